@@ -1,0 +1,12 @@
+namespace Vesper.Core;
+
+/// <summary>Static log for game code; goes to the current engine's logger.</summary>
+public static class Log
+{
+    private static readonly Logger fallback = new() { Remember = false };
+    private static Logger L => Engine.Current?.Log ?? fallback;
+
+    public static void Info(string message) => L.Info(message);
+    public static void Warning(string message) => L.Warning(message);
+    public static void Error(string message) => L.Error(message);
+}

@@ -1,0 +1,92 @@
+using System.Collections.Concurrent;
+using System.Linq.Expressions;
+using System.Reflection;
+
+namespace Vesper.Core;
+
+/// <summary>
+/// Messages by name: every component of the object that has a method of that name is called,
+/// synchronously. No receiver is not an error. A method without a parameter gets the message
+/// without its argument. The lookup is compiled once per type and name.
+/// </summary>
+public static class Messages
+{
+    private sealed class Receiver
+    {
+        public required Action<object, object?> Call;
+        public Type? ParameterType;
+    }
+
+    private static readonly ConcurrentDictionary<(Type, string), Receiver?> cache = new();
+
+    public static void Send(SceneObject target, string method, object? argument = null)
+    {
+        if (target.destroyed) return;
+        List<Component> list = target.components;
+        // Receivers may add components; iterate over the count at the start.
+        int n = list.Count;
+        for (int i = 0; i < n && i < list.Count; i++)
+        {
+            Component c = list[i];
+            if (c.destroyed) continue;
+            Call(c, method, argument, target.engine);
+        }
+    }
+
+    /// <summary>Calls one component's method by name; false when it has none.</summary>
+    public static bool Call(Component c, string method, object? argument, Engine? engine = null)
+    {
+        Receiver? r = cache.GetOrAdd((c.GetType(), method), static key => Build(key.Item1, key.Item2));
+        if (r == null) return false;
+        object? arg = argument;
+        if (r.ParameterType != null && arg != null && !r.ParameterType.IsInstanceOfType(arg))
+        {
+            (engine ?? Engine.Current)?.Log.Error($"Message '{method}' to {c}: argument of type {arg.GetType().Name} does not fit {r.ParameterType.Name}.");
+            return false;
+        }
+        try { r.Call(c, arg); }
+        catch (Exception ex)
+        {
+            (engine ?? Engine.Current)?.ReportException(ex, c);
+        }
+        return true;
+    }
+
+    public static bool HasReceiver(Type type, string method) =>
+        cache.GetOrAdd((type, method), static key => Build(key.Item1, key.Item2)) != null;
+
+    private static Receiver? Build(Type type, string name)
+    {
+        MethodInfo? best = null;
+        for (Type? t = type; t != null && t != typeof(object); t = t.BaseType)
+        {
+            foreach (MethodInfo m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (m.Name != name || m.IsGenericMethodDefinition) continue;
+                int pc = m.GetParameters().Length;
+                if (pc > 1) continue;
+                if (best == null || (pc == 1 && best.GetParameters().Length == 0)) best = m;
+            }
+            if (best != null) break;
+        }
+        if (best == null) return null;
+
+        ParameterExpression target = Expression.Parameter(typeof(object), "target");
+        ParameterExpression arg = Expression.Parameter(typeof(object), "arg");
+        ParameterInfo[] ps = best.GetParameters();
+        Expression instance = Expression.Convert(target, best.DeclaringType!);
+        Expression call;
+        Type? paramType = null;
+        if (ps.Length == 0) call = Expression.Call(instance, best);
+        else
+        {
+            paramType = ps[0].ParameterType;
+            Expression a = paramType.IsValueType
+                ? Expression.Condition(Expression.Equal(arg, Expression.Constant(null)), Expression.Default(paramType), Expression.Convert(arg, paramType))
+                : Expression.Convert(arg, paramType);
+            call = Expression.Call(instance, best, a);
+        }
+        var lambda = Expression.Lambda<Action<object, object?>>(call, target, arg).Compile();
+        return new Receiver { Call = lambda, ParameterType = paramType };
+    }
+}

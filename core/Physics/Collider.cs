@@ -1,0 +1,7 @@
+namespace Vesper.Core;
+
+/// <summary>Placeholder collider base.</summary>
+public abstract class Collider : Component
+{
+    public bool IsTrigger;
+}

@@ -1,0 +1,11 @@
+namespace Vesper.Core;
+
+/// <summary>The screen the game draws on: size in pixels and the cursor the game asks for.</summary>
+public sealed class ScreenState
+{
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    /// <summary>The game wants the cursor locked to the window and hidden.</summary>
+    public bool CursorLocked { get; set; }
+    public bool CursorVisible { get; set; } = true;
+}
