@@ -44,6 +44,8 @@ public sealed partial class Engine : IDisposable
     public ResourceRegistry Resources { get; } = new();
     public PlatformServices Platform { get; } = new();
     public ScreenState Screen { get; } = new();
+    public UiSystem Ui { get; }
+    public RenderWorld Render { get; }
 
     /// <summary>Called at the start of every frame to feed devices or a script into the input rig.</summary>
     public Action<Engine>? PollInput;
@@ -76,6 +78,8 @@ public sealed partial class Engine : IDisposable
         Physics = new PhysicsWorld(this);
         Animation = new AnimationSystem(this);
         Audio = new AudioMixer(this);
+        Ui = new UiSystem(this);
+        Render = new RenderWorld(this);
         activeScene = new Scene("Untitled");
     }
 
@@ -142,6 +146,8 @@ public sealed partial class Engine : IDisposable
         try { Animation.Evaluate(dt); }
         catch (Exception ex) { ReportException(ex, null); }
         afterAnimation.Walk(this, 2);
+        try { Render.Update(dt); }
+        catch (Exception ex) { ReportException(ex, null); }
 
         // 5. end of frame
         Sequences.ResumeEndOfFrame();
@@ -480,6 +486,7 @@ public sealed partial class Engine : IDisposable
         delayedDestroys.RemoveAll(static d => d.target.destroyed);
         CompactObjects();
         Physics.OnSceneUnloaded();
+        Render.OnSceneUnloaded();
 
         var scene = new Scene(name) { building = true };
         foreach (SceneObject o in objects) if (!o.destroyed && o.persistent) scene.roots.Add(o);
