@@ -46,6 +46,7 @@ public sealed partial class Engine : IDisposable
     public ScreenState Screen { get; } = new();
     public UiSystem Ui { get; }
     public RenderWorld Render { get; }
+    public NavigationWorld Navigation { get; }
 
     /// <summary>Called at the start of every frame to feed devices or a script into the input rig.</summary>
     public Action<Engine>? PollInput;
@@ -80,6 +81,7 @@ public sealed partial class Engine : IDisposable
         Audio = new AudioMixer(this);
         Ui = new UiSystem(this);
         Render = new RenderWorld(this);
+        Navigation = new NavigationWorld(this);
         activeScene = new Scene("Untitled");
     }
 
@@ -487,6 +489,7 @@ public sealed partial class Engine : IDisposable
         CompactObjects();
         Physics.OnSceneUnloaded();
         Render.OnSceneUnloaded();
+        Navigation.OnSceneUnloaded();
 
         var scene = new Scene(name) { building = true };
         foreach (SceneObject o in objects) if (!o.destroyed && o.persistent) scene.roots.Add(o);
