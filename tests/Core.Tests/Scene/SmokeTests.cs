@@ -1,7 +1,7 @@
 using Vesper.Core;
 using Xunit;
 
-namespace Vesper.Core.Tests.Scene;
+namespace Vesper.Core.Tests;
 
 public class SmokeTests
 {

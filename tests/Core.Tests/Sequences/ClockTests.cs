@@ -1,0 +1,72 @@
+using Vesper.Core;
+using Xunit;
+
+namespace Vesper.Core.Tests;
+
+public class ClockTests
+{
+    public class StepCounter : Behaviour
+    {
+        public int Steps;
+        public float LastDelta;
+        protected internal override void OnPhysicsStep() { Steps++; LastDelta = Time.DeltaTime; }
+    }
+
+    [Fact]
+    public void PhysicsStepsAccumulateAgainstScaledTimeAndFollowTheStepLength()
+    {
+        StepCounter? c = null;
+        using Engine e = TestScenes.Load(_ => c = new SceneObject("C").AddComponent<StepCounter>());
+        for (int i = 0; i < 60; i++) e.Frame(1 / 60f);  // one second
+        Assert.InRange(c!.Steps, 49, 50);
+        Assert.Equal(0.02f, c.LastDelta);
+
+        c.Steps = 0;
+        e.Clock.TimeScale = 0.5f;
+        for (int i = 0; i < 60; i++) e.Frame(1 / 60f);  // half a second of game time
+        Assert.InRange(c.Steps, 24, 26);
+
+        c.Steps = 0;
+        e.Clock.TimeScale = 0f;
+        for (int i = 0; i < 60; i++) e.Frame(1 / 60f);
+        Assert.Equal(0, c.Steps);
+
+        c.Steps = 0;
+        e.Clock.TimeScale = 1f;
+        e.Clock.PhysicsStep = 0.01f;
+        for (int i = 0; i < 60; i++) e.Frame(1 / 60f);
+        Assert.InRange(c.Steps, 99, 101);
+        Assert.Equal(0.01f, c.LastDelta);
+    }
+
+    [Fact]
+    public void TheTimeScaleSurvivesASceneLoadAndGameTimeKeepsRunning()
+    {
+        using Engine e = TestScenes.Load(_ => { });
+        e.Scenes.Register("Next", _ => { });
+        e.Clock.TimeScale = 0.35f;
+        e.Frame(0.1f);
+        double t = e.Clock.Time;
+        e.LoadScene("Next");
+        e.Frame(0.1f);
+        Assert.Equal(0.35f, e.Clock.TimeScale);
+        Assert.True(e.Clock.Time > t);
+        Assert.Equal(0.2, e.Clock.RealTime, 6);
+    }
+
+    [Fact]
+    public void ALongFrameRunsAtMostTheStepLimit()
+    {
+        StepCounter? c = null;
+        using Engine e = TestScenes.Load(_ => c = new SceneObject("C").AddComponent<StepCounter>());
+        e.Frame(5f);
+        Assert.Equal(e.Options.MaxPhysicsStepsPerFrame, c!.Steps);
+    }
+
+    [Fact]
+    public void NegativeTimeScaleIsRefused()
+    {
+        using Engine e = TestScenes.Load(_ => { });
+        Assert.Throws<ArgumentOutOfRangeException>(() => e.Clock.TimeScale = -1f);
+    }
+}
