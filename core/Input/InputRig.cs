@@ -13,8 +13,23 @@ public sealed class InputRig
     private readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
     private readonly HashSet<Key> keysHeld = new(), keysDown = new(), keysUp = new();
 
-    internal void NewFrame() { down.Clear(); up.Clear(); keysDown.Clear(); keysUp.Clear(); }
-    internal void EndPoll() { }
+    private readonly Dictionary<string, bool> previous = new(StringComparer.Ordinal);
+
+    internal void NewFrame() { keysDown.Clear(); keysUp.Clear(); }
+
+    // Edges are the difference between this frame's held state and the last frame's.
+    internal void EndPoll()
+    {
+        down.Clear(); up.Clear();
+        foreach (var (name, now) in held)
+        {
+            previous.TryGetValue(name, out bool was);
+            if (now && !was) down.Add(name);
+            if (!now && was) up.Add(name);
+        }
+        previous.Clear();
+        foreach (var (name, now) in held) previous[name] = now;
+    }
 
     // Feeding from devices (the desktop host) ------------------------------------------
     public void SetKey(Key key, bool pressed)
@@ -34,9 +49,6 @@ public sealed class InputRig
     // Feeding by name (input scripts) --------------------------------------------------
     public void SetButton(string name, bool pressed)
     {
-        held.TryGetValue(name, out bool was);
-        if (pressed && !was) down.Add(name);
-        if (!pressed && was) up.Add(name);
         held[name] = pressed;
     }
     public void SetAxis(string name, float value) => axes[name] = value;

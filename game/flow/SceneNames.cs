@@ -1,0 +1,22 @@
+namespace Vesper.Game.Flow;
+
+/// <summary>The scene names the game loads by name.</summary>
+public static class SceneNames
+{
+    public const string Main = "Main";
+    public const string Menu = "Menu";
+    public const string Levels = "Levels";
+    public const string Level2 = "Level2";
+    public const string Level3 = "Level3";
+    public const string Level4 = "Level4";
+    public const string Level5 = "Level5";
+    public const string Loading = "Loading";
+    public const string Office = "Office";
+    public const string Cafeteria = "Cafeteria";
+    public const string Supermarket = "Supermarket";
+    public const string House = "House";
+    public const string Gallery = "Gallery";
+    public const string Weapons2 = "Weapons2";
+    /// <summary>The development room: movement course and firing range.</summary>
+    public const string Sandbox = "Sandbox";
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Vesper.Core;
+using Vesper.Game.Player;
+using Xunit;
+
+namespace Vesper.Game.Tests;
+
+public class InputControlTests
+{
+    private static (GameFixture, InputControl, FPSPlayer) Make()
+    {
+        InputControl? ic = null;
+        FPSPlayer? p = null;
+        var f = new GameFixture(_ =>
+        {
+            var o = new SceneObject("Player");
+            p = o.AddComponent<FPSPlayer>();
+            ic = o.AddComponent<InputControl>();
+        });
+        return (f, ic!, p!);
+    }
+
+    [Theory]
+    [InlineData(0.2f, 0f, 0f)]
+    [InlineData(1f, 0f, 1f)]
+    [InlineData(0.625f, 0f, 0.5f)]
+    [InlineData(0.5f, 0.375f, 0.5f)]
+    public void TheStickDeadZoneRescalesWhatIsLeft(float x, float y, float expectedLength)
+    {
+        Vector2 v = InputControl.ApplyDeadzone(new Vector2(x, y), 0.25f);
+        Assert.Equal(expectedLength, v.Length(), 4);
+    }
+
+    [Fact]
+    public void AccelerateInputIsSignedSquareScaledBySmoothedFrameTime()
+    {
+        var (f, _, _) = Make();
+        using (f)
+        {
+            f.Step(30);
+            Assert.Equal(-0.25f, InputControl.AccelerateInput(-0.5f), 3);
+        }
+    }
+
+    [Fact]
+    public void OppositeDirectionButtonsCancelAndAStickAddsToAButton()
+    {
+        var (f, ic, _) = Make();
+        using (f)
+        {
+            f.Input.SetButton("Left", true);
+            f.Input.SetButton("Right", true);
+            f.Input.SetButton("Forward", true);
+            f.Input.SetAxis("Joystick Move Y", 1f);
+            f.Step();
+            Assert.Equal(0f, ic.moveXButton);
+            Assert.Equal(2f, ic.moveY, 4);
+        }
+    }
+
+    [Fact]
+    public void ADpadPressLastsOneFrameAndRepeatsAfterRelease()
+    {
+        var (f, ic, _) = Make();
+        using (f)
+        {
+            f.Input.SetAxis("Xbox Dpad X", 1f);
+            f.Step();
+            Assert.True(ic.xboxDpadRightPress && ic.xboxDpadRightHold);
+            f.Step();
+            Assert.False(ic.xboxDpadRightPress);
+            Assert.True(ic.xboxDpadRightHold);
+            f.Input.SetAxis("Xbox Dpad X", 0f);
+            f.Step();
+            Assert.False(ic.xboxDpadRightHold);
+            f.Input.SetAxis("Xbox Dpad X", 1f);
+            f.Step();
+            Assert.True(ic.xboxDpadRightPress);
+            f.Input.SetAxis("Xbox Dpad X", -1f);
+            f.Step();
+            Assert.True(ic.xboxDpadLeftPress && !ic.xboxDpadRightHold);
+        }
+    }
+
+    [Fact]
+    public void WhileRestartingFireReadsReleasedAndEverythingElseFreezes()
+    {
+        var (f, ic, p) = Make();
+        using (f)
+        {
+            f.Input.SetButton("Fire", true);
+            f.Input.SetButton("Sprint", true);
+            f.Step();
+            Assert.True(ic.fireHold && ic.sprintHold);
+            p.restarting = true;
+            f.Input.SetButton("Sprint", false);
+            f.Step();
+            Assert.False(ic.fireHold);
+            Assert.True(ic.sprintHold);
+        }
+    }
+
+    [Fact]
+    public void ButtonEdgesAndTriggers()
+    {
+        var (f, ic, _) = Make();
+        using (f)
+        {
+            f.Input.SetButton("Use", true);
+            f.Input.SetAxis("Xbox L Trigger", 0.5f);
+            f.Step();
+            Assert.True(ic.usePress && ic.useHold && ic.zoomHold);
+            f.Step();
+            Assert.False(ic.usePress);
+            f.Input.SetButton("Use", false);
+            f.Step();
+            Assert.True(ic.usePressUp && !ic.useHold);
+        }
+    }
+}
