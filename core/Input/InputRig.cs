@@ -3,66 +3,333 @@ using System.Numerics;
 namespace Vesper.Core;
 
 /// <summary>
-/// Named buttons and axes read by the game, fed by devices (through bindings) and by input scripts.
-/// Placeholder surface: the full rig (bindings, smoothing, settings file) replaces the internals.
+/// Named buttons and axes read by the game, fed by devices through bindings (<see cref="DefaultBindings"/>,
+/// overridable with <see cref="LoadBindings"/>) and by input scripts (<see cref="SetButton"/>, <see cref="SetAxis"/>).
+/// <para>Each frame the engine calls <see cref="NewFrame"/> (clears edges and per-frame deltas), lets the
+/// host or script feed devices, then <see cref="EndPoll"/>, which resolves every name: held when any
+/// binding or the script holds it; went down / went up by comparing with the previous frame (a press
+/// and release within one frame gives both edges). Axes: keys and mouse buttons ramp like a keyboard
+/// axis (<see cref="Sensitivity"/> and <see cref="Gravity"/> units per real second, snapping to 0 on
+/// reversal) in <see cref="GetAxis"/>; analog sources (mouse motion, wheel, sticks, triggers), gamepad
+/// buttons and script axes are direct. <see cref="GetAxisRaw"/> gives keys as −1/0/1. Where several
+/// sources feed one axis the largest magnitude wins.</para>
+/// Main thread only. Reads never allocate; unknown names read as released / 0.
 /// </summary>
 public sealed class InputRig
 {
-    private readonly Dictionary<string, bool> held = new(StringComparer.Ordinal);
-    private readonly HashSet<string> down = new(StringComparer.Ordinal), up = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
-    private readonly HashSet<Key> keysHeld = new(), keysDown = new(), keysUp = new();
+    /// <summary>Gamepads tracked (index 0..MaxGamepads−1); input from others is ignored.</summary>
+    public const int MaxGamepads = 4;
+    /// <summary>Stick values with a smaller magnitude read as 0 (per axis).</summary>
+    public const float StickDeadZone = 0.15f;
+    /// <summary>An analog gamepad axis bound to a button holds it from this value on.</summary>
+    public const float AxisPressThreshold = 0.5f;
 
-    private readonly Dictionary<string, bool> previous = new(StringComparer.Ordinal);
-
-    internal void NewFrame() { keysDown.Clear(); keysUp.Clear(); }
-
-    // Edges are the difference between this frame's held state and the last frame's.
-    internal void EndPoll()
+    private sealed class Control(string name)
     {
-        down.Clear(); up.Clear();
-        foreach (var (name, now) in held)
+        public readonly string Name = name;
+        public InputBinding[] Bindings = [];
+        public bool Held, PrevHeld, Down, Up;
+        public bool ScriptHeld, ScriptTapped;
+        public bool ScriptAxisSet;
+        public float ScriptAxis;
+        public float Smoothed, Raw, Direct;
+    }
+
+    private static readonly int keyCount = MaxEnum<Key>() + 1;
+    private static readonly int mouseCount = MaxEnum<MouseButton>() + 1;
+    private static readonly int padButtonCount = MaxEnum<GamepadButton>() + 1;
+    private static readonly int padAxisCount = MaxEnum<GamepadAxis>() + 1;
+
+    private readonly bool[] keyHeld = new bool[keyCount], keyDown = new bool[keyCount], keyUp = new bool[keyCount];
+    private readonly bool[] mouseHeld = new bool[mouseCount], mouseDown = new bool[mouseCount];
+    private readonly bool[] padHeld = new bool[MaxGamepads * padButtonCount], padDown = new bool[MaxGamepads * padButtonCount];
+    private readonly float[] padAxes = new float[MaxGamepads * padAxisCount];
+    private Vector2 mouseDelta;
+    private float wheel;
+
+    private readonly Dictionary<string, Control> byName = new(StringComparer.Ordinal);
+    private readonly List<Control> controls = new();
+
+    public InputRig()
+    {
+        foreach (KeyValuePair<string, string[]> row in DefaultBindings.Table)
         {
-            previous.TryGetValue(name, out bool was);
-            if (now && !was) down.Add(name);
-            if (!now && was) up.Add(name);
+            var list = new InputBinding[row.Value.Length];
+            for (int i = 0; i < list.Length; i++) list[i] = InputBinding.Parse(row.Value[i]);
+            GetOrAdd(row.Key).Bindings = list;
         }
-        previous.Clear();
-        foreach (var (name, now) in held) previous[name] = now;
     }
 
-    // Feeding from devices (the desktop host) ------------------------------------------
-    public void SetKey(Key key, bool pressed)
-    {
-        bool was = keysHeld.Contains(key);
-        if (pressed && !was) { keysHeld.Add(key); keysDown.Add(key); }
-        if (!pressed && was) { keysHeld.Remove(key); keysUp.Add(key); }
-    }
-    public void SetMouseButton(MouseButton button, bool pressed) { }
-    public void AddMouseDelta(Vector2 delta) { }
-    public void AddWheel(float delta) { }
+    /// <summary>Units per real second a keyboard axis moves toward its target (default 3).</summary>
+    public float Sensitivity { get; set; } = 3f;
+    /// <summary>Units per real second a keyboard axis falls back to 0 when released (default 3).</summary>
+    public float Gravity { get; set; } = 3f;
     /// <summary>Mouse position in pixels, origin bottom-left.</summary>
-    public void SetMousePosition(Vector2 position) { MousePosition = position; }
-    public void SetGamepadButton(int pad, GamepadButton button, bool pressed) { }
-    public void SetGamepadAxis(int pad, GamepadAxis axis, float value) { }
-
-    // Feeding by name (input scripts) --------------------------------------------------
-    public void SetButton(string name, bool pressed)
-    {
-        held[name] = pressed;
-    }
-    public void SetAxis(string name, float value) => axes[name] = value;
-
-    // Reading ------------------------------------------------------------------------
-    public bool GetButton(string name) => held.TryGetValue(name, out bool v) && v;
-    public bool GetButtonDown(string name) => down.Contains(name);
-    public bool GetButtonUp(string name) => up.Contains(name);
-    public float GetAxis(string name) => axes.TryGetValue(name, out float v) ? v : 0f;
-    public float GetAxisRaw(string name) => GetAxis(name);
-    public bool GetKey(Key key) => keysHeld.Contains(key);
-    public bool GetKeyDown(Key key) => keysDown.Contains(key);
-    public bool GetKeyUp(Key key) => keysUp.Contains(key);
     public Vector2 MousePosition { get; private set; }
     /// <summary>Whether the game may lock the cursor now (false while a menu wants it free).</summary>
     public bool AllowCursorLock { get; set; } = true;
+    /// <summary>Mouse motion fed this frame, pixels (y up).</summary>
+    public Vector2 MouseDelta => mouseDelta;
+    /// <summary>Wheel notches fed this frame (positive = away from the user).</summary>
+    public float WheelDelta => wheel;
+
+    // ---------------------------------------------------------------- frame
+
+    /// <summary>Start of frame: clears edges and the per-frame mouse motion and wheel.</summary>
+    internal void NewFrame()
+    {
+        Array.Clear(keyDown);
+        Array.Clear(keyUp);
+        Array.Clear(mouseDown);
+        Array.Clear(padDown);
+        mouseDelta = Vector2.Zero;
+        wheel = 0f;
+        for (int i = 0; i < controls.Count; i++)
+        {
+            Control c = controls[i];
+            c.Down = c.Up = false;
+            c.ScriptTapped = false;
+        }
+    }
+
+    /// <summary>After devices and scripts have fed: resolves bindings, using the engine clock's unscaled frame time.</summary>
+    internal void EndPoll() => EndPoll(Engine.Current?.Clock.UnscaledDeltaTime ?? 0f);
+
+    internal void EndPoll(float unscaledDelta)
+    {
+        float dt = unscaledDelta > 0f && float.IsFinite(unscaledDelta) ? unscaledDelta : 0f;
+        for (int i = 0; i < controls.Count; i++) Resolve(controls[i], dt);
+    }
+
+    private void Resolve(Control c, float dt)
+    {
+        bool held = c.ScriptHeld;
+        bool tapped = c.ScriptTapped;
+        float keyTarget = c.ScriptHeld ? 1f : 0f;
+        float padDigital = 0f;
+        float analog = 0f;
+        InputBinding[] bs = c.Bindings;
+        for (int i = 0; i < bs.Length; i++)
+        {
+            InputBinding b = bs[i];
+            switch (b.Source)
+            {
+                case BindingSource.Key:
+                    if ((uint)b.Code >= (uint)keyCount) break;
+                    if (keyHeld[b.Code]) { held = true; keyTarget += b.Scale; }
+                    tapped |= keyDown[b.Code];
+                    break;
+                case BindingSource.MouseButton:
+                    if ((uint)b.Code >= (uint)mouseCount) break;
+                    if (mouseHeld[b.Code]) { held = true; keyTarget += b.Scale; }
+                    tapped |= mouseDown[b.Code];
+                    break;
+                case BindingSource.GamepadButton:
+                    if ((uint)b.Code >= (uint)padButtonCount) break;
+                {
+                    bool any = false;
+                    for (int p = 0; p < MaxGamepads; p++)
+                    {
+                        int k = p * padButtonCount + b.Code;
+                        tapped |= padDown[k];
+                        any |= padHeld[k];
+                    }
+                    if (any) { held = true; padDigital += b.Scale; }
+                    break;
+                }
+                case BindingSource.MouseMotion:
+                    analog = Larger(analog, Half(b.Code == 0 ? mouseDelta.X : mouseDelta.Y, b.Half) * b.Scale);
+                    break;
+                case BindingSource.Wheel:
+                {
+                    float v = Half(wheel, b.Half);
+                    if (v != 0f) held = true;
+                    analog = Larger(analog, v * b.Scale);
+                    break;
+                }
+                case BindingSource.GamepadAxis:
+                {
+                    if ((uint)b.Code >= (uint)padAxisCount) break;
+                    float best = 0f;
+                    for (int p = 0; p < MaxGamepads; p++) best = Larger(best, padAxes[p * padAxisCount + b.Code]);
+                    bool stick = (GamepadAxis)b.Code is not (GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger);
+                    if (stick && MathF.Abs(best) < StickDeadZone) best = 0f;
+                    float v = Half(best, b.Half);
+                    if (MathF.Abs(v) >= AxisPressThreshold) held = true;
+                    analog = Larger(analog, v * b.Scale);
+                    break;
+                }
+            }
+        }
+
+        c.PrevHeld = c.Held;
+        c.Held = held;
+        c.Down = !c.PrevHeld && (held || tapped);
+        c.Up = (c.PrevHeld && !held) || (!c.PrevHeld && !held && tapped);
+
+        keyTarget = Mathx.Clamp(keyTarget, -1f, 1f);
+        c.Raw = keyTarget;
+        c.Smoothed = Ramp(c.Smoothed, keyTarget, dt);
+        float direct = Larger(Mathx.Clamp(padDigital, -1f, 1f), analog);
+        if (c.ScriptAxisSet) direct = Larger(direct, c.ScriptAxis);
+        c.Direct = direct;
+    }
+
+    private float Ramp(float value, float target, float dt)
+    {
+        if (target == 0f) return Mathx.MoveTowards(value, 0f, Gravity * dt);
+        if (value != 0f && MathF.Sign(value) != MathF.Sign(target)) value = 0f; // snap on reversal
+        return Mathx.MoveTowards(value, target, Sensitivity * dt);
+    }
+
+    private static float Half(float v, AxisHalf half) => half switch
+    {
+        AxisHalf.Positive => v > 0f ? v : 0f,
+        AxisHalf.Negative => v < 0f ? v : 0f,
+        _ => v,
+    };
+
+    private static float Larger(float a, float b) => MathF.Abs(b) > MathF.Abs(a) ? b : a;
+
+    // ---------------------------------------------------------------- feeding from devices (the desktop host)
+
+    public void SetKey(Key key, bool pressed)
+    {
+        int k = (int)key;
+        if ((uint)k >= (uint)keyCount || key == Key.None) return;
+        if (pressed && !keyHeld[k]) keyDown[k] = true;
+        if (!pressed && keyHeld[k]) keyUp[k] = true;
+        keyHeld[k] = pressed;
+    }
+
+    public void SetMouseButton(MouseButton button, bool pressed)
+    {
+        int b = (int)button;
+        if ((uint)b >= (uint)mouseCount) return;
+        if (pressed && !mouseHeld[b]) mouseDown[b] = true;
+        mouseHeld[b] = pressed;
+    }
+
+    /// <summary>Adds mouse motion in pixels (y up) to this frame's motion.</summary>
+    public void AddMouseDelta(Vector2 delta)
+    {
+        if (float.IsFinite(delta.X) && float.IsFinite(delta.Y)) mouseDelta += delta;
+    }
+
+    /// <summary>Adds wheel notches (positive = away from the user) to this frame's wheel motion.</summary>
+    public void AddWheel(float delta)
+    {
+        if (float.IsFinite(delta)) wheel += delta;
+    }
+
+    /// <summary>Mouse position in pixels, origin bottom-left.</summary>
+    public void SetMousePosition(Vector2 position) { MousePosition = position; }
+
+    public void SetGamepadButton(int pad, GamepadButton button, bool pressed)
+    {
+        int b = (int)button;
+        if ((uint)pad >= MaxGamepads || (uint)b >= (uint)padButtonCount) return;
+        int k = pad * padButtonCount + b;
+        if (pressed && !padHeld[k]) padDown[k] = true;
+        padHeld[k] = pressed;
+    }
+
+    /// <summary>Sticks −1..1 (y up positive), triggers 0..1; out-of-range values are clamped.</summary>
+    public void SetGamepadAxis(int pad, GamepadAxis axis, float value)
+    {
+        int a = (int)axis;
+        if ((uint)pad >= MaxGamepads || (uint)a >= (uint)padAxisCount) return;
+        padAxes[pad * padAxisCount + a] = float.IsFinite(value) ? Mathx.Clamp(value, -1f, 1f) : 0f;
+    }
+
+    // ---------------------------------------------------------------- feeding by name (input scripts)
+
+    /// <summary>Holds or releases a named button (for scripts); it combines with the device bindings.</summary>
+    public void SetButton(string name, bool pressed)
+    {
+        Control c = GetOrAdd(name);
+        if (pressed && !c.ScriptHeld) c.ScriptTapped = true;
+        c.ScriptHeld = pressed;
+    }
+
+    /// <summary>Holds a named axis at a value until changed (for scripts); the value is direct (not smoothed).</summary>
+    public void SetAxis(string name, float value)
+    {
+        Control c = GetOrAdd(name);
+        c.ScriptAxisSet = value != 0f && float.IsFinite(value);
+        c.ScriptAxis = c.ScriptAxisSet ? value : 0f;
+    }
+
+    // ---------------------------------------------------------------- reading
+
+    public bool GetButton(string name) => byName.TryGetValue(name, out Control? c) && c.Held;
+    public bool GetButtonDown(string name) => byName.TryGetValue(name, out Control? c) && c.Down;
+    public bool GetButtonUp(string name) => byName.TryGetValue(name, out Control? c) && c.Up;
+
+    /// <summary>The axis value: keyboard sources smoothed, analog sources direct.</summary>
+    public float GetAxis(string name) => byName.TryGetValue(name, out Control? c) ? Larger(c.Smoothed, c.Direct) : 0f;
+
+    /// <summary>The axis value without keyboard smoothing (keys give −1, 0 or 1).</summary>
+    public float GetAxisRaw(string name) => byName.TryGetValue(name, out Control? c) ? Larger(c.Raw, c.Direct) : 0f;
+
+    public bool GetKey(Key key) => (uint)key < (uint)keyCount && keyHeld[(int)key];
+    public bool GetKeyDown(Key key) => (uint)key < (uint)keyCount && keyDown[(int)key];
+    public bool GetKeyUp(Key key) => (uint)key < (uint)keyCount && keyUp[(int)key];
+
+    // ---------------------------------------------------------------- bindings
+
+    /// <summary>Every named control (defaults, loaded and script-made), in the order they were made.</summary>
+    public IReadOnlyList<string> Names
+    {
+        get
+        {
+            var names = new string[controls.Count];
+            for (int i = 0; i < names.Length; i++) names[i] = controls[i].Name;
+            return names;
+        }
+    }
+
+    /// <summary>The bindings of a name (empty when unknown).</summary>
+    public IReadOnlyList<InputBinding> GetBindings(string name) =>
+        byName.TryGetValue(name, out Control? c) ? c.Bindings : Array.Empty<InputBinding>();
+
+    /// <summary>Replaces the bindings of a name (an empty list unbinds it).</summary>
+    public void SetBindings(string name, params InputBinding[] bindings) => GetOrAdd(name).Bindings = (InputBinding[])bindings.Clone();
+
+    /// <summary>
+    /// Applies a settings file <c>{ "bindings": { "Jump": ["Key:Space", "Pad:South"], "Lean Left": [] } }</c>:
+    /// each listed name gets exactly the listed bindings; other names keep theirs. Malformed entries are
+    /// reported in the log and skipped. Returns false (and changes nothing) when the file cannot be read as JSON.
+    /// </summary>
+    public bool LoadBindings(string path, Logger? log = null)
+    {
+        Logger l = log ?? Engine.Current?.Log ?? new Logger { ToConsole = true, Remember = false };
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            l.Warning($"Input settings '{path}' cannot be read: {ex.Message}. The current bindings stay.");
+            return false;
+        }
+        return InputSettings.Apply(this, text, path, l);
+    }
+
+    private Control GetOrAdd(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (!byName.TryGetValue(name, out Control? c))
+        {
+            c = new Control(name);
+            byName.Add(name, c);
+            controls.Add(c);
+        }
+        return c;
+    }
+
+    private static int MaxEnum<T>() where T : struct, Enum
+    {
+        int max = 0;
+        foreach (T v in Enum.GetValues<T>()) max = Math.Max(max, Convert.ToInt32(v));
+        return max;
+    }
 }
