@@ -1,32 +1,422 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
 namespace Vesper.Core;
 
 /// <summary>
-/// Placeholder mixer surface. The desktop host streams <see cref="Mix"/> into one audio stream and
-/// sets <see cref="DeviceDriven"/>; headless, the audio clock follows the simulated frame time.
+/// The software mixer: a fixed pool of voices (one per playing clip or one-shot) summed into
+/// interleaved stereo at <see cref="SampleRate"/>. The desktop host streams <see cref="Mix"/> into one
+/// audio stream and sets <see cref="DeviceDriven"/>; headless, <see cref="EndFrame"/> mixes each frame's
+/// worth of samples into a scratch buffer so voices and the audio clock follow the simulated frame time.
+/// The audio clock is whole frames mixed divided by the rate, so scheduled sounds land on exact samples.
+/// All members are main-thread only. Mixing allocates nothing.
 /// </summary>
 public sealed class AudioMixer
 {
+    /// <summary>Voices that can sound at once; a new voice beyond this steals the quietest (then oldest) one.</summary>
+    public const int VoiceLimit = 64;
+
+    // Gains are ramped across one block so that moving sources and volume changes do not click.
+    private const int BlockFrames = 256;
+    private const int ScratchFrames = 4096;
+    // Output above this level is bent smoothly towards ±1 instead of clipping hard.
+    private const float SoftClipKnee = 0.8f;
+
     private readonly Engine engine;
+    private readonly Voice[] voices = new Voice[VoiceLimit];
+    private readonly float[] scratch = new float[ScratchFrames * 2];
+    private readonly List<AudioListener> listeners = new(4);
+    private long framesMixed;
+    private double pendingFrames;
+    private long nextSerial;
+    private float masterVolume = 1f, musicVolume = 1f, effectsVolume = 1f;
+    private Vector3 listenerPosition, listenerRight = Vector3.UnitX;
+
     internal AudioMixer(Engine engine) { this.engine = engine; }
 
     /// <summary>Output rate of <see cref="Mix"/>, frames per second.</summary>
     public int SampleRate => 48000;
 
-    /// <summary>True when an audio device pulls samples through <see cref="Mix"/> (then the clock follows it).</summary>
+    /// <summary>True when an audio device pulls samples through <see cref="Mix"/> (then the clock follows it, and <see cref="EndFrame"/> mixes nothing).</summary>
     public bool DeviceDriven { get; set; }
 
-    /// <summary>Master volume 0..1 (muting sets 0).</summary>
-    public float MasterVolume { get; set; } = 1f;
+    /// <summary>Volume of everything, 0..1.</summary>
+    public float MasterVolume { get => masterVolume; set => masterVolume = Volume01(value); }
+    /// <summary>Volume of <see cref="AudioGroup.Music"/> sources, 0..1.</summary>
+    public float MusicVolume { get => musicVolume; set => musicVolume = Volume01(value); }
+    /// <summary>Volume of <see cref="AudioGroup.Effects"/> and <see cref="AudioGroup.UI"/> sources, 0..1.</summary>
+    public float EffectsVolume { get => effectsVolume; set => effectsVolume = Volume01(value); }
+    /// <summary>Outputs silence while voices and the clock keep running.</summary>
+    public bool Muted { get; set; }
 
-    /// <summary>Fills interleaved stereo frames (length / 2 frames) and advances the audio clock by them. Main thread only.</summary>
-    public void Mix(Span<float> interleavedStereo)
+    /// <summary>Total frames mixed since the engine started; <see cref="Clock.AudioTime"/> is this over <see cref="SampleRate"/>.</summary>
+    public long FramesMixed => framesMixed;
+
+    /// <summary>Voices playing or scheduled.</summary>
+    public int ActiveVoiceCount
     {
-        interleavedStereo.Clear();
-        engine.Clock.AudioTime += (interleavedStereo.Length / 2) / (double)SampleRate;
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < voices.Length; i++) if (voices[i].Source != null) n++;
+            return n;
+        }
     }
 
+    /// <summary>The listener 3D sources are heard from: the first enabled one, or none (then the world origin, facing +Z).</summary>
+    public AudioListener? Listener => listeners.Count > 0 ? listeners[0] : null;
+
+    /// <summary>
+    /// Fills interleaved stereo frames (length / 2 frames) and advances the audio clock by exactly
+    /// those frames. Main thread only.
+    /// </summary>
+    /// <exception cref="ArgumentException">The length is odd.</exception>
+    public void Mix(Span<float> interleavedStereo)
+    {
+        if ((interleavedStereo.Length & 1) != 0)
+            throw new ArgumentException("Interleaved stereo needs an even number of samples.", nameof(interleavedStereo));
+        interleavedStereo.Clear();
+        ReadListener();
+        int frames = interleavedStereo.Length / 2;
+        for (int done = 0; done < frames;)
+        {
+            int n = Math.Min(BlockFrames, frames - done);
+            MixBlock(interleavedStereo.Slice(done * 2, n * 2), n);
+            done += n;
+            framesMixed += n;
+        }
+        FinishOutput(interleavedStereo);
+        engine.Clock.AudioTime = framesMixed / (double)SampleRate;
+    }
+
+    /// <summary>
+    /// End of every engine frame. Headless, mixes this frame's share of samples (fractions carried to
+    /// the next frame, so the clock never drifts) into a scratch buffer.
+    /// </summary>
     internal void EndFrame(float realDelta)
     {
-        if (!DeviceDriven) engine.Clock.AudioTime += realDelta;
+        if (DeviceDriven) return;
+        if (realDelta > 0f && float.IsFinite(realDelta)) pendingFrames += realDelta * (double)SampleRate;
+        long whole = (long)Math.Floor(pendingFrames);
+        pendingFrames -= whole;
+        while (whole > 0)
+        {
+            int n = (int)Math.Min(whole, ScratchFrames);
+            Mix(scratch.AsSpan(0, n * 2));
+            whole -= n;
+        }
+    }
+
+    // ---------------------------------------------------------------- voices (called by sources)
+
+    /// <summary>Starts the source's main voice (replacing a previous one) at an absolute output frame.</summary>
+    internal void PlayMain(AudioSource source, AudioClip clip, long startFrame)
+    {
+        StopMain(source);
+        if (startFrame < framesMixed) startFrame = framesMixed;
+        Start(source, clip, startFrame, 1f, isMain: true);
+    }
+
+    internal void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale) =>
+        Start(source, clip, framesMixed, volumeScale, isMain: false);
+
+    /// <summary>Output frame on which a sound scheduled at this audio-clock time begins.</summary>
+    internal long FrameAt(double audioTime) => (long)Math.Round(audioTime * SampleRate, MidpointRounding.AwayFromZero);
+
+    internal void StopSource(AudioSource source)
+    {
+        for (int i = 0; i < voices.Length; i++)
+            if (voices[i].Source == source) voices[i] = default;
+    }
+
+    private void StopMain(AudioSource source)
+    {
+        int m = FindMain(source);
+        if (m >= 0) voices[m] = default;
+    }
+
+    internal bool IsPlaying(AudioSource source)
+    {
+        for (int i = 0; i < voices.Length; i++)
+            if (voices[i].Source == source) return true;
+        return false;
+    }
+
+    /// <summary>Playback position of the source's main voice in clip seconds, or 0 when it has none.</summary>
+    internal float MainTime(AudioSource source)
+    {
+        int m = FindMain(source);
+        return m < 0 ? 0f : (float)(voices[m].Position / voices[m].Clip!.Frequency);
+    }
+
+    internal void SeekMain(AudioSource source, float seconds)
+    {
+        int m = FindMain(source);
+        if (m < 0 || !float.IsFinite(seconds)) return;
+        ref Voice v = ref voices[m];
+        v.Position = Math.Clamp(seconds * (double)v.Clip!.Frequency, 0.0, Math.Max(0, v.Clip.Frames - 1));
+    }
+
+    private int FindMain(AudioSource source)
+    {
+        for (int i = 0; i < voices.Length; i++)
+            if (voices[i].Source == source && voices[i].IsMain) return i;
+        return -1;
+    }
+
+    private void Start(AudioSource source, AudioClip clip, long startFrame, float volumeScale, bool isMain)
+    {
+        if (clip.Frames == 0) return;
+        int slot = FreeSlot();
+        if (slot < 0)
+        {
+            ReadListener();
+            slot = VictimSlot();
+        }
+        voices[slot] = new Voice
+        {
+            Source = source,
+            Clip = clip,
+            Data = clip.RawData,
+            StartFrame = startFrame,
+            Serial = nextSerial++,
+            VolumeScale = float.IsFinite(volumeScale) && volumeScale > 0f ? volumeScale : 0f,
+            IsMain = isMain,
+            RateRatio = clip.Frequency / (double)SampleRate,
+        };
+    }
+
+    private int FreeSlot()
+    {
+        for (int i = 0; i < voices.Length; i++) if (voices[i].Source == null) return i;
+        return -1;
+    }
+
+    /// <summary>The quietest voice as heard now; among equally quiet ones the oldest.</summary>
+    private int VictimSlot()
+    {
+        int best = 0;
+        float bestGain = float.MaxValue;
+        long bestSerial = long.MaxValue;
+        for (int i = 0; i < voices.Length; i++)
+        {
+            ref Voice v = ref voices[i];
+            float g = 0f;
+            if (v.Source!.Pitch > 0f)
+            {
+                TargetGains(ref v, out float l, out float r);
+                g = MathF.Max(l, r);
+            }
+            bool quieter = g < bestGain - 1e-5f;
+            bool asQuietAndOlder = MathF.Abs(g - bestGain) <= 1e-5f && v.Serial < bestSerial;
+            if (quieter || asQuietAndOlder)
+            {
+                best = i;
+                bestGain = g;
+                bestSerial = v.Serial;
+            }
+        }
+        return best;
+    }
+
+    // ---------------------------------------------------------------- listeners
+
+    internal void AddListener(AudioListener l)
+    {
+        if (!listeners.Contains(l)) listeners.Add(l);
+    }
+
+    internal void RemoveListener(AudioListener l) => listeners.Remove(l);
+
+    private void ReadListener()
+    {
+        AudioListener? l = Listener;
+        if (l is null)
+        {
+            listenerPosition = Vector3.Zero;
+            listenerRight = Vector3.UnitX;
+            return;
+        }
+        listenerPosition = l.Node.Position;
+        listenerRight = l.Node.Right;
+    }
+
+    // ---------------------------------------------------------------- mixing
+
+    private void MixBlock(Span<float> output, int frames)
+    {
+        long blockStart = framesMixed;
+        for (int vi = 0; vi < voices.Length; vi++)
+        {
+            ref Voice v = ref voices[vi];
+            AudioSource? src = v.Source;
+            if (src is null || src.paused) continue;
+            long begin = v.StartFrame - blockStart;
+            if (begin >= frames) continue;
+            int from = begin > 0 ? (int)begin : 0;
+
+            float pitch = src.Pitch;
+            // Pitch 0 (the game's time scale 0) or below holds the voice silent where it is.
+            if (!(pitch > 0f)) { v.GainL = v.GainR = 0f; v.HasGains = true; continue; }
+            double step = v.RateRatio * Math.Min(pitch, 8f);
+
+            TargetGains(ref v, out float tl, out float tr);
+            if (!v.HasGains) { v.GainL = tl; v.GainR = tr; v.HasGains = true; }
+            bool loop = v.IsMain && src.Loop;
+            int count = frames - from;
+            bool ended;
+            if (tl == 0f && tr == 0f && v.GainL == 0f && v.GainR == 0f)
+                ended = Skip(ref v, step, count, loop);
+            else if (v.Clip!.Channels == 1)
+                ended = RenderMono(ref v, output, from, frames, step, loop, tl, tr);
+            else
+                ended = RenderStereo(ref v, output, from, frames, step, loop, tl, tr);
+            v.GainL = tl;
+            v.GainR = tr;
+            if (ended) v = default;
+        }
+    }
+
+    /// <summary>Per-channel gains this voice should reach by the end of the block (volume, group, 3D, pan).</summary>
+    private void TargetGains(ref Voice v, out float left, out float right)
+    {
+        AudioSource src = v.Source!;
+        float gain = src.Volume * v.VolumeScale * (src.Group == AudioGroup.Music ? musicVolume : effectsVolume);
+        float pan = Math.Clamp(src.StereoPan, -1f, 1f);
+        float blend = Mathx.Clamp01(src.SpatialBlend);
+        if (blend > 0f)
+        {
+            Vector3 rel = src.Node.Position - listenerPosition;
+            float d = rel.Length();
+            float att = Attenuation(src.Rolloff, src.MinDistance, src.MaxDistance, d);
+            float pan3 = d > 1e-4f ? Vector3.Dot(rel, listenerRight) / d : 0f;
+            gain *= 1f + (att - 1f) * blend;
+            pan += (pan3 - pan) * blend;
+        }
+        // Constant power scaled so that the centre plays at full level in both channels.
+        float angle = (pan + 1f) * (MathF.PI / 4f);
+        left = gain * MathF.Min(1f, MathF.Sqrt(2f) * MathF.Cos(angle));
+        right = gain * MathF.Min(1f, MathF.Sqrt(2f) * MathF.Sin(angle));
+        if (left < 0f) left = 0f;
+        if (right < 0f) right = 0f;
+    }
+
+    /// <summary>Distance gain 0..1 of a 3D source (see <see cref="AudioRolloff"/>).</summary>
+    public static float Attenuation(AudioRolloff rolloff, float minDistance, float maxDistance, float distance)
+    {
+        float min = MathF.Max(minDistance, 1e-3f);
+        float max = MathF.Max(maxDistance, min);
+        if (!(distance > min)) return 1f;
+        if (rolloff == AudioRolloff.Linear)
+            return max <= min ? 0f : Mathx.Clamp01((max - distance) / (max - min));
+        return min / MathF.Min(distance, max);
+    }
+
+    private static bool Skip(ref Voice v, double step, int count, bool loop)
+    {
+        double pos = v.Position + step * count;
+        int frames = v.Clip!.Frames;
+        if (pos < frames) { v.Position = pos; return false; }
+        if (!loop) return true;
+        v.Position = pos % frames;
+        return false;
+    }
+
+    private static bool RenderMono(ref Voice v, Span<float> output, int from, int to, double step, bool loop, float tl, float tr)
+    {
+        float[] data = v.Data!;
+        int frames = data.Length;
+        float first = loop ? data[0] : 0f;
+        float gl = v.GainL, gr = v.GainR;
+        float inv = 1f / (to - from);
+        float dl = (tl - gl) * inv, dr = (tr - gr) * inv;
+        double pos = v.Position;
+        ref float o = ref output[0];
+        for (int i = from; i < to; i++)
+        {
+            int i0 = (int)pos;
+            float frac = (float)(pos - i0);
+            float a = data[i0];
+            float b = i0 + 1 < frames ? data[i0 + 1] : first;
+            float s = a + (b - a) * frac;
+            gl += dl;
+            gr += dr;
+            Unsafe.Add(ref o, 2 * i) += s * gl;
+            Unsafe.Add(ref o, 2 * i + 1) += s * gr;
+            pos += step;
+            if (pos >= frames)
+            {
+                if (!loop) return true;
+                pos %= frames;
+            }
+        }
+        v.Position = pos;
+        return false;
+    }
+
+    private static bool RenderStereo(ref Voice v, Span<float> output, int from, int to, double step, bool loop, float tl, float tr)
+    {
+        float[] data = v.Data!;
+        int frames = data.Length / 2;
+        float firstL = loop ? data[0] : 0f, firstR = loop ? data[1] : 0f;
+        float gl = v.GainL, gr = v.GainR;
+        float inv = 1f / (to - from);
+        float dl = (tl - gl) * inv, dr = (tr - gr) * inv;
+        double pos = v.Position;
+        ref float o = ref output[0];
+        for (int i = from; i < to; i++)
+        {
+            int i0 = (int)pos;
+            float frac = (float)(pos - i0);
+            float al = data[2 * i0], ar = data[2 * i0 + 1];
+            float bl, br;
+            if (i0 + 1 < frames) { bl = data[2 * i0 + 2]; br = data[2 * i0 + 3]; }
+            else { bl = firstL; br = firstR; }
+            gl += dl;
+            gr += dr;
+            Unsafe.Add(ref o, 2 * i) += (al + (bl - al) * frac) * gl;
+            Unsafe.Add(ref o, 2 * i + 1) += (ar + (br - ar) * frac) * gr;
+            pos += step;
+            if (pos >= frames)
+            {
+                if (!loop) return true;
+                pos %= frames;
+            }
+        }
+        v.Position = pos;
+        return false;
+    }
+
+    /// <summary>Master volume, mute, then a soft knee so that loud sums bend instead of clipping.</summary>
+    private void FinishOutput(Span<float> output)
+    {
+        if (Muted || masterVolume <= 0f) { output.Clear(); return; }
+        float m = masterVolume;
+        const float range = 1f - SoftClipKnee;
+        for (int i = 0; i < output.Length; i++)
+        {
+            float x = output[i] * m;
+            float a = MathF.Abs(x);
+            if (a > SoftClipKnee) x = MathF.CopySign(SoftClipKnee + range * MathF.Tanh((a - SoftClipKnee) / range), x);
+            output[i] = x;
+        }
+    }
+
+    private static float Volume01(float v) => float.IsNaN(v) ? 0f : Mathx.Clamp01(v);
+
+    /// <summary>One playing (or scheduled) clip. A free slot has no source.</summary>
+    private struct Voice
+    {
+        public AudioSource? Source;
+        public AudioClip? Clip;
+        public float[]? Data;
+        public double Position;    // frames into the clip
+        public double RateRatio;   // clip rate / output rate
+        public long StartFrame;    // absolute output frame of the first sample
+        public long Serial;        // start order, for stealing the oldest
+        public float VolumeScale;
+        public float GainL, GainR; // gains reached at the end of the last block
+        public bool HasGains;
+        public bool IsMain;        // the source's own clip (loops, has a time); otherwise a one-shot
     }
 }
