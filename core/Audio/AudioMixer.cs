@@ -293,12 +293,9 @@ public sealed class AudioMixer
             gain *= 1f + (att - 1f) * blend;
             pan += (pan3 - pan) * blend;
         }
-        // Constant power scaled so that the centre plays at full level in both channels.
-        float angle = (pan + 1f) * (MathF.PI / 4f);
-        left = gain * MathF.Min(1f, MathF.Sqrt(2f) * MathF.Cos(angle));
-        right = gain * MathF.Min(1f, MathF.Sqrt(2f) * MathF.Sin(angle));
-        if (left < 0f) left = 0f;
-        if (right < 0f) right = 0f;
+        // The centre plays at full level in both channels; panning fades the far side on a cosine.
+        left = pan > 0f ? gain * MathF.Max(0f, MathF.Cos(pan * (MathF.PI / 2f))) : gain;
+        right = pan < 0f ? gain * MathF.Max(0f, MathF.Cos(pan * (MathF.PI / 2f))) : gain;
     }
 
     /// <summary>Distance gain 0..1 of a 3D source (see <see cref="AudioRolloff"/>).</summary>
