@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Vesper.Core;
 
@@ -21,6 +22,8 @@ public sealed class AudioMixer
     private const int ScratchFrames = 4096;
     // Output above this level is bent smoothly towards ±1 instead of clipping hard.
     private const float SoftClipKnee = 0.8f;
+    private const int FracBits = 32;
+    private const float FracScale = 1f / 4294967296f;
 
     private readonly Engine engine;
     private readonly Voice[] voices = new Voice[VoiceLimit];
@@ -146,7 +149,7 @@ public sealed class AudioMixer
     internal float MainTime(AudioSource source)
     {
         int m = FindMain(source);
-        return m < 0 ? 0f : (float)(voices[m].Position / voices[m].Clip!.Frequency);
+        return m < 0 ? 0f : (float)(voices[m].Position / (double)(1L << FracBits) / voices[m].Clip!.Frequency);
     }
 
     internal void SeekMain(AudioSource source, float seconds)
@@ -154,7 +157,8 @@ public sealed class AudioMixer
         int m = FindMain(source);
         if (m < 0 || !float.IsFinite(seconds)) return;
         ref Voice v = ref voices[m];
-        v.Position = Math.Clamp(seconds * (double)v.Clip!.Frequency, 0.0, Math.Max(0, v.Clip.Frames - 1));
+        double frame = Math.Clamp(seconds * (double)v.Clip!.Frequency, 0.0, Math.Max(0, v.Clip.Frames - 1));
+        v.Position = (long)(frame * (1L << FracBits));
     }
 
     private int FindMain(AudioSource source)
@@ -258,7 +262,8 @@ public sealed class AudioMixer
             float pitch = src.Pitch;
             // Pitch 0 (the game's time scale 0) or below holds the voice silent where it is.
             if (!(pitch > 0f)) { v.GainL = v.GainR = 0f; v.HasGains = true; continue; }
-            double step = v.RateRatio * Math.Min(pitch, 8f);
+            long step = (long)(v.RateRatio * Math.Min(pitch, 8f) * (1L << FracBits));
+            if (step < 1) step = 1;
 
             TargetGains(ref v, out float tl, out float tr);
             if (!v.HasGains) { v.GainL = tl; v.GainR = tr; v.HasGains = true; }
@@ -309,76 +314,128 @@ public sealed class AudioMixer
         return min / MathF.Min(distance, max);
     }
 
-    private static bool Skip(ref Voice v, double step, int count, bool loop)
+    private static bool Skip(ref Voice v, long step, int count, bool loop)
     {
-        double pos = v.Position + step * count;
-        int frames = v.Clip!.Frames;
-        if (pos < frames) { v.Position = pos; return false; }
+        long length = (long)v.Clip!.Frames << FracBits;
+        long pos = v.Position + step * count;
+        if (pos < length) { v.Position = pos; return false; }
         if (!loop) return true;
-        v.Position = pos % frames;
+        v.Position = pos % length;
         return false;
     }
 
-    private static bool RenderMono(ref Voice v, Span<float> output, int from, int to, double step, bool loop, float tl, float tr)
+    // Positions are 32.32 fixed point: exact for unpitched playback and cheap to split into index and fraction.
+    // Each render runs a tight loop while the next sample is inside the clip and handles the last
+    // interpolation interval (towards silence, or the first sample when looping) one frame at a time.
+
+    private static bool RenderMono(ref Voice v, Span<float> output, int from, int to, long step, bool loop, float tl, float tr)
     {
         float[] data = v.Data!;
         int frames = data.Length;
+        ref float d = ref MemoryMarshal.GetArrayDataReference(data);
+        ref float o = ref MemoryMarshal.GetReference(output);
         float first = loop ? data[0] : 0f;
         float gl = v.GainL, gr = v.GainR;
         float inv = 1f / (to - from);
         float dl = (tl - gl) * inv, dr = (tr - gr) * inv;
-        double pos = v.Position;
-        ref float o = ref output[0];
-        for (int i = from; i < to; i++)
+        long length = (long)frames << FracBits;
+        long lastSafe = (long)(frames - 1) << FracBits;
+        long pos = v.Position;
+        int i = from;
+        while (i < to)
         {
-            int i0 = (int)pos;
-            float frac = (float)(pos - i0);
-            float a = data[i0];
-            float b = i0 + 1 < frames ? data[i0 + 1] : first;
-            float s = a + (b - a) * frac;
-            gl += dl;
-            gr += dr;
-            Unsafe.Add(ref o, 2 * i) += s * gl;
-            Unsafe.Add(ref o, 2 * i + 1) += s * gr;
-            pos += step;
-            if (pos >= frames)
+            if (pos < lastSafe)
+            {
+                int end = (int)Math.Min(to, i + (lastSafe - pos + step - 1) / step);
+                for (; i < end; i++)
+                {
+                    int i0 = (int)(pos >> FracBits);
+                    float frac = (uint)pos * FracScale;
+                    float a = Unsafe.Add(ref d, i0);
+                    float s = a + (Unsafe.Add(ref d, i0 + 1) - a) * frac;
+                    gl += dl;
+                    gr += dr;
+                    Unsafe.Add(ref o, 2 * i) += s * gl;
+                    Unsafe.Add(ref o, 2 * i + 1) += s * gr;
+                    pos += step;
+                }
+                continue;
+            }
+            if (pos >= length)
             {
                 if (!loop) return true;
-                pos %= frames;
+                pos %= length;
+                continue;
             }
+            float la = Unsafe.Add(ref d, frames - 1);
+            float ls = la + (first - la) * ((uint)pos * FracScale);
+            gl += dl;
+            gr += dr;
+            Unsafe.Add(ref o, 2 * i) += ls * gl;
+            Unsafe.Add(ref o, 2 * i + 1) += ls * gr;
+            pos += step;
+            i++;
+        }
+        if (pos >= length)
+        {
+            if (!loop) return true;
+            pos %= length;
         }
         v.Position = pos;
         return false;
     }
 
-    private static bool RenderStereo(ref Voice v, Span<float> output, int from, int to, double step, bool loop, float tl, float tr)
+    private static bool RenderStereo(ref Voice v, Span<float> output, int from, int to, long step, bool loop, float tl, float tr)
     {
         float[] data = v.Data!;
         int frames = data.Length / 2;
+        ref float d = ref MemoryMarshal.GetArrayDataReference(data);
+        ref float o = ref MemoryMarshal.GetReference(output);
         float firstL = loop ? data[0] : 0f, firstR = loop ? data[1] : 0f;
         float gl = v.GainL, gr = v.GainR;
         float inv = 1f / (to - from);
         float dl = (tl - gl) * inv, dr = (tr - gr) * inv;
-        double pos = v.Position;
-        ref float o = ref output[0];
-        for (int i = from; i < to; i++)
+        long length = (long)frames << FracBits;
+        long lastSafe = (long)(frames - 1) << FracBits;
+        long pos = v.Position;
+        int i = from;
+        while (i < to)
         {
-            int i0 = (int)pos;
-            float frac = (float)(pos - i0);
-            float al = data[2 * i0], ar = data[2 * i0 + 1];
-            float bl, br;
-            if (i0 + 1 < frames) { bl = data[2 * i0 + 2]; br = data[2 * i0 + 3]; }
-            else { bl = firstL; br = firstR; }
-            gl += dl;
-            gr += dr;
-            Unsafe.Add(ref o, 2 * i) += (al + (bl - al) * frac) * gl;
-            Unsafe.Add(ref o, 2 * i + 1) += (ar + (br - ar) * frac) * gr;
-            pos += step;
-            if (pos >= frames)
+            if (pos < lastSafe)
+            {
+                int end = (int)Math.Min(to, i + (lastSafe - pos + step - 1) / step);
+                for (; i < end; i++)
+                {
+                    int k = 2 * (int)(pos >> FracBits);
+                    float frac = (uint)pos * FracScale;
+                    float al = Unsafe.Add(ref d, k), ar = Unsafe.Add(ref d, k + 1);
+                    gl += dl;
+                    gr += dr;
+                    Unsafe.Add(ref o, 2 * i) += (al + (Unsafe.Add(ref d, k + 2) - al) * frac) * gl;
+                    Unsafe.Add(ref o, 2 * i + 1) += (ar + (Unsafe.Add(ref d, k + 3) - ar) * frac) * gr;
+                    pos += step;
+                }
+                continue;
+            }
+            if (pos >= length)
             {
                 if (!loop) return true;
-                pos %= frames;
+                pos %= length;
+                continue;
             }
+            float f = (uint)pos * FracScale;
+            float lastL = Unsafe.Add(ref d, 2 * frames - 2), lastR = Unsafe.Add(ref d, 2 * frames - 1);
+            gl += dl;
+            gr += dr;
+            Unsafe.Add(ref o, 2 * i) += (lastL + (firstL - lastL) * f) * gl;
+            Unsafe.Add(ref o, 2 * i + 1) += (lastR + (firstR - lastR) * f) * gr;
+            pos += step;
+            i++;
+        }
+        if (pos >= length)
+        {
+            if (!loop) return true;
+            pos %= length;
         }
         v.Position = pos;
         return false;
@@ -407,7 +464,7 @@ public sealed class AudioMixer
         public AudioSource? Source;
         public AudioClip? Clip;
         public float[]? Data;
-        public double Position;    // frames into the clip
+        public long Position;      // frames into the clip, 32.32 fixed point
         public double RateRatio;   // clip rate / output rate
         public long StartFrame;    // absolute output frame of the first sample
         public long Serial;        // start order, for stealing the oldest
