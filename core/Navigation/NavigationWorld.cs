@@ -1,9 +1,31 @@
 namespace Vesper.Core;
 
-/// <summary>Placeholder: the navigation mesh of the running scene and its agents.</summary>
+/// <summary>
+/// The navigation surface of the running scene and the agents walking on it. Scene code sets
+/// <see cref="ActiveMesh"/> (usually baked from the scene's static geometry); loading another scene clears it.
+/// Main thread only.
+/// </summary>
 public sealed class NavigationWorld
 {
     private readonly Engine engine;
+    private readonly List<NavAgent> agents = new();
+
     internal NavigationWorld(Engine engine) { this.engine = engine; }
-    internal void OnSceneUnloaded() { }
+
+    /// <summary>The mesh agents walk on, or none. Agents re-place themselves on the next step after a change.</summary>
+    public NavMesh? ActiveMesh { get; set; }
+
+    /// <summary>Enabled agents on active objects, in the order they were enabled.</summary>
+    public IReadOnlyList<NavAgent> Agents => agents;
+
+    internal Engine Engine => engine;
+
+    internal void Register(NavAgent agent)
+    {
+        if (!agents.Contains(agent)) agents.Add(agent);
+    }
+
+    internal void Unregister(NavAgent agent) => agents.Remove(agent);
+
+    internal void OnSceneUnloaded() => ActiveMesh = null;
 }
