@@ -97,7 +97,8 @@ public sealed class Camera : Component
     /// <summary>True when a sphere (world centre, radius) may be seen (inside or crossing the view frustum).</summary>
     public bool MaySee(Vector3 center, float radius) => MaySee(center, radius, WorldToCamera);
 
-    internal bool MaySee(Vector3 center, float radius, in Matrix4x4 worldToCamera)
+    /// <summary>As <see cref="MaySee(Vector3, float)"/> with <see cref="WorldToCamera"/> computed once by the caller.</summary>
+    public bool MaySee(Vector3 center, float radius, in Matrix4x4 worldToCamera)
     {
         Vector3 v = Vector3.Transform(center, worldToCamera);
         if (v.Z + radius < NearClip || v.Z - radius > FarClip) return false;

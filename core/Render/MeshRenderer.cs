@@ -20,6 +20,9 @@ public sealed class MeshRenderer : Component
     /// <summary>Set while this renderer is drawn as part of a merged static batch.</summary>
     internal bool merged;
 
+    /// <summary>True while this renderer is drawn as part of a merged static batch (the renderer skips it).</summary>
+    public bool IsMerged => merged;
+
     public MeshRenderer() { }
 
     public MeshRenderer(Mesh mesh, Material material)
