@@ -47,6 +47,37 @@ public sealed class Texture
         return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
     }
 
+    private static Texture? softDot, white;
+
+    /// <summary>A shared 32×32 white dot with a soft edge (alpha falls off smoothly): the default particle texture. Kept across loads.</summary>
+    public static Texture SoftDot => softDot ??= MakeSoftDot(32);
+
+    /// <summary>A shared 1×1 white texture, kept across loads (what untextured materials sample).</summary>
+    public static Texture White => white ??= MakeWhite();
+
+    private static Texture MakeWhite()
+    {
+        Texture t = Solid("white", Color.White);
+        t.KeepAcrossLoads = true;
+        return t;
+    }
+
+    /// <summary>A white dot whose alpha is a smooth falloff from the centre to the edge.</summary>
+    public static Texture MakeSoftDot(int size, string name = "soft dot")
+    {
+        var t = new Texture(name, size, size) { Wrap = TextureWrap.Clamp, KeepAcrossLoads = true };
+        float c = (size - 1) * 0.5f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x - c) / (c + 0.5f), dy = (y - c) / (c + 0.5f);
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                float a = Mathx.Clamp01(1f - d);
+                t.SetPixel(x, y, new Color(1f, 1f, 1f, a * a * (3f - 2f * a)));
+            }
+        return t;
+    }
+
     /// <summary>Marks the pixels changed so the renderer uploads them again.</summary>
     public void Apply() => Version++;
 

@@ -1,0 +1,47 @@
+namespace Vesper.Core;
+
+/// <summary>Scene-wide look: fog, ambient light, sky, and the post pass (vignette, grain, screen effects).</summary>
+public sealed class RenderSettings
+{
+    public bool FogEnabled = true;
+    public Color FogColor = new(0.03f, 0.03f, 0.035f, 1f);
+    /// <summary>Exponential fog density per metre (visibility falls as e^-(density·distance)²).</summary>
+    public float FogDensity = 0.05f;
+    public Color AmbientColor = new(0.06f, 0.06f, 0.07f, 1f);
+    /// <summary>Colour cleared behind cameras with <see cref="CameraClearFlags.Skybox"/> (top of the sky).</summary>
+    public Color SkyColor = new(0.02f, 0.02f, 0.03f, 1f);
+    /// <summary>Colour at the horizon of the sky gradient.</summary>
+    public Color HorizonColor = new(0.05f, 0.05f, 0.06f, 1f);
+    /// <summary>Darkening of the screen edges, 0..1.</summary>
+    public float Vignette = 0.45f;
+    /// <summary>Film grain strength, 0..1.</summary>
+    public float Grain = 0.05f;
+
+    /// <summary>Restores the defaults (a new scene starts from them).</summary>
+    public void Reset()
+    {
+        var d = new RenderSettings();
+        FogEnabled = d.FogEnabled; FogColor = d.FogColor; FogDensity = d.FogDensity; AmbientColor = d.AmbientColor;
+        SkyColor = d.SkyColor; HorizonColor = d.HorizonColor; Vignette = d.Vignette; Grain = d.Grain;
+    }
+}
+
+public enum PostEffectKind { Glitch, Vhs, ScanLines, Tint, Noise }
+
+/// <summary>A screen effect of the post pass, off until switched on. Parameters are read every frame.</summary>
+public sealed class PostEffect
+{
+    public PostEffectKind Kind { get; }
+    public bool Enabled;
+    /// <summary>Strength, 0..1 (more is allowed).</summary>
+    public float Intensity = 1f;
+    /// <summary>Colour used by Tint (multiplied in) and Noise.</summary>
+    public Color Color = Color.White;
+    /// <summary>Speed of animated effects (glitch bands, VHS roll), 1 = nominal.</summary>
+    public float Speed = 1f;
+
+    public PostEffect(PostEffectKind kind) { Kind = kind; }
+}
+
+/// <summary>What one quality level sets.</summary>
+public readonly record struct QualityPreset(int PointLights, bool PostEffects, float RenderScale, float ParticleBudget);
