@@ -1,16 +1,24 @@
-using Vesper.Core;
-using Vesper.Game;
+using Vesper.Desktop.Host;
 
 namespace Vesper.Desktop;
 
 public static class Program
 {
+    /// <summary>Exit codes: 0 done, 1 unhandled error, 2 bad arguments, 3 no display (see <see cref="ExitCodes"/>).</summary>
     public static int Main(string[] args)
     {
-        using var engine = new Engine(new EngineOptions { Headless = true });
-        GameSetup.Register(engine);
-        engine.LoadSceneNow(GameSetup.LaunchScene);
-        for (int i = 0; i < 10; i++) engine.Frame(1f / 60f);
-        return 0;
+        HostOptions options;
+        try { options = CommandLine.Parse(args); }
+        catch (UsageException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            return ExitCodes.BadArguments;
+        }
+        if (options.Help)
+        {
+            Console.Out.Write(CommandLine.HelpText());
+            return ExitCodes.Done;
+        }
+        return new Session(options).Run();
     }
 }

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Raylib_cs;
+using Vesper.Core;
+using RlButton = Raylib_cs.GamepadButton;
+using RlAxis = Raylib_cs.GamepadAxis;
+using RlMouse = Raylib_cs.MouseButton;
+
+namespace Vesper.Desktop.Host;
+
+/// <summary>
+/// Feeds the keyboard, mouse and gamepads 0–3 into the input rig at the start of every frame.
+/// Buttons and keys are passed on when they change, so an input script replayed in a window keeps
+/// the states it sets until the device itself changes them. Main thread only; allocation-free.
+/// </summary>
+public sealed class DeviceInput
+{
+    public const int Gamepads = 4;
+
+    private static readonly (Key key, KeyboardKey raylib)[] keys = BuildKeyMap();
+    private static readonly (Vesper.Core.MouseButton ours, RlMouse raylib)[] mouseButtons =
+    [
+        (Vesper.Core.MouseButton.Left, RlMouse.Left), (Vesper.Core.MouseButton.Right, RlMouse.Right),
+        (Vesper.Core.MouseButton.Middle, RlMouse.Middle), (Vesper.Core.MouseButton.Back, RlMouse.Side),
+        (Vesper.Core.MouseButton.Forward, RlMouse.Extra),
+    ];
+    private static readonly (Vesper.Core.GamepadButton ours, RlButton raylib)[] padButtons =
+    [
+        (Vesper.Core.GamepadButton.South, RlButton.RightFaceDown), (Vesper.Core.GamepadButton.East, RlButton.RightFaceRight),
+        (Vesper.Core.GamepadButton.West, RlButton.RightFaceLeft), (Vesper.Core.GamepadButton.North, RlButton.RightFaceUp),
+        (Vesper.Core.GamepadButton.LeftBumper, RlButton.LeftTrigger1), (Vesper.Core.GamepadButton.RightBumper, RlButton.RightTrigger1),
+        (Vesper.Core.GamepadButton.Back, RlButton.MiddleLeft), (Vesper.Core.GamepadButton.Start, RlButton.MiddleRight),
+        (Vesper.Core.GamepadButton.Guide, RlButton.Middle), (Vesper.Core.GamepadButton.LeftStick, RlButton.LeftThumb),
+        (Vesper.Core.GamepadButton.RightStick, RlButton.RightThumb), (Vesper.Core.GamepadButton.DpadUp, RlButton.LeftFaceUp),
+        (Vesper.Core.GamepadButton.DpadDown, RlButton.LeftFaceDown), (Vesper.Core.GamepadButton.DpadLeft, RlButton.LeftFaceLeft),
+        (Vesper.Core.GamepadButton.DpadRight, RlButton.LeftFaceRight),
+    ];
+    private static readonly Vesper.Core.GamepadAxis[] padAxes = Enum.GetValues<Vesper.Core.GamepadAxis>();
+
+    private readonly bool[] keyHeld = new bool[keys.Length];
+    private readonly bool[] mouseHeld = new bool[mouseButtons.Length];
+    private readonly bool[,] padHeld = new bool[Gamepads, padButtons.Length];
+    private readonly float[,] padAxis = new float[Gamepads, padAxes.Length];
+    private readonly bool[] padPresent = new bool[Gamepads];
+    private Vector2 lastPosition = new(float.NaN);
+    private readonly Action<Engine> poll;
+
+    public DeviceInput() { poll = Poll; }
+
+    /// <summary>Polls devices first in the engine's input step (an input script, if any, comes after).</summary>
+    public void Attach(Engine engine) => engine.PollInput += poll;
+
+    public void Poll(Engine engine)
+    {
+        InputRig rig = engine.Input;
+        for (int i = 0; i < keys.Length; i++)
+        {
+            bool down = Raylib.IsKeyDown(keys[i].raylib);
+            if (down != keyHeld[i]) { keyHeld[i] = down; rig.SetKey(keys[i].key, down); }
+        }
+        for (int i = 0; i < mouseButtons.Length; i++)
+        {
+            bool down = Raylib.IsMouseButtonDown(mouseButtons[i].raylib);
+            if (down != mouseHeld[i]) { mouseHeld[i] = down; rig.SetMouseButton(mouseButtons[i].ours, down); }
+        }
+        Vector2 delta = Raylib.GetMouseDelta();
+        // The rig's Y is up: moving the mouse up is positive.
+        if (delta != Vector2.Zero) rig.AddMouseDelta(new Vector2(delta.X, -delta.Y));
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f) rig.AddWheel(wheel);
+        Vector2 p = Raylib.GetMousePosition();
+        var position = new Vector2(p.X, Raylib.GetScreenHeight() - p.Y);
+        if (position != lastPosition) { lastPosition = position; rig.SetMousePosition(position); }
+        for (int pad = 0; pad < Gamepads; pad++) PollGamepad(rig, pad);
+    }
+
+    private void PollGamepad(InputRig rig, int pad)
+    {
+        bool present = Raylib.IsGamepadAvailable(pad);
+        if (!present && !padPresent[pad]) return;
+        padPresent[pad] = present;
+        for (int i = 0; i < padButtons.Length; i++)
+        {
+            bool down = present && Raylib.IsGamepadButtonDown(pad, padButtons[i].raylib);
+            if (down != padHeld[pad, i]) { padHeld[pad, i] = down; rig.SetGamepadButton(pad, padButtons[i].ours, down); }
+        }
+        for (int i = 0; i < padAxes.Length; i++)
+        {
+            float v = present ? ReadAxis(pad, padAxes[i]) : 0f;
+            if (v != padAxis[pad, i]) { padAxis[pad, i] = v; rig.SetGamepadAxis(pad, padAxes[i], v); }
+        }
+    }
+
+    /// <summary>Sticks −1..1 with Y up positive (the device reports Y down); triggers 0..1 (the device reports −1..1).</summary>
+    private static float ReadAxis(int pad, Vesper.Core.GamepadAxis axis) => axis switch
+    {
+        Vesper.Core.GamepadAxis.LeftX => Raylib.GetGamepadAxisMovement(pad, RlAxis.LeftX),
+        Vesper.Core.GamepadAxis.LeftY => -Raylib.GetGamepadAxisMovement(pad, RlAxis.LeftY),
+        Vesper.Core.GamepadAxis.RightX => Raylib.GetGamepadAxisMovement(pad, RlAxis.RightX),
+        Vesper.Core.GamepadAxis.RightY => -Raylib.GetGamepadAxisMovement(pad, RlAxis.RightY),
+        Vesper.Core.GamepadAxis.LeftTrigger => Trigger(Raylib.GetGamepadAxisMovement(pad, RlAxis.LeftTrigger)),
+        Vesper.Core.GamepadAxis.RightTrigger => Trigger(Raylib.GetGamepadAxisMovement(pad, RlAxis.RightTrigger)),
+        _ => 0f,
+    };
+
+    private static float Trigger(float raw) => Math.Clamp((raw + 1f) * 0.5f, 0f, 1f);
+
+    /// <summary>The raylib key of every <see cref="Key"/> (None excluded).</summary>
+    public static KeyboardKey ToRaylib(Key key)
+    {
+        for (int i = 0; i < keys.Length; i++) if (keys[i].key == key) return keys[i].raylib;
+        return KeyboardKey.Null;
+    }
+
+    private static (Key, KeyboardKey)[] BuildKeyMap()
+    {
+        var map = new List<(Key, KeyboardKey)>();
+        for (int i = 0; i < 26; i++) map.Add((Key.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) map.Add((Key.Digit0 + i, KeyboardKey.Zero + i));
+        for (int i = 0; i < 12; i++) map.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        for (int i = 0; i < 10; i++) map.Add((Key.Keypad0 + i, KeyboardKey.Kp0 + i));
+        map.AddRange(new (Key, KeyboardKey)[]
+        {
+            (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
+            (Key.Tab, KeyboardKey.Tab), (Key.Backspace, KeyboardKey.Backspace), (Key.Delete, KeyboardKey.Delete),
+            (Key.Insert, KeyboardKey.Insert), (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End),
+            (Key.PageUp, KeyboardKey.PageUp), (Key.PageDown, KeyboardKey.PageDown),
+            (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+            (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+            (Key.Minus, KeyboardKey.Minus), (Key.Equals, KeyboardKey.Equal), (Key.LeftBracket, KeyboardKey.LeftBracket),
+            (Key.RightBracket, KeyboardKey.RightBracket), (Key.Semicolon, KeyboardKey.Semicolon),
+            (Key.Apostrophe, KeyboardKey.Apostrophe), (Key.Comma, KeyboardKey.Comma), (Key.Period, KeyboardKey.Period),
+            (Key.Slash, KeyboardKey.Slash), (Key.Backslash, KeyboardKey.Backslash), (Key.Grave, KeyboardKey.Grave),
+        });
+        return map.ToArray();
+    }
+}

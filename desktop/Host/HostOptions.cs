@@ -1,0 +1,30 @@
+namespace Vesper.Desktop.Host;
+
+/// <summary>Everything the command line sets; defaults are the interactive game.</summary>
+public sealed class HostOptions
+{
+    public string? Scene;
+    public bool Headless;
+    /// <summary>Stop after this many frames; null runs until quit.</summary>
+    public long? Frames;
+    /// <summary>Fixed frame time in seconds; null = real time in a window, 1/60 headless.</summary>
+    public float? Dt;
+    public ulong Seed = 1;
+    public string? InputPath;
+    public string? StorePath;
+    public readonly List<KeyValuePair<string, int>> Sets = new();
+    public readonly List<string> Watches = new();
+    public string? ReportPath;
+    public string? ScreenshotPath;
+    public int Width = 1280, Height = 720;
+    public bool Fullscreen;
+    public bool Mute;
+    /// <summary>Log file, "-" for standard output, null for the console default.</summary>
+    public string? LogPath;
+    public bool VSync = true;
+    /// <summary>Frame-rate cap in frames per second; 0 = none.</summary>
+    public int FpsCap;
+    public bool Help;
+
+    public const float HeadlessDt = 1f / 60f;
+}

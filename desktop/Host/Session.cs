@@ -1,0 +1,199 @@
+using System.Diagnostics;
+using Vesper.Core;
+using Vesper.Game;
+
+namespace Vesper.Desktop.Host;
+
+/// <summary>
+/// One run of the program: checks every input (exit 2) and the display (exit 3) before the first
+/// frame, runs the window or headless loop, writes the report and returns the exit code.
+/// </summary>
+public sealed class Session
+{
+    private readonly HostOptions o;
+    private readonly TextWriter stderr;
+    private Logger? logger;
+    private Engine? engine;
+    private WindowHost? window;
+    private readonly FrameStats stats = new();
+    private readonly List<WatchTarget> watches = new();
+    private long frames;
+    private double startupMs = -1;
+    private readonly Stopwatch wall = new();
+
+    public Session(HostOptions options, TextWriter? stderr = null)
+    {
+        o = options;
+        this.stderr = stderr ?? Console.Error;
+    }
+
+    public int Run()
+    {
+        try
+        {
+            return RunChecked();
+        }
+        catch (UsageException ex)
+        {
+            stderr.WriteLine(ex.Message);
+            return ExitCodes.BadArguments;
+        }
+        catch (Exception ex)
+        {
+            string text = $"Unhandled {ex.GetType().Name}: {ex.Message}\n{ex}";
+            if (logger != null) logger.Error(text);
+            if (logger == null || !logger.ToConsole) stderr.WriteLine($"Unhandled error: {ex.GetType().Name}: {ex.Message} (exit 1; the log has the stack)");
+            if (logger == null) stderr.WriteLine(ex);
+            TryWriteReport(ExitCodes.UnhandledError, text);
+            return ExitCodes.UnhandledError;
+        }
+        finally
+        {
+            window?.Dispose();
+            engine?.Dispose();
+            logger?.Dispose();
+        }
+    }
+
+    private int RunChecked()
+    {
+        logger = MakeLogger();
+        InputScriptEvent[]? script = o.InputPath == null ? null : LoadScript(o.InputPath);
+        string storePath = o.StorePath ?? StoreLocation.Default();
+        NotAFolder("--store", storePath);
+        NotAFolder("--report", o.ReportPath);
+        NotAFolder("--screenshot", o.ScreenshotPath);
+
+        engine = new Engine(new EngineOptions { Seed = o.Seed, Headless = o.Headless, StorePath = storePath, Logger = logger });
+        GameSetup.Register(engine);
+        string scene = o.Scene ?? GameSetup.LaunchScene;
+        if (!engine.Scenes.Contains(scene))
+            throw new UsageException($"--scene '{scene}' is not a scene; scenes: {string.Join(", ", engine.Scenes.Names.Order(StringComparer.Ordinal))}");
+        foreach (var (key, value) in o.Sets) engine.Store.SetInt(key, value);
+        engine.Screen.Width = o.Width;
+        engine.Screen.Height = o.Height;
+
+        if (!o.Headless)
+        {
+            if (!DisplayProbe.HasDisplay(out string problem))
+            {
+                stderr.WriteLine($"No display ({problem}): run with --headless, or under a virtual screen, e.g. xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet Vesper.dll ...");
+                return ExitCodes.NoDisplay;
+            }
+            window = new WindowHost(o, engine);
+            window.Open();
+        }
+
+        engine.LoadSceneNow(scene);
+        foreach (string w in o.Watches) watches.Add(WatchTarget.Resolve(w, engine));
+        if (script != null) new InputScriptPlayer(script).Attach(engine);
+
+        wall.Start();
+        frames = window != null ? window.Run(OnFrame) : RunHeadless();
+        wall.Stop();
+        if (window != null && o.ScreenshotPath != null && !window.ScreenshotSaved)
+            logger.Warning($"No screenshot was saved: the run ended before a last frame was drawn ({(window.ClosedByUser ? "the window was closed" : "no frames")}).");
+
+        engine.Shutdown();
+        int code = engine.Exceptions.Count > 0 ? ExitCodes.UnhandledError : ExitCodes.Done;
+        if (o.ReportPath != null) WriteReport(code, null);
+        return code;
+    }
+
+    private static void NotAFolder(string option, string? path)
+    {
+        if (path != null && Directory.Exists(path)) throw new UsageException($"{option} '{path}' is a folder; give a file path");
+    }
+
+    private long RunHeadless()
+    {
+        Engine e = engine!;
+        float dt = o.Dt ?? HostOptions.HeadlessDt;
+        double tick = 1000.0 / Stopwatch.Frequency;
+        long n = 0;
+        while ((o.Frames == null || n < o.Frames) && !e.QuitRequested)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            e.Frame(dt);
+            double ms = (Stopwatch.GetTimestamp() - t0) * tick;
+            n++;
+            OnFrame(ms, ms, 0);
+        }
+        return n;
+    }
+
+    private void OnFrame(double frameMs, double updateMs, double renderMs)
+    {
+        stats.Add(frameMs, updateMs, renderMs);
+        if (startupMs < 0)
+        {
+            startupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            logger!.Info($"First frame {startupMs:F0} ms after start.");
+        }
+    }
+
+    private Logger MakeLogger()
+    {
+        var log = new Logger();
+        if (o.LogPath == "-")
+        {
+            // Every line to standard output, warnings and errors included.
+            log.ToConsole = false;
+            log.LineWritten += static (level, message) => Console.Out.WriteLine(level switch
+            {
+                LogLevel.Warning => "[warning] " + message,
+                LogLevel.Error => "[error] " + message,
+                _ => message,
+            });
+        }
+        else if (o.LogPath != null)
+        {
+            try { log.OpenFile(o.LogPath); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+            {
+                throw new UsageException($"--log '{o.LogPath}' cannot be written: {ex.Message}");
+            }
+            log.ToConsole = false;
+        }
+        return log;
+    }
+
+    private static InputScriptEvent[] LoadScript(string path)
+    {
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            throw new UsageException($"--input '{path}' cannot be read: {ex.Message}");
+        }
+        try { return InputScript.Parse(text); }
+        catch (InputScriptException ex)
+        {
+            throw new UsageException($"--input '{path}' {ex.Message}; lines are: TIME button NAME down|up, TIME axis NAME VALUE, TIME key KEY down|up, TIME click OBJECT, TIME quit (TIME = seconds or fN)");
+        }
+    }
+
+    private void WriteReport(int code, string? hostError)
+    {
+        RunReport.Write(o.ReportPath!, new RunReport.Data
+        {
+            Engine = engine!,
+            Stats = stats,
+            Watches = watches,
+            Frames = frames,
+            WallSeconds = wall.Elapsed.TotalSeconds,
+            StartupMs = startupMs,
+            DrawCalls = window?.DrawCalls ?? 0,
+            Headless = o.Headless,
+            ExitCode = code,
+            HostError = hostError,
+        });
+    }
+
+    private void TryWriteReport(int code, string hostError)
+    {
+        if (o.ReportPath == null || engine == null) return;
+        try { WriteReport(code, hostError); }
+        catch (Exception ex) { stderr.WriteLine($"The report could not be written: {ex.Message}"); }
+    }
+}

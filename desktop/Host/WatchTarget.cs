@@ -1,0 +1,157 @@
+using System.Reflection;
+using Vesper.Core;
+
+namespace Vesper.Desktop.Host;
+
+/// <summary>
+/// A value to report at exit: <c>OBJECT:Component.member[.member…]</c> (public fields and properties,
+/// following references), <c>OBJECT:position</c>, <c>OBJECT:active</c>, <c>Scene.name</c>,
+/// <c>Time.timeScale</c> or <c>Time.time</c>. OBJECT is an object name (inactive objects too) or a
+/// path Parent/Child. Resolved once the first scene is built, so that a typo stops the run before frame 1.
+/// </summary>
+public sealed class WatchTarget
+{
+    private enum Kind { SceneName, TimeScale, Time, Position, Active, Member }
+
+    private const string Forms = "OBJECT:Component.field[.field...], OBJECT:position, OBJECT:active, Scene.name, Time.timeScale, Time.time";
+    private const BindingFlags Public = BindingFlags.Public | BindingFlags.Instance;
+
+    public string Text { get; }
+    private readonly Kind kind;
+    private readonly string objectPath = "";
+    private readonly string componentName = "";
+    private readonly string[] members = [];
+    private SceneObject? target;
+
+    private WatchTarget(string text, Kind kind) { Text = text; this.kind = kind; }
+
+    private WatchTarget(string text, Kind kind, string objectPath, string componentName, string[] members) : this(text, kind)
+    {
+        this.objectPath = objectPath;
+        this.componentName = componentName;
+        this.members = members;
+    }
+
+    /// <summary>Checks the target against the running scene; a <see cref="UsageException"/> names what is missing.</summary>
+    public static WatchTarget Resolve(string text, Engine engine)
+    {
+        switch (text)
+        {
+            case "Scene.name": return new WatchTarget(text, Kind.SceneName);
+            case "Time.timeScale": return new WatchTarget(text, Kind.TimeScale);
+            case "Time.time": return new WatchTarget(text, Kind.Time);
+        }
+        int colon = text.LastIndexOf(':');
+        if (colon <= 0 || colon == text.Length - 1)
+            throw new UsageException($"--watch '{text}' is not a target; allowed: {Forms}");
+        string path = text[..colon], rest = text[(colon + 1)..];
+        SceneObject o = FindObject(engine, path)
+            ?? throw new UsageException($"--watch '{text}': no object '{path}' in scene '{engine.ActiveSceneName}'; OBJECT is an object name or a path Parent/Child");
+        WatchTarget w;
+        if (rest == "position") w = new WatchTarget(text, Kind.Position, path, "", []);
+        else if (rest == "active") w = new WatchTarget(text, Kind.Active, path, "", []);
+        else
+        {
+            string[] parts = rest.Split('.');
+            if (parts.Length < 2 || Array.Exists(parts, p => p.Length == 0))
+                throw new UsageException($"--watch '{text}': after '{path}:' give position, active or Component.field[.field...]");
+            Component c = FindComponent(o, parts[0])
+                ?? throw new UsageException($"--watch '{text}': object '{path}' has no component '{parts[0]}'; it has: {ComponentList(o)}");
+            w = new WatchTarget(text, Kind.Member, path, parts[0], parts[1..]);
+            w.CheckMembers(c);
+        }
+        w.target = o;
+        return w;
+    }
+
+    /// <summary>The value now (a boxed number, bool, string, vector, engine object or null). Reflection: exit time only.</summary>
+    public object? Read(Engine engine)
+    {
+        switch (kind)
+        {
+            case Kind.SceneName: return engine.ActiveSceneName;
+            case Kind.TimeScale: return engine.Clock.TimeScale;
+            case Kind.Time: return engine.Clock.Time;
+        }
+        // The object may have been replaced (a scene reload): look it up again by name.
+        if (target == null) target = FindObject(engine, objectPath);
+        SceneObject? o = target;
+        if (kind == Kind.Active) return o != null && o.ActiveInHierarchy;
+        if (o == null) return null;
+        if (kind == Kind.Position) return o.Node.Position;
+        object? value = FindComponent(o, componentName);
+        for (int i = 0; i < members.Length && value != null; i++)
+        {
+            if (value is EngineObject eo && eo.IsDestroyed) return null;
+            MemberInfo? m = FindMember(value.GetType(), members[i]);
+            if (m == null) return null;
+            value = GetValue(m, value);
+        }
+        return value;
+    }
+
+    private void CheckMembers(Component c)
+    {
+        object? value = c;
+        Type type = c.GetType();
+        string walked = componentName;
+        foreach (string name in members)
+        {
+            Type here = value?.GetType() ?? type;
+            MemberInfo m = FindMember(here, name)
+                ?? throw new UsageException($"--watch '{Text}': {here.Name} ({walked}) has no public field or property '{name}'; it has: {MemberList(here)}");
+            type = m is FieldInfo f ? f.FieldType : ((PropertyInfo)m).PropertyType;
+            try { value = value == null ? null : GetValue(m, value); }
+            catch (TargetInvocationException) { value = null; }
+            walked += "." + name;
+        }
+    }
+
+    private static SceneObject? FindObject(Engine engine, string path) =>
+        path.Contains('/') ? engine.Find(path) : engine.FindAny(path, activeOnly: false);
+
+    private static Component? FindComponent(SceneObject o, string typeName)
+    {
+        for (int i = 0; i < o.ComponentCount; i++)
+        {
+            Component c = o.GetComponentAt(i);
+            if (c.IsDestroyed) continue;
+            for (Type? t = c.GetType(); t != null && t != typeof(EngineObject); t = t.BaseType)
+                if (t.Name == typeName) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Exact public instance field or property, else a unique case-insensitive match (design names are camelCase).</summary>
+    private static MemberInfo? FindMember(Type type, string name)
+    {
+        MemberInfo? exact = null, loose = null;
+        int looseCount = 0;
+        foreach (MemberInfo m in type.GetMembers(Public))
+        {
+            if (m is PropertyInfo p && (!p.CanRead || p.GetIndexParameters().Length > 0)) continue;
+            if (m is not FieldInfo && m is not PropertyInfo) continue;
+            if (m.Name == name) { exact = m; break; }
+            if (string.Equals(m.Name, name, StringComparison.OrdinalIgnoreCase)) { loose = m; looseCount++; }
+        }
+        return exact ?? (looseCount == 1 ? loose : null);
+    }
+
+    private static object? GetValue(MemberInfo m, object owner) =>
+        m is FieldInfo f ? f.GetValue(owner) : ((PropertyInfo)m).GetValue(owner);
+
+    private static string ComponentList(SceneObject o)
+    {
+        var names = new List<string>();
+        for (int i = 0; i < o.ComponentCount; i++) names.Add(o.GetComponentAt(i).GetType().Name);
+        return names.Count == 0 ? "(no components)" : string.Join(", ", names);
+    }
+
+    private static string MemberList(Type type)
+    {
+        var names = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (MemberInfo m in type.GetMembers(Public))
+            if (m is FieldInfo || (m is PropertyInfo p && p.CanRead && p.GetIndexParameters().Length == 0)) names.Add(m.Name);
+        return names.Count == 0 ? "(none)" : string.Join(", ", names);
+    }
+}

@@ -1,0 +1,73 @@
+using System.Text.Json;
+using Xunit;
+
+namespace Vesper.Desktop.Tests;
+
+public class HeadlessRunTests
+{
+    [Fact]
+    public void InputScriptDrivesTheRunAndTheReportShowsIt()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("play.txt"), """
+            # press and hold, look around, click a missing button, then quit at half a second
+            0.1  key W down
+            f10  button "Fire Mode" down
+            f12  axis "Mouse X" 0.5
+            f5   click NoSuchButton
+            0.5  quit
+            """);
+        var r = ProgramRunner.Run(dir.Path, ProgramRunner.Screen.None,
+            "--headless", "--dt", "0.02", "--seed", "7", "--input", "play.txt", "--store", dir.File("store.dat"),
+            "--set", "Volume=3", "--watch", "Time.timeScale", "--watch", "Scene.name", "--watch", "Time.time",
+            "--report", dir.File("out/report.json"));
+
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        using var report = JsonDocument.Parse(File.ReadAllText(dir.File("out/report.json")));
+        JsonElement root = report.RootElement;
+        // quit at 0.5 s of real time with 0.02 s frames: the 25th frame is the last.
+        Assert.Equal(25, root.GetProperty("frames").GetInt32());
+        Assert.Equal("Sandbox", root.GetProperty("scene").GetString());
+        JsonElement watch = root.GetProperty("watch");
+        Assert.Equal(1.0, watch.GetProperty("Time.timeScale").GetDouble());
+        Assert.Equal("Sandbox", watch.GetProperty("Scene.name").GetString());
+        Assert.Equal(0.5, watch.GetProperty("Time.time").GetDouble(), 4);
+        Assert.Equal(0.5, root.GetProperty("seconds").GetDouble(), 4);
+        // The click found no button: one warning in the game's log, no errors, no exceptions.
+        Assert.Equal(1, root.GetProperty("log").GetProperty("warnings").GetInt32());
+        Assert.Equal(0, root.GetProperty("log").GetProperty("errors").GetInt32());
+        Assert.Equal(0, root.GetProperty("exceptions").GetArrayLength());
+        foreach (string t in new[] { "frameMs", "updateMs", "renderMs" })
+        {
+            JsonElement s = root.GetProperty(t);
+            Assert.True(s.GetProperty("median").GetDouble() <= s.GetProperty("p95").GetDouble());
+            Assert.True(s.GetProperty("p95").GetDouble() <= s.GetProperty("max").GetDouble());
+        }
+        Assert.Equal(JsonValueKind.Object, root.GetProperty("store").ValueKind);
+    }
+
+    [Fact]
+    public void FrameLimitStopsBeforeTheScriptQuits()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("late.txt"), "f100 quit\n");
+        var r = ProgramRunner.Run(dir.Path, ProgramRunner.Screen.None,
+            "--headless", "--frames", "12", "--input", "late.txt", "--store", dir.File("store.dat"), "--report", "r.json");
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        using var report = JsonDocument.Parse(File.ReadAllText(dir.File("r.json")));
+        Assert.Equal(12, report.RootElement.GetProperty("frames").GetInt32());
+        Assert.Equal(12 / 60.0, report.RootElement.GetProperty("seconds").GetDouble(), 4);
+    }
+
+    [Fact]
+    public void HelpListsEveryOptionAndExitCode()
+    {
+        using var dir = new TempDir();
+        var r = ProgramRunner.Run(dir.Path, ProgramRunner.Screen.None, "--help");
+        Assert.Equal(0, r.ExitCode);
+        foreach (string o in new[] { "--scene", "--headless", "--frames", "--dt", "--seed", "--input", "--store", "--set", "--watch",
+                     "--report", "--screenshot", "--size", "--fullscreen", "--mute", "--log", "--vsync", "--fps-cap" })
+            Assert.Contains(o, r.Stdout);
+        Assert.Contains("3 no display", r.Stdout);
+    }
+}

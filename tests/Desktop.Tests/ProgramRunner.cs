@@ -1,0 +1,111 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Vesper.Desktop.Tests;
+
+/// <summary>Starts the built program (dotnet Vesper.dll) as a child process, optionally under a virtual screen.</summary>
+internal static class ProgramRunner
+{
+    public sealed record Result(int ExitCode, string Stdout, string Stderr)
+    {
+        public string[] StderrLines => Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+    }
+
+    public enum Screen { None, Virtual }
+
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+
+    /// <summary>The program built next to this test assembly: desktop/bin/&lt;Configuration&gt;/net10.0/Vesper.dll, else the copy in this output.</summary>
+    public static string ProgramPath { get; } = FindProgram();
+
+    /// <summary>True when a display is set, or Xvfb can be started through xvfb-run.</summary>
+    public static bool CanShowWindow => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || XvfbRunPath != null;
+
+    public static string? XvfbRunPath { get; } = FindOnPath("xvfb-run");
+
+    public static Result Run(string workDir, Screen screen, params string[] args)
+    {
+        var psi = new ProcessStartInfo
+        {
+            WorkingDirectory = workDir,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            StandardOutputEncoding = Encoding.UTF8,
+            StandardErrorEncoding = Encoding.UTF8,
+        };
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        if (screen == Screen.Virtual && !hasDisplay)
+        {
+            psi.FileName = XvfbRunPath ?? throw new InvalidOperationException("xvfb-run is not installed.");
+            psi.ArgumentList.Add("-a");
+            psi.ArgumentList.Add("-s");
+            psi.ArgumentList.Add("-screen 0 1280x720x24 -nolisten tcp");
+            psi.ArgumentList.Add(dotnet);
+        }
+        else psi.FileName = dotnet;
+        if (screen == Screen.None) psi.Environment.Remove("DISPLAY");
+        psi.ArgumentList.Add(ProgramPath);
+        foreach (string a in args) psi.ArgumentList.Add(a);
+
+        using var p = Process.Start(psi)!;
+        Task<string> stdout = p.StandardOutput.ReadToEndAsync();
+        Task<string> stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(Timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The program did not exit within {Timeout.TotalSeconds} s: {string.Join(' ', args)}");
+        }
+        p.WaitForExit();
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private static string FindProgram()
+    {
+        var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string framework = output.Name;
+        string configuration = output.Parent?.Name ?? "Debug";
+        for (DirectoryInfo? d = output; d != null; d = d.Parent)
+        {
+            if (!File.Exists(Path.Combine(d.FullName, "Vesper.slnx"))) continue;
+            string built = Path.Combine(d.FullName, "desktop", "bin", configuration, framework, "Vesper.dll");
+            if (File.Exists(built)) return built;
+            break;
+        }
+        string copy = Path.Combine(output.FullName, "Vesper.dll");
+        return File.Exists(copy) ? copy : throw new FileNotFoundException("Vesper.dll was not built: build the solution first.");
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            string candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+}
+
+/// <summary>A test that needs a window: skipped with a reason when there is neither a display nor xvfb-run.</summary>
+public sealed class WindowFactAttribute : Xunit.FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!ProgramRunner.CanShowWindow)
+            Skip = "No display and no xvfb-run: install xvfb and xauth (./scripts/test.sh does) to run the window tests.";
+    }
+}
+
+/// <summary>A scratch folder per test, removed afterwards.</summary>
+internal sealed class TempDir : IDisposable
+{
+    public string Path { get; } = Directory.CreateTempSubdirectory("vesper-test-").FullName;
+    public string File(string name) => System.IO.Path.Combine(Path, name);
+    public void Dispose()
+    {
+        try { Directory.Delete(Path, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Vesper.Core;
+using Vesper.Desktop.Host;
+using Xunit;
+
+namespace Vesper.Desktop.Tests;
+
+public class WatchTargetTests : IDisposable
+{
+    public sealed class Holder { public int Count = 4; public string Label { get; set; } = "door"; public Holder? Next; }
+
+    public sealed class Probe : Behaviour
+    {
+        public float health = 75f;
+        public Holder Data = new() { Next = new Holder { Count = 9 } };
+        public SceneObject? Target;
+        public int this[int i] => i;
+    }
+
+    private readonly Engine engine = new(new EngineOptions { Logger = new Logger { ToConsole = false } });
+
+    public WatchTargetTests()
+    {
+        engine.Scenes.Register("Test", _ =>
+        {
+            var house = new SceneObject("House");
+            var door = new SceneObject("Door", house.Node);
+            door.Node.Position = new Vector3(1, 2, 3);
+            var probe = door.AddComponent<Probe>();
+            var cellar = new SceneObject("Cellar");
+            cellar.SetActive(false);
+            probe.Target = cellar;
+        });
+        engine.LoadSceneNow("Test");
+    }
+
+    public void Dispose() => engine.Dispose();
+
+    private object? Read(string target) => WatchTarget.Resolve(target, engine).Read(engine);
+
+    [Fact]
+    public void ReadsObjectsComponentsAndReferences()
+    {
+        Assert.Equal(new Vector3(1, 2, 3), Read("Door:position"));
+        Assert.Equal(new Vector3(1, 2, 3), Read("House/Door:position"));
+        Assert.Equal(false, Read("Cellar:active"));
+        Assert.Equal(75f, Read("Door:Probe.health"));
+        Assert.Equal(9, Read("Door:Probe.Data.Next.Count"));
+        Assert.Equal("door", Read("Door:Probe.data.label"));            // camelCase finds a unique member
+        Assert.Equal("Cellar", Read("Door:Probe.Target.Name"));
+        Assert.Equal("Door", Read("Door:Behaviour.Name"));               // a base type names the component too
+        Assert.Equal(1f, Read("Time.timeScale"));
+        Assert.Equal("Test", Read("Scene.name"));
+    }
+
+    [Theory]
+    [InlineData("Door", "is not a target")]
+    [InlineData("Door:", "is not a target")]
+    [InlineData("Attic:position", "no object 'Attic'")]
+    [InlineData("House/Window:position", "no object 'House/Window'")]
+    [InlineData("Door:Light.range", "has no component 'Light'; it has: Probe")]
+    [InlineData("Door:Probe", "give position, active or Component.field")]
+    [InlineData("Door:Probe.mana", "Probe (Probe) has no public field or property 'mana'; it has: ")]
+    [InlineData("Door:Probe.Data.Next.Weight", "Holder (Probe.Data.Next) has no public field or property 'Weight'")]
+    [InlineData("Door:Probe.Item", "no public field or property 'Item'")]  // indexers are not values
+    [InlineData("Scene.Name", "is not a target")]
+    public void UnknownTargetsNameWhatIsMissing(string target, string message)
+    {
+        var ex = Assert.Throws<UsageException>(() => WatchTarget.Resolve(target, engine));
+        Assert.Contains(message, ex.Message);
+        Assert.StartsWith($"--watch '{target}'", ex.Message);
+    }
+
+    [Fact]
+    public void DestroyedObjectsReadAsNone()
+    {
+        WatchTarget position = WatchTarget.Resolve("Door:position", engine);
+        WatchTarget health = WatchTarget.Resolve("Door:Probe.health", engine);
+        WatchTarget active = WatchTarget.Resolve("Door:active", engine);
+        engine.Find("House")!.Destroy();
+        engine.Frame(0.02f);
+        Assert.Null(position.Read(engine));
+        Assert.Null(health.Read(engine));
+        Assert.Equal(false, active.Read(engine));
+    }
+}
