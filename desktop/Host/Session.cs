@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Vesper.Core;
 using Vesper.Game;
 
@@ -20,6 +21,10 @@ public sealed class Session
     private long frames;
     private double startupMs = -1;
     private readonly Stopwatch wall = new();
+    private static volatile bool stopRequested;
+
+    /// <summary>True once Ctrl+C or a termination signal asked the run to end (it then ends after the frame, saving the store).</summary>
+    public static bool StopRequested => stopRequested;
 
     public Session(HostOptions options, TextWriter? stderr = null)
     {
@@ -29,6 +34,9 @@ public sealed class Session
 
     public int Run()
     {
+        // The first Ctrl+C or SIGTERM ends the loop cleanly (quitting steps, store saved); a second one is not held back.
+        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
         try
         {
             return RunChecked();
@@ -89,7 +97,7 @@ public sealed class Session
         if (script != null) new InputScriptPlayer(script).Attach(engine);
 
         wall.Start();
-        frames = window != null ? window.Run(OnFrame) : RunHeadless();
+        frames = window != null ? window.Run(OnFrame, static () => stopRequested) : RunHeadless();
         wall.Stop();
         if (window != null && o.ScreenshotPath != null && !window.ScreenshotSaved)
             logger.Warning($"No screenshot was saved: the run ended before a last frame was drawn ({(window.ClosedByUser ? "the window was closed" : "no frames")}).");
@@ -98,6 +106,13 @@ public sealed class Session
         int code = engine.Exceptions.Count > 0 ? ExitCodes.UnhandledError : ExitCodes.Done;
         if (o.ReportPath != null) WriteReport(code, null);
         return code;
+    }
+
+    private static void OnStopSignal(PosixSignalContext context)
+    {
+        if (stopRequested) return;
+        stopRequested = true;
+        context.Cancel = true;
     }
 
     private static void NotAFolder(string option, string? path)
@@ -111,7 +126,7 @@ public sealed class Session
         float dt = o.Dt ?? HostOptions.HeadlessDt;
         double tick = 1000.0 / Stopwatch.Frequency;
         long n = 0;
-        while ((o.Frames == null || n < o.Frames) && !e.QuitRequested)
+        while ((o.Frames == null || n < o.Frames) && !e.QuitRequested && !stopRequested)
         {
             long t0 = Stopwatch.GetTimestamp();
             e.Frame(dt);

@@ -60,10 +60,10 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>
-    /// Runs frames until the frame limit, a quit request or the close button. <paramref name="onFrame"/>
-    /// receives (frame ms, update ms, render ms) after each frame is presented.
+    /// Runs frames until the frame limit, a quit request, the close button or <paramref name="stop"/>.
+    /// <paramref name="onFrame"/> receives (frame ms, update ms, render ms) after each frame is presented.
     /// </summary>
-    public long Run(Action<double, double, double> onFrame)
+    public long Run(Action<double, double, double> onFrame, Func<bool> stop)
     {
         long frames = 0;
         long? limit = options.Frames;
@@ -72,6 +72,7 @@ public sealed class WindowHost : IDisposable
         while (limit == null || frames < limit)
         {
             if (Raylib.WindowShouldClose()) { ClosedByUser = true; break; }
+            if (stop()) break;
             long frameStart = Stopwatch.GetTimestamp();
             float dt = options.Dt ?? (frames == 0 ? 1f / 60f : (float)Math.Min((frameStart - previousStart) * tick / 1000.0, 0.1));
             previousStart = frameStart;
