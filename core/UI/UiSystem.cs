@@ -36,7 +36,7 @@ public sealed class UiSystem
     /// </summary>
     public Func<Vector3, Vector3>? ScreenToWorld;
 
-    /// <summary>Enabled screen labels in registration order.</summary>
+    /// <summary>Enabled screen labels, by node z (lowest first) after the last layout, else in registration order.</summary>
     public IReadOnlyList<ScreenLabel> Labels => labels;
     /// <summary>Enabled screen textures, by depth (lowest first, drawn first) after the last layout.</summary>
     public IReadOnlyList<ScreenTexture> ScreenTextures => textures;
@@ -120,21 +120,22 @@ public sealed class UiSystem
     {
         LayoutWidth = Math.Max(1, width);
         LayoutHeight = Math.Max(1, height);
-        SortTextures();
+        SortByDepth(textures, static t => t.Depth);
+        SortByDepth(labels, static l => l.Node.Position.Z);
         SortCanvases();
         for (int i = 0; i < canvases.Count; i++) LayOutCanvas(canvases[i]);
     }
 
-    private void SortTextures()
+    private static void SortByDepth<T>(List<T> list, Func<T, float> depth)
     {
-        // Stable insertion sort: the list is small and nearly sorted from the last frame.
-        for (int i = 1; i < textures.Count; i++)
+        // Stable insertion sort: the lists are small and nearly sorted from the last frame.
+        for (int i = 1; i < list.Count; i++)
         {
-            ScreenTexture t = textures[i];
-            float d = t.Depth;
+            T item = list[i];
+            float d = depth(item);
             int j = i - 1;
-            while (j >= 0 && textures[j].Depth > d) { textures[j + 1] = textures[j]; j--; }
-            textures[j + 1] = t;
+            while (j >= 0 && depth(list[j]) > d) { list[j + 1] = list[j]; j--; }
+            list[j + 1] = item;
         }
     }
 
