@@ -1,11 +1,538 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
 namespace Vesper.Core;
 
-/// <summary>Placeholder physics world; the Jitter2-backed world replaces it.</summary>
-public sealed class PhysicsWorld : IDisposable
+/// <summary>
+/// The physics world of the engine (Jitter2 inside): bodies, colliders, joints, the layer collision
+/// matrix, collider pair ignores, queries and contact/trigger callbacks. Stepped by the engine once
+/// per fixed step with 2 substeps in deterministic solve mode; sleeping on; CCD only on bodies that
+/// ask for it. All members are main-thread only.
+/// </summary>
+public sealed partial class PhysicsWorld : IDisposable
 {
     private readonly Engine engine;
-    internal PhysicsWorld(Engine engine) { this.engine = engine; }
-    internal void Simulate(float step) { }
-    internal void OnSceneUnloaded() { }
-    public void Dispose() { }
+    private readonly World world;
+    private readonly List<Collider> colliders = new();
+    private readonly List<Collider> staticColliders = new();
+    private readonly List<Body> bodies = new();
+    private readonly List<Joint> joints = new();
+    private readonly Dictionary<ulong, Collider> shapeOwners = new();
+    private readonly List<Collider> tempColliders = new();
+    private readonly List<RigidBodyShape> tempShapes = new();
+    private bool disposed;
+    private int stepCount;
+
+    // Layer matrix: bit b of collides[a] is set when layers a and b collide. Written on the main
+    // thread between steps, read by filters on worker threads.
+    private readonly uint[] collides = new uint[32];
+    private readonly HashSet<long> ignoredPairs = new();
+
+    internal PhysicsWorld(Engine engine)
+    {
+        this.engine = engine;
+        for (int i = 0; i < 32; i++) collides[i] = uint.MaxValue;
+        world = new World
+        {
+            SubstepCount = 2,
+            SolveMode = SolveMode.Deterministic,
+            AllowDeactivation = true,
+        };
+        world.BroadPhaseFilter = new PairFilter(this);
+        InitQueries();
+    }
+
+    /// <summary>World gravity in m/s² (default (0, −9.81, 0)).</summary>
+    public Vector3 Gravity
+    {
+        get => world.Gravity;
+        set => world.Gravity = value;
+    }
+
+    /// <summary>Step on the worker threads (default) or on the calling thread only. Results are identical.</summary>
+    public bool MultiThreaded { get; set; } = true;
+
+    public int BodyCount => bodies.Count;
+    public int ColliderCount => colliders.Count;
+
+    // ---------------------------------------------------------------- layers and pair ignores
+
+    /// <summary>Switches contacts and triggers between two layers (0–31) off or on again. Global: kept across scene loads.</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        CheckLayer(layerA);
+        CheckLayer(layerB);
+        if (ignore)
+        {
+            collides[layerA] &= ~(1u << layerB);
+            collides[layerB] &= ~(1u << layerA);
+        }
+        else
+        {
+            collides[layerA] |= 1u << layerB;
+            collides[layerB] |= 1u << layerA;
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB)
+    {
+        CheckLayer(layerA);
+        CheckLayer(layerB);
+        return (collides[layerA] & (1u << layerB)) == 0;
+    }
+
+    private static void CheckLayer(int layer)
+    {
+        if ((uint)layer > 31) throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers are 0 to 31.");
+    }
+
+    internal bool LayersCollide(int a, int b) => (collides[a & 31] & (1u << (b & 31))) != 0;
+
+    /// <summary>
+    /// Switches contacts and triggers between two colliders off or on again. The setting survives
+    /// disabling, deactivating and re-activating either collider; it ends when one is destroyed.
+    /// </summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        if (ReferenceEquals(a, b)) return;
+        long key = PairKey(a.Id, b.Id);
+        if (ignore)
+        {
+            if (!ignoredPairs.Add(key)) return;
+            (a.ignoredPartners ??= new List<int>()).Add(b.Id);
+            (b.ignoredPartners ??= new List<int>()).Add(a.Id);
+        }
+        else
+        {
+            if (!ignoredPairs.Remove(key)) return;
+            a.ignoredPartners?.Remove(b.Id);
+            b.ignoredPartners?.Remove(a.Id);
+        }
+    }
+
+    public bool GetIgnoreCollision(Collider a, Collider b) =>
+        a.ignoredPartners != null && b.ignoredPartners != null && ignoredPairs.Contains(PairKey(a.Id, b.Id));
+
+    internal static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    /// <summary>Whether two colliders may touch: both enabled, layers collide, not ignored. Thread-safe (reads only).</summary>
+    internal bool MayInteract(Collider a, Collider b)
+    {
+        if (!a.live || !b.live) return false;
+        if (!LayersCollide(a.Object.Layer, b.Object.Layer)) return false;
+        if (a.ignoredPartners != null && b.ignoredPartners != null && a.ignoredPartners.Count > 0 && b.ignoredPartners.Count > 0
+            && ignoredPairs.Contains(PairKey(a.id, b.id))) return false;
+        return true;
+    }
+
+    /// <summary>The broad-phase pair filter: triggers never reach the solver (they are found by overlap tests).</summary>
+    private sealed class PairFilter(PhysicsWorld owner) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not IColliderPart pa || proxyB is not IColliderPart pb) return false;
+            Collider a = pa.Owner, b = pb.Owner;
+            if (a.IsTrigger || b.IsTrigger) return false;
+            return owner.MayInteract(a, b);
+        }
+    }
+
+    // ---------------------------------------------------------------- registration
+
+    internal void AddCollider(Collider c)
+    {
+        if (disposed || c.live) return;
+        c.world = this;
+        c.live = true;
+        c.liveGeneration++;
+        c.worldIndex = colliders.Count;
+        colliders.Add(c);
+        Attach(c, FindBody(c));
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (!c.live) return;
+        Detach(c);
+        c.live = false;
+        int i = c.worldIndex;
+        int last = colliders.Count - 1;
+        if (i >= 0 && i <= last && ReferenceEquals(colliders[i], c))
+        {
+            colliders[i] = colliders[last];
+            colliders[i].worldIndex = i;
+            colliders.RemoveAt(last);
+        }
+        c.worldIndex = -1;
+    }
+
+    /// <summary>Destroyed: its pair ignores end.</summary>
+    internal void ForgetCollider(Collider c)
+    {
+        RemoveCollider(c);
+        if (c.ignoredPartners == null) return;
+        for (int i = 0; i < c.ignoredPartners.Count; i++) ignoredPairs.Remove(PairKey(c.id, c.ignoredPartners[i]));
+        c.ignoredPartners = null;
+    }
+
+    internal void RebuildCollider(Collider c)
+    {
+        if (!c.live || disposed) return;
+        Body? b = c.attached;
+        Detach(c);
+        Attach(c, b != null && b.rb != null ? b : FindBody(c));
+    }
+
+    /// <summary>The nearest enabled body on the collider's object or an ancestor.</summary>
+    private static Body? FindBody(Collider c)
+    {
+        for (Node? n = c.Node; n != null; n = n.Parent)
+        {
+            SceneObject o = n.Object;
+            for (int i = 0; i < o.ComponentCount; i++)
+                if (o.GetComponentAt(i) is Body b && b.rb != null && !b.destroyed) return b;
+        }
+        return null;
+    }
+
+    private void Attach(Collider c, Body? b)
+    {
+        c.parts ??= new List<RigidBodyShape>();
+        c.parts.Clear();
+        if (b != null && b.rb != null)
+        {
+            Node bn = b.Node, cn = c.Node;
+            Quaternion inv = Quaternion.Inverse(bn.Rotation);
+            var frame = ReferenceEquals(bn, cn)
+                ? new ShapeFrame(Vector3.Zero, Quaternion.Identity, cn.LossyScale)
+                : new ShapeFrame(Vector3.Transform(cn.Position - bn.Position, inv), Quaternion.Normalize(inv * cn.Rotation), cn.LossyScale);
+            c.BuildShapes(frame, c.parts);
+            c.attached = b;
+            c.host = b.rb;
+            c.ownsHost = false;
+            if (c.parts.Count > 0) b.rb.AddShapes(c.parts, MassInertiaUpdateMode.Preserve);
+            b.colliders!.Add(c);
+            RefreshMass(b);
+            ApplyMaterial(b.rb, c);
+        }
+        else
+        {
+            c.BuildShapes(new ShapeFrame(Vector3.Zero, Quaternion.Identity, c.Node.LossyScale), c.parts);
+            RigidBody rb = world.CreateRigidBody();
+            rb.Tag = c;
+            if (c.parts.Count > 0) rb.AddShapes(c.parts, MassInertiaUpdateMode.Preserve);
+            rb.MotionType = MotionType.Static;
+            rb.Position = c.Node.Position;
+            rb.Orientation = c.Node.Rotation;
+            c.nodeVersion = c.Node.Version;
+            c.attached = null;
+            c.host = rb;
+            c.ownsHost = true;
+            staticColliders.Add(c);
+            ApplyMaterial(rb, c);
+        }
+        for (int i = 0; i < c.parts.Count; i++) shapeOwners[c.parts[i].ShapeId] = c;
+    }
+
+    private void Detach(Collider c)
+    {
+        if (c.host == null) return;
+        List<RigidBodyShape> parts = c.parts!;
+        for (int i = 0; i < parts.Count; i++) shapeOwners.Remove(parts[i].ShapeId);
+        if (c.ownsHost)
+        {
+            staticColliders.Remove(c);
+            world.Remove(c.host);
+        }
+        else
+        {
+            Body b = c.attached!;
+            if (b.rb != null && parts.Count > 0) b.rb.RemoveShapes(parts, MassInertiaUpdateMode.Preserve);
+            b.colliders?.Remove(c);
+            if (b.rb != null) RefreshMass(b);
+        }
+        parts.Clear();
+        c.host = null;
+        c.attached = null;
+        c.ownsHost = false;
+    }
+
+    internal void AddBody(Body b)
+    {
+        if (disposed || b.rb != null) return;
+        b.world = this;
+        b.colliders ??= new List<Collider>();
+        b.colliders.Clear();
+        RigidBody rb = world.CreateRigidBody();
+        rb.Tag = b;
+        b.rb = rb;
+        rb.Position = b.Node.Position;
+        rb.Orientation = b.Node.Rotation;
+        b.nodeVersion = b.Node.Version;
+        ApplyBodySettings(b);
+        RefreshMass(b);
+        if (!b.IsKinematic)
+        {
+            rb.Velocity = b.velocity;
+            rb.AngularVelocity = b.FreezeRotation ? Vector3.Zero : b.angularVelocity;
+        }
+        b.depth = 0;
+        for (Node? n = b.Node.Parent; n != null; n = n.Parent) b.depth++;
+        // Parents before children, so that writing poses back never moves an already written child.
+        int at = bodies.Count;
+        while (at > 0 && bodies[at - 1].depth > b.depth) at--;
+        bodies.Insert(at, b);
+        // Adopt the enabled colliders below that now have this as their nearest body.
+        tempColliders.Clear();
+        b.Object.GetComponentsInChildren(false, tempColliders);
+        for (int i = 0; i < tempColliders.Count; i++)
+        {
+            Collider c = tempColliders[i];
+            if (!c.live || ReferenceEquals(c.attached, b)) continue;
+            if (!ReferenceEquals(FindBody(c), b)) continue;
+            Detach(c);
+            Attach(c, b);
+        }
+        tempColliders.Clear();
+    }
+
+    internal void RemoveBody(Body b)
+    {
+        if (b.rb == null) return;
+        tempColliders.Clear();
+        tempColliders.AddRange(b.colliders!);
+        for (int i = 0; i < tempColliders.Count; i++) Detach(tempColliders[i]);
+        b.velocity = b.angularVelocity = Vector3.Zero;
+        world.Remove(b.rb);
+        b.rb = null;
+        bodies.Remove(b);
+        b.ClearPending();
+        // Colliders that stay enabled fall back to an ancestor body or become static.
+        for (int i = 0; i < tempColliders.Count; i++)
+        {
+            Collider c = tempColliders[i];
+            if (c.live && c.Object.ActiveInHierarchy) Attach(c, FindBody(c));
+        }
+        tempColliders.Clear();
+    }
+
+    private void ApplyBodySettings(Body b)
+    {
+        RigidBody rb = b.rb!;
+        rb.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        rb.AffectedByGravity = b.UseGravity;
+        rb.AllowedMotion = b.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
+        rb.EnableCcd = b.UseCcd;
+        b.dampingStep = -1f;
+    }
+
+    internal void OnKinematicChanged(Body b)
+    {
+        if (b.rb == null) return;
+        b.rb.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (b.IsKinematic)
+        {
+            b.rb.Velocity = JVector.Zero;
+            b.rb.AngularVelocity = JVector.Zero;
+            b.ClearPending();
+        }
+        b.rb.SetActivationState(true);
+        b.nodeVersion = b.Node.Version;
+    }
+
+    internal void RefreshMass(Body b)
+    {
+        RigidBody? rb = b.rb;
+        if (rb == null) return;
+        if (rb.Shapes.Count > 0)
+        {
+            try { rb.SetMassInertia(b.Mass); return; }
+            catch (ArgumentException) { }
+        }
+        // No shape (or a degenerate one): a solid unit sphere's inertia scaled to the mass.
+        float i = 0.4f * b.Mass * 0.25f;
+        var inertia = new JSymmetricMatrix(i, 0, 0, i, 0, i);
+        rb.SetMassInertia(inertia, b.Mass);
+    }
+
+    internal void TeleportBody(Body b)
+    {
+        if (b.rb == null) return;
+        b.rb.Position = b.Node.Position;
+        b.rb.Orientation = b.Node.Rotation;
+        b.nodeVersion = b.Node.Version;
+    }
+
+    internal void OnMaterialChanged(Collider c)
+    {
+        if (c.host != null) ApplyMaterial(c.host, c);
+    }
+
+    private static void ApplyMaterial(RigidBody rb, Collider c)
+    {
+        // Used for the first step of a new contact; later steps get the pair's combined values.
+        PhysicsMaterial m = c.MaterialOrDefault;
+        rb.Friction = MathF.Max(0f, m.DynamicFriction);
+        rb.Restitution = Math.Clamp(m.Bounciness, 0f, 1f);
+    }
+
+    internal void AddJoint(Joint j)
+    {
+        if (disposed || j.world != null) return;
+        j.world = this;
+        joints.Add(j);
+    }
+
+    internal void RemoveJoint(Joint j)
+    {
+        j.DropConstraints();
+        j.world = null;
+        joints.Remove(j);
+    }
+
+    internal World JitterWorld => world;
+
+    // ---------------------------------------------------------------- the step
+
+    /// <summary>One fixed step: push node poses in, apply forces, step, write poses back, report contacts and triggers.</summary>
+    internal void Simulate(float step)
+    {
+        if (disposed) return;
+        stepCount++;
+        PushStatics();
+        PushBodies(step);
+        BuildJoints();
+        world.Step(step, MultiThreaded);
+        PullBodies();
+        BreakJoints(step);
+        FindContacts();
+        FindTriggerOverlaps();
+        FinishPairs();
+        Deliver();
+    }
+
+    private void PushStatics()
+    {
+        for (int i = 0; i < staticColliders.Count; i++)
+        {
+            Collider c = staticColliders[i];
+            Node n = c.Node;
+            if (n.Version == c.nodeVersion) continue;
+            c.nodeVersion = n.Version;
+            RigidBody rb = c.host!;
+            rb.Position = n.Position;
+            rb.Orientation = n.Rotation;
+        }
+    }
+
+    private void PushBodies(float step)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            Body b = bodies[i];
+            RigidBody rb = b.rb!;
+            Node n = b.Node;
+            if (b.IsKinematic)
+            {
+                DriveKinematic(b, rb, n, step);
+                b.preStepVelocity = rb.Velocity;
+                continue;
+            }
+            if (n.Version != b.nodeVersion)
+            {
+                // Moved by code since the last write-back: teleport.
+                rb.Position = n.Position;
+                rb.Orientation = n.Rotation;
+                b.nodeVersion = n.Version;
+            }
+            if (b.dampingStep != step)
+            {
+                b.dampingStep = step;
+                rb.Damping = (1f - 1f / (1f + b.Drag * step), 1f - 1f / (1f + b.AngularDrag * step));
+            }
+            if (b.pending) ApplyPending(b, rb, step);
+            b.preStepVelocity = rb.Velocity;
+        }
+    }
+
+    /// <summary>Velocities that carry the body to its node's pose over the step, so contacts see it move.</summary>
+    private static void DriveKinematic(Body b, RigidBody rb, Node n, float step)
+    {
+        if (n.Version == b.nodeVersion && rb.Velocity.LengthSquared() == 0f && rb.AngularVelocity.LengthSquared() == 0f) return;
+        b.nodeVersion = n.Version;
+        Vector3 target = n.Position, current = rb.Position;
+        Vector3 delta = target - current;
+        if (delta.LengthSquared() > 100f)
+        {
+            // A jump of more than 10 m in one step is a teleport, not a motion.
+            rb.Position = target;
+            rb.Orientation = n.Rotation;
+            rb.Velocity = JVector.Zero;
+            rb.AngularVelocity = JVector.Zero;
+            return;
+        }
+        rb.Velocity = delta / step;
+        Quaternion q = Quaternion.Normalize(n.Rotation * Quaternion.Inverse(rb.Orientation));
+        if (q.W < 0f) q = new Quaternion(-q.X, -q.Y, -q.Z, -q.W);
+        var axis = new Vector3(q.X, q.Y, q.Z);
+        float sin = axis.Length();
+        if (sin < 1e-7f) rb.AngularVelocity = JVector.Zero;
+        else
+        {
+            float angle = 2f * MathF.Atan2(sin, q.W);
+            rb.AngularVelocity = axis / sin * (angle / step);
+        }
+    }
+
+    private static void ApplyPending(Body b, RigidBody rb, float step)
+    {
+        float m = b.Mass;
+        Vector3 dv = b.pendDeltaV + b.pendAccel * step + (b.pendImpulse + b.pendForce * step) / m;
+        Vector3 angImpulse = b.pendAngImpulse + b.pendTorque * step;
+        Vector3 dw = b.pendDeltaW + b.pendAngAccel * step;
+        b.ClearPending();
+        if (angImpulse.LengthSquared() > 0f)
+        {
+            JVector ai = angImpulse;
+            dw += (Vector3)JVector.Transform(ai, rb.Data.InverseInertiaWorld);
+        }
+        if (dv.LengthSquared() > 0f) rb.Velocity = (Vector3)rb.Velocity + dv;
+        if (dw.LengthSquared() > 0f && !b.FreezeRotation) rb.AngularVelocity = (Vector3)rb.AngularVelocity + dw;
+        rb.SetActivationState(true);
+    }
+
+    private void PullBodies()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            Body b = bodies[i];
+            RigidBody rb = b.rb!;
+            if (b.IsKinematic || !rb.IsActive) continue;
+            Vector3 w = rb.AngularVelocity;
+            float max = b.MaxAngularSpeed;
+            if (w.LengthSquared() > max * max) rb.AngularVelocity = w * (max / w.Length());
+            b.Node.SetPositionAndRotation(rb.Position, rb.Orientation);
+        }
+        // After all writes: a parent's write moves its children's nodes too.
+        for (int i = 0; i < bodies.Count; i++) bodies[i].nodeVersion = bodies[i].Node.Version;
+    }
+
+    internal void OnSceneUnloaded()
+    {
+        // Objects of the old scene have been torn down (their disable steps unregistered them).
+        ClearPairs();
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        world.Dispose();
+    }
 }

@@ -1,0 +1,332 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Vesper.Core;
+
+// Queries: rays, sweeps and overlaps. Main thread only, allocation-free (cached filter delegates that
+// read the query state below; caller-provided result lists). Casts skip colliders they start inside.
+public sealed partial class PhysicsWorld
+{
+    private const float MaxCastDistance = 1e7f;
+
+    private int qMask;
+    private bool qSkipTriggers, qAll;
+    private List<RayHit>? qHits;
+    private Vector3 qOrigin, qDir;
+    private float qMax;
+    private float triDist;
+    private Vector3 triNormal;
+    private Collider? triCollider;
+    private DynamicTree.RayCastFilterPre rayPre = null!;
+    private DynamicTree.RayCastFilterPost rayPost = null!;
+    private DynamicTree.SweepCastFilterPre sweepPre = null!;
+    private DynamicTree.SweepCastFilterPost sweepPost = null!;
+    private readonly List<IDynamicTreeProxy> candidates = new();
+
+    private void InitQueries()
+    {
+        rayPre = RayPre;
+        rayPost = RayPost;
+        sweepPre = SweepPre;
+        sweepPost = SweepPost;
+    }
+
+    // ---------------------------------------------------------------- rays
+
+    /// <summary>The nearest collider along a ray within <paramref name="maxDistance"/> metres whose layer is in the mask.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance, LayerMask mask, QueryTriggers triggers = QueryTriggers.Collide)
+    {
+        hit = default;
+        if (!Begin(origin, direction, maxDistance, mask, triggers, null)) return false;
+        bool found = world.DynamicTree.RayCast(qOrigin, qDir, qMax, rayPre, rayPost, out IDynamicTreeProxy? proxy, out JVector n, out float lambda);
+        if (found && (triCollider == null || lambda <= triDist))
+        {
+            hit = new RayHit { Point = qOrigin + qDir * lambda, Normal = n, Distance = lambda, Collider = ((IColliderPart)proxy!).Owner };
+            return true;
+        }
+        if (triCollider == null) return false;
+        hit = new RayHit { Point = qOrigin + qDir * triDist, Normal = triNormal, Distance = triDist, Collider = triCollider };
+        return true;
+    }
+
+    public bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity) =>
+        Raycast(origin, direction, out hit, maxDistance, LayerMask.All);
+
+    public bool Raycast(Ray ray, out RayHit hit, float maxDistance, LayerMask mask, QueryTriggers triggers = QueryTriggers.Collide) =>
+        Raycast(ray.Origin, ray.Direction, out hit, maxDistance, mask, triggers);
+
+    /// <summary>Every collider along a ray (one hit per collider, its nearest), sorted nearest first. Clears and fills <paramref name="results"/>; returns the count.</summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, LayerMask mask, QueryTriggers triggers, List<RayHit> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        if (!Begin(origin, direction, maxDistance, mask, triggers, results)) return 0;
+        world.DynamicTree.RayCast(qOrigin, qDir, qMax, rayPre, rayPost, out _, out _, out _);
+        return Finish(results);
+    }
+
+    public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, LayerMask mask, List<RayHit> results) =>
+        RaycastAll(origin, direction, maxDistance, mask, QueryTriggers.Collide, results);
+
+    /// <summary>Whether the segment from <paramref name="start"/> to <paramref name="end"/> hits a collider; the nearest hit.</summary>
+    public bool Linecast(Vector3 start, Vector3 end, out RayHit hit, LayerMask mask, QueryTriggers triggers = QueryTriggers.Collide)
+    {
+        Vector3 d = end - start;
+        float len = d.Length();
+        if (len < 1e-7f) { hit = default; return false; }
+        return Raycast(start, d / len, out hit, len, mask, triggers);
+    }
+
+    public bool Linecast(Vector3 start, Vector3 end, out RayHit hit) => Linecast(start, end, out hit, LayerMask.All);
+
+    // ---------------------------------------------------------------- sweeps
+
+    /// <summary>Sweeps a sphere from <paramref name="origin"/> along a direction; the first collider touched.</summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RayHit hit, float maxDistance, LayerMask mask, QueryTriggers triggers = QueryTriggers.Collide)
+    {
+        hit = default;
+        if (!(radius > 0f)) return Raycast(origin, direction, out hit, maxDistance, mask, triggers);
+        if (!Begin(origin, direction, maxDistance, mask, triggers, null)) return false;
+        JVector pos = qOrigin, dir = qDir;
+        if (!world.DynamicTree.SweepCastSphere(radius, pos, dir, qMax, sweepPre, sweepPost, out IDynamicTreeProxy? proxy, out _, out JVector pb, out JVector n, out float lambda))
+            return false;
+        hit = SweepHit(proxy!, pb, n, lambda);
+        return true;
+    }
+
+    /// <summary>Every collider a swept sphere touches (one hit per collider), sorted nearest first. Clears and fills <paramref name="results"/>.</summary>
+    public int SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance, LayerMask mask, QueryTriggers triggers, List<RayHit> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (!(radius > 0f)) return RaycastAll(origin, direction, maxDistance, mask, triggers, results);
+        results.Clear();
+        if (!Begin(origin, direction, maxDistance, mask, triggers, results)) return 0;
+        JVector pos = qOrigin, dir = qDir;
+        world.DynamicTree.SweepCastSphere(radius, pos, dir, qMax, sweepPre, sweepPost, out _, out _, out _, out _, out _);
+        return Finish(results);
+    }
+
+    public int SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance, LayerMask mask, List<RayHit> results) =>
+        SphereCastAll(origin, radius, direction, maxDistance, mask, QueryTriggers.Collide, results);
+
+    /// <summary>Sweeps a capsule (cap centres <paramref name="point1"/>, <paramref name="point2"/>) along a direction; the first collider touched.</summary>
+    public bool CapsuleCast(Vector3 point1, Vector3 point2, float radius, Vector3 direction, out RayHit hit, float maxDistance, LayerMask mask, QueryTriggers triggers = QueryTriggers.Collide)
+    {
+        hit = default;
+        Vector3 axis = point2 - point1;
+        float len = axis.Length();
+        Vector3 centre = (point1 + point2) * 0.5f;
+        if (len < 1e-5f) return SphereCast(centre, radius, direction, out hit, maxDistance, mask, triggers);
+        if (!(radius > 0f)) radius = 1e-4f;
+        if (!Begin(centre, direction, maxDistance, mask, triggers, null)) return false;
+        JQuaternion rot = Mathx.FromToRotation(Vector3.UnitY, axis / len);
+        JVector pos = qOrigin, dir = qDir;
+        if (!world.DynamicTree.SweepCastCapsule(radius, len * 0.5f, rot, pos, dir, qMax, sweepPre, sweepPost, out IDynamicTreeProxy? proxy, out _, out JVector pb, out JVector n, out float lambda))
+            return false;
+        hit = SweepHit(proxy!, pb, n, lambda);
+        return true;
+    }
+
+    // ---------------------------------------------------------------- overlaps
+
+    /// <summary>Whether any collider in the mask overlaps the capsule with cap centres <paramref name="point1"/>, <paramref name="point2"/>.</summary>
+    public bool CheckCapsule(Vector3 point1, Vector3 point2, float radius, LayerMask mask, QueryTriggers triggers = QueryTriggers.Collide)
+    {
+        radius = MathF.Max(radius, 1e-4f);
+        Vector3 axis = point2 - point1;
+        float len = axis.Length();
+        Vector3 centre = (point1 + point2) * 0.5f;
+        var box = new JBoundingBox(Vector3.Min(point1, point2) - new Vector3(radius), Vector3.Max(point1, point2) + new Vector3(radius));
+        SetFilter(mask, triggers);
+        JVector pos = centre;
+        if (len < 1e-5f)
+        {
+            var sphere = SupportPrimitives.CreateSphere(radius);
+            return Overlap(sphere, JQuaternion.Identity, pos, box, null) > 0;
+        }
+        var capsule = SupportPrimitives.CreateCapsule(radius, len * 0.5f);
+        JQuaternion rot = Mathx.FromToRotation(Vector3.UnitY, axis / len);
+        return Overlap(capsule, rot, pos, box, null) > 0;
+    }
+
+    /// <summary>Whether any collider in the mask overlaps the sphere.</summary>
+    public bool CheckSphere(Vector3 centre, float radius, LayerMask mask, QueryTriggers triggers = QueryTriggers.Collide) =>
+        CheckCapsule(centre, centre, radius, mask, triggers);
+
+    /// <summary>Every collider overlapping the sphere (once each). Clears and fills <paramref name="results"/>; returns the count.</summary>
+    public int OverlapSphere(Vector3 centre, float radius, LayerMask mask, QueryTriggers triggers, List<Collider> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        radius = MathF.Max(radius, 1e-4f);
+        SetFilter(mask, triggers);
+        var box = new JBoundingBox(centre - new Vector3(radius), centre + new Vector3(radius));
+        var sphere = SupportPrimitives.CreateSphere(radius);
+        JVector pos = centre;
+        return Overlap(sphere, JQuaternion.Identity, pos, box, results);
+    }
+
+    public int OverlapSphere(Vector3 centre, float radius, LayerMask mask, List<Collider> results) =>
+        OverlapSphere(centre, radius, mask, QueryTriggers.Collide, results);
+
+    private int Overlap<T>(in T support, in JQuaternion rot, in JVector pos, in JBoundingBox box, List<Collider>? results)
+        where T : struct, ISupportMappable
+    {
+        candidates.Clear();
+        world.DynamicTree.Query(candidates, box);
+        int count = 0;
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            IDynamicTreeProxy proxy = candidates[i];
+            if (!Accept(proxy, out Collider c)) continue;
+            if (results != null && Contains(results, c)) continue;
+            var shape = (RigidBodyShape)proxy;
+            // Distance reports false when the shapes overlap.
+            if (shape.Distance(support, rot, pos, out _, out _, out _, out _)) continue;
+            count++;
+            if (results == null) break;
+            results.Add(c);
+        }
+        candidates.Clear();
+        return count;
+    }
+
+    private static bool Contains(List<Collider> list, Collider c)
+    {
+        for (int i = 0; i < list.Count; i++) if (ReferenceEquals(list[i], c)) return true;
+        return false;
+    }
+
+    // ---------------------------------------------------------------- internals
+
+    private void SetFilter(LayerMask mask, QueryTriggers triggers)
+    {
+        qMask = mask.Value;
+        qSkipTriggers = triggers == QueryTriggers.Ignore;
+    }
+
+    private bool Begin(Vector3 origin, Vector3 direction, float maxDistance, LayerMask mask, QueryTriggers triggers, List<RayHit>? all)
+    {
+        float len = direction.Length();
+        if (!(len > 1e-12f) || !(maxDistance > 0f) || disposed) return false;
+        SetFilter(mask, triggers);
+        qOrigin = origin;
+        qDir = direction / len;
+        qMax = MathF.Min(maxDistance, MaxCastDistance);
+        qAll = all != null;
+        qHits = all;
+        triCollider = null;
+        triDist = float.MaxValue;
+        return true;
+    }
+
+    private int Finish(List<RayHit> results)
+    {
+        qHits = null;
+        qAll = false;
+        // Insertion sort: few hits, no allocation.
+        for (int i = 1; i < results.Count; i++)
+        {
+            RayHit h = results[i];
+            int j = i - 1;
+            while (j >= 0 && results[j].Distance > h.Distance) { results[j + 1] = results[j]; j--; }
+            results[j + 1] = h;
+        }
+        return results.Count;
+    }
+
+    private bool Accept(IDynamicTreeProxy proxy, out Collider c)
+    {
+        if (proxy is not IColliderPart part) { c = null!; return false; }
+        c = part.Owner;
+        if (!c.live) return false;
+        if ((qMask & (1 << (c.Object.Layer & 31))) == 0) return false;
+        return !(qSkipTriggers && c.IsTrigger);
+    }
+
+    private bool RayPre(IDynamicTreeProxy proxy)
+    {
+        if (!Accept(proxy, out Collider c)) return false;
+        if (proxy is not TrianglePart tri) return true;
+        // Edge-inclusive test of our own: the library's misses rays through shared edges and vertices.
+        tri.GetWorldVertices(out JVector a, out JVector b, out JVector cc);
+        if (RayTriangle(qOrigin, qDir, a, b, cc, out float d, out Vector3 n) && d < qMax)
+        {
+            if (qAll) AddHit(c, qOrigin + qDir * d, n, d);
+            else if (d < triDist)
+            {
+                triDist = d;
+                triNormal = n;
+                triCollider = c;
+            }
+        }
+        return false;
+    }
+
+    private bool RayPost(DynamicTree.RayCastResult r)
+    {
+        if (r.Lambda <= 0f) return false; // started inside
+        if (!qAll) return true;
+        AddHit(((IColliderPart)r.Entity).Owner, qOrigin + qDir * r.Lambda, r.Normal, r.Lambda);
+        return false;
+    }
+
+    private bool SweepPre(IDynamicTreeProxy proxy) => Accept(proxy, out _);
+
+    private bool SweepPost(DynamicTree.SweepCastResult r)
+    {
+        if (r.Lambda <= 0f) return false; // started overlapping
+        if (!qAll) return true;
+        RayHit h = SweepHit(r.Entity, r.PointB, r.Normal, r.Lambda);
+        AddHit(h.Collider!, h.Point, h.Normal, h.Distance);
+        return false;
+    }
+
+    private static RayHit SweepHit(IDynamicTreeProxy proxy, JVector pointB, JVector normal, float lambda)
+    {
+        // The library's normal points from the caster to the target; the surface normal is its opposite.
+        Vector3 n = -(Vector3)normal;
+        float l = n.Length();
+        return new RayHit { Point = pointB, Normal = l > 1e-12f ? n / l : Vector3.Zero, Distance = lambda, Collider = ((IColliderPart)proxy).Owner };
+    }
+
+    private void AddHit(Collider c, Vector3 point, Vector3 normal, float distance)
+    {
+        List<RayHit> hits = qHits!;
+        for (int i = 0; i < hits.Count; i++)
+        {
+            if (!ReferenceEquals(hits[i].Collider, c)) continue;
+            if (distance < hits[i].Distance) hits[i] = new RayHit { Point = point, Normal = normal, Distance = distance, Collider = c };
+            return;
+        }
+        hits.Add(new RayHit { Point = point, Normal = normal, Distance = distance, Collider = c });
+    }
+
+    /// <summary>
+    /// Ray against the front face of a triangle (clockwise seen from the front), counting points on
+    /// its edges and vertices as inside, so that a ray through a shared edge hits one of the two.
+    /// </summary>
+    internal static bool RayTriangle(Vector3 o, Vector3 dir, Vector3 a, Vector3 b, Vector3 c, out float t, out Vector3 normal)
+    {
+        const float Eps = 1e-5f;
+        t = 0f;
+        normal = default;
+        Vector3 e1 = b - a, e2 = c - a;
+        Vector3 p = Vector3.Cross(dir, e2);
+        float det = Vector3.Dot(e1, p);
+        if (det <= 1e-20f) return false; // back face or parallel
+        float inv = 1f / det;
+        Vector3 s = o - a;
+        float u = Vector3.Dot(s, p) * inv;
+        if (u < -Eps || u > 1f + Eps) return false;
+        Vector3 q = Vector3.Cross(s, e1);
+        float v = Vector3.Dot(dir, q) * inv;
+        if (v < -Eps || u + v > 1f + Eps) return false;
+        t = Vector3.Dot(e2, q) * inv;
+        if (t <= 0f) return false;
+        normal = Vector3.Normalize(Vector3.Cross(e1, e2));
+        return true;
+    }
+}

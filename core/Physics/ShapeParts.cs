@@ -1,0 +1,70 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Vesper.Core;
+
+/// <summary>Jitter2 shapes that know the collider they were built for (queries and filters map proxies back).</summary>
+internal interface IColliderPart
+{
+    Collider Owner { get; }
+}
+
+internal sealed class BoxPart(Collider owner, JVector size) : BoxShape(size), IColliderPart
+{
+    public Collider Owner { get; } = owner;
+}
+
+internal sealed class SpherePart(Collider owner, float radius) : SphereShape(radius), IColliderPart
+{
+    public Collider Owner { get; } = owner;
+}
+
+internal sealed class CapsulePart(Collider owner, float radius, float length) : CapsuleShape(radius, length), IColliderPart
+{
+    public Collider Owner { get; } = owner;
+}
+
+internal sealed class HullPart(Collider owner, ReadOnlySpan<JVector> points) : PointCloudShape(points), IColliderPart
+{
+    public Collider Owner { get; } = owner;
+}
+
+internal sealed class TrianglePart(Collider owner, TriangleMesh mesh, int index) : TriangleShape(mesh, index), IColliderPart
+{
+    public Collider Owner { get; } = owner;
+}
+
+/// <summary>A primitive placed off the host body's origin (collider centre, child colliders of a body).</summary>
+internal sealed class OffsetPart(Collider owner, RigidBodyShape shape, JVector translation, JMatrix rotation)
+    : TransformedShape(shape, translation, rotation), IColliderPart
+{
+    public Collider Owner { get; } = owner;
+}
+
+/// <summary>Where a collider's shapes sit in the space of the rigid body that hosts them.</summary>
+internal readonly struct ShapeFrame
+{
+    public readonly Vector3 Translation;
+    public readonly Quaternion Rotation;
+    public readonly Vector3 Scale;
+
+    public ShapeFrame(Vector3 translation, Quaternion rotation, Vector3 scale)
+    {
+        Translation = translation;
+        Rotation = rotation;
+        Scale = scale;
+    }
+
+    /// <summary>A point of the collider's node space in host space (scale baked).</summary>
+    public Vector3 ToHost(Vector3 local) => Translation + Vector3.Transform(local * Scale, Rotation);
+
+    public Vector3 AbsScale => Vector3.Abs(Scale);
+}
+
+internal static class JitterMath
+{
+    public static JMatrix ToMatrix(Quaternion q) => JMatrix.CreateFromQuaternion(q);
+
+    public static bool IsIdentity(Quaternion q) => MathF.Abs(q.W) > 0.999999f;
+}
