@@ -112,6 +112,8 @@ public sealed partial class Engine : IDisposable
         Input.NewFrame();
         PollInput?.Invoke(this);
         Input.EndPoll();
+        // Platform callbacks queued by other threads arrive with the input, before any game step.
+        Platform.DeliverQueued(this);
 
         // 2. physics steps
         RunStarts();

@@ -269,7 +269,8 @@ public sealed partial class PhysicsWorld
     {
         if (r.Lambda <= 0f) return false; // started inside
         if (!qAll) return true;
-        AddHit(((IColliderPart)r.Entity).Owner, qOrigin + qDir * r.Lambda, r.Normal, r.Lambda);
+        if (r.Entity is not IColliderPart part) return false;
+        AddHit(part.Owner, qOrigin + qDir * r.Lambda, r.Normal, r.Lambda);
         return false;
     }
 
@@ -279,6 +280,7 @@ public sealed partial class PhysicsWorld
     {
         if (r.Lambda <= 0f) return false; // started overlapping
         if (!qAll) return true;
+        if (r.Entity == null) return false;
         RayHit h = SweepHit(r.Entity, r.PointB, r.Normal, r.Lambda);
         AddHit(h.Collider!, h.Point, h.Normal, h.Distance);
         return false;

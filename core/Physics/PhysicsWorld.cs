@@ -398,6 +398,21 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal World JitterWorld => world;
 
+    private void BuildJoints()
+    {
+        for (int i = 0; i < joints.Count; i++) joints[i].Build(world);
+    }
+
+    private void BreakJoints(float step)
+    {
+        for (int i = joints.Count - 1; i >= 0; i--)
+        {
+            if (i >= joints.Count) continue;
+            Joint j = joints[i];
+            if (j.CheckBreak(step, world.SubstepCount)) j.Break();
+        }
+    }
+
     // ---------------------------------------------------------------- the step
 
     /// <summary>One fixed step: push node poses in, apply forces, step, write poses back, report contacts and triggers.</summary>

@@ -1,0 +1,53 @@
+using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
+
+namespace Vesper.Core;
+
+/// <summary>A ragdoll joint: a pivot with a swing cone around <see cref="Joint.Axis"/> and a twist range about it.</summary>
+public sealed class BallSocketJoint : Joint
+{
+    private BallSocket? socket;
+    private ConeLimit? cone;
+    private TwistAngle? twist;
+
+    /// <summary>Largest swing away from the axis, in degrees (180 = free).</summary>
+    public float SwingLimit { get; set; } = 180f;
+    /// <summary>Twist range about the axis, in degrees; a full turn when both are ±180.</summary>
+    public float TwistLow { get; set; } = -180f;
+    public float TwistHigh { get; set; } = 180f;
+
+    private protected override void Create(World w, RigidBody a, RigidBody b, JVector pivot, JVector worldAxis)
+    {
+        socket = w.CreateConstraint<BallSocket>(a, b);
+        socket.Initialize(pivot);
+        if (SwingLimit < 179.9f)
+        {
+            cone = w.CreateConstraint<ConeLimit>(a, b);
+            cone.Initialize(worldAxis, AngularLimit.FromDegree(0f, Math.Clamp(SwingLimit, 0.5f, 179.9f)));
+        }
+        if (TwistLow > -179.9f || TwistHigh < 179.9f)
+        {
+            twist = w.CreateConstraint<TwistAngle>(a, b);
+            twist.Initialize(worldAxis, worldAxis, AngularLimit.FromDegree(TwistLow, TwistHigh));
+        }
+    }
+
+    private protected override void Drop(World w)
+    {
+        Remove(w, socket);
+        Remove(w, cone);
+        Remove(w, twist);
+        socket = null;
+        cone = null;
+        twist = null;
+    }
+
+    private protected override (float linear, float angular) Impulses()
+    {
+        float lin = socket == null ? 0f : socket.Impulse.Length();
+        float ang = (cone == null ? 0f : MathF.Abs((float)cone.Impulse)) + (twist == null ? 0f : MathF.Abs((float)twist.Impulse));
+        return (lin, ang);
+    }
+}
