@@ -10,5 +10,6 @@ public static class GameSetup
     public static void Register(Engine engine)
     {
         engine.Scenes.Register("Sandbox", scene => { });
+        Player.PlayerSetup.Register(engine);
     }
 }

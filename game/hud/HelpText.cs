@@ -1,0 +1,35 @@
+using Vesper.Core;
+using Vesper.Game.Player;
+
+namespace Vesper.Game.Hud;
+
+/// <summary>A one-line hint that opens into the list of controls on the help key.</summary>
+public sealed class HelpText : Behaviour
+{
+    public const string Hint = "F1: controls";
+    public const string Controls =
+        "WASD move   Mouse look   Space jump   C crouch   Z prone   Shift sprint\n" +
+        "LMB fire   RMB aim   R reload   B fire mode   G grenade   V melee\n" +
+        "E use   F flashlight   H holster   X drop   T bullet time   Y/U lean\n" +
+        "1-0 select weapon   Wheel next/previous   M menu   P or Q pause   Esc back\n" +
+        "F1 close help";
+
+    public InputControl? input;
+    public bool expanded;
+    private ScreenLabel? label;
+
+    protected override void OnCreated()
+    {
+        label = GetComponent<ScreenLabel>();
+        if (label != null) label.Text = Hint;
+    }
+
+    protected override void OnStart() => input ??= Engine.RequireCurrent().FindObjectOfType<InputControl>();
+
+    protected override void OnUpdate()
+    {
+        if (input == null || !input.helpPress || label == null) return;
+        expanded = !expanded;
+        label.Text = expanded ? Controls : Hint;
+    }
+}

@@ -1,0 +1,257 @@
+using System.Numerics;
+using Vesper.Core;
+using Vesper.Game.Hud;
+using Vesper.Game.Weapons;
+
+namespace Vesper.Game.Player;
+
+// Damage, healing, hunger and thirst, death, restart and the operations other components call.
+public sealed partial class FPSPlayer
+{
+    public const float LowLifeHitPoints = 25f, WarningHitPoints = 40f;
+
+    /// <summary>
+    /// Hurts the player by half the damage (only in survival mode; always stamps the time, plays pain
+    /// and kicks the view). A raised block in front of the attacker takes its share first.
+    /// </summary>
+    /// <param name="damage">Damage before halving.</param>
+    /// <param name="attacker">The attacker's node, or none (falls, drowning, hunger).</param>
+    /// <param name="isMeleeAttack">Some blocks stop only melee attacks.</param>
+    public void ApplyDamage(float damage, Node? attacker = null, bool isMeleeAttack = false)
+    {
+        if (hitPoints < 1f)
+        {
+            if (!showHpUnderZero) hitPoints = 0f;
+            return;
+        }
+        float now = Now;
+        WeaponBehavior? weapon = WeaponBehaviorComponent;
+        bool blocking = false;
+        if (attacker != null && weapon != null && weapon.zoomIsBlock && weapon.blockDefenseAmt > 0f && zoomed
+            && (isMeleeAttack || !weapon.onlyBlockMelee) && now > weapon.shootStartTime + weapon.fireRate)
+        {
+            blockAngle = Vector3.Dot(Mathx.SafeNormalize(attacker.Position - Node.Position), Node.Forward);
+            if (blockAngle > weapon.blockCoverage)
+            {
+                if (weapon.blockSound != null) otherfx?.PlayOneShot(weapon.blockSound, 1f);
+                if (blockParticles != null && mainCamTransform != null)
+                {
+                    float reach = blockParticlesPos + (CameraControlComponent?.zoomDistance ?? 0f) + (CameraControlComponent?.currentDistance ?? 0f);
+                    blockParticles.Node.Position = mainCamTransform.Position + mainCamTransform.Forward * reach;
+                }
+                damage *= 1f - weapon.blockDefenseAmt;
+                blockState = true;
+                blocking = true;
+            }
+        }
+
+        timeLastDamaged = now;
+        if (!invulnerable)
+        {
+            hitPoints -= 0.5f * damage;
+            UpdateLifeBar();
+        }
+        RefreshHealthLabels();
+        if (!blocking && hitPoints > 0f && hitPoints <= LowLifeHitPoints) lowlife = true;
+
+        PlayPainSound(damage, blocking, now);
+        KickView(damage, blocking, weapon);
+
+        if (weapon != null && weapon.zoomIsBlock)
+        {
+            if (weapon.hitCancelsBlock) zoomed = false;
+            else blockState = false;
+        }
+        if (hitPoints < 1f) SendMessage("Die");
+    }
+
+    private void PlayPainSound(float damage, bool blocking, float now)
+    {
+        bool played = false;
+        if (FPSWalkerComponent != null && FPSWalkerComponent.holdingBreath)
+        {
+            if (now > gotHitTimer && painDrown != null)
+            {
+                otherfx?.PlayOneShot(painDrown, 1f);
+                played = true;
+            }
+        }
+        else if (!blocking && now > gotHitTimer && painBig != null && painLittle != null)
+        {
+            otherfx?.PlayOneShot(damage > 30f || hitPoints < WarningHitPoints ? painBig : painLittle, 1f);
+            played = true;
+        }
+        if (played) gotHitTimer = now + engine.Random.Range(0.5f, 0.75f);
+    }
+
+    /// <summary>First person only: the view jerks away from the hit, more for bigger hits, little while aiming or blocking.</summary>
+    private void KickView(float damage, bool blocking, WeaponBehavior? weapon)
+    {
+        if (mainCamTransform == null || (CameraControlComponent != null && CameraControlComponent.thirdPersonActive)) return;
+        float x = KickAngle(engine.Random.RangeInclusive(-100, 100));
+        float y = KickAngle(engine.Random.RangeInclusive(-100, 100));
+        Vector3 e = mainCamTransform.LocalEulerAngles;
+        Quaternion target = Mathx.Euler(e.X - x, e.Y - y, e.Z);
+        float t = damage / (painScreenKickAmt * 10f);
+        if (zoomed && (weapon == null || !weapon.zoomIsBlock)) t /= 3f;
+        if (blocking) t = 0.025f;
+        t = Mathx.Clamp(t, 0f, 0.15f);
+        mainCamTransform.LocalRotation = Mathx.Slerp(mainCamTransform.LocalRotation, target, t);
+    }
+
+    /// <summary>Small kicks are raised to 50 so every hit is felt; 0 stays 0.</summary>
+    public static float KickAngle(int drawn) => drawn switch
+    {
+        >= 1 and <= 49 => 50f,
+        <= -1 and >= -49 => -50f,
+        _ => drawn,
+    };
+
+    /// <summary>
+    /// Heals by <paramref name="healAmt"/>, never past the maximum. A negative amount from hunger or
+    /// thirst lowers hit points directly (in every mode); any other negative amount is damage.
+    /// </summary>
+    public void HealPlayer(float healAmt, bool isHungryThirsty = false)
+    {
+        if (hitPoints < 1f) return;
+        float s = hitPoints + healAmt;
+        if (s > maximumHitPoints) hitPoints = maximumHitPoints;
+        else if (healAmt >= 0f || isHungryThirsty) hitPoints = s;
+        else ApplyDamage(-healAmt, null, false);
+        UpdateLifeBar();
+        RefreshHealthLabels();
+    }
+
+    /// <summary>Writes the rounded hit points into every health read-out and colours the value: red when low, yellow when hurt.</summary>
+    private void RefreshHealthLabels()
+    {
+        SetVitalLabels(HealthText2, Mathx.RoundToInt(hitPoints));
+        if (HealthText != null) HealthText.healthGui = Mathx.RoundToInt(hitPoints);
+        if (healthGuiText != null && HealthText != null) healthGuiText.Color = HealthColor(hitPoints, HealthText.textColor);
+    }
+
+    /// <summary>The colour of the health value.</summary>
+    public static Color HealthColor(float hp, Color normal) =>
+        hp <= LowLifeHitPoints ? Color.Red : hp <= WarningHitPoints ? Color.Yellow : normal;
+
+    private static void SetVitalLabels(HealthText[] labels, float value)
+    {
+        for (int i = 0; i < labels.Length; i++) labels[i].healthGui = value;
+    }
+
+    /// <summary>Adds to the hunger meter (clamped to 0..max) and refreshes its read-out.</summary>
+    public void UpdateHunger(float amount)
+    {
+        hungerPoints = Mathx.Clamp(hungerPoints + amount, 0f, maxHungerPoints);
+        for (int i = 0; i < HungerText2.Length; i++) HungerText2[i].hungerGui = Mathx.RoundToInt(hungerPoints);
+        if (HungerGUIText != null && HungerText != null) HungerGUIText.Color = MeterColor(hungerPoints, maxHungerPoints, HungerText.textColor);
+        lastHungerTime = Now;
+    }
+
+    /// <summary>Adds to the thirst meter (clamped to 0..max) and refreshes its read-out.</summary>
+    public void UpdateThirst(float amount)
+    {
+        thirstPoints = Mathx.Clamp(thirstPoints + amount, 0f, maxThirstPoints);
+        for (int i = 0; i < ThirstText2.Length; i++) ThirstText2[i].thirstGui = Mathx.RoundToInt(thirstPoints);
+        if (ThirstGUIText != null && ThirstText != null) ThirstGUIText.Color = MeterColor(thirstPoints, maxThirstPoints, ThirstText.textColor);
+        lastThirstTime = Now;
+    }
+
+    /// <summary>A hunger or thirst meter turns yellow past 75 % and red once full (starving).</summary>
+    public static Color MeterColor(float points, float max, Color normal) =>
+        points >= max ? Color.Red : points >= max * 0.75f ? Color.Yellow : normal;
+
+    /// <summary>Death: sound, the walker stops, the screen fades to black and the lose panel follows after 2 s.</summary>
+    public void Die()
+    {
+        bulletTimeActive = false;
+        AudioClip? clip = FPSWalkerComponent != null && FPSWalkerComponent.drowning ? dieDrown : die;
+        if (clip != null) otherfx?.PlayOneShot(clip, 1f);
+        if (FPSWalkerComponent != null)
+        {
+            FPSWalkerComponent.inputX = 0f;
+            FPSWalkerComponent.inputY = 0f;
+            FPSWalkerComponent.cancelSprint = true;
+        }
+        LevelLoadFade? fade = CreateFade();
+        StartSequence(LoseSequence(), nameof(LoseSequence));
+        if (fade != null)
+        {
+            fade.Object.Layer = 14;
+            fade.Node.Position = new Vector3(0.5f, 0.5f, 1000f);
+            var black = Texture.Solid("death fade", Color.Black);
+            black.KeepAcrossLoads = true;
+            fade.SetOverlayTexture(black);
+            fade.FadeOut(2.5f);
+        }
+    }
+
+    private IEnumerator<Wait> LoseSequence()
+    {
+        yield return Wait.Seconds(2f);
+        lose?.SetActive(true);
+        engine.Log.Info("die");
+        PublisherNotices.GameProgress(engine, LoseEvent);
+    }
+
+    /// <summary>Fades to black and reloads the current level.</summary>
+    public void RestartMap()
+    {
+        Time.TimeScale = 1f;
+        // A restart from bullet time must not hand the shortened physics step to the reloaded level.
+        if (initialFixedTime > 0f) Time.PhysicsStep = initialFixedTime;
+        CreateFade()?.FadeOutAndReload(2.5f);
+        restarting = true;
+        if (FPSWalkerComponent != null)
+        {
+            FPSWalkerComponent.inputX = 0f;
+            FPSWalkerComponent.inputY = 0f;
+            FPSWalkerComponent.cancelSprint = true;
+        }
+        if (WeaponBehaviorComponent != null) WeaponBehaviorComponent.shooting = false;
+        pausemenu?.SetActive(false);
+        lose?.SetActive(false);
+    }
+
+    /// <summary>
+    /// Slow motion for <paramref name="duration"/> seconds of game time; a request while bullet time
+    /// is already on is ignored. Start it as a sequence (<see cref="StartBulletTime"/>).
+    /// </summary>
+    public IEnumerator<Wait> ActivateBulletTime(float duration)
+    {
+        if (bulletTimeActive) yield break;
+        bulletTimeActive = true;
+        float start = Now;
+        while (Now <= start + duration) yield return Wait.Seconds(0.1f);
+        bulletTimeActive = false;
+    }
+
+    /// <summary>Starts <see cref="ActivateBulletTime"/> on this player.</summary>
+    public void StartBulletTime(float duration) => StartSequence(ActivateBulletTime(duration), nameof(ActivateBulletTime));
+
+    /// <summary>A weapon hit something: show the hit marker (and its sound) anew.</summary>
+    public void UpdateHitTime()
+    {
+        hitTime = Now;
+        hitMarkerState = false;
+    }
+
+    /// <summary>The gasp when a prop is blown up, at a varied pitch unless bullet time drives the pitch.</summary>
+    public void Destroysound()
+    {
+        if (otherfx2 == null || gasp == null) return;
+        if (!allowBulletTime) otherfx2.Pitch = engine.Random.Range(0.8f, 1f);
+        otherfx2.PlayOneShot(gasp, 1f);
+    }
+
+    /// <summary>True: the aiming crosshair; false: the pick-up reticle in <see cref="pickupTex"/>.</summary>
+    public void UpdateReticle(bool reticleType)
+    {
+        if (CrosshairGuiTexture != null)
+        {
+            CrosshairGuiTexture.Texture = reticleType ? aimingReticle : pickupTex;
+            CrosshairGuiTexture.Color = reticleType ? reticleColor : pickupReticleColor;
+        }
+        crosshairTextureState = !reticleType;
+    }
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Vesper.Core;
+using Vesper.Game.Content;
+using Vesper.Game.Hud;
+using Vesper.Game.Weapons;
+
+namespace Vesper.Game.Player;
+
+/// <summary>
+/// The first-person player as one template, copied at a spawn point. The root only holds the parts
+/// together; the player lifts them to the scene root when created:
+/// <code>
+/// Player Prefab
+///   Player            tag "Player", layer 11: FPSPlayer, InputControl, FPSRigidBodyWalker, Ironsights,
+///                     WorldRecenter, three sound sources (effects, hit marker, effects 2), capsule, body
+///     LeanCollider    layer 12: lean sphere on its own kinematic body
+///     Lean            the point the view leans about
+///     VisibleBody     the body seen in third person (hidden in first person)
+///   Camera Pivot      SmoothMouseLook, MainMenu (hidden)
+///     Main Camera     Camera (main), CameraControl, its clip player, the listener
+///       Weapon Camera draws layer 8 over the world
+///   FPS Weapons       layer 8: PlayerWeapons, three sound sources
+///   NPC Manager
+///   Player HUD        canvas: pause panel, lose panel, options panel, survival HUD
+///   Vesper0..Vesper4  survival monster places (hidden)
+/// </code>
+/// </summary>
+public static class PlayerTemplate
+{
+    public const int PlayerLayer = 11, LeanLayer = 12, WeaponLayer = 8;
+    public const float EyeHeight = 1.8f, CapsuleHeight = 2f, CapsuleRadius = 0.4f;
+
+    /// <summary>What the use ray and the crosshair ray see: everything but the player's own parts and the fade overlay.</summary>
+    public static readonly LayerMask UseRayMask = LayerMask.All.Without(WeaponLayer).Without(PlayerLayer).Without(LeanLayer).Without(14).Without(20);
+
+    public static Template Create() => Template.FromBuilder("Player Prefab", Build);
+
+    private static SceneObject Build()
+    {
+        var root = new SceneObject("Player Prefab");
+
+        // The player object: the hub and its companions, then its three sound sources in this order.
+        var player = new SceneObject("Player", root.Node) { Tag = "Player", Layer = PlayerLayer };
+        player.Node.LocalPosition = new Vector3(0f, CapsuleHeight * 0.5f, 0f);
+        FPSPlayer fps = player.AddComponent<FPSPlayer>();
+        player.AddComponent<InputControl>();
+        player.AddComponent<FPSRigidBodyWalker>();
+        player.AddComponent<Ironsights>();
+        player.AddComponent<WorldRecenter>();
+        for (int i = 0; i < 3; i++) player.AddComponent<AudioSource>();
+        var capsule = player.AddComponent<CapsuleCollider>();
+        capsule.Radius = CapsuleRadius;
+        capsule.Height = CapsuleHeight;
+        var body = player.AddComponent<Body>();
+        body.Mass = 80f;
+        body.FreezeRotation = true;
+
+        var lean = new SceneObject("LeanCollider", player.Node) { Layer = LeanLayer };
+        lean.Node.LocalPosition = new Vector3(0f, EyeHeight - CapsuleHeight * 0.5f, 0f);
+        lean.AddComponent<SphereCollider>().Radius = CapsuleRadius * 0.9f;
+        lean.AddComponent<Body>().IsKinematic = true;
+        var leanPivot = new SceneObject("Lean", player.Node);
+        leanPivot.Node.LocalPosition = new Vector3(0f, -CapsuleHeight * 0.5f, 0f);
+        var visible = new SceneObject("VisibleBody", player.Node) { Layer = PlayerLayer };
+        var bodyMesh = visible.AddComponent(new MeshRenderer(Meshes.Capsule(CapsuleRadius, CapsuleHeight), new Material("player body", ShaderKind.Lit, new Color(0.2f, 0.2f, 0.22f))));
+        bodyMesh.Enabled = false;
+
+        // The view: pivot (look), camera (eye placement), weapon camera.
+        var pivot = new SceneObject("Camera Pivot", root.Node);
+        pivot.Node.LocalPosition = new Vector3(0f, EyeHeight, 0f);
+        pivot.AddComponent<SmoothMouseLook>();
+        MainMenu menu = pivot.AddComponent<MainMenu>();
+        menu.player = fps;
+        var cameraObj = new SceneObject("Main Camera", pivot.Node);
+        var cam = cameraObj.AddComponent<Camera>();
+        cam.IsMain = true;
+        cam.FieldOfView = 75f;
+        cam.NearClip = 0.05f;
+        cam.CullingMask = LayerMask.All.Without(WeaponLayer);
+        CameraControl control = cameraObj.AddComponent<CameraControl>();
+        control.AnimationComponent = cameraObj.AddComponent<ClipPlayer>();
+        cameraObj.AddComponent<AudioListener>();
+        var weaponCamObj = new SceneObject("Weapon Camera", cameraObj.Node);
+        var weaponCam = weaponCamObj.AddComponent<Camera>();
+        weaponCam.Depth = 1f;
+        weaponCam.FieldOfView = 55f;
+        weaponCam.NearClip = 0.01f;
+        weaponCam.ClearFlags = CameraClearFlags.DepthOnly;
+        weaponCam.CullingMask = LayerMask.Of(WeaponLayer);
+
+        var weapons = new SceneObject("FPS Weapons", root.Node) { Layer = WeaponLayer };
+        weapons.Node.LocalPosition = pivot.Node.LocalPosition;
+        weapons.AddComponent<PlayerWeapons>();
+        for (int i = 0; i < 3; i++) weapons.AddComponent<AudioSource>();
+        control.weaponObj = weapons;
+
+        new SceneObject("NPC Manager", root.Node);
+
+        SceneObject canvas = HudTemplates.Canvas("Player HUD", root.Node, sortOrder: 10);
+        HudTemplates.SurvivalHud(canvas.Node, fps);
+        fps.lose = HudTemplates.LosePanel(canvas.Node, fps);
+        menu.panel = HudTemplates.MenuPanel(canvas.Node, menu);
+        fps.pausemenu = HudTemplates.PausePanel(canvas.Node, fps);
+        HudTemplates.VesperSlots(root.Node, fps);
+
+        // Scene data of the hub. The start hit points are 300, so the maximum is 300 too: with a
+        // lower maximum the first heal would cut health down and pickups would never heal.
+        fps.maximumHitPoints = 300f;
+        fps.weaponCameraObj = weaponCamObj;
+        fps.levelLoadFadeObj = HudTemplates.ScreenFade();
+        fps.healthGuiObj = HudTemplates.HealthDisplay();
+        fps.hungerGuiObj = HudTemplates.HungerDisplay();
+        fps.thirstGuiObj = HudTemplates.ThirstDisplay();
+        fps.helpGuiObj = HudTemplates.HelpDisplay();
+        fps.CrosshairGuiObj = HudTemplates.Crosshair();
+        fps.hitmarkerGuiObj = HudTemplates.Hitmarker();
+        fps.aimingReticle = HudTextures.Crosshair;
+        fps.hitmarkerReticle = HudTextures.Hitmarker;
+        fps.pickupReticle = HudTextures.Pickup;
+        fps.swapReticle = HudTextures.Swap;
+        fps.noPickupReticle = HudTextures.NoPickup;
+        fps.rayMask = UseRayMask;
+        fps.crosshairSize = 0.035f;
+        return root;
+    }
+}
