@@ -73,15 +73,18 @@ public sealed partial class FPSPlayer
             if (now > gotHitTimer && painDrown != null)
             {
                 otherfx?.PlayOneShot(painDrown, 1f);
+                lastPainSound = painDrown;
                 played = true;
             }
         }
         else if (!blocking && now > gotHitTimer && painBig != null && painLittle != null)
         {
-            otherfx?.PlayOneShot(damage > 30f || hitPoints < WarningHitPoints ? painBig : painLittle, 1f);
+            lastPainSound = damage > 30f || hitPoints < WarningHitPoints ? painBig : painLittle;
+            otherfx?.PlayOneShot(lastPainSound, 1f);
             played = true;
         }
-        if (played) gotHitTimer = now + engine.Random.Range(0.5f, 0.75f);
+        if (!played) return;
+        gotHitTimer = now + engine.Random.Range(0.5f, 0.75f);
     }
 
     /// <summary>First person only: the view jerks away from the hit, more for bigger hits, little while aiming or blocking.</summary>

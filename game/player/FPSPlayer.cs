@@ -132,6 +132,8 @@ public sealed partial class FPSPlayer : Behaviour
     public bool restarting;
 
     // Sounds.
+    /// <summary>The pain sound played last (none yet).</summary>
+    public AudioClip? lastPainSound;
     public AudioClip? painLittle, painBig, painDrown, gasp, catchBreath, die, dieDrown, jumpfx, enterBulletTimeFx, exitBulletTimeFx, hitMarker;
 
     // Block.
