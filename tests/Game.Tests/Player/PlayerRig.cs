@@ -59,10 +59,12 @@ internal sealed class PlayerRig : IDisposable
     /// <summary>A physical key pressed for one frame and released the next.</summary>
     public void Tap(Key key)
     {
-        Rig.SetKey(key, true);
+        // Devices are fed while the frame polls its input.
+        Engine.PollInput = e => e.Input.SetKey(key, true);
         Step();
-        Rig.SetKey(key, false);
+        Engine.PollInput = e => e.Input.SetKey(key, false);
         Step();
+        Engine.PollInput = null;
     }
 
     public void Dispose() => F.Dispose();
