@@ -117,4 +117,53 @@ public class InputControlTests
             Assert.True(ic.usePressUp && !ic.useHold);
         }
     }
+    /// <summary>Every name the input component reads.</summary>
+    public static readonly string[] ReadNames =
+    [
+        "Left", "Right", "Forward", "Back", "Joystick Move X", "Joystick Move Y", "Joystick Look X", "Joystick Look Y",
+        "Mouse X", "Mouse Y", "Xbox R Trigger", "Xbox L Trigger", "Xbox Dpad X", "Xbox Dpad Y", "Mouse Scroll Wheel",
+        "Fire", "Zoom", "Reload", "Fire Mode", "Jump", "Crouch", "Prone", "Sprint", "Lean Left", "Lean Right", "Use",
+        "Toggle Camera", "Throw Grenade", "Melee Attack", "Toggle Flashlight", "Holster Weapon", "Drop Weapon",
+        "Bullet Time", "Toggle Deadzone Aiming", "Help", "Main Menu", "Pause", "Select Next Weapon",
+        "Select Previous Weapon", "Select Next Grenade", "Select Weapon 1", "Select Weapon 2", "Select Weapon 3",
+        "Select Weapon 4", "Select Weapon 5", "Select Weapon 6", "Select Weapon 7", "Select Weapon 8",
+        "Select Weapon 9", "Select Weapon 0",
+    ];
+
+    [Fact]
+    public void EveryNameReadHasADefaultBindingAndThePauseKeysStayFree()
+    {
+        var rig = new InputRig();
+        foreach (string name in ReadNames) Assert.True(rig.GetBindings(name).Count > 0, name);
+        foreach (string name in rig.Names)
+            foreach (InputBinding b in rig.GetBindings(name))
+                Assert.DoesNotContain(b.ToString(), new[] { "Key:Q", "Key:Escape" });
+    }
+
+    [Fact]
+    public void WithoutThePlayerFireReadsReleased()
+    {
+        InputControl? ic = null;
+        using var f = new GameFixture(_ => ic = new SceneObject("Lone").AddComponent<InputControl>());
+        f.Input.SetButton("Fire", true);
+        f.Input.SetButton("Jump", true);
+        f.Step();
+        Assert.False(ic!.fireHold);
+        Assert.False(ic.jumpHold);
+    }
+
+    [Fact]
+    public void MouseMotionAddsToTheAcceleratedStick()
+    {
+        var (f, ic, _) = Make();
+        using (f)
+        {
+            f.Step(30);
+            f.Input.SetAxis("Mouse X", 0.3f);
+            f.Input.SetAxis("Joystick Look X", 1f);
+            f.Step();
+            Assert.Equal(0.3f + InputControl.AccelerateInput(1f), ic.lookX, 4);
+            Assert.Equal(1f, ic.lookInput.X, 4);
+        }
+    }
 }
