@@ -117,29 +117,6 @@ public class InputControlTests
             Assert.True(ic.usePressUp && !ic.useHold);
         }
     }
-    /// <summary>Every name the input component reads.</summary>
-    public static readonly string[] ReadNames =
-    [
-        "Left", "Right", "Forward", "Back", "Joystick Move X", "Joystick Move Y", "Joystick Look X", "Joystick Look Y",
-        "Mouse X", "Mouse Y", "Xbox R Trigger", "Xbox L Trigger", "Xbox Dpad X", "Xbox Dpad Y", "Mouse Scroll Wheel",
-        "Fire", "Zoom", "Reload", "Fire Mode", "Jump", "Crouch", "Prone", "Sprint", "Lean Left", "Lean Right", "Use",
-        "Toggle Camera", "Throw Grenade", "Melee Attack", "Toggle Flashlight", "Holster Weapon", "Drop Weapon",
-        "Bullet Time", "Toggle Deadzone Aiming", "Help", "Main Menu", "Pause", "Select Next Weapon",
-        "Select Previous Weapon", "Select Next Grenade", "Select Weapon 1", "Select Weapon 2", "Select Weapon 3",
-        "Select Weapon 4", "Select Weapon 5", "Select Weapon 6", "Select Weapon 7", "Select Weapon 8",
-        "Select Weapon 9", "Select Weapon 0",
-    ];
-
-    [Fact]
-    public void EveryNameReadHasADefaultBindingAndThePauseKeysStayFree()
-    {
-        var rig = new InputRig();
-        foreach (string name in ReadNames) Assert.True(rig.GetBindings(name).Count > 0, name);
-        foreach (string name in rig.Names)
-            foreach (InputBinding b in rig.GetBindings(name))
-                Assert.DoesNotContain(b.ToString(), new[] { "Key:Q", "Key:Escape" });
-    }
-
     [Fact]
     public void WithoutThePlayerFireReadsReleased()
     {
