@@ -35,7 +35,6 @@ public sealed partial class FPSPlayer
         CrosshairVisibility(now);
         UseRay(now);
         if (InputComponent != null) pickUpBtnState = !InputComponent.useHold;
-        ShowCursor();
     }
 
     protected override void OnAfterAnimation()
@@ -112,13 +111,6 @@ public sealed partial class FPSPlayer
             Time.TimeScale = 0f;
         }
         else if (!paused) Time.TimeScale = menuTime;
-    }
-
-    private void ShowCursor()
-    {
-        bool free = Time.TimeScale == 0f || menuDisplayed || (lose != null && lose.ActiveSelf);
-        engine.Screen.CursorLocked = !free;
-        engine.Screen.CursorVisible = free;
     }
 
     // ---------------------------------------------------------------- bullet time

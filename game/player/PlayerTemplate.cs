@@ -68,7 +68,7 @@ public static class PlayerTemplate
         // The view: pivot (look), camera (eye placement), weapon camera.
         var pivot = new SceneObject("Camera Pivot", root.Node);
         pivot.Node.LocalPosition = new Vector3(0f, EyeHeight, 0f);
-        pivot.AddComponent<SmoothMouseLook>();
+        pivot.AddComponent<SmoothMouseLook>().playerObj = fps;
         MainMenu menu = pivot.AddComponent<MainMenu>();
         menu.player = fps;
         var cameraObj = new SceneObject("Main Camera", pivot.Node);
