@@ -326,10 +326,10 @@ public sealed partial class FPSPlayer
         if (CrosshairGuiObjInstance == null) return;
         Vector3 target = new(0.5f, 0.5f, 0f);
         bool dz = MouseLookComponent != null && MouseLookComponent.dzAiming;
-        Camera? cam = mainCamTransform?.Object.GetComponent<Camera>();
-        if ((dz || raycastCrosshair) && WeaponBehaviorComponent != null && cam != null)
+        Camera? cam = mainCamera;
+        if ((dz || raycastCrosshair) && WeaponBehaviorComponent != null && cam != null && mainCamTransform != null)
         {
-            Vector3 origin = mainCamTransform!.Position, dir = mainCamTransform.Forward;
+            Vector3 origin = mainCamTransform.Position, dir = mainCamTransform.Forward;
             Vector3 point = engine.Physics.Raycast(origin, dir, out RayHit h, 100f, rayMask) ? h.Point : origin + dir * 2000f;
             camCrosshairPos = point;
             Vector3 v = cam.WorldToViewportPoint(point);

@@ -165,6 +165,7 @@ public sealed partial class FPSPlayer : Behaviour
 
     private Engine engine = null!;
     private UiImage? lifeBarImage;
+    private Camera? mainCamera;
 
     private static float Now => Time.Now;
 
@@ -177,6 +178,7 @@ public sealed partial class FPSPlayer : Behaviour
 
         lowlife = false;
         Camera? cam = FindMainCamera();
+        mainCamera = cam;
         mainCamTransform = cam?.Node;
         IronsightsComponent = GetComponent<Ironsights>();
         InputComponent = GetComponent<InputControl>();
