@@ -98,19 +98,30 @@ public sealed partial class FPSPlayer
         pausemenu?.SetActive(false);
     }
 
-    /// <summary>Shows or hides the in-game options menu; time stops while it shows.</summary>
+    /// <summary>
+    /// Shows or hides the in-game options menu; time stops while it shows and comes back as it was
+    /// when the menu opened (a menu opened over a pause leaves the game paused when it closes).
+    /// </summary>
     public void ToggleMainMenu()
     {
         if (MainMenuComponent == null) return;
         menuDisplayed = !menuDisplayed;
         MainMenuComponent.Enabled = menuDisplayed;
-        if (!menuDisplayed) paused = false;
-        if (Time.TimeScale > 0f)
+        if (menuDisplayed)
         {
-            if (!paused) menuTime = Time.TimeScale;
-            Time.TimeScale = 0f;
+            if (Time.TimeScale > 0f)
+            {
+                if (!paused) menuTime = Time.TimeScale;
+                Time.TimeScale = 0f;
+            }
+            // Opened while time already stood still: closing must not set it running behind the pause panel.
+            else menuTime = 0f;
         }
-        else if (!paused) Time.TimeScale = menuTime;
+        else
+        {
+            paused = false;
+            if (Time.TimeScale == 0f) Time.TimeScale = menuTime;
+        }
     }
 
     // ---------------------------------------------------------------- bullet time

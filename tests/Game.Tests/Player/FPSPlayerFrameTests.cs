@@ -61,6 +61,24 @@ public class FPSPlayerFrameTests
     }
 
     [Fact]
+    public void TheOptionsMenuOpenedOverAPauseLeavesTheGamePausedWhenItCloses()
+    {
+        using var r = new PlayerRig();
+        r.Step(5);
+        r.Hold("Main Menu", 1);
+        r.Hold("Main Menu", 1);   // the menu has been used once: it remembers full speed
+        r.Tap(Key.Escape);
+        Assert.Equal(0f, Time.TimeScale);
+        r.Hold("Main Menu", 1);
+        Assert.Equal(0f, Time.TimeScale);
+        r.Hold("Main Menu", 1);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(r.Player.pausemenu!.ActiveSelf);
+        r.Tap(Key.Escape);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
     public void TheBulletTimeKeySlowsTheWorldAndItsPhysicsStepAndBack()
     {
         using var r = new PlayerRig();
