@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vesper.Core;
+using Vesper.Game.Hud;
 using Vesper.Game.Player;
 using Vesper.Game.Weapons;
 using Xunit;
@@ -150,7 +151,15 @@ public class FPSPlayerDamageTests
         r.Player.bulletTimeActive = true;
         r.Player.ApplyDamage(damage);
         Assert.Equal(dies, !r.Player.bulletTimeActive);
-        r.Run(1.9f);
+        r.Run(1f);
+        LevelLoadFade? deathFade = r.Engine.FindObjectsOfType<LevelLoadFade>().Find(f => f.Object.Layer == 14);
+        Assert.Equal(dies, deathFade != null);
+        if (deathFade != null)
+        {
+            Assert.InRange(deathFade.Opacity, 0.3f, 0.5f);   // fading to black over 2.5 s
+            Assert.True(deathFade.overlay!.Texture!.KeepAcrossLoads);
+        }
+        r.Run(0.9f);
         Assert.False(r.Player.lose!.ActiveSelf);
         r.Run(0.2f);
         Assert.Equal(dies, r.Player.lose.ActiveSelf);
