@@ -126,6 +126,8 @@ public class FPSPlayerDamageTests
         Assert.Equal(300f, r.Player.hitPoints);
         Assert.Same(little, r.Player.lastPainSound);
         Assert.NotEqual(before, r.Player.mainCamTransform.LocalRotation);
+        r.Run(3f);   // and the view settles again
+        Assert.True(Mathx.Angle(before, r.Player.mainCamTransform.LocalRotation) < 0.5f);
     }
 
     [Theory]
