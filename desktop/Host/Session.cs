@@ -67,7 +67,7 @@ public sealed class Session
     {
         logger = MakeLogger();
         InputScriptEvent[]? script = o.InputPath == null ? null : LoadScript(o.InputPath);
-        string storePath = o.StorePath ?? StoreLocation.Default();
+        string storePath = o.StorePath ?? PersistentStore.DefaultPath();
         NotAFolder("--store", storePath);
         NotAFolder("--report", o.ReportPath);
         NotAFolder("--screenshot", o.ScreenshotPath);

@@ -56,7 +56,9 @@ public sealed unsafe class UiPainter : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.Down)) move.Y -= 1f;
         if (Raylib.IsKeyPressed(KeyboardKey.Right)) move.X += 1f;
         if (Raylib.IsKeyPressed(KeyboardKey.Left)) move.X -= 1f;
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) submit = true;
+        // Alt+Enter is the fullscreen toggle, not a press of the focused button.
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (!alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))) submit = true;
         for (int pad = 0; pad < 4; pad++)
         {
             if (!Raylib.IsGamepadAvailable(pad)) continue;

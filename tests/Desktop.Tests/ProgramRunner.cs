@@ -77,7 +77,7 @@ internal static class ProgramRunner
         return File.Exists(copy) ? copy : throw new FileNotFoundException("Vesper.dll was not built: build the solution first.");
     }
 
-    private static string? FindOnPath(string name)
+    public static string? FindOnPath(string name)
     {
         foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {
