@@ -26,6 +26,11 @@ public sealed class Session
     /// <summary>True once Ctrl+C or a termination signal asked the run to end (it then ends after the frame, saving the store).</summary>
     public static bool StopRequested => stopRequested;
 
+    /// <summary>Registers the scenes a run can start in: the game's, or a test's own.</summary>
+    internal Action<Engine> RegisterScenes { get; init; } = GameSetup.Register;
+    /// <summary>The scene a run starts in without --scene.</summary>
+    internal string LaunchScene { get; init; } = GameSetup.LaunchScene;
+
     public Session(HostOptions options, TextWriter? stderr = null)
     {
         o = options;
@@ -73,8 +78,8 @@ public sealed class Session
         NotAFolder("--screenshot", o.ScreenshotPath);
 
         engine = new Engine(new EngineOptions { Seed = o.Seed, Headless = o.Headless, StorePath = storePath, Logger = logger });
-        GameSetup.Register(engine);
-        string scene = o.Scene ?? GameSetup.LaunchScene;
+        RegisterScenes(engine);
+        string scene = o.Scene ?? LaunchScene;
         if (!engine.Scenes.Contains(scene))
             throw new UsageException($"--scene '{scene}' is not a scene; scenes: {string.Join(", ", engine.Scenes.Names.Order(StringComparer.Ordinal))}");
         foreach (var (key, value) in o.Sets) engine.Store.SetInt(key, value);

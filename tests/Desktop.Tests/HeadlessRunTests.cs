@@ -43,7 +43,8 @@ public class HeadlessRunTests
             Assert.True(s.GetProperty("median").GetDouble() <= s.GetProperty("p95").GetDouble());
             Assert.True(s.GetProperty("p95").GetDouble() <= s.GetProperty("max").GetDouble());
         }
-        Assert.Equal(JsonValueKind.Object, root.GetProperty("store").ValueKind);
+        // --set writes before the first scene; the report lists the store as it is at exit.
+        Assert.Equal(3, root.GetProperty("store").GetProperty("Volume").GetInt32());
     }
 
     [Fact]

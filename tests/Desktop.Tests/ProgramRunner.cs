@@ -25,6 +25,13 @@ internal static class ProgramRunner
 
     public static Result Run(string workDir, Screen screen, params string[] args)
     {
+        using Running p = Start(workDir, screen, args);
+        return p.Wait(Timeout, args);
+    }
+
+    /// <summary>Starts the program and returns at once; standard output and error are collected until it exits.</summary>
+    public static Running Start(string workDir, Screen screen, params string[] args)
+    {
         var psi = new ProcessStartInfo
         {
             WorkingDirectory = workDir,
@@ -48,17 +55,40 @@ internal static class ProgramRunner
         if (screen == Screen.None) psi.Environment.Remove("DISPLAY");
         psi.ArgumentList.Add(ProgramPath);
         foreach (string a in args) psi.ArgumentList.Add(a);
+        return new Running(Process.Start(psi)!);
+    }
 
-        using var p = Process.Start(psi)!;
-        Task<string> stdout = p.StandardOutput.ReadToEndAsync();
-        Task<string> stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(Timeout))
+    /// <summary>A started program.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly Process process;
+        private readonly Task<string> stdout, stderr;
+
+        public Running(Process p)
         {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The program did not exit within {Timeout.TotalSeconds} s: {string.Join(' ', args)}");
+            process = p;
+            stdout = p.StandardOutput.ReadToEndAsync();
+            stderr = p.StandardError.ReadToEndAsync();
         }
-        p.WaitForExit();
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+
+        public bool HasExited => process.HasExited;
+
+        public Result Wait(TimeSpan timeout, string[] args)
+        {
+            if (!process.WaitForExit(timeout))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"The program did not exit within {timeout.TotalSeconds} s: {string.Join(' ', args)}");
+            }
+            process.WaitForExit();
+            return new Result(process.ExitCode, stdout.Result, stderr.Result);
+        }
+
+        public void Dispose()
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+            process.Dispose();
+        }
     }
 
     private static string FindProgram()

@@ -1,0 +1,53 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Vesper.Core;
+using Xunit;
+
+namespace Vesper.Desktop.Tests;
+
+/// <summary>The real program in a window that only the close button ends: Escape is a game key, closing quits cleanly and saves.</summary>
+[Collection(GlCollection.Name)]
+public sealed class WindowCloseTests
+{
+    [GlFact]
+    public void EscapeKeepsTheWindowAndTheCloseButtonQuitsAndSaves()
+    {
+        Assert.True(VirtualScreen.Ensure(out string reason), reason);
+        using var dir = new TempDir();
+        string store = dir.File("store.json");
+        string[] args = ["--dt", "0.0166", "--size", "320x180", "--fps-cap", "60", "--store", store, "--set", "Difficulty=4", "--report", "r.json", "--log", "game.log"];
+        using ProgramRunner.Running run = ProgramRunner.Start(dir.Path, ProgramRunner.Screen.Virtual, args);
+        using var x = new X11Client();
+
+        // Up once the first frame is logged: keys sent earlier could reach the window before it has focus.
+        var wait = Stopwatch.StartNew();
+        while (!run.HasExited && !FirstFrameLogged(dir.File("game.log")) && wait.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(50);
+        nuint window = x.FindWindow("Vesper");
+        Assert.True(window != 0, "no window titled 'Vesper' appeared");
+
+        string? xdotool = ProgramRunner.FindOnPath("xdotool");
+        if (xdotool != null)
+        {
+            // Held for a few frames so that the press is seen; focus follows the pointer without a window manager.
+            Process.Start(xdotool, ["mousemove", "--window", window.ToString(), "20", "20", "keydown", "Escape", "sleep", "0.2", "keyup", "Escape"])!.WaitForExit(10_000);
+            Thread.Sleep(300);
+            Assert.False(run.HasExited, "Escape closed the window");
+        }
+
+        x.RequestClose(window);
+        ProgramRunner.Result r = run.Wait(TimeSpan.FromSeconds(30), args);
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        using var report = JsonDocument.Parse(File.ReadAllText(dir.File("r.json")));
+        Assert.True(report.RootElement.GetProperty("frames").GetInt32() > 0);
+        Assert.Equal(0, report.RootElement.GetProperty("exceptions").GetArrayLength());
+        using var saved = new PersistentStore(store, new Logger { ToConsole = false });
+        Assert.Equal(4, saved.GetInt("Difficulty"));
+    }
+
+    private static bool FirstFrameLogged(string log)
+    {
+        try { return File.Exists(log) && File.ReadAllText(log).Contains("First frame"); }
+        catch (IOException) { return false; }
+    }
+}
