@@ -167,6 +167,7 @@ public sealed class WindowHost : IDisposable
             else Raylib.EnableCursor();
             cursorLocked = wantLock;
             cursorHidden = wantLock;
+            devices.DiscardMotionOnce();
         }
         if (!cursorLocked)
         {
