@@ -4,14 +4,15 @@ using System.Text;
 namespace Vesper.Desktop.Tests;
 
 /// <summary>Starts the built program (dotnet Vesper.dll) as a child process, optionally under a virtual screen.</summary>
-internal static class ProgramRunner
+public static class ProgramRunner
 {
     public sealed record Result(int ExitCode, string Stdout, string Stderr)
     {
         public string[] StderrLines => Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
     }
 
-    public enum Screen { None, Virtual }
+    /// <summary>No DISPLAY at all, a DISPLAY naming a server that is not there, or a (virtual) screen.</summary>
+    public enum Screen { None, Unreachable, Virtual }
 
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
 
@@ -53,6 +54,7 @@ internal static class ProgramRunner
         }
         else psi.FileName = dotnet;
         if (screen == Screen.None) psi.Environment.Remove("DISPLAY");
+        if (screen == Screen.Unreachable) psi.Environment["DISPLAY"] = ":987";
         psi.ArgumentList.Add(ProgramPath);
         foreach (string a in args) psi.ArgumentList.Add(a);
         return new Running(Process.Start(psi)!);

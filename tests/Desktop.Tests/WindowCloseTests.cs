@@ -5,12 +5,15 @@ using Xunit;
 
 namespace Vesper.Desktop.Tests;
 
-/// <summary>The real program in a window that only the close button ends: Escape is a game key, closing quits cleanly and saves.</summary>
+/// <summary>
+/// The real program in a window that only the close button ends: Escape is a game key, F11 and
+/// Alt+Enter toggle fullscreen, closing quits cleanly and saves the store.
+/// </summary>
 [Collection(GlCollection.Name)]
 public sealed class WindowCloseTests
 {
     [GlFact]
-    public void EscapeKeepsTheWindowAndTheCloseButtonQuitsAndSaves()
+    public void WindowKeysAndTheCloseButton()
     {
         Assert.True(VirtualScreen.Ensure(out string reason), reason);
         using var dir = new TempDir();
@@ -28,10 +31,16 @@ public sealed class WindowCloseTests
         string? xdotool = ProgramRunner.FindOnPath("xdotool");
         if (xdotool != null)
         {
-            // Held for a few frames so that the press is seen; focus follows the pointer without a window manager.
-            Process.Start(xdotool, ["mousemove", "--window", window.ToString(), "20", "20", "keydown", "Escape", "sleep", "0.2", "keyup", "Escape"])!.WaitForExit(10_000);
+            // Keys are held for a few frames so that the press is seen.
+            Xdotool(xdotool, "mousemove", "--window", window.ToString(), "20", "20", "keydown", "Escape", "sleep", "0.2", "keyup", "Escape");
             Thread.Sleep(300);
             Assert.False(run.HasExited, "Escape closed the window");
+
+            // F11 fills the 1280×720 virtual screen; Alt+Enter gives the window back its size.
+            Xdotool(xdotool, "keydown", "F11", "sleep", "0.2", "keyup", "F11", "sleep", "0.4");
+            Assert.Contains("Geometry: 1280x720", Xdotool(xdotool, "getwindowgeometry", window.ToString()));
+            Xdotool(xdotool, "keydown", "alt+Return", "sleep", "0.2", "keyup", "alt+Return", "sleep", "0.4");
+            Assert.Contains("Geometry: 320x180", Xdotool(xdotool, "getwindowgeometry", window.ToString()));
         }
 
         x.RequestClose(window);
@@ -43,6 +52,16 @@ public sealed class WindowCloseTests
         Assert.Equal(0, report.RootElement.GetProperty("exceptions").GetArrayLength());
         using var saved = new PersistentStore(store, new Logger { ToConsole = false });
         Assert.Equal(4, saved.GetInt("Difficulty"));
+    }
+
+    private static string Xdotool(string path, params string[] args)
+    {
+        var psi = new ProcessStartInfo(path) { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (string a in args) psi.ArgumentList.Add(a);
+        using Process p = Process.Start(psi)!;
+        string output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(10_000);
+        return output;
     }
 
     private static bool FirstFrameLogged(string log)

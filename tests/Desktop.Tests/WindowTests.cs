@@ -6,15 +6,18 @@ namespace Vesper.Desktop.Tests;
 
 public class WindowTests
 {
-    [Fact]
-    public void WithoutADisplayItExitsThreeAndNamesTheWayOut()
+    [Theory]
+    [InlineData(ProgramRunner.Screen.None, "DISPLAY is not set")]
+    [InlineData(ProgramRunner.Screen.Unreachable, "display ':987' cannot be opened")]
+    public void WithoutADisplayItExitsThreeAndNamesTheWayOut(ProgramRunner.Screen screen, string problem)
     {
         using var dir = new TempDir();
-        var r = ProgramRunner.Run(dir.Path, ProgramRunner.Screen.None, "--frames", "5", "--store", dir.File("store.dat"));
+        var r = ProgramRunner.Run(dir.Path, screen, "--frames", "5", "--store", dir.File("store.dat"));
         Assert.Equal(3, r.ExitCode);
         string line = Assert.Single(r.StderrLines);
         Assert.Contains("--headless", line);
         Assert.Contains("xvfb-run", line);
+        Assert.Contains(problem, line);
     }
 
     /// <summary>This machine has no sound card: the window still runs, and neither the game's log nor the terminal fills with audio errors.</summary>
