@@ -67,24 +67,53 @@ public sealed unsafe partial class UiFontTests(GlWindow gl)
         return bytes;
     }
 
-    public static TheoryData<string, byte[]> Unreadable => new()
+    /// <summary>Files refused before raylib reads them (its reader would follow their counts out of the data).</summary>
+    public static TheoryData<string, byte[], string> Damaged => new()
     {
-        { "not a font", "just some text, not outlines"u8.ToArray() },
-        { "a collection header", [.. "ttcf"u8, 0, 1, 0, 0, 0, 0, 0, 1, 0, 0, 0, 16, 1, 2, 3, 4] },
-        { "empty", [] },
+        { "empty", [], "too short" },
+        { "text", "just some text, not outlines"u8.ToArray(), "not a TrueType or OpenType font" },
+        { "a collection", [.. "ttcf"u8, 0, 1, 0, 0, 0, 0, 0, 1, 0, 0, 0, 16, 1, 2, 3, 4], "font collection" },
+        { "too many tables", [.. "OTTO"u8, 0x7F, 0xFF, 0, 0, 0, 0, 0, 0], "table directory is damaged" },
+        { "truncated", TruncatedBundledFont(), "outside the file" },
     };
 
+    private static byte[] TruncatedBundledFont()
+    {
+        byte[] all = File.ReadAllBytes(Path.Combine(BundledFolder, UiFont.FontFile));
+        return all[..(all.Length / 2)];
+    }
+
     [GlTheory]
-    [MemberData(nameof(Unreadable))]
-    public void AFontRaylibCannotReadFailsLoudly(string name, byte[] content)
+    [MemberData(nameof(Damaged))]
+    public void ADamagedFontFailsLoudly(string name, byte[] content, string problem)
     {
         using var dir = new TempDir();
         File.WriteAllBytes(dir.File(UiFont.FontFile), content);
         File.Copy(Path.Combine(BundledFolder, UiFont.CharsetFile), dir.File(UiFont.CharsetFile));
         var ex = Assert.Throws<InvalidOperationException>(() => new UiFont(dir.Path).Dispose());
-        Assert.Contains("did not load", ex.Message);
-        Assert.Contains("make-font.sh", ex.Message);
-        Assert.NotNull(name);
+        Assert.True(ex.Message.Contains(problem) && ex.Message.Contains("make-font.sh"), $"{name}: {ex.Message}");
+    }
+
+    /// <summary>
+    /// A well-formed font file raylib still cannot use (here: one whose outline tables are gone)
+    /// makes it return its built-in font without a word; that must be caught, not drawn.
+    /// </summary>
+    [GlFact]
+    public void RaylibsSilentFallbackIsCaught()
+    {
+        using var dir = new TempDir();
+        byte[] font = File.ReadAllBytes(Path.Combine(BundledFolder, UiFont.FontFile));
+        int tables = font[4] << 8 | font[5];
+        for (int i = 0; i < tables; i++)
+        {
+            // Renaming the tables hides them from the reader while the directory stays sound.
+            Span<byte> tag = font.AsSpan(12 + 16 * i, 4);
+            if (tag.SequenceEqual("cmap"u8) || tag.SequenceEqual("CFF "u8)) "zzzz"u8.CopyTo(tag);
+        }
+        File.WriteAllBytes(dir.File(UiFont.FontFile), font);
+        File.Copy(Path.Combine(BundledFolder, UiFont.CharsetFile), dir.File(UiFont.CharsetFile));
+        var ex = Assert.Throws<InvalidOperationException>(() => new UiFont(dir.Path).Dispose());
+        Assert.Contains("fell back to its default font", ex.Message);
     }
 
     [Fact]
