@@ -48,6 +48,8 @@ public sealed class Session
         }
         catch (UsageException ex)
         {
+            // Nothing ran: close the store unsaved so that a bad command line leaves the player's file as it was.
+            engine?.Store.Dispose();
             stderr.WriteLine(ex.Message);
             return ExitCodes.BadArguments;
         }
@@ -76,6 +78,8 @@ public sealed class Session
         NotAFolder("--store", storePath);
         NotAFolder("--report", o.ReportPath);
         NotAFolder("--screenshot", o.ScreenshotPath);
+        // Malformed targets stop the run before the engine and its store start; missing objects need the scene.
+        foreach (string w in o.Watches) WatchTarget.CheckForm(w);
 
         engine = new Engine(new EngineOptions { Seed = o.Seed, Headless = o.Headless, StorePath = storePath, Logger = logger });
         RegisterScenes(engine);
