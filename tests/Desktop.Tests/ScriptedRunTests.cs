@@ -76,4 +76,36 @@ public sealed class ScriptedRunTests
         Assert.Equal(0, root.GetProperty("log").GetProperty("warnings").GetInt32());
         Assert.Equal(0, root.GetProperty("exceptions").GetArrayLength());
     }
+
+    public sealed class Faulty : Behaviour
+    {
+        protected override void OnUpdate() => throw new InvalidOperationException("the lamp broke");
+    }
+
+    [Fact]
+    public void AnErrorInGameCodeEndsWithExitOneAndItsStackInTheReport()
+    {
+        using var dir = new TempDir();
+        HostOptions options = CommandLine.Parse([
+            "--headless", "--frames", "3", "--store", dir.File("store.dat"), "--log", dir.File("game.log"), "--report", dir.File("report.json"),
+        ]);
+        var session = new Session(options, new StringWriter())
+        {
+            RegisterScenes = e => e.Scenes.Register("Broken", _ => new SceneObject("Lamp").AddComponent<Faulty>()),
+            LaunchScene = "Broken",
+        };
+
+        Assert.Equal(1, session.Run());
+        using var report = JsonDocument.Parse(File.ReadAllText(dir.File("report.json")));
+        JsonElement root = report.RootElement;
+        Assert.Equal(3, root.GetProperty("frames").GetInt32());
+        JsonElement exceptions = root.GetProperty("exceptions");
+        Assert.Equal(3, exceptions.GetArrayLength());
+        string first = exceptions[0].GetString()!;
+        Assert.Contains("InvalidOperationException", first);
+        Assert.Contains("the lamp broke", first);
+        Assert.Contains("Faulty.OnUpdate", first);
+        Assert.Equal(3, root.GetProperty("log").GetProperty("errors").GetInt32());
+        Assert.Contains("the lamp broke", File.ReadAllText(dir.File("game.log")));
+    }
 }
