@@ -92,7 +92,8 @@ public sealed class Session
 
         if (!o.Headless)
         {
-            if (!DisplayProbe.HasDisplay(out string problem))
+            using DisplayProbe? display = DisplayProbe.Open(out string problem);
+            if (display == null)
             {
                 stderr.WriteLine($"No display ({problem}): run with --headless, or under a virtual screen, e.g. xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet Vesper.dll ...");
                 return ExitCodes.NoDisplay;
