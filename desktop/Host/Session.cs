@@ -149,7 +149,8 @@ public sealed class Session
 
     private void OnFrame(double frameMs, double updateMs, double renderMs)
     {
-        stats.Add(frameMs, updateMs, renderMs);
+        // Only the report reads the timings: a long session without one keeps no per-frame history.
+        if (o.ReportPath != null) stats.Add(frameMs, updateMs, renderMs);
         if (startupMs < 0)
         {
             startupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
