@@ -261,4 +261,43 @@ public sealed class UiPainterTests : IDisposable
     }
 
     private static (int, int, int) Rgb(Raylib_cs.Color c) => (c.R, c.G, c.B);
+
+    /// <summary>Painting an unchanged UI every frame allocates nothing (text layouts and uploads are cached).</summary>
+    [GlFact]
+    public void RepaintingAllocatesNothing()
+    {
+        Load(_ =>
+        {
+            Label("时间: 05:05", 24);
+            var fade = new SceneObject("Fade").AddComponent<ScreenTexture>();
+            fade.Node.Position = new Vector3(0.5f, 0.5f, 1f);
+            fade.ScreenFraction = Vector2.One;
+            fade.Color = CoreColor.FromBytes(0, 0, 0, 60);
+            Canvas canvas = NewCanvas();
+            UiRect ring = Element("Ring", canvas, new Vector2(120f, 120f), new Vector2(-300f, 0f));
+            UiImage img = ring.Object.AddComponent<UiImage>();
+            img.Type = UiImageType.Filled;
+            img.FillMethod = UiFillMethod.Radial360;
+            img.FillAmount = 0.6f;
+            UiRect play = Element("Play", canvas, new Vector2(240f, 80f));
+            play.Object.AddComponent<UiImage>();
+            play.Object.AddComponent<UiButton>();
+            var caption = new SceneObject("Caption", play.Node).AddComponent<UiRect>();
+            caption.Stretch();
+            caption.Object.AddComponent<UiText>().Text = "开始 Start";
+            Element("Subtitles", canvas, new Vector2(60f, 60f), new Vector2(300f, 0f)).Object.AddComponent<UiToggle>();
+        });
+        engine.Ui.Pointer(new Vector2(W / 2f, H / 2f), false);
+        for (int i = 0; i < 3; i++) Frame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) Frame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        void Frame()
+        {
+            Raylib_cs.Raylib.BeginDrawing();
+            painter.Draw(engine, W, H);
+            Raylib_cs.Raylib.EndDrawing();
+        }
+    }
 }
