@@ -5,18 +5,25 @@ namespace Vesper.Desktop.Tests;
 
 /// <summary>
 /// Gives this test process a display for in-process window tests: the one already set, or an Xvfb
-/// server started once (and stopped when the process ends). The native DISPLAY variable is set too,
+/// server started once. Xvfb picks a free display number itself and ends when its last client
+/// leaves; this process holds a connection for its whole life, so the server outlives every test
+/// and goes away with the process, however it ends. The native DISPLAY variable is set too,
 /// because the window library reads the C environment, not .NET's copy of it.
 /// </summary>
 internal static partial class VirtualScreen
 {
     private static readonly object gate = new();
-    private static Process? server;
     private static string? failure;
     private static bool tried;
+    private static IntPtr connection;
+    // Kept (not disposed) for the process's life: closing its output pipes would end the server on its next message.
+    private static Process? server;
 
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
     private static partial int setenv(string name, string value, int overwrite);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string name);
 
     /// <summary>True when DISPLAY names a display this process can use; otherwise <paramref name="reason"/> says why not.</summary>
     public static bool Ensure(out string reason)
@@ -38,47 +45,28 @@ internal static partial class VirtualScreen
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         string? xvfb = ProgramRunner.FindOnPath("Xvfb");
         if (xvfb == null) return "No display and no Xvfb: install xvfb (./scripts/test.sh does).";
-        // A display number no other server holds: Xvfb refuses one in use and exits at once.
-        for (int n = 90 + Environment.ProcessId % 50, tries = 0; tries < 20; n++, tries++)
+        var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        // -displayfd 1: the server chooses a free number and writes it to its standard output once it accepts clients.
+        foreach (string a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-terminate" }) psi.ArgumentList.Add(a);
+        var p = Process.Start(psi)!;
+        server = p;
+        p.ErrorDataReceived += static (_, _) => { };
+        p.BeginErrorReadLine();
+        Task<string?> line = p.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(15)) || !int.TryParse(line.Result, out int number))
         {
-            if (File.Exists($"/tmp/.X{n}-lock")) continue;
-            var psi = new ProcessStartInfo(xvfb)
-            {
-                UseShellExecute = false,
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-            };
-            foreach (string a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-            var p = Process.Start(psi)!;
-            p.ErrorDataReceived += static (_, _) => { };
-            p.OutputDataReceived += static (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var ready = Stopwatch.StartNew();
-            while (!p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}") && ready.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(20);
-            if (p.HasExited || !File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                if (!p.HasExited) p.Kill();
-                p.Dispose();
-                continue;
-            }
-            server = p;
-            AppDomain.CurrentDomain.ProcessExit += static (_, _) => Stop();
-            string display = $":{n}";
-            Environment.SetEnvironmentVariable("DISPLAY", display);
-            if (setenv("DISPLAY", display, 1) != 0) return $"setenv DISPLAY failed (errno {Marshal.GetLastPInvokeError()})";
-            return null;
+            if (!p.HasExited) p.Kill();
+            return "Xvfb did not start (no display number within 15 s).";
         }
-        return "Xvfb could not start on any display number from :90 on.";
-    }
-
-    private static void Stop()
-    {
-        Process? p = server;
-        server = null;
-        if (p == null) return;
-        try { if (!p.HasExited) { p.Kill(); p.WaitForExit(5000); } }
-        catch (InvalidOperationException) { }
-        p.Dispose();
+        string display = $":{number}";
+        connection = XOpenDisplay(display);
+        if (connection == IntPtr.Zero)
+        {
+            p.Kill();
+            return $"Xvfb started on {display}, but the display cannot be opened.";
+        }
+        Environment.SetEnvironmentVariable("DISPLAY", display);
+        if (setenv("DISPLAY", display, 1) != 0) return $"setenv DISPLAY failed (errno {Marshal.GetLastPInvokeError()})";
+        return null;
     }
 }
