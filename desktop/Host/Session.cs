@@ -76,8 +76,8 @@ public sealed class Session
         InputScriptEvent[]? script = o.InputPath == null ? null : LoadScript(o.InputPath);
         string storePath = o.StorePath ?? PersistentStore.DefaultPath();
         NotAFolder("--store", storePath);
-        NotAFolder("--report", o.ReportPath);
-        NotAFolder("--screenshot", o.ScreenshotPath);
+        Writable("--report", o.ReportPath);
+        Writable("--screenshot", o.ScreenshotPath);
         // Malformed targets stop the run before the engine and its store start; missing objects need the scene.
         foreach (string w in o.Watches) WatchTarget.CheckForm(w);
 
@@ -128,6 +128,26 @@ public sealed class Session
     private static void NotAFolder(string option, string? path)
     {
         if (path != null && Directory.Exists(path)) throw new UsageException($"{option} '{path}' is a folder; give a file path");
+    }
+
+    /// <summary>An output written at exit must be writable now: finding out after the whole run would lose it.</summary>
+    private static void Writable(string option, string? path)
+    {
+        NotAFolder(option, path);
+        if (path == null) return;
+        bool existed = File.Exists(path);
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // Opened without truncating, so that an existing file keeps its content until the real write.
+            using (new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite)) { }
+            if (!existed) File.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            throw new UsageException($"{option} '{path}' cannot be written: {ex.Message}");
+        }
     }
 
     private long RunHeadless()

@@ -26,6 +26,7 @@ public class BadInputTests
         { "unknown watch form", ["--watch", "Time.speed"], "--watch 'Time.speed' is not a target; allowed: ", true },
         { "unknown watch object", ["--watch", "Nobody:position"], "no object 'Nobody'", false },
         { "report is a folder", ["--report", "{dir}"], "is a folder", true },
+        { "report under a file", ["--report", "{dir}/bad.txt/r.json"], "--report '{dir}/bad.txt/r.json' cannot be written", true },
     };
 
     [Theory]
@@ -43,7 +44,7 @@ public class BadInputTests
 
         Assert.True(r.ExitCode == 2, $"{name}: exit {r.ExitCode}\n{r.Stderr}");
         string line = Assert.Single(r.StderrLines);
-        Assert.Contains(message, line);
+        Assert.Contains(message.Replace("{dir}", dir.Path), line);
         if (storeUntouched) Assert.False(File.Exists(dir.File("store.dat")), $"{name}: the store file was written");
     }
 
