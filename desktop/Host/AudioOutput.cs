@@ -5,8 +5,8 @@ namespace Vesper.Desktop.Host;
 
 /// <summary>
 /// Streams the engine's software mixer into one audio stream. When no device opens the game runs
-/// silently and says nothing in its own log (the audio library reports on standard error itself).
-/// Main thread only.
+/// silently: one info line in the game's log, no warnings or errors, and the audio libraries are
+/// kept from printing their own failure lines. Main thread only.
 /// </summary>
 public sealed unsafe class AudioOutput : IDisposable
 {
@@ -32,8 +32,16 @@ public sealed unsafe class AudioOutput : IDisposable
             engine.Audio.MasterVolume = 0f;
             return a;
         }
+        AlsaMessages.Silence();
+        // raylib reports a missing device as a warning on standard output, which may be the game's log (--log -).
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.InitAudioDevice();
-        if (!Raylib.IsAudioDeviceReady()) return a;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            engine.Log.Info("No audio device could be opened: the game runs silently.");
+            return a;
+        }
         a.deviceOpen = true;
         Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
         a.stream = Raylib.LoadAudioStream((uint)engine.Audio.SampleRate, 32, 2);

@@ -42,9 +42,17 @@ public sealed class DeviceInput
     private readonly float[,] padAxis = new float[Gamepads, padAxes.Length];
     private readonly bool[] padPresent = new bool[Gamepads];
     private Vector2 lastPosition = new(float.NaN);
+    private int discardMotionFrames;
     private readonly Action<Engine> poll;
 
     public DeviceInput() { poll = Poll; }
+
+    /// <summary>
+    /// Drops the mouse motion of this frame and the next: locking or freeing the cursor moves it (to
+    /// the window centre and back), and the window reports that jump a frame late. It is not the
+    /// player's hand and would jerk the view.
+    /// </summary>
+    public void DiscardMotionOnce() => discardMotionFrames = 2;
 
     /// <summary>Polls devices first in the engine's input step (an input script, if any, comes after).</summary>
     public void Attach(Engine engine) => engine.PollInput += poll;
@@ -64,6 +72,7 @@ public sealed class DeviceInput
         }
         Vector2 delta = Raylib.GetMouseDelta();
         // The rig's Y is up: moving the mouse up is positive.
+        if (discardMotionFrames > 0) { discardMotionFrames--; delta = Vector2.Zero; }
         if (delta != Vector2.Zero) rig.AddMouseDelta(new Vector2(delta.X, -delta.Y));
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) rig.AddWheel(wheel);

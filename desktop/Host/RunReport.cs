@@ -45,8 +45,12 @@ public static class RunReport
         WriteSummary(w, "updateMs", d.Stats.Update);
         WriteSummary(w, "renderMs", d.Stats.Render);
 
-        // The in-memory store has no listing of its entries yet: the object stays empty until it does.
         w.WriteStartObject("store");
+        foreach (StoreEntry entry in e.Store.Entries)
+        {
+            w.WritePropertyName(entry.Key);
+            WriteValue(w, entry.Value);
+        }
         w.WriteEndObject();
 
         w.WriteStartObject("watch");

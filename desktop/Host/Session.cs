@@ -26,6 +26,11 @@ public sealed class Session
     /// <summary>True once Ctrl+C or a termination signal asked the run to end (it then ends after the frame, saving the store).</summary>
     public static bool StopRequested => stopRequested;
 
+    /// <summary>Registers the scenes a run can start in: the game's, or a test's own.</summary>
+    internal Action<Engine> RegisterScenes { get; init; } = GameSetup.Register;
+    /// <summary>The scene a run starts in without --scene.</summary>
+    internal string LaunchScene { get; init; } = GameSetup.LaunchScene;
+
     public Session(HostOptions options, TextWriter? stderr = null)
     {
         o = options;
@@ -43,6 +48,8 @@ public sealed class Session
         }
         catch (UsageException ex)
         {
+            // Nothing ran: close the store unsaved so that a bad command line leaves the player's file as it was.
+            engine?.Store.Dispose();
             stderr.WriteLine(ex.Message);
             return ExitCodes.BadArguments;
         }
@@ -67,14 +74,16 @@ public sealed class Session
     {
         logger = MakeLogger();
         InputScriptEvent[]? script = o.InputPath == null ? null : LoadScript(o.InputPath);
-        string storePath = o.StorePath ?? StoreLocation.Default();
+        string storePath = o.StorePath ?? PersistentStore.DefaultPath();
         NotAFolder("--store", storePath);
-        NotAFolder("--report", o.ReportPath);
-        NotAFolder("--screenshot", o.ScreenshotPath);
+        Writable("--report", o.ReportPath);
+        Writable("--screenshot", o.ScreenshotPath);
+        // Malformed targets stop the run before the engine and its store start; missing objects need the scene.
+        foreach (string w in o.Watches) WatchTarget.CheckForm(w);
 
         engine = new Engine(new EngineOptions { Seed = o.Seed, Headless = o.Headless, StorePath = storePath, Logger = logger });
-        GameSetup.Register(engine);
-        string scene = o.Scene ?? GameSetup.LaunchScene;
+        RegisterScenes(engine);
+        string scene = o.Scene ?? LaunchScene;
         if (!engine.Scenes.Contains(scene))
             throw new UsageException($"--scene '{scene}' is not a scene; scenes: {string.Join(", ", engine.Scenes.Names.Order(StringComparer.Ordinal))}");
         foreach (var (key, value) in o.Sets) engine.Store.SetInt(key, value);
@@ -83,7 +92,8 @@ public sealed class Session
 
         if (!o.Headless)
         {
-            if (!DisplayProbe.HasDisplay(out string problem))
+            using DisplayProbe? display = DisplayProbe.Open(out string problem);
+            if (display == null)
             {
                 stderr.WriteLine($"No display ({problem}): run with --headless, or under a virtual screen, e.g. xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet Vesper.dll ...");
                 return ExitCodes.NoDisplay;
@@ -120,6 +130,26 @@ public sealed class Session
         if (path != null && Directory.Exists(path)) throw new UsageException($"{option} '{path}' is a folder; give a file path");
     }
 
+    /// <summary>An output written at exit must be writable now: finding out after the whole run would lose it.</summary>
+    private static void Writable(string option, string? path)
+    {
+        NotAFolder(option, path);
+        if (path == null) return;
+        bool existed = File.Exists(path);
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // Opened without truncating, so that an existing file keeps its content until the real write.
+            using (new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite)) { }
+            if (!existed) File.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            throw new UsageException($"{option} '{path}' cannot be written: {ex.Message}");
+        }
+    }
+
     private long RunHeadless()
     {
         Engine e = engine!;
@@ -139,7 +169,8 @@ public sealed class Session
 
     private void OnFrame(double frameMs, double updateMs, double renderMs)
     {
-        stats.Add(frameMs, updateMs, renderMs);
+        // Only the report reads the timings: a long session without one keeps no per-frame history.
+        if (o.ReportPath != null) stats.Add(frameMs, updateMs, renderMs);
         if (startupMs < 0)
         {
             startupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;

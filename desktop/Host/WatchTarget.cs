@@ -32,32 +32,46 @@ public sealed class WatchTarget
         this.members = members;
     }
 
+    /// <summary>
+    /// Checks the form of a target without a scene (a <see cref="UsageException"/> names the fault),
+    /// so that a malformed one stops the run before the engine starts. Returns the object path and
+    /// what follows the colon, or nulls for the scene and time targets.
+    /// </summary>
+    public static (string? path, string? rest) CheckForm(string text)
+    {
+        if (text is "Scene.name" or "Time.timeScale" or "Time.time") return (null, null);
+        int colon = text.LastIndexOf(':');
+        if (colon <= 0 || colon == text.Length - 1)
+            throw new UsageException($"--watch '{text}' is not a target; allowed: {Forms}");
+        string path = text[..colon], rest = text[(colon + 1)..];
+        if (rest is "position" or "active") return (path, rest);
+        string[] parts = rest.Split('.');
+        if (parts.Length < 2 || Array.Exists(parts, p => p.Length == 0))
+            throw new UsageException($"--watch '{text}': after '{path}:' give position, active or Component.field[.field...]");
+        return (path, rest);
+    }
+
     /// <summary>Checks the target against the running scene; a <see cref="UsageException"/> names what is missing.</summary>
     public static WatchTarget Resolve(string text, Engine engine)
     {
+        (string? path, string? rest) = CheckForm(text);
         switch (text)
         {
             case "Scene.name": return new WatchTarget(text, Kind.SceneName);
             case "Time.timeScale": return new WatchTarget(text, Kind.TimeScale);
             case "Time.time": return new WatchTarget(text, Kind.Time);
         }
-        int colon = text.LastIndexOf(':');
-        if (colon <= 0 || colon == text.Length - 1)
-            throw new UsageException($"--watch '{text}' is not a target; allowed: {Forms}");
-        string path = text[..colon], rest = text[(colon + 1)..];
-        SceneObject o = FindObject(engine, path)
+        SceneObject o = FindObject(engine, path!)
             ?? throw new UsageException($"--watch '{text}': no object '{path}' in scene '{engine.ActiveSceneName}'; OBJECT is an object name or a path Parent/Child");
         WatchTarget w;
-        if (rest == "position") w = new WatchTarget(text, Kind.Position, path, "", []);
-        else if (rest == "active") w = new WatchTarget(text, Kind.Active, path, "", []);
+        if (rest == "position") w = new WatchTarget(text, Kind.Position, path!, "", []);
+        else if (rest == "active") w = new WatchTarget(text, Kind.Active, path!, "", []);
         else
         {
-            string[] parts = rest.Split('.');
-            if (parts.Length < 2 || Array.Exists(parts, p => p.Length == 0))
-                throw new UsageException($"--watch '{text}': after '{path}:' give position, active or Component.field[.field...]");
+            string[] parts = rest!.Split('.');
             Component c = FindComponent(o, parts[0])
                 ?? throw new UsageException($"--watch '{text}': object '{path}' has no component '{parts[0]}'; it has: {ComponentList(o)}");
-            w = new WatchTarget(text, Kind.Member, path, parts[0], parts[1..]);
+            w = new WatchTarget(text, Kind.Member, path!, parts[0], parts[1..]);
             w.CheckMembers(c);
         }
         w.target = o;

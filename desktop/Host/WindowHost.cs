@@ -47,7 +47,8 @@ public sealed class WindowHost : IDisposable
         Raylib.InitWindow(options.Width, options.Height, "Vesper");
         windowOpen = true;
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be created (no OpenGL 3.3 context?).");
-        Raylib.SetWindowMinSize(320, 180);
+        // Small enough for a --size below it, so that the window keeps the size asked for.
+        Raylib.SetWindowMinSize(Math.Min(320, options.Width), Math.Min(180, options.Height));
         Raylib.SetExitKey(KeyboardKey.Null);
         // The loop paces itself (see the frame cap) so that render time excludes waiting.
         Raylib.SetTargetFPS(0);
@@ -167,6 +168,7 @@ public sealed class WindowHost : IDisposable
             else Raylib.EnableCursor();
             cursorLocked = wantLock;
             cursorHidden = wantLock;
+            devices.DiscardMotionOnce();
         }
         if (!cursorLocked)
         {

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Numerics;
 using Raylib_cs;
 
@@ -35,6 +36,7 @@ public sealed unsafe class UiFont : IDisposable
         string fontPath = Path.Combine(folder, FontFile);
         string charsetPath = Path.Combine(folder, CharsetFile);
         if (!File.Exists(fontPath)) throw new FileNotFoundException($"The bundled UI font is missing: {fontPath}", fontPath);
+        CheckFontFile(fontPath);
         int[] codepoints = ReadCodepoints(charsetPath);
         CodepointCount = codepoints.Length;
         uint defaultTexture = Raylib.GetFontDefault().Texture.Id;
@@ -58,6 +60,37 @@ public sealed unsafe class UiFont : IDisposable
             glyphIndex[i] = map;
         }
         fallbackGlyph = glyphIndex[0].TryGetValue('?', out int q) ? q : 0;
+    }
+
+    /// <summary>
+    /// Checks the font file's table directory before raylib reads it: raylib's reader trusts the
+    /// file's counts and offsets, so a damaged or foreign file could send it outside the data and
+    /// crash the process. A collection (.ttc) is refused too: raylib answers it with its default font.
+    /// </summary>
+    internal static void CheckFontFile(string fontPath)
+    {
+        byte[] data = File.ReadAllBytes(fontPath);
+        string? problem = SfntProblem(data);
+        if (problem != null)
+            throw new InvalidOperationException(
+                $"The UI font '{fontPath}' did not load: {problem}. It must be a single-face .ttf/.otf: regenerate it with scripts/make-font.sh.");
+    }
+
+    private static string? SfntProblem(ReadOnlySpan<byte> d)
+    {
+        if (d.Length < 12) return "the file is too short to be a font";
+        uint tag = BinaryPrimitives.ReadUInt32BigEndian(d);
+        if (tag == 0x74746366) return "it is a font collection (ttcf)";
+        if (tag != 0x00010000 && tag != 0x4F54544F && tag != 0x74727565) return "it is not a TrueType or OpenType font";
+        int tables = BinaryPrimitives.ReadUInt16BigEndian(d[4..]);
+        if (tables == 0 || 12 + 16 * tables > d.Length) return "its table directory is damaged";
+        for (int i = 0; i < tables; i++)
+        {
+            ReadOnlySpan<byte> entry = d.Slice(12 + 16 * i, 16);
+            ulong offset = BinaryPrimitives.ReadUInt32BigEndian(entry[8..]), length = BinaryPrimitives.ReadUInt32BigEndian(entry[12..]);
+            if (offset + length > (ulong)d.Length) return "a table lies outside the file (truncated?)";
+        }
+        return null;
     }
 
     /// <summary>The charset file's characters (one string, no separators), with printable ASCII always included.</summary>

@@ -7,6 +7,7 @@ using CoreTexture = Vesper.Core.Texture;
 using RColor = Raylib_cs.Color;
 using MouseButton = Raylib_cs.MouseButton;
 using GamepadButton = Raylib_cs.GamepadButton;
+using GamepadAxis = Raylib_cs.GamepadAxis;
 
 namespace Vesper.Desktop.UI;
 
@@ -21,6 +22,9 @@ public sealed unsafe class UiPainter : IDisposable
     private readonly UiTextureCache textures = new();
     private readonly TextWrapper wrapper;
     private readonly Vector2[] fan = new Vector2[UiImage.MaxRadialPoints];
+    // The left stick's last direction per gamepad (−1, 0, 1 on each axis): a push past the threshold moves the focus once.
+    private readonly Vector2[] stickWas = new Vector2[4];
+    private const float StickThreshold = 0.5f;
     private int height;
 
     /// <summary>Loads the bundled font (throws when it cannot be had: no silent fallback to raylib's font).</summary>
@@ -37,7 +41,7 @@ public sealed unsafe class UiPainter : IDisposable
 
     /// <summary>
     /// Before the engine frame: records the screen size, feeds the mouse to buttons and toggles
-    /// while the cursor is free, and arrows/Enter and the gamepad d-pad/South to focus navigation.
+    /// while the cursor is free, and arrows/Enter and the gamepad d-pad, left stick and South to focus navigation.
     /// Keys and pads navigate only while the cursor is free, so that game keys do not press HUD buttons.
     /// </summary>
     public void Update(Engine engine, int width, int height)
@@ -56,7 +60,9 @@ public sealed unsafe class UiPainter : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.Down)) move.Y -= 1f;
         if (Raylib.IsKeyPressed(KeyboardKey.Right)) move.X += 1f;
         if (Raylib.IsKeyPressed(KeyboardKey.Left)) move.X -= 1f;
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) submit = true;
+        // Alt+Enter is the fullscreen toggle, not a press of the focused button.
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (!alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))) submit = true;
         for (int pad = 0; pad < 4; pad++)
         {
             if (!Raylib.IsGamepadAvailable(pad)) continue;
@@ -65,10 +71,19 @@ public sealed unsafe class UiPainter : IDisposable
             if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceRight)) move.X += 1f;
             if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceLeft)) move.X -= 1f;
             if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceDown)) submit = true;
+            // The device reports the stick's y downwards.
+            var stick = new Vector2(
+                StickStep(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX)),
+                -StickStep(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY)));
+            if (stick.X != 0f && stick.X != stickWas[pad].X) move.X += stick.X;
+            if (stick.Y != 0f && stick.Y != stickWas[pad].Y) move.Y += stick.Y;
+            stickWas[pad] = stick;
         }
         if (move != Vector2.Zero) ui.MoveFocus(move);
         if (submit) ui.Submit();
     }
+
+    private static float StickStep(float v) => v > StickThreshold ? 1f : v < -StickThreshold ? -1f : 0f;
 
     /// <summary>
     /// Paints every visible UI element; after the scene renderer, before EndDrawing. Order: 3D

@@ -23,3 +23,20 @@ public class DeviceInputTests
         Assert.Equal(KeyboardKey.F12, DeviceInput.ToRaylib(Key.F12));
     }
 }
+
+/// <summary>Polling the devices runs every frame: it allocates nothing.</summary>
+[Collection(GlCollection.Name)]
+public sealed class DevicePollingTests(GlWindow gl)
+{
+    [GlFact]
+    public void PollingAllocatesNothing()
+    {
+        Assert.NotNull(gl);
+        using var engine = new Engine(new EngineOptions { Logger = new Logger { ToConsole = false } });
+        var devices = new DeviceInput();
+        for (int i = 0; i < 3; i++) devices.Poll(engine);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) devices.Poll(engine);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

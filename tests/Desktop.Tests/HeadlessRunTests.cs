@@ -23,6 +23,8 @@ public class HeadlessRunTests
             "--report", dir.File("out/report.json"));
 
         Assert.True(r.ExitCode == 0, r.Stderr);
+        // No display is set and no audio device is opened: the only complaint is the game's warning about the click.
+        Assert.Contains("click 'NoSuchButton' found no UI button", Assert.Single(r.StderrLines));
         using var report = JsonDocument.Parse(File.ReadAllText(dir.File("out/report.json")));
         JsonElement root = report.RootElement;
         // quit at 0.5 s of real time with 0.02 s frames: the 25th frame is the last.
@@ -43,7 +45,8 @@ public class HeadlessRunTests
             Assert.True(s.GetProperty("median").GetDouble() <= s.GetProperty("p95").GetDouble());
             Assert.True(s.GetProperty("p95").GetDouble() <= s.GetProperty("max").GetDouble());
         }
-        Assert.Equal(JsonValueKind.Object, root.GetProperty("store").ValueKind);
+        // --set writes before the first scene; the report lists the store as it is at exit.
+        Assert.Equal(3, root.GetProperty("store").GetProperty("Volume").GetInt32());
     }
 
     [Fact]

@@ -4,14 +4,15 @@ using System.Text;
 namespace Vesper.Desktop.Tests;
 
 /// <summary>Starts the built program (dotnet Vesper.dll) as a child process, optionally under a virtual screen.</summary>
-internal static class ProgramRunner
+public static class ProgramRunner
 {
     public sealed record Result(int ExitCode, string Stdout, string Stderr)
     {
         public string[] StderrLines => Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
     }
 
-    public enum Screen { None, Virtual }
+    /// <summary>No DISPLAY at all, a DISPLAY naming a server that is not there, or a (virtual) screen.</summary>
+    public enum Screen { None, Unreachable, Virtual }
 
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
 
@@ -24,6 +25,13 @@ internal static class ProgramRunner
     public static string? XvfbRunPath { get; } = FindOnPath("xvfb-run");
 
     public static Result Run(string workDir, Screen screen, params string[] args)
+    {
+        using Running p = Start(workDir, screen, args);
+        return p.Wait(Timeout, args);
+    }
+
+    /// <summary>Starts the program and returns at once; standard output and error are collected until it exits.</summary>
+    public static Running Start(string workDir, Screen screen, params string[] args)
     {
         var psi = new ProcessStartInfo
         {
@@ -46,19 +54,43 @@ internal static class ProgramRunner
         }
         else psi.FileName = dotnet;
         if (screen == Screen.None) psi.Environment.Remove("DISPLAY");
+        if (screen == Screen.Unreachable) psi.Environment["DISPLAY"] = ":987";
         psi.ArgumentList.Add(ProgramPath);
         foreach (string a in args) psi.ArgumentList.Add(a);
+        return new Running(Process.Start(psi)!);
+    }
 
-        using var p = Process.Start(psi)!;
-        Task<string> stdout = p.StandardOutput.ReadToEndAsync();
-        Task<string> stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(Timeout))
+    /// <summary>A started program.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly Process process;
+        private readonly Task<string> stdout, stderr;
+
+        public Running(Process p)
         {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The program did not exit within {Timeout.TotalSeconds} s: {string.Join(' ', args)}");
+            process = p;
+            stdout = p.StandardOutput.ReadToEndAsync();
+            stderr = p.StandardError.ReadToEndAsync();
         }
-        p.WaitForExit();
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+
+        public bool HasExited => process.HasExited;
+
+        public Result Wait(TimeSpan timeout, string[] args)
+        {
+            if (!process.WaitForExit(timeout))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"The program did not exit within {timeout.TotalSeconds} s: {string.Join(' ', args)}");
+            }
+            process.WaitForExit();
+            return new Result(process.ExitCode, stdout.Result, stderr.Result);
+        }
+
+        public void Dispose()
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+            process.Dispose();
+        }
     }
 
     private static string FindProgram()
@@ -77,7 +109,7 @@ internal static class ProgramRunner
         return File.Exists(copy) ? copy : throw new FileNotFoundException("Vesper.dll was not built: build the solution first.");
     }
 
-    private static string? FindOnPath(string name)
+    public static string? FindOnPath(string name)
     {
         foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {

@@ -6,15 +6,33 @@ namespace Vesper.Desktop.Tests;
 
 public class WindowTests
 {
-    [Fact]
-    public void WithoutADisplayItExitsThreeAndNamesTheWayOut()
+    [Theory]
+    [InlineData(ProgramRunner.Screen.None, "DISPLAY is not set")]
+    [InlineData(ProgramRunner.Screen.Unreachable, "display ':987' cannot be opened")]
+    public void WithoutADisplayItExitsThreeAndNamesTheWayOut(ProgramRunner.Screen screen, string problem)
     {
         using var dir = new TempDir();
-        var r = ProgramRunner.Run(dir.Path, ProgramRunner.Screen.None, "--frames", "5", "--store", dir.File("store.dat"));
+        var r = ProgramRunner.Run(dir.Path, screen, "--frames", "5", "--store", dir.File("store.dat"));
         Assert.Equal(3, r.ExitCode);
         string line = Assert.Single(r.StderrLines);
         Assert.Contains("--headless", line);
         Assert.Contains("xvfb-run", line);
+        Assert.Contains(problem, line);
+    }
+
+    /// <summary>This machine has no sound card: the window still runs, and neither the game's log nor the terminal fills with audio errors.</summary>
+    [WindowFact]
+    public void WithoutASoundCardTheGameRunsSilentlyAndQuietly()
+    {
+        using var dir = new TempDir();
+        var r = ProgramRunner.Run(dir.Path, ProgramRunner.Screen.Virtual,
+            "--frames", "10", "--dt", "0.0166", "--size", "320x180", "--log", "-", "--report", "r.json", "--store", dir.File("store.dat"));
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        Assert.DoesNotContain("ALSA", r.Stderr);
+        Assert.DoesNotContain("AUDIO", r.Stdout);
+        using var report = JsonDocument.Parse(File.ReadAllText(dir.File("r.json")));
+        JsonElement log = report.RootElement.GetProperty("log");
+        Assert.Equal((0, 0), (log.GetProperty("warnings").GetInt32(), log.GetProperty("errors").GetInt32()));
     }
 
     [WindowFact]
