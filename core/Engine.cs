@@ -109,7 +109,6 @@ public sealed partial class Engine : IDisposable
         c.SmoothDeltaTime = c.TimeScale <= 0f ? 0f : (c.SmoothDeltaTime <= 0f ? dt : c.SmoothDeltaTime + (dt - c.SmoothDeltaTime) * 0.2f);
 
         // 1. input
-        Input.NewFrame();
         PollInput?.Invoke(this);
         Input.EndPoll();
         // Platform callbacks queued by other threads arrive with the input, before any game step.
@@ -166,8 +165,17 @@ public sealed partial class Engine : IDisposable
 
         // 6. the audio clock (the host mixes and renders after this)
         Audio.EndFrame(realDelta);
+        // The game pauses by stopping time: save then, as a player may well quit from the pause menu.
+        bool paused = c.TimeScale == 0f;
+        if (paused && !wasPaused) Store.SaveIfDirty();
+        wasPaused = paused;
         Store.Tick(c.RealTime);
     }
+
+    private bool wasPaused;
+
+    /// <summary>The host calls this when the application is paused (window minimised or focus lost): unsaved store changes are saved.</summary>
+    public void OnApplicationPause() => Store.SaveIfDirty();
 
     private void RunStarts()
     {
@@ -473,7 +481,7 @@ public sealed partial class Engine : IDisposable
     private void DoLoadScene(string name)
     {
         Action<Scene> build = Scenes.Get(name)!;
-        Store.Save();
+        Store.SaveIfDirty();
         // Tear down everything that is not kept.
         for (int i = 0; i < objects.Count; i++)
         {
@@ -643,7 +651,7 @@ public sealed partial class Engine : IDisposable
                 catch (Exception ex) { ReportException(ex, c); }
             }
         }
-        Store.Save();
+        Store.SaveIfDirty();
     }
 
     public void Dispose()
