@@ -11,6 +11,7 @@ public sealed class Sequence
     internal long resumeFrame;
     internal Func<bool>? condition;
     internal Sequence? awaited;
+    internal bool executing;
 
     /// <summary>False once it has finished or been stopped.</summary>
     public bool IsRunning => routine != null;
@@ -26,6 +27,9 @@ public sealed class Sequence
         IEnumerator<Wait> r = routine;
         routine = null;
         Host.sequences?.Remove(this);
+        // Stopped from inside its own step (e.g. a routine stopping its own name): the scheduler
+        // disposes it once that step has returned, never while its code is still running.
+        if (executing) return;
         try { r.Dispose(); } catch (Exception) { }
     }
 }

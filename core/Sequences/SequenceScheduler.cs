@@ -135,15 +135,22 @@ public sealed class SequenceScheduler
         IEnumerator<Wait>? r = s.routine;
         if (r == null) return;
         bool more;
+        s.executing = true;
         try { more = r.MoveNext(); }
         catch (Exception ex)
         {
             engine.ReportException(ex, s.Host);
             more = false;
         }
-        if (!more || s.routine == null)
+        finally { s.executing = false; }
+        if (s.routine == null)
         {
-            if (s.routine != null) s.Stop();
+            try { r.Dispose(); } catch (Exception) { }
+            return;
+        }
+        if (!more)
+        {
+            s.Stop();
             return;
         }
         Wait w = r.Current;

@@ -60,6 +60,23 @@ public sealed class InputRigTests : IDisposable
     }
 
     [Fact]
+    public void InputFedBetweenFramesCountsInTheNextFrame()
+    {
+        Rig.SetButton("Jump", true);                          // a script or a UI handler, before the frame
+        Rig.SetButton("Use", true);
+        Rig.SetButton("Use", false);                          // tapped before the frame
+        Rig.SetKey(Key.Escape, true);
+        Frame();
+        Assert.Equal((true, true, false), State("Jump"));
+        Assert.Equal((false, true, true), State("Use"));
+        Assert.True(Rig.GetKeyDown(Key.Escape));
+        Frame();
+        Assert.Equal((true, false, false), State("Jump"));
+        Assert.Equal((false, false, false), State("Use"));
+        Assert.False(Rig.GetKeyDown(Key.Escape));
+    }
+
+    [Fact]
     public void APressAndReleaseWithinOneFrameGivesBothEdges()
     {
         Frame(r => { r.SetKey(Key.E, true); r.SetKey(Key.E, false); });

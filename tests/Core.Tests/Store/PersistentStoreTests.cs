@@ -147,6 +147,23 @@ public sealed class PersistentStoreTests : IDisposable
     }
 
     [Fact]
+    public void TheEngineSavesWhenTheGamePauses()
+    {
+        using var e = new Engine(new EngineOptions { StorePath = FilePath, Logger = log });
+        e.Scenes.Register("A", _ => { });
+        e.LoadSceneNow("A");
+        e.Store.SetInt("gold", 5);
+        e.Frame(0.02f);
+        Assert.False(File.Exists(FilePath)); // well before the delayed save
+        e.Clock.TimeScale = 0f;              // the pause menu stops time
+        e.Frame(0.02f);
+        Assert.Equal(5, new StoreFileProbe(FilePath).Int("gold"));
+        e.Store.SetInt("gold", 6);
+        e.OnApplicationPause();              // the window lost focus
+        Assert.Equal(6, new StoreFileProbe(FilePath).Int("gold"));
+    }
+
+    [Fact]
     public void ASecondCopyWarnsOnceAndNeverWritesTheFile()
     {
         using PersistentStore first = Open();
