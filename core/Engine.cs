@@ -148,6 +148,8 @@ public sealed partial class Engine : IDisposable
         // 4. animation, then after-animation steps
         try { Animation.Evaluate(dt); }
         catch (Exception ex) { ReportException(ex, null); }
+        // Objects switched on by a sequence or invoke just now get their start before their first after-animation step.
+        RunStarts();
         afterAnimation.Walk(this, 2);
         try { Render.Update(dt); }
         catch (Exception ex) { ReportException(ex, null); }

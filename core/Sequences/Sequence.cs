@@ -16,9 +16,11 @@ public sealed class Sequence
     /// <summary>False once it has finished or been stopped.</summary>
     public bool IsRunning => routine != null;
 
-    internal Sequence(Component host, IEnumerator<Wait> routine, string? name)
+    private readonly SequenceScheduler? scheduler;
+
+    internal Sequence(Component host, IEnumerator<Wait> routine, string? name, SequenceScheduler? scheduler)
     {
-        Host = host; this.routine = routine; Name = name;
+        Host = host; this.routine = routine; Name = name; this.scheduler = scheduler;
     }
 
     public void Stop()
@@ -27,6 +29,7 @@ public sealed class Sequence
         IEnumerator<Wait> r = routine;
         routine = null;
         Host.sequences?.Remove(this);
+        scheduler?.OnStopped();
         // Stopped from inside its own step (e.g. a routine stopping its own name): the scheduler
         // disposes it once that step has returned, never while its code is still running.
         if (executing) return;

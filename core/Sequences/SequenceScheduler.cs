@@ -13,6 +13,9 @@ public sealed class SequenceScheduler
     private readonly List<Sequence> running = new();
     private readonly List<Sequence> endOfFrame = new();
     private int holes;
+    private bool resuming;
+
+    internal void OnStopped() => holes++;
 
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> methodCache = new();
 
@@ -22,13 +25,14 @@ public sealed class SequenceScheduler
 
     internal Sequence Start(Component host, IEnumerator<Wait> routine, string? name)
     {
-        var s = new Sequence(host, routine, name);
         if (host.destroyed || (host.owner != null && host.owner.IsLive && !host.owner.ActiveInHierarchy))
         {
             engine.Log.Warning($"Sequence '{name ?? "?"}' could not start because '{host.owner?.Name}' is inactive.");
-            s.routine = null;
-            return s;
+            return new Sequence(host, routine, name, null) { routine = null };
         }
+        // Many sequences started and stopped between frames (outside any resumption pass) would pile up.
+        if (!resuming && holes > 64 && holes * 2 > running.Count) Compact();
+        var s = new Sequence(host, routine, name, this);
         (host.sequences ??= new List<Sequence>()).Add(s);
         running.Add(s);
         Advance(s);
@@ -83,13 +87,18 @@ public sealed class SequenceScheduler
     internal void ResumeDue()
     {
         int n = running.Count;
-        for (int i = 0; i < n; i++)
+        resuming = true;
+        try
         {
-            Sequence s = running[i];
-            if (s.routine == null) continue;
-            if (s.waitKind == Wait.Kind.EndOfFrame) continue;
-            if (IsDue(s)) Advance(s);
+            for (int i = 0; i < n; i++)
+            {
+                Sequence s = running[i];
+                if (s.routine == null) continue;
+                if (s.waitKind == Wait.Kind.EndOfFrame) continue;
+                if (IsDue(s)) Advance(s);
+            }
         }
+        finally { resuming = false; }
         Compact();
     }
 
@@ -189,5 +198,6 @@ public sealed class SequenceScheduler
     {
         for (int i = 0; i < running.Count; i++) running[i].Stop();
         running.Clear();
+        holes = 0;
     }
 }
