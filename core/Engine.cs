@@ -403,6 +403,8 @@ public sealed partial class Engine : IDisposable
             if (c.liveEnabled) DisableLive(c);
         }
         Sequences.StopObject(o);
+        // Inactive from here on, so a destroyed step cannot start a sequence that would outlive the object.
+        o.activeInHierarchy = false;
         for (int i = 0; i < comps.Count; i++)
         {
             Component c = comps[i];
@@ -414,7 +416,6 @@ public sealed partial class Engine : IDisposable
             c.destroyed = true;
         }
         o.destroyed = true;
-        o.activeInHierarchy = false;
         o.Node.DetachForDestroy();
         if (o.registryIndex >= 0 && o.registryIndex < objects.Count && ReferenceEquals(objects[o.registryIndex], o))
         {
