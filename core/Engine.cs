@@ -12,6 +12,8 @@ public sealed class EngineOptions
     public int MaxPhysicsStepsPerFrame = 8;
     /// <summary>Path of the persistent store file, or null for an in-memory store.</summary>
     public string? StorePath;
+    /// <summary>An input settings file (binding overrides, see <see cref="InputRig.LoadBindings"/>) applied at start when it exists; null for none.</summary>
+    public string? InputSettingsPath;
     public Logger? Logger;
 }
 
@@ -76,6 +78,7 @@ public sealed partial class Engine : IDisposable
         Sequences = new SequenceScheduler(this);
         Invokes = new InvokeScheduler(this);
         Store = new PersistentStore(Options.StorePath, Log);
+        if (Options.InputSettingsPath != null && File.Exists(Options.InputSettingsPath)) Input.LoadBindings(Options.InputSettingsPath, Log);
         Physics = new PhysicsWorld(this);
         Animation = new AnimationSystem(this);
         Audio = new AudioMixer(this);

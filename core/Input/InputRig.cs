@@ -318,6 +318,10 @@ public sealed class InputRig
         return InputSettings.Apply(this, text, path, l);
     }
 
+    /// <summary>The usual settings file: <c>input.json</c> next to the store in the per-user data folder.</summary>
+    public static string DefaultSettingsPath() =>
+        Path.Combine(Path.GetDirectoryName(PersistentStore.DefaultPath()) ?? ".", "input.json");
+
     private Control GetOrAdd(string name)
     {
         ArgumentNullException.ThrowIfNull(name);

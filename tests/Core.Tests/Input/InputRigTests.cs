@@ -246,6 +246,22 @@ public sealed class InputRigTests : IDisposable
         Assert.False(Rig.GetButton("Jump")); // Space no longer jumps
     }
 
+    [Fact]
+    public void TheEngineAppliesTheSettingsFileItIsGivenAtStart()
+    {
+        string path = Path.Combine(Path.GetTempPath(), "vesper-input-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(path, """{ "bindings": { "Use": ["Key:F2"] } }""");
+        try
+        {
+            using var e = new Engine(new EngineOptions { InputSettingsPath = path, Logger = new Logger { ToConsole = false } });
+            Assert.Equal(new[] { "Key:F2" }, e.Input.GetBindings("Use").Select(b => b.ToString()));
+            using var none = new Engine(new EngineOptions { InputSettingsPath = path + ".missing", Logger = new Logger { ToConsole = false } });
+            Assert.Equal(0, none.Log.Warnings); // no file: the defaults, silently
+        }
+        finally { File.Delete(path); }
+        engine.MakeCurrent();
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[]")]
