@@ -11,7 +11,9 @@ public sealed class SequenceScheduler
 {
     private readonly Engine engine;
     private readonly List<Sequence> running = new();
-    private readonly List<Sequence> endOfFrame = new();
+    // Sequences waiting for the end of the frame, and the batch being resumed now (swapped, so a
+    // sequence that waits for the end of the frame again resumes at the next frame's end).
+    private List<Sequence> endOfFrame = new(), endOfFrameNow = new();
     private int holes;
     private bool resuming;
 
@@ -105,15 +107,16 @@ public sealed class SequenceScheduler
     /// <summary>Resumes the end-of-frame waits of this frame.</summary>
     internal void ResumeEndOfFrame()
     {
-        endOfFrame.Clear();
-        for (int i = 0; i < running.Count; i++)
+        if (endOfFrame.Count > 0)
         {
-            Sequence s = running[i];
-            if (s.routine != null && s.waitKind == Wait.Kind.EndOfFrame && s.resumeFrame <= engine.Clock.FrameCount) endOfFrame.Add(s);
+            (endOfFrame, endOfFrameNow) = (endOfFrameNow, endOfFrame);
+            for (int i = 0; i < endOfFrameNow.Count; i++)
+            {
+                Sequence s = endOfFrameNow[i];
+                if (s.routine != null && s.waitKind == Wait.Kind.EndOfFrame) Advance(s);
+            }
+            endOfFrameNow.Clear();
         }
-        for (int i = 0; i < endOfFrame.Count; i++)
-            if (endOfFrame[i].routine != null) Advance(endOfFrame[i]);
-        endOfFrame.Clear();
         Compact();
     }
 
@@ -165,9 +168,11 @@ public sealed class SequenceScheduler
         Wait w = r.Current;
         Clock c = engine.Clock;
         s.waitKind = w.kind;
-        s.condition = w.condition;
-        s.awaited = w.sequence;
+        // Most waits carry no condition or sequence: skip the reference stores (and their GC barriers).
+        if (!ReferenceEquals(s.condition, w.condition)) s.condition = w.condition;
+        if (!ReferenceEquals(s.awaited, w.sequence)) s.awaited = w.sequence;
         s.resumeFrame = w.kind == Wait.Kind.EndOfFrame ? c.FrameCount : c.FrameCount + 1;
+        if (w.kind == Wait.Kind.EndOfFrame) endOfFrame.Add(s);
         s.resumeAt = w.kind switch
         {
             Wait.Kind.GameSeconds => c.Time + w.seconds,
@@ -178,6 +183,7 @@ public sealed class SequenceScheduler
 
     private void Compact()
     {
+        if (holes == 0) return;
         int w = 0;
         for (int i = 0; i < running.Count; i++)
         {
@@ -198,6 +204,7 @@ public sealed class SequenceScheduler
     {
         for (int i = 0; i < running.Count; i++) running[i].Stop();
         running.Clear();
+        endOfFrame.Clear();
         holes = 0;
     }
 }

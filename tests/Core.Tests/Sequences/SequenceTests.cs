@@ -204,6 +204,14 @@ public class SequenceTests
         j.Add(what + " " + Time.FrameCount + (extra?.Invoke() ?? ""));
     }
 
+    private static IEnumerator<Wait> EndTwice(List<string> j)
+    {
+        yield return Wait.EndOfFrame;
+        j.Add("first end " + Time.FrameCount);
+        yield return Wait.EndOfFrame; // waiting again from an end-of-frame step: the next frame's end
+        j.Add("second end " + Time.FrameCount);
+    }
+
     [Fact]
     public void WaitsResumeAfterTheFrameStepsAndEndOfFrameWaitsBeforeDestructions()
     {
@@ -218,8 +226,10 @@ public class SequenceTests
         flag = true;
         doomed!.Destroy();
         st.StartSequence(Note(j, Wait.EndOfFrame, "end", () => doomed != null ? " (doomed still there)" : " (doomed gone)"));
+        st.StartSequence(EndTwice(j));
         e.Frame(0.02f);
-        Assert.Equal(new[] { "update 1", "frame 1", "update 2", "until 2", "end 2 (doomed still there)" }, j);
+        e.Frame(0.02f);
+        Assert.Equal(new[] { "update 1", "frame 1", "update 2", "until 2", "end 2 (doomed still there)", "first end 2", "update 3", "second end 3" }, j);
         Assert.True(doomed == null);
     }
 
