@@ -184,6 +184,7 @@ public sealed class PersistentStoreTests : IDisposable
         }
         Assert.Equal(1, secondLog.Warnings);
         Assert.True(secondLog.Contains("read-only"));
+        Assert.True(secondLog.Contains("in use by another running copy of the game"));
         Assert.Equal(1, new StoreFileProbe(FilePath).Int("owner"));
         Assert.Equal(stamp, File.GetLastWriteTimeUtc(FilePath));
         Assert.False(File.Exists(FilePath + ".tmp"));
