@@ -3,10 +3,17 @@ using Vesper.Core;
 
 namespace Vesper.Bench;
 
-/// <summary>Per-frame cost of the engine's dispatch: 10,000 ticking behaviours, messages by name, sequences.</summary>
+/// <summary>
+/// The runtime's hot paths: a whole frame of 10,000 ticking behaviours (divide by 10,000 for the
+/// cost per behaviour; target under 50 ns and no allocation), messages by name, timed sequences
+/// (resuming every frame, and started then stopped), and store writes (in memory and an atomic save).
+/// </summary>
 [MemoryDiagnoser]
 public class DispatchBench
 {
+    public const int Behaviours = 10_000;
+    public const int Sequences = 1_000;
+
     public sealed class Ticker : Behaviour
     {
         public int Ticks;
@@ -17,46 +24,123 @@ public class DispatchBench
 
     public sealed class Waiter : Behaviour
     {
-        protected internal override void OnStart() => StartSequence(Loop(), "Loop");
+        public int Resumed;
+        protected internal override void OnStart()
+        {
+            StartSequence(EveryFrame(), "EveryFrame");
+            StartSequence(Timed(), "Timed");
+        }
 
-        private static IEnumerator<Wait> Loop()
+        private IEnumerator<Wait> EveryFrame()
+        {
+            while (true)
+            {
+                Resumed++;
+                yield return Wait.Frame;
+            }
+        }
+
+        private static IEnumerator<Wait> Timed()
         {
             while (true) yield return Wait.Seconds(0.05f);
         }
+
+        public IEnumerator<Wait> Once()
+        {
+            yield return Wait.Seconds(1f);
+        }
     }
 
-    private Engine engine = null!;
-    private SceneObject target = null!;
+    public sealed class Idle : Behaviour
+    {
+    }
 
-    [Params(10_000)]
-    public int Behaviours;
+    private Engine updates = null!, sequences = null!, idle = null!;
+    private SceneObject target = null!;
+    private Waiter host = null!;
+    private PersistentStore store = null!;
+    private string storeDir = null!;
+    private int value;
+
+    private static Engine Make(Action build)
+    {
+        var e = new Engine(new EngineOptions { Logger = new Logger { ToConsole = false, Remember = false } });
+        e.Scenes.Register("Bench", _ => build());
+        e.LoadSceneNow("Bench");
+        for (int i = 0; i < 10; i++) e.Frame(1 / 60f);
+        return e;
+    }
 
     [GlobalSetup]
     public void Setup()
     {
-        engine = new Engine(new EngineOptions { Logger = new Logger { ToConsole = false, Remember = false } });
-        engine.Scenes.Register("Bench", _ =>
+        updates = Make(() =>
         {
             for (int i = 0; i < Behaviours; i++) new SceneObject("T" + i).AddComponent<Ticker>();
-            for (int i = 0; i < 1000; i++) new SceneObject("W" + i).AddComponent<Waiter>();
             target = new SceneObject("Target");
             target.AddComponent<Ticker>();
             target.AddComponent<Ticker>();
         });
-        engine.LoadSceneNow("Bench");
-        for (int i = 0; i < 10; i++) engine.Frame(1 / 60f);
+        sequences = Make(() =>
+        {
+            for (int i = 0; i < Sequences; i++) new SceneObject("W" + i).AddComponent<Waiter>();
+            host = new SceneObject("Host").AddComponent<Waiter>();
+        });
+        idle = Make(() =>
+        {
+            for (int i = 0; i < Sequences; i++) new SceneObject("I" + i).AddComponent<Idle>();
+        });
+        storeDir = Path.Combine(Path.GetTempPath(), "vesper-bench-" + Guid.NewGuid().ToString("N"));
+        store = new PersistentStore(Path.Combine(storeDir, "store.json"), new Logger { ToConsole = false, Remember = false });
+        for (int i = 0; i < 100; i++) store.SetInt("key" + i, i);
     }
 
     [GlobalCleanup]
-    public void Cleanup() => engine.Dispose();
+    public void Cleanup()
+    {
+        updates.Dispose();
+        sequences.Dispose();
+        idle.Dispose();
+        store.Dispose();
+        Directory.Delete(storeDir, recursive: true);
+    }
 
-    /// <summary>One whole frame: 10,000 updates plus 1,000 sequences waiting on game time.</summary>
+    /// <summary>One whole frame with 10,000 behaviours ticking (the engine's per-frame work included).</summary>
     [Benchmark]
-    public void Frame() => engine.Frame(1 / 60f);
+    public void Frame10kBehaviours() => updates.Frame(1 / 60f);
 
     [Benchmark]
     public void MessageByName() => target.SendMessage("Poke");
 
     [Benchmark]
     public void MessageWithArgument() => target.SendMessage("PokeWith", target);
+
+    /// <summary>The engine's own per-frame work for 1,000 objects with a component that ticks nothing (the baseline of the frame benchmarks).</summary>
+    [Benchmark]
+    public void Frame1kIdleObjects() => idle.Frame(1 / 60f);
+
+    /// <summary>One whole frame in which 1,000 sequences resume and 1,000 timed ones wait.</summary>
+    [Benchmark]
+    public void Frame1kSequencesResuming() => sequences.Frame(1 / 60f);
+
+    /// <summary>Starting a sequence by method name (runs to its first wait) and stopping it by name.</summary>
+    [Benchmark]
+    public void SequenceStartAndStopByName()
+    {
+        sequences.MakeCurrent();
+        host.StartSequence("Once");
+        host.StopSequence("Once");
+    }
+
+    /// <summary>An int write to an existing key (a new value each time, so the store is marked changed).</summary>
+    [Benchmark]
+    public void StoreSetInt() => store.SetInt("key7", ++value);
+
+    /// <summary>An atomic save of 100 keys: temporary file, flush to disk, rename.</summary>
+    [Benchmark]
+    public void StoreSave()
+    {
+        store.SetInt("key8", ++value);
+        store.Save();
+    }
 }

@@ -12,6 +12,8 @@ public sealed class EngineOptions
     public int MaxPhysicsStepsPerFrame = 8;
     /// <summary>Path of the persistent store file, or null for an in-memory store.</summary>
     public string? StorePath;
+    /// <summary>An input settings file (binding overrides, see <see cref="InputRig.LoadBindings"/>) applied at start when it exists; null for none.</summary>
+    public string? InputSettingsPath;
     public Logger? Logger;
 }
 
@@ -76,6 +78,7 @@ public sealed partial class Engine : IDisposable
         Sequences = new SequenceScheduler(this);
         Invokes = new InvokeScheduler(this);
         Store = new PersistentStore(Options.StorePath, Log);
+        if (Options.InputSettingsPath != null && File.Exists(Options.InputSettingsPath)) Input.LoadBindings(Options.InputSettingsPath, Log);
         Physics = new PhysicsWorld(this);
         Animation = new AnimationSystem(this);
         Audio = new AudioMixer(this);
@@ -109,7 +112,6 @@ public sealed partial class Engine : IDisposable
         c.SmoothDeltaTime = c.TimeScale <= 0f ? 0f : (c.SmoothDeltaTime <= 0f ? dt : c.SmoothDeltaTime + (dt - c.SmoothDeltaTime) * 0.2f);
 
         // 1. input
-        Input.NewFrame();
         PollInput?.Invoke(this);
         Input.EndPoll();
         // Platform callbacks queued by other threads arrive with the input, before any game step.
@@ -149,6 +151,8 @@ public sealed partial class Engine : IDisposable
         // 4. animation, then after-animation steps
         try { Animation.Evaluate(dt); }
         catch (Exception ex) { ReportException(ex, null); }
+        // Objects switched on by a sequence or invoke just now get their start before their first after-animation step.
+        RunStarts();
         afterAnimation.Walk(this, 2);
         try { Render.Update(dt); }
         catch (Exception ex) { ReportException(ex, null); }
@@ -166,8 +170,17 @@ public sealed partial class Engine : IDisposable
 
         // 6. the audio clock (the host mixes and renders after this)
         Audio.EndFrame(realDelta);
+        // The game pauses by stopping time: save then, as a player may well quit from the pause menu.
+        bool paused = c.TimeScale == 0f;
+        if (paused && !wasPaused) Store.SaveIfDirty();
+        wasPaused = paused;
         Store.Tick(c.RealTime);
     }
+
+    private bool wasPaused;
+
+    /// <summary>The host calls this when the application is paused (window minimised or focus lost): unsaved store changes are saved.</summary>
+    public void OnApplicationPause() => Store.SaveIfDirty();
 
     private void RunStarts()
     {
@@ -393,6 +406,8 @@ public sealed partial class Engine : IDisposable
             if (c.liveEnabled) DisableLive(c);
         }
         Sequences.StopObject(o);
+        // Inactive from here on, so a destroyed step cannot start a sequence that would outlive the object.
+        o.activeInHierarchy = false;
         for (int i = 0; i < comps.Count; i++)
         {
             Component c = comps[i];
@@ -404,7 +419,6 @@ public sealed partial class Engine : IDisposable
             c.destroyed = true;
         }
         o.destroyed = true;
-        o.activeInHierarchy = false;
         o.Node.DetachForDestroy();
         if (o.registryIndex >= 0 && o.registryIndex < objects.Count && ReferenceEquals(objects[o.registryIndex], o))
         {
@@ -473,7 +487,7 @@ public sealed partial class Engine : IDisposable
     private void DoLoadScene(string name)
     {
         Action<Scene> build = Scenes.Get(name)!;
-        Store.Save();
+        Store.SaveIfDirty();
         // Tear down everything that is not kept.
         for (int i = 0; i < objects.Count; i++)
         {
@@ -643,7 +657,7 @@ public sealed partial class Engine : IDisposable
                 catch (Exception ex) { ReportException(ex, c); }
             }
         }
-        Store.Save();
+        Store.SaveIfDirty();
     }
 
     public void Dispose()

@@ -5,10 +5,11 @@ namespace Vesper.Core;
 /// <summary>
 /// Named buttons and axes read by the game, fed by devices through bindings (<see cref="DefaultBindings"/>,
 /// overridable with <see cref="LoadBindings"/>) and by input scripts (<see cref="SetButton"/>, <see cref="SetAxis"/>).
-/// <para>Each frame the engine calls <see cref="NewFrame"/> (clears edges and per-frame deltas), lets the
-/// host or script feed devices, then <see cref="EndPoll"/>, which resolves every name: held when any
-/// binding or the script holds it; went down / went up by comparing with the previous frame (a press
-/// and release within one frame gives both edges). Axes: keys and mouse buttons ramp like a keyboard
+/// <para>Feeding may happen at any time; each frame the engine lets the host or script feed devices,
+/// then calls <see cref="EndPoll"/>, which takes everything fed since the last frame and resolves
+/// every name: held when any binding or the script holds it; went down / went up by comparing with
+/// the previous frame (a press and release since the last frame gives both edges). So a button set
+/// between frames, or by a UI handler during a frame, reads as "went down" in the next frame. Axes: keys and mouse buttons ramp like a keyboard
 /// axis (<see cref="Sensitivity"/> and <see cref="Gravity"/> units per real second, snapping to 0 on
 /// reversal) in <see cref="GetAxis"/>; analog sources (mouse motion, wheel, sticks, triggers), gamepad
 /// buttons and script axes are direct. <see cref="GetAxisRaw"/> gives keys as −1/0/1. Where several
@@ -46,6 +47,11 @@ public sealed class InputRig
     private readonly float[] padAxes = new float[MaxGamepads * padAxisCount];
     private Vector2 mouseDelta;
     private float wheel;
+    // Edges and motion fed since the last resolve; they become this frame's in EndPoll.
+    private readonly bool[] keyDownIn = new bool[keyCount], keyUpIn = new bool[keyCount];
+    private readonly bool[] mouseDownIn = new bool[mouseCount], padDownIn = new bool[MaxGamepads * padButtonCount];
+    private Vector2 mouseDeltaIn;
+    private float wheelIn;
 
     private readonly Dictionary<string, Control> byName = new(StringComparer.Ordinal);
     private readonly List<Control> controls = new();
@@ -75,30 +81,27 @@ public sealed class InputRig
 
     // ---------------------------------------------------------------- frame
 
-    /// <summary>Start of frame: clears edges and the per-frame mouse motion and wheel.</summary>
-    internal void NewFrame()
-    {
-        Array.Clear(keyDown);
-        Array.Clear(keyUp);
-        Array.Clear(mouseDown);
-        Array.Clear(padDown);
-        mouseDelta = Vector2.Zero;
-        wheel = 0f;
-        for (int i = 0; i < controls.Count; i++)
-        {
-            Control c = controls[i];
-            c.Down = c.Up = false;
-            c.ScriptTapped = false;
-        }
-    }
-
     /// <summary>After devices and scripts have fed: resolves bindings, using the engine clock's unscaled frame time.</summary>
     internal void EndPoll() => EndPoll(Engine.Current?.Clock.UnscaledDeltaTime ?? 0f);
 
     internal void EndPoll(float unscaledDelta)
     {
         float dt = unscaledDelta > 0f && float.IsFinite(unscaledDelta) ? unscaledDelta : 0f;
+        TakeFed(keyDownIn, keyDown);
+        TakeFed(keyUpIn, keyUp);
+        TakeFed(mouseDownIn, mouseDown);
+        TakeFed(padDownIn, padDown);
+        mouseDelta = mouseDeltaIn;
+        mouseDeltaIn = Vector2.Zero;
+        wheel = wheelIn;
+        wheelIn = 0f;
         for (int i = 0; i < controls.Count; i++) Resolve(controls[i], dt);
+    }
+
+    private static void TakeFed(bool[] fed, bool[] frame)
+    {
+        Array.Copy(fed, frame, fed.Length);
+        Array.Clear(fed);
     }
 
     private void Resolve(Control c, float dt)
@@ -162,6 +165,7 @@ public sealed class InputRig
             }
         }
 
+        c.ScriptTapped = false;
         c.PrevHeld = c.Held;
         c.Held = held;
         c.Down = !c.PrevHeld && (held || tapped);
@@ -197,8 +201,8 @@ public sealed class InputRig
     {
         int k = (int)key;
         if ((uint)k >= (uint)keyCount || key == Key.None) return;
-        if (pressed && !keyHeld[k]) keyDown[k] = true;
-        if (!pressed && keyHeld[k]) keyUp[k] = true;
+        if (pressed && !keyHeld[k]) keyDownIn[k] = true;
+        if (!pressed && keyHeld[k]) keyUpIn[k] = true;
         keyHeld[k] = pressed;
     }
 
@@ -206,20 +210,20 @@ public sealed class InputRig
     {
         int b = (int)button;
         if ((uint)b >= (uint)mouseCount) return;
-        if (pressed && !mouseHeld[b]) mouseDown[b] = true;
+        if (pressed && !mouseHeld[b]) mouseDownIn[b] = true;
         mouseHeld[b] = pressed;
     }
 
-    /// <summary>Adds mouse motion in pixels (y up) to this frame's motion.</summary>
+    /// <summary>Adds mouse motion in pixels (y up) to the next resolved frame's motion.</summary>
     public void AddMouseDelta(Vector2 delta)
     {
-        if (float.IsFinite(delta.X) && float.IsFinite(delta.Y)) mouseDelta += delta;
+        if (float.IsFinite(delta.X) && float.IsFinite(delta.Y)) mouseDeltaIn += delta;
     }
 
-    /// <summary>Adds wheel notches (positive = away from the user) to this frame's wheel motion.</summary>
+    /// <summary>Adds wheel notches (positive = away from the user) to the next resolved frame's wheel motion.</summary>
     public void AddWheel(float delta)
     {
-        if (float.IsFinite(delta)) wheel += delta;
+        if (float.IsFinite(delta)) wheelIn += delta;
     }
 
     /// <summary>Mouse position in pixels, origin bottom-left.</summary>
@@ -230,7 +234,7 @@ public sealed class InputRig
         int b = (int)button;
         if ((uint)pad >= MaxGamepads || (uint)b >= (uint)padButtonCount) return;
         int k = pad * padButtonCount + b;
-        if (pressed && !padHeld[k]) padDown[k] = true;
+        if (pressed && !padHeld[k]) padDownIn[k] = true;
         padHeld[k] = pressed;
     }
 
@@ -313,6 +317,10 @@ public sealed class InputRig
         }
         return InputSettings.Apply(this, text, path, l);
     }
+
+    /// <summary>The usual settings file: <c>input.json</c> next to the store in the per-user data folder.</summary>
+    public static string DefaultSettingsPath() =>
+        Path.Combine(Path.GetDirectoryName(PersistentStore.DefaultPath()) ?? ".", "input.json");
 
     private Control GetOrAdd(string name)
     {

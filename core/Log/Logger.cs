@@ -4,7 +4,11 @@ namespace Vesper.Core;
 
 public enum LogLevel { Info, Warning, Error }
 
-/// <summary>Plain-text log lines to the console and an optional file (UTF-8). Counts lines per level for the report.</summary>
+/// <summary>
+/// Plain-text log lines to standard output and an optional file (UTF-8: Chinese texts and rich-text
+/// colour tags pass through as they are). Warnings and errors carry a "[warning] " / "[error] " prefix.
+/// Counts lines per level for the report. Thread-safe.
+/// </summary>
 public sealed class Logger : IDisposable
 {
     private readonly object gate = new();
@@ -49,14 +53,35 @@ public sealed class Logger : IDisposable
             if (level == LogLevel.Warning) Warnings++;
             if (level == LogLevel.Error) Errors++;
             if (Remember && memory.Count < 100_000) memory.Add(line);
+            // Every level goes to standard output, so the console shows one ordered stream.
             if (ToConsole)
             {
-                if (level == LogLevel.Info) Console.Out.WriteLine(line);
-                else Console.Error.WriteLine(line);
+                EnsureUtf8Console();
+                Console.Out.WriteLine(line);
             }
             file?.WriteLine(line);
         }
         LineWritten?.Invoke(level, message);
+    }
+
+    private static bool consoleChecked;
+
+    /// <summary>
+    /// Under a non-UTF-8 locale (LANG=C, a legacy Windows code page) the console would turn Chinese
+    /// texts into '?': switch standard output to UTF-8 once, before the first line.
+    /// </summary>
+    private static void EnsureUtf8Console()
+    {
+        if (consoleChecked) return;
+        consoleChecked = true;
+        try
+        {
+            if (Console.OutputEncoding.CodePage != Encoding.UTF8.CodePage) Console.OutputEncoding = new UTF8Encoding(false);
+        }
+        catch (Exception ex) when (ex is IOException or PlatformNotSupportedException or UnauthorizedAccessException)
+        {
+            // No console to switch: the lines still go out as the runtime encodes them.
+        }
     }
 
     /// <summary>The lines remembered so far (a copy).</summary>

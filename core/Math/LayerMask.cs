@@ -13,13 +13,18 @@ public readonly struct LayerMask : IEquatable<LayerMask>
     public static LayerMask Of(params int[] layers)
     {
         int v = 0;
-        foreach (int l in layers) v |= 1 << l;
+        foreach (int l in layers)
+        {
+            if ((uint)l >= 32u) throw new ArgumentOutOfRangeException(nameof(layers), l, "Layers are 0 to 31.");
+            v |= 1 << l;
+        }
         return new LayerMask(v);
     }
 
-    public bool Contains(int layer) => (Value & (1 << layer)) != 0;
-    public LayerMask Without(int layer) => new(Value & ~(1 << layer));
-    public LayerMask With(int layer) => new(Value | (1 << layer));
+    // Shifts wrap at 32 in C#: a layer outside 0..31 is in no mask and changes none.
+    public bool Contains(int layer) => (uint)layer < 32u && (Value & (1 << layer)) != 0;
+    public LayerMask Without(int layer) => (uint)layer < 32u ? new(Value & ~(1 << layer)) : this;
+    public LayerMask With(int layer) => (uint)layer < 32u ? new(Value | (1 << layer)) : this;
 
     public static implicit operator int(LayerMask m) => m.Value;
     public static implicit operator LayerMask(int v) => new(v);

@@ -41,18 +41,21 @@ public sealed class Rng
     public float Value() => (NextUInt() >> 8) / 16777215f;
 
     /// <summary>Uniform float in [min, max], both ends included.</summary>
-    public float Range(float min, float max) => min + (max - min) * Value();
-
-    /// <summary>Uniform integer in [min, max): the upper bound is excluded (min when max ≤ min).</summary>
-    public int Range(int min, int max)
+    public float Range(float min, float max)
     {
-        if (max <= min) return min;
-        ulong span = (ulong)((long)max - min);
-        return (int)(min + (long)((NextUInt() * span) >> 32));
+        // min + (max − min) × 1 can round past max: keep the result inside the closed range.
+        float v = min + (max - min) * Value();
+        return min <= max ? Mathx.Clamp(v, min, max) : Mathx.Clamp(v, max, min);
     }
 
-    /// <summary>Uniform integer in [min, max], both ends included.</summary>
-    public int RangeInclusive(int min, int max) => Range(min, max + 1);
+    /// <summary>Uniform integer in [min, max): the upper bound is excluded (min when max ≤ min).</summary>
+    public int Range(int min, int max) => max <= min ? min : Pick(min, (ulong)((long)max - min));
+
+    /// <summary>Uniform integer in [min, max], both ends included (min when max ≤ min).</summary>
+    public int RangeInclusive(int min, int max) => max <= min ? min : Pick(min, (ulong)((long)max - min) + 1);
+
+    // Multiply-shift maps 32 random bits onto the span (at most 2^32) without a modulo.
+    private int Pick(int min, ulong span) => (int)(min + (long)((NextUInt() * span) >> 32));
 
     public System.Numerics.Vector3 InsideUnitSphere()
     {

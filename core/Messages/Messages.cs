@@ -5,9 +5,9 @@ using System.Reflection;
 namespace Vesper.Core;
 
 /// <summary>
-/// Messages by name: every component of the object that has a method of that name is called,
-/// synchronously. No receiver is not an error. A method without a parameter gets the message
-/// without its argument. The lookup is compiled once per type and name.
+/// Messages by name: every enabled component of an active object that has a method of that name
+/// is called, synchronously, in attachment order. No receiver is not an error. A method without a
+/// parameter gets the message without its argument. The lookup is compiled once per type and name.
 /// </summary>
 public static class Messages
 {
@@ -19,7 +19,16 @@ public static class Messages
 
     private static readonly ConcurrentDictionary<(Type, string), Receiver?> cache = new();
 
-    public static void Send(SceneObject target, string method, object? argument = null)
+    /// <summary>Calls the receivers among the enabled components of an active object (disabled ones and inactive objects get nothing).</summary>
+    public static void Send(SceneObject target, string method, object? argument = null) => Send(target, method, argument, enabledOnly: true);
+
+    /// <summary>
+    /// Calls the receivers among every component of the object, disabled ones and inactive objects
+    /// included: replies from the platform reach the control they name whatever its state.
+    /// </summary>
+    internal static void SendToEvery(SceneObject target, string method, object? argument) => Send(target, method, argument, enabledOnly: false);
+
+    private static void Send(SceneObject target, string method, object? argument, bool enabledOnly)
     {
         if (target.destroyed) return;
         List<Component> list = target.components;
@@ -28,7 +37,7 @@ public static class Messages
         for (int i = 0; i < n && i < list.Count; i++)
         {
             Component c = list[i];
-            if (c.destroyed) continue;
+            if (c.destroyed || (enabledOnly && !c.liveEnabled)) continue;
             Call(c, method, argument, target.engine);
         }
     }

@@ -18,7 +18,14 @@ public sealed class HttpTextDownloader : ITextDownloader, IDisposable
     }
 
     public void Get(Uri url, long maxBytes, Action<TextDownloadResult> complete) =>
-        _ = Task.Run(async () => complete(await Fetch(url, maxBytes).ConfigureAwait(false)));
+        _ = Task.Run(async () =>
+        {
+            TextDownloadResult result;
+            // Whatever goes wrong, the caller hears back exactly once.
+            try { result = await Fetch(url, maxBytes).ConfigureAwait(false); }
+            catch (Exception ex) when (ex is not OutOfMemoryException) { result = TextDownloadResult.Fail(url.AbsoluteUri, ex.Message); }
+            complete(result);
+        });
 
     private async Task<TextDownloadResult> Fetch(Uri url, long maxBytes)
     {

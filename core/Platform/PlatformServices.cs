@@ -139,7 +139,7 @@ public sealed class PlatformServices
                 engine.Log.Warning($"Platform message '{q.Method}' for '{q.ObjectName}': no object of that name; dropped.");
                 continue;
             }
-            target.SendMessage(q.Method!, q.Value);
+            Messages.SendToEvery(target, q.Method!, q.Value);
         }
     }
 

@@ -2,8 +2,8 @@ namespace Vesper.Core;
 
 /// <summary>
 /// Ordered list of components ticked in one phase. Safe against changes while it is being walked:
-/// removals leave a hole that is compacted afterwards, additions wait until the walk ends, so a
-/// component added during a phase gets its first tick in the next frame.
+/// removals leave a hole that is compacted before the next walk, additions wait until the walk
+/// ends, so a component added during a phase gets its first tick in the next frame.
 /// </summary>
 internal sealed class DispatchList
 {
@@ -33,6 +33,7 @@ internal sealed class DispatchList
 
     private void Insert(Component c, int order)
     {
+        if (count == items.Length && holes > 0) Compact();
         if (count == items.Length)
         {
             Array.Resize(ref items, count * 2);
@@ -63,16 +64,17 @@ internal sealed class DispatchList
             c.slots[slot] = -1;
             return;
         }
+        // Leave a hole, compacted before the next walk: tearing down a scene removes thousands at once.
         items[s] = null;
         c.slots[slot] = -1;
         holes++;
-        if (!walking) Compact();
     }
 
 
     /// <summary>Calls <paramref name="step"/> on every component in order.</summary>
     public void Walk(Engine engine, int phase)
     {
+        if (holes > 0) Compact();
         walking = true;
         try
         {

@@ -242,7 +242,13 @@ public sealed class Node
 
     internal void DetachForDestroy()
     {
-        parent?.children.Remove(this);
+        if (parent != null)
+        {
+            // A destroyed parent takes its children from the last one down: remove from the end without a search.
+            List<Node> list = parent.children;
+            if (list.Count > 0 && list[^1] == this) list.RemoveAt(list.Count - 1);
+            else list.Remove(this);
+        }
         parent = null;
     }
 

@@ -156,7 +156,7 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
-    /// <summary>Calls every component of this object that has a method of this name (none is fine).</summary>
+    /// <summary>Calls every enabled component of this (active) object that has a method of this name (none is fine).</summary>
     public void SendMessage(string method, object? argument = null) => Messages.Send(this, method, argument);
 
     /// <summary>Sends to this object, then to each ancestor.</summary>

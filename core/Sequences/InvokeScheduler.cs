@@ -19,6 +19,11 @@ public sealed class InvokeScheduler
 
     internal void Add(Component host, string method, float delay, float rate)
     {
+        if (!Messages.HasReceiver(host.GetType(), method))
+        {
+            engine.Log.Warning($"Invoke: {host} has no method '{method}'; nothing scheduled.");
+            return;
+        }
         pending.Add(new Pending { Host = host, Method = method, DueAt = engine.Clock.Time + Math.Max(0f, delay), Rate = rate });
     }
 

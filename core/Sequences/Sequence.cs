@@ -11,13 +11,16 @@ public sealed class Sequence
     internal long resumeFrame;
     internal Func<bool>? condition;
     internal Sequence? awaited;
+    internal bool executing;
 
     /// <summary>False once it has finished or been stopped.</summary>
     public bool IsRunning => routine != null;
 
-    internal Sequence(Component host, IEnumerator<Wait> routine, string? name)
+    private readonly SequenceScheduler? scheduler;
+
+    internal Sequence(Component host, IEnumerator<Wait> routine, string? name, SequenceScheduler? scheduler)
     {
-        Host = host; this.routine = routine; Name = name;
+        Host = host; this.routine = routine; Name = name; this.scheduler = scheduler;
     }
 
     public void Stop()
@@ -26,6 +29,10 @@ public sealed class Sequence
         IEnumerator<Wait> r = routine;
         routine = null;
         Host.sequences?.Remove(this);
+        scheduler?.OnStopped();
+        // Stopped from inside its own step (e.g. a routine stopping its own name): the scheduler
+        // disposes it once that step has returned, never while its code is still running.
+        if (executing) return;
         try { r.Dispose(); } catch (Exception) { }
     }
 }

@@ -11,8 +11,13 @@ public sealed class SequenceScheduler
 {
     private readonly Engine engine;
     private readonly List<Sequence> running = new();
-    private readonly List<Sequence> endOfFrame = new();
+    // Sequences waiting for the end of the frame, and the batch being resumed now (swapped, so a
+    // sequence that waits for the end of the frame again resumes at the next frame's end).
+    private List<Sequence> endOfFrame = new(), endOfFrameNow = new();
     private int holes;
+    private bool resuming;
+
+    internal void OnStopped() => holes++;
 
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> methodCache = new();
 
@@ -22,13 +27,14 @@ public sealed class SequenceScheduler
 
     internal Sequence Start(Component host, IEnumerator<Wait> routine, string? name)
     {
-        var s = new Sequence(host, routine, name);
         if (host.destroyed || (host.owner != null && host.owner.IsLive && !host.owner.ActiveInHierarchy))
         {
             engine.Log.Warning($"Sequence '{name ?? "?"}' could not start because '{host.owner?.Name}' is inactive.");
-            s.routine = null;
-            return s;
+            return new Sequence(host, routine, name, null) { routine = null };
         }
+        // Many sequences started and stopped between frames (outside any resumption pass) would pile up.
+        if (!resuming && holes > 64 && holes * 2 > running.Count) Compact();
+        var s = new Sequence(host, routine, name, this);
         (host.sequences ??= new List<Sequence>()).Add(s);
         running.Add(s);
         Advance(s);
@@ -83,28 +89,34 @@ public sealed class SequenceScheduler
     internal void ResumeDue()
     {
         int n = running.Count;
-        for (int i = 0; i < n; i++)
+        resuming = true;
+        try
         {
-            Sequence s = running[i];
-            if (s.routine == null) continue;
-            if (s.waitKind == Wait.Kind.EndOfFrame) continue;
-            if (IsDue(s)) Advance(s);
+            for (int i = 0; i < n; i++)
+            {
+                Sequence s = running[i];
+                if (s.routine == null) continue;
+                if (s.waitKind == Wait.Kind.EndOfFrame) continue;
+                if (IsDue(s)) Advance(s);
+            }
         }
+        finally { resuming = false; }
         Compact();
     }
 
     /// <summary>Resumes the end-of-frame waits of this frame.</summary>
     internal void ResumeEndOfFrame()
     {
-        endOfFrame.Clear();
-        for (int i = 0; i < running.Count; i++)
+        if (endOfFrame.Count > 0)
         {
-            Sequence s = running[i];
-            if (s.routine != null && s.waitKind == Wait.Kind.EndOfFrame && s.resumeFrame <= engine.Clock.FrameCount) endOfFrame.Add(s);
+            (endOfFrame, endOfFrameNow) = (endOfFrameNow, endOfFrame);
+            for (int i = 0; i < endOfFrameNow.Count; i++)
+            {
+                Sequence s = endOfFrameNow[i];
+                if (s.routine != null && s.waitKind == Wait.Kind.EndOfFrame) Advance(s);
+            }
+            endOfFrameNow.Clear();
         }
-        for (int i = 0; i < endOfFrame.Count; i++)
-            if (endOfFrame[i].routine != null) Advance(endOfFrame[i]);
-        endOfFrame.Clear();
         Compact();
     }
 
@@ -135,23 +147,32 @@ public sealed class SequenceScheduler
         IEnumerator<Wait>? r = s.routine;
         if (r == null) return;
         bool more;
+        s.executing = true;
         try { more = r.MoveNext(); }
         catch (Exception ex)
         {
             engine.ReportException(ex, s.Host);
             more = false;
         }
-        if (!more || s.routine == null)
+        finally { s.executing = false; }
+        if (s.routine == null)
         {
-            if (s.routine != null) s.Stop();
+            try { r.Dispose(); } catch (Exception) { }
+            return;
+        }
+        if (!more)
+        {
+            s.Stop();
             return;
         }
         Wait w = r.Current;
         Clock c = engine.Clock;
         s.waitKind = w.kind;
-        s.condition = w.condition;
-        s.awaited = w.sequence;
+        // Most waits carry no condition or sequence: skip the reference stores (and their GC barriers).
+        if (!ReferenceEquals(s.condition, w.condition)) s.condition = w.condition;
+        if (!ReferenceEquals(s.awaited, w.sequence)) s.awaited = w.sequence;
         s.resumeFrame = w.kind == Wait.Kind.EndOfFrame ? c.FrameCount : c.FrameCount + 1;
+        if (w.kind == Wait.Kind.EndOfFrame) endOfFrame.Add(s);
         s.resumeAt = w.kind switch
         {
             Wait.Kind.GameSeconds => c.Time + w.seconds,
@@ -162,6 +183,7 @@ public sealed class SequenceScheduler
 
     private void Compact()
     {
+        if (holes == 0) return;
         int w = 0;
         for (int i = 0; i < running.Count; i++)
         {
@@ -182,5 +204,7 @@ public sealed class SequenceScheduler
     {
         for (int i = 0; i < running.Count; i++) running[i].Stop();
         running.Clear();
+        endOfFrame.Clear();
+        holes = 0;
     }
 }

@@ -253,9 +253,11 @@ public sealed class PersistentStore : IDisposable
             lockHandle?.Dispose();
             lockHandle = null;
             IsReadOnly = true;
-            string holder = ReadLockHolder();
-            log.Warning($"The store '{FilePath}' is in use by another running copy of the game{holder} (lock file '{LockPath}'). " +
-                        "This copy runs with a read-only store: its changes will not be saved.");
+            // A lock held by another copy is an IOException; a folder we may not write is not another copy.
+            string why = ex is UnauthorizedAccessException
+                ? $"The store lock file '{LockPath}' cannot be written ({ex.Message})."
+                : $"The store '{FilePath}' is in use by another running copy of the game{ReadLockHolder()} (lock file '{LockPath}').";
+            log.Warning(why + " This copy runs with a read-only store: its changes will not be saved.");
         }
     }
 

@@ -74,4 +74,30 @@ public class MathTests
     [Fact]
     public void RoundingHalvesGoToEven() =>
         Assert.Equal(new[] { 0, 2, 2, 4 }, new[] { 0.5f, 1.5f, 2.5f, 3.5f }.Select(Mathx.RoundToInt).ToArray());
+
+    [Fact]
+    public void RandomBoundsHoldAtTheExtremes()
+    {
+        var r = new Rng(3);
+        for (int i = 0; i < 10_000; i++)
+        {
+            Assert.InRange(r.Range(0.1f, 0.7f), 0.1f, 0.7f);
+            Assert.InRange(r.RangeInclusive(int.MaxValue - 1, int.MaxValue), int.MaxValue - 1, int.MaxValue);
+            Assert.InRange(r.Range(int.MinValue, int.MaxValue), int.MinValue, int.MaxValue - 1);
+        }
+        Assert.Equal(5, r.Range(5, 5));
+    }
+
+    [Fact]
+    public void LayerMasksHoldTheGamesLiteralsAndIgnoreLayersOutOfRange()
+    {
+        LayerMask m = 1059841;
+        Assert.Equal(m, LayerMask.Of(0, 10, 11, 13, 20));
+        Assert.Equal(8192, LayerMask.Of(13).Value);
+        Assert.False(m.Without(13).Contains(13));
+        Assert.True(m.Contains(20));
+        Assert.False(LayerMask.All.Contains(32)); // a shift would wrap to layer 0
+        Assert.False(LayerMask.All.Contains(-1));
+        Assert.Equal(m, m.Without(33));
+    }
 }

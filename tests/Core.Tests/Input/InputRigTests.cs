@@ -60,6 +60,23 @@ public sealed class InputRigTests : IDisposable
     }
 
     [Fact]
+    public void InputFedBetweenFramesCountsInTheNextFrame()
+    {
+        Rig.SetButton("Jump", true);                          // a script or a UI handler, before the frame
+        Rig.SetButton("Use", true);
+        Rig.SetButton("Use", false);                          // tapped before the frame
+        Rig.SetKey(Key.Escape, true);
+        Frame();
+        Assert.Equal((true, true, false), State("Jump"));
+        Assert.Equal((false, true, true), State("Use"));
+        Assert.True(Rig.GetKeyDown(Key.Escape));
+        Frame();
+        Assert.Equal((true, false, false), State("Jump"));
+        Assert.Equal((false, false, false), State("Use"));
+        Assert.False(Rig.GetKeyDown(Key.Escape));
+    }
+
+    [Fact]
     public void APressAndReleaseWithinOneFrameGivesBothEdges()
     {
         Frame(r => { r.SetKey(Key.E, true); r.SetKey(Key.E, false); });
@@ -227,6 +244,22 @@ public sealed class InputRigTests : IDisposable
         Assert.True(Rig.GetButton("Kick"));
         Frame(r => r.SetKey(Key.J, false));
         Assert.False(Rig.GetButton("Jump")); // Space no longer jumps
+    }
+
+    [Fact]
+    public void TheEngineAppliesTheSettingsFileItIsGivenAtStart()
+    {
+        string path = Path.Combine(Path.GetTempPath(), "vesper-input-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(path, """{ "bindings": { "Use": ["Key:F2"] } }""");
+        try
+        {
+            using var e = new Engine(new EngineOptions { InputSettingsPath = path, Logger = new Logger { ToConsole = false } });
+            Assert.Equal(new[] { "Key:F2" }, e.Input.GetBindings("Use").Select(b => b.ToString()));
+            using var none = new Engine(new EngineOptions { InputSettingsPath = path + ".missing", Logger = new Logger { ToConsole = false } });
+            Assert.Equal(0, none.Log.Warnings); // no file: the defaults, silently
+        }
+        finally { File.Delete(path); }
+        engine.MakeCurrent();
     }
 
     [Theory]

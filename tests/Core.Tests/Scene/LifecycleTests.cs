@@ -128,6 +128,38 @@ public class LifecycleTests
         Assert.Equal(new[] { "n.created", "n.enabled", "n.start", "n.update" }, j);
     }
 
+    private sealed class LateFollower : Behaviour
+    {
+        public List<string> Journal = new();
+        protected internal override void OnStart() => Journal.Add("start");
+        protected internal override void OnUpdate() => Journal.Add("update");
+        protected internal override void OnAfterAnimation() => Journal.Add("after animation");
+    }
+
+    private static IEnumerator<Wait> ShowAfter(SceneObject o, float seconds)
+    {
+        yield return Wait.Seconds(seconds);
+        o.SetActive(true);
+    }
+
+    [Fact]
+    public void AnObjectSwitchedOnByASequenceStartsBeforeItsFirstAfterAnimationStep()
+    {
+        SceneObject? popup = null;
+        Recorder? host = null;
+        using Engine e = TestScenes.Load(_ =>
+        {
+            host = new SceneObject("Host").AddComponent<Recorder>();
+            popup = new SceneObject("Popup");
+            popup.AddComponent<LateFollower>();
+            popup.SetActive(false);
+        });
+        host!.StartSequence(ShowAfter(popup!, 0.01f));
+        e.Frame(0.02f);
+        e.Frame(0.02f);
+        Assert.Equal(new[] { "start", "after animation", "update", "after animation" }, popup!.GetComponent<LateFollower>()!.Journal);
+    }
+
     [Fact]
     public void TheInputComponentRunsFirst()
     {

@@ -219,4 +219,73 @@ public class ObjectModelTests
         Assert.Null(PersistentSingleton<Holder>.Instance);
         Assert.True(e.Log.Contains("[Singleton] Instance 'Holder' already destroyed on application quit. Won't create again - returning null."));
     }
+
+    private static IEnumerator<Wait> Count(List<int> ticks)
+    {
+        for (int i = 0; ; i++)
+        {
+            ticks.Add(i);
+            yield return Wait.Frame;
+        }
+    }
+
+    [Fact]
+    public void AKeptObjectKeepsItsComponentsAndSequencesAcrossALoad()
+    {
+        using Engine e = TestScenes.Load(_ => { });
+        e.Scenes.Register("Next", _ => { });
+        var kept = new SceneObject("Music");
+        var first = kept.AddComponent<Holder>();
+        var second = kept.AddComponent<Holder>();
+        kept.KeepAcrossLoads();
+        var ticks = new List<int>();
+        first.StartSequence(Count(ticks), "Count");
+        e.Frame(1 / 60f);
+        e.LoadScene("Next");
+        e.Frame(1 / 60f);
+        e.Frame(1 / 60f);
+        Assert.Equal(new[] { 0, 1, 2, 3 }, ticks);
+        Assert.True(first.IsSequenceRunning("Count"));
+        Assert.Equal(new[] { first, second }, kept.GetComponents<Holder>());
+        Assert.Equal((1, 1, 1), (first.CreatedCount, first.EnabledCount, first.StartCount));
+    }
+
+    [Fact]
+    public void ComponentsOfOneKindKeepTheirAttachmentOrder()
+    {
+        using Engine e = TestScenes.Load(_ => { });
+        var o = new SceneObject("Player");
+        Holder[] sources = { o.AddComponent<Holder>(), o.AddComponent<Holder>(), o.AddComponent<Holder>() };
+        o.AddComponent<Probe>();
+        Holder late = o.AddComponent<Holder>();
+        Assert.Equal(new[] { sources[0], sources[1], sources[2], late }, o.GetComponents<Holder>());
+        sources[1].Destroy();
+        e.Frame(1 / 60f);
+        Assert.Equal(new[] { sources[0], sources[2], late }, o.GetComponents<Holder>());
+        Assert.Same(sources[0], o.GetComponent<Holder>());
+    }
+
+    [Fact]
+    public void ASecondSingletonInstanceLogsTheExactLineAndTheFirstIsUsed()
+    {
+        using Engine e = TestScenes.Load(_ => { });
+        Holder a = new SceneObject("One").AddComponent<Holder>();
+        new SceneObject("Two").AddComponent<Holder>();
+        Assert.Same(a, PersistentSingleton<Holder>.Instance);
+        Assert.True(e.Log.Contains("[Singleton] Something went really wrong  - there should never be more than 1 singleton! Reopenning the scene might fix it."));
+    }
+
+    [Fact]
+    public void ResourcesByNameGiveNoneWhenMissingOrOfAnotherKind()
+    {
+        using Engine e = TestScenes.Load(_ => { });
+        int made = 0;
+        e.Resources.AddLazy("FiveStar", () => { made++; return Template.FromBuilder("FiveStar", () => new SceneObject("FiveStar")); });
+        e.Resources.Add("GetWeapon", "not a template");
+        Assert.NotNull(e.Resources.Load<Template>("FiveStar"));
+        Assert.Same(e.Resources.Load<Template>("FiveStar"), e.Resources.Load<Template>("FiveStar"));
+        Assert.Equal(1, made);
+        Assert.Null(e.Resources.Load<Template>("9"));
+        Assert.Null(e.Resources.Load<Template>("GetWeapon"));
+    }
 }

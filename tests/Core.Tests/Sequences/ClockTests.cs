@@ -40,6 +40,29 @@ public class ClockTests
     }
 
     [Fact]
+    public void LeftoverScaledTimeCarriesOverWhenTheScaleAndTheStepChange()
+    {
+        StepCounter? c = null;
+        using Engine e = TestScenes.Load(_ => c = new SceneObject("C").AddComponent<StepCounter>());
+        // (time scale, step length, steps expected) per frame of 0.25 real seconds; binary fractions keep it exact.
+        (float scale, float step, int steps)[] frames =
+        {
+            (1f, 0.25f, 1), (0.5f, 0.25f, 0), (0.5f, 0.25f, 1), (0.5f, 0.0625f, 2),
+            (0f, 0.0625f, 0), (1f, 0.125f, 2), (0.75f, 0.125f, 1), (0.75f, 0.125f, 2),
+        };
+        for (int i = 0; i < frames.Length; i++)
+        {
+            e.Clock.TimeScale = frames[i].scale;
+            e.Clock.PhysicsStep = frames[i].step;
+            c!.Steps = 0;
+            e.Frame(0.25f);
+            Assert.True(frames[i].steps == c.Steps, $"frame {i}: {c.Steps} steps, expected {frames[i].steps}");
+            if (c.Steps > 0) Assert.Equal(frames[i].step, c.LastDelta);
+            Assert.Equal(0.25f * frames[i].scale, e.Clock.DeltaTime);
+        }
+    }
+
+    [Fact]
     public void TheTimeScaleSurvivesASceneLoadAndGameTimeKeepsRunning()
     {
         using Engine e = TestScenes.Load(_ => { });

@@ -37,6 +37,23 @@ public class SequenceTests
             Log.Add("outer done");
         }
 
+        public IEnumerator<Wait> Reload(int steps)
+        {
+            Log.Add("load " + steps);
+            yield return Wait.Seconds(0.05f);
+            if (steps > 1) StartSequence(Reload(steps - 1), "Reload"); // the next step, then this one goes on
+            Log.Add("step " + steps + " done");
+        }
+
+        public IEnumerator<Wait> StopsItself()
+        {
+            Log.Add("before");
+            StopSequence("Self");
+            Log.Add("after stop");
+            yield return Wait.Frame;
+            Log.Add("never");
+        }
+
         public void Ping() => Calls++;
         public void Tell(string what) => Log.Add(what);
         public void Bare() => Log.Add("bare");
@@ -172,6 +189,111 @@ public class SequenceTests
             h.Object.BroadcastMessage("NoSuchMethod");
             h.Object.SendMessage("Tell", 42); // wrong argument type: logged per receiver, not thrown
             Assert.Equal(2, e.Log.Errors);
+        }
+    }
+
+    private sealed class Stepper : Behaviour
+    {
+        public List<string> Journal = new();
+        protected internal override void OnUpdate() => Journal.Add("update " + Time.FrameCount);
+    }
+
+    private static IEnumerator<Wait> Note(List<string> j, Wait w, string what, Func<string>? extra = null)
+    {
+        yield return w;
+        j.Add(what + " " + Time.FrameCount + (extra?.Invoke() ?? ""));
+    }
+
+    private static IEnumerator<Wait> EndTwice(List<string> j)
+    {
+        yield return Wait.EndOfFrame;
+        j.Add("first end " + Time.FrameCount);
+        yield return Wait.EndOfFrame; // waiting again from an end-of-frame step: the next frame's end
+        j.Add("second end " + Time.FrameCount);
+    }
+
+    [Fact]
+    public void WaitsResumeAfterTheFrameStepsAndEndOfFrameWaitsBeforeDestructions()
+    {
+        Stepper? st = null;
+        SceneObject? doomed = null;
+        using Engine e = TestScenes.Load(_ => { st = new SceneObject("S").AddComponent<Stepper>(); doomed = new SceneObject("Doomed"); });
+        List<string> j = st!.Journal;
+        bool flag = false;
+        st.StartSequence(Note(j, Wait.Frame, "frame"));
+        st.StartSequence(Note(j, Wait.Until(() => flag), "until"));
+        e.Frame(0.02f);
+        flag = true;
+        doomed!.Destroy();
+        st.StartSequence(Note(j, Wait.EndOfFrame, "end", () => doomed != null ? " (doomed still there)" : " (doomed gone)"));
+        st.StartSequence(EndTwice(j));
+        e.Frame(0.02f);
+        e.Frame(0.02f);
+        Assert.Equal(new[] { "update 1", "frame 1", "update 2", "until 2", "end 2 (doomed still there)", "first end 2", "update 3", "second end 3" }, j);
+        Assert.True(doomed == null);
+    }
+
+    [Fact]
+    public void ASequenceMayStartTheNextOfItsNameAndGoOnOrStopItsOwnName()
+    {
+        var (e, h) = Make();
+        using (e)
+        {
+            h.StartSequence(h.Reload(3), "Reload");
+            for (int i = 0; i < 20; i++) e.Frame(0.02f);
+            Assert.Equal(new[] { "load 3", "load 2", "step 3 done", "load 1", "step 2 done", "step 1 done" }, h.Log);
+
+            h.Log.Clear();
+            h.StartSequence(h.StopsItself(), "Self");
+            e.Frame(0.02f);
+            Assert.Equal(new[] { "before", "after stop" }, h.Log);
+            Assert.False(h.IsSequenceRunning("Self"));
+            Assert.Empty(e.Exceptions);
+        }
+    }
+
+    [Fact]
+    public void InvokesStallAtTimeScaleZeroAndAreDroppedWithTheirObject()
+    {
+        var (e, h) = Make();
+        using (e)
+        {
+            h.InvokeRepeating("Ping", 0.1f, 0.1f);
+            e.Clock.TimeScale = 0f;
+            for (int i = 0; i < 20; i++) e.Frame(0.02f);
+            Assert.Equal(0, h.Calls);
+            e.Clock.TimeScale = 1f;
+            for (int i = 0; i < 11; i++) e.Frame(0.02f); // 0.22 s of game time: due at 0.1 and 0.2
+            Assert.Equal(2, h.Calls);
+            h.Object.Destroy();
+            e.Frame(0.02f);
+            for (int i = 0; i < 20; i++) e.Frame(0.02f);
+            Assert.Equal(2, h.Calls);
+            Assert.False(h.IsInvoking("Ping"));
+            h.Invoke("NoSuchMethod", 0.1f); // warned, never scheduled
+            Assert.Equal(1, e.Log.Warnings);
+        }
+    }
+
+    [Fact]
+    public void MessagesSkipDisabledComponentsAndInactiveObjects()
+    {
+        var (e, h) = Make();
+        using (e)
+        {
+            Host off = h.Object.AddComponent<Host>();
+            off.Enabled = false;
+            var child = new SceneObject("Child", h.Object.Node);
+            Host inactive = child.AddComponent<Host>();
+            child.SetActive(false);
+            h.Object.BroadcastMessage("Tell", "hi");
+            Assert.Equal(new[] { "hi" }, h.Log);
+            Assert.Empty(off.Log);
+            Assert.Empty(inactive.Log);
+            off.Tell("direct"); // a disabled component's methods stay callable
+            Assert.Equal(new[] { "direct" }, off.Log);
+            Assert.True(Messages.HasReceiver(typeof(Host), "Bare"));
+            Assert.False(Messages.HasReceiver(typeof(Host), "Missing"));
         }
     }
 }

@@ -147,6 +147,23 @@ public sealed class PersistentStoreTests : IDisposable
     }
 
     [Fact]
+    public void TheEngineSavesWhenTheGamePauses()
+    {
+        using var e = new Engine(new EngineOptions { StorePath = FilePath, Logger = log });
+        e.Scenes.Register("A", _ => { });
+        e.LoadSceneNow("A");
+        e.Store.SetInt("gold", 5);
+        e.Frame(0.02f);
+        Assert.False(File.Exists(FilePath)); // well before the delayed save
+        e.Clock.TimeScale = 0f;              // the pause menu stops time
+        e.Frame(0.02f);
+        Assert.Equal(5, new StoreFileProbe(FilePath).Int("gold"));
+        e.Store.SetInt("gold", 6);
+        e.OnApplicationPause();              // the window lost focus
+        Assert.Equal(6, new StoreFileProbe(FilePath).Int("gold"));
+    }
+
+    [Fact]
     public void ASecondCopyWarnsOnceAndNeverWritesTheFile()
     {
         using PersistentStore first = Open();
@@ -167,6 +184,7 @@ public sealed class PersistentStoreTests : IDisposable
         }
         Assert.Equal(1, secondLog.Warnings);
         Assert.True(secondLog.Contains("read-only"));
+        Assert.True(secondLog.Contains("in use by another running copy of the game"));
         Assert.Equal(1, new StoreFileProbe(FilePath).Int("owner"));
         Assert.Equal(stamp, File.GetLastWriteTimeUtc(FilePath));
         Assert.False(File.Exists(FilePath + ".tmp"));
