@@ -48,10 +48,11 @@ public sealed class Body : Component
     /// <summary>Angular drag coefficient (1/s).</summary>
     public float AngularDrag { get => angularDrag; set { angularDrag = MathF.Max(0f, value); dampingStep = -1f; } }
 
+    /// <summary>Whether world gravity acts on this body; a change counts from the next step.</summary>
     public bool UseGravity
     {
         get => useGravity;
-        set { useGravity = value; if (rb != null) rb.AffectedByGravity = value; }
+        set => useGravity = value;
     }
 
     /// <summary>Kinematic: follows its node (moved by code), ignores forces and gravity, still pushes dynamic bodies.</summary>
@@ -72,8 +73,9 @@ public sealed class Body : Component
         get => freezeRotation;
         set
         {
+            if (freezeRotation == value) return;
             freezeRotation = value;
-            if (rb != null) rb.AllowedMotion = value ? Jitter2.Dynamics.MotionAxes.Linear : Jitter2.Dynamics.MotionAxes.All;
+            world?.ApplyAllowedMotion(this);
         }
     }
 

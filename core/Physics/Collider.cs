@@ -38,7 +38,12 @@ public abstract class Collider : Component
     public bool IsTrigger
     {
         get => isTrigger;
-        set => isTrigger = value;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            world?.OnContactRulesChanged();
+        }
     }
 
     /// <summary>This collider's surface material (created on first use; may be shared by assigning one instance to several colliders).</summary>

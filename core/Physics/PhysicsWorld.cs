@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<RigidBodyShape> tempShapes = new();
     private bool disposed;
     private int stepCount;
+    private Vector3 gravity = new(0f, -9.81f, 0f);
 
     // Layer matrix: bit b of collides[a] is set when layers a and b collide. Written on the main
     // thread between steps, read by filters on worker threads.
@@ -41,7 +42,10 @@ public sealed partial class PhysicsWorld : IDisposable
             SubstepCount = 2,
             SolveMode = SolveMode.Deterministic,
             AllowDeactivation = true,
+            // Gravity is ours (see ApplyGravity): the library's lands one step late.
+            Gravity = JVector.Zero,
         };
+        world.PreSubStep += ApplyGravity;
         world.BroadPhaseFilter = new PairFilter(this);
         InitQueries();
     }
@@ -49,8 +53,8 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>World gravity in m/s² (default (0, −9.81, 0)).</summary>
     public Vector3 Gravity
     {
-        get => world.Gravity;
-        set => world.Gravity = value;
+        get => gravity;
+        set => gravity = value;
     }
 
     /// <summary>Step on the worker threads (default) or on the calling thread only. Results are identical.</summary>
@@ -76,6 +80,7 @@ public sealed partial class PhysicsWorld : IDisposable
             collides[layerA] |= 1u << layerB;
             collides[layerB] |= 1u << layerA;
         }
+        OnContactRulesChanged();
     }
 
     public bool GetIgnoreLayerCollision(int layerA, int layerB)
@@ -107,6 +112,7 @@ public sealed partial class PhysicsWorld : IDisposable
             if (!ignoredPairs.Add(key)) return;
             (a.ignoredPartners ??= new List<int>()).Add(b.Id);
             (b.ignoredPartners ??= new List<int>()).Add(a.Id);
+            OnContactRulesChanged();
         }
         else
         {
@@ -326,16 +332,44 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         RigidBody rb = b.rb!;
         rb.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        rb.AffectedByGravity = b.UseGravity;
-        rb.AllowedMotion = b.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
+        rb.AffectedByGravity = false;
+        ApplyAllowedMotion(b);
         rb.EnableCcd = b.UseCcd;
         b.dampingStep = -1f;
+    }
+
+    /// <summary>Frozen rotation limits the simulation only: a kinematic body still turns with its node.</summary>
+    internal void ApplyAllowedMotion(Body b)
+    {
+        if (b.rb == null) return;
+        MotionAxes axes = b.FreezeRotation && !b.IsKinematic ? MotionAxes.Linear : MotionAxes.All;
+        if (b.rb.AllowedMotion != axes) b.rb.AllowedMotion = axes;
+    }
+
+    /// <summary>
+    /// World gravity as a velocity change at the start of every substep of the step being taken, so
+    /// that a new, woken or newly switched body feels it in that step (the library prepares its
+    /// gravity at the end of the previous step instead).
+    /// </summary>
+    private void ApplyGravity(TimeStep t)
+    {
+        Vector3 dv = gravity * t.SubstepDt;
+        if (dv == Vector3.Zero) return;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            Body b = bodies[i];
+            if (b.IsKinematic || !b.UseGravity) continue;
+            ref RigidBodyData d = ref b.rb!.Data;
+            if (!d.IsActive) continue;
+            d.Velocity += dv;
+        }
     }
 
     internal void OnKinematicChanged(Body b)
     {
         if (b.rb == null) return;
         b.rb.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        ApplyAllowedMotion(b);
         if (b.IsKinematic)
         {
             b.rb.Velocity = JVector.Zero;
@@ -422,6 +456,7 @@ public sealed partial class PhysicsWorld : IDisposable
         stepCount++;
         PushStatics();
         PushBodies(step);
+        DropForbiddenContacts();
         BuildJoints();
         world.Step(step, MultiThreaded);
         PullBodies();
@@ -472,6 +507,7 @@ public sealed partial class PhysicsWorld : IDisposable
                 rb.Damping = (1f - 1f / (1f + b.Drag * step), 1f - 1f / (1f + b.AngularDrag * step));
             }
             if (b.pending) ApplyPending(b, rb, step);
+            ClampSpin(b, rb);
             b.preStepVelocity = rb.Velocity;
         }
     }
@@ -529,13 +565,21 @@ public sealed partial class PhysicsWorld : IDisposable
             Body b = bodies[i];
             RigidBody rb = b.rb!;
             if (b.IsKinematic || !rb.IsActive) continue;
-            Vector3 w = rb.AngularVelocity;
-            float max = b.MaxAngularSpeed;
-            if (w.LengthSquared() > max * max) rb.AngularVelocity = w * (max / w.Length());
+            ClampSpin(b, rb);
             b.Node.SetPositionAndRotation(rb.Position, rb.Orientation);
         }
-        // After all writes: a parent's write moves its children's nodes too.
-        for (int i = 0; i < bodies.Count; i++) bodies[i].nodeVersion = bodies[i].Node.Version;
+        // After all writes, as a parent's write moves its children's nodes too. Kinematic bodies keep
+        // their mark: one under a moving dynamic parent must follow its node at the next step.
+        for (int i = 0; i < bodies.Count; i++)
+            if (!bodies[i].IsKinematic) bodies[i].nodeVersion = bodies[i].Node.Version;
+    }
+
+    /// <summary>Holds the angular speed to the body's limit, before the step and after it.</summary>
+    private static void ClampSpin(Body b, RigidBody rb)
+    {
+        Vector3 w = rb.AngularVelocity;
+        float max = b.MaxAngularSpeed;
+        if (w.LengthSquared() > max * max) rb.AngularVelocity = w * (max / w.Length());
     }
 
     internal void OnSceneUnloaded()
