@@ -23,7 +23,10 @@ public sealed class Body : Component
     private float maxAngularSpeed = 7f;
     internal Vector3 velocity, angularVelocity;
 
+    private static int nextId;
+
     // Owned by the physics world (reset on copy).
+    internal int id;
     internal RigidBody? rb;
     internal PhysicsWorld? world;
     internal List<Collider>? colliders;
@@ -35,6 +38,8 @@ public sealed class Body : Component
     internal Vector3 pendForce, pendImpulse, pendAccel, pendDeltaV;
     internal Vector3 pendTorque, pendAngImpulse, pendAngAccel, pendDeltaW;
     internal bool pending;
+
+    internal int Id => id != 0 ? id : (id = Interlocked.Increment(ref nextId));
 
     /// <summary>Mass in kilograms (minimum 1e-4).</summary>
     public float Mass
@@ -212,6 +217,7 @@ public sealed class Body : Component
 
     protected internal override void OnCopied(Component source)
     {
+        id = 0;
         rb = null;
         world = null;
         colliders = null;

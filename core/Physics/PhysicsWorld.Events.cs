@@ -114,7 +114,7 @@ public sealed partial class PhysicsWorld
                 if (valid == 0) continue;
                 if (!shapeOwners.TryGetValue(cd.Key.Key1, out Collider? c1) || !shapeOwners.TryGetValue(cd.Key.Key2, out Collider? c2)) continue;
                 if (!ReferenceEquals(c1.host, b1)) (c1, c2) = (c2, c1);
-                if (Forbidden(c1, c2))
+                if (!MayCollide(c1, c2))
                 {
                     // Made a trigger, moved to an ignoring layer or pair-ignored while touching.
                     staleArbiters.Add(arb);
@@ -134,8 +134,6 @@ public sealed partial class PhysicsWorld
         RemoveStaleArbiters();
     }
 
-    private bool Forbidden(Collider a, Collider b) => a.IsTrigger || b.IsTrigger || !MayInteract(a, b);
-
     /// <summary>
     /// The pair filter only keeps new contacts from forming: contacts that exist when a pair is ignored,
     /// its layers stop colliding or one side becomes a trigger are removed here, before the next step.
@@ -150,7 +148,7 @@ public sealed partial class PhysicsWorld
             {
                 ref ContactData cd = ref arb.Handle.Data;
                 if (shapeOwners.TryGetValue(cd.Key.Key1, out Collider? c1) && shapeOwners.TryGetValue(cd.Key.Key2, out Collider? c2)
-                    && Forbidden(c1, c2) && !staleArbiters.Contains(arb))
+                    && !MayCollide(c1, c2) && !staleArbiters.Contains(arb))
                     staleArbiters.Add(arb);
             }
         }

@@ -137,16 +137,38 @@ public sealed partial class PhysicsWorld : IDisposable
         return true;
     }
 
+    /// <summary>Bodies tied by a joint do not collide with each other: body pair key → number of joints.</summary>
+    private readonly Dictionary<long, int> tiedBodies = new();
+
+    internal void Tie(Body a, Body b)
+    {
+        long key = PairKey(a.Id, b.Id);
+        tiedBodies[key] = tiedBodies.GetValueOrDefault(key) + 1;
+        OnContactRulesChanged();
+    }
+
+    internal void Untie(Body a, Body b)
+    {
+        long key = PairKey(a.Id, b.Id);
+        if (!tiedBodies.TryGetValue(key, out int n)) return;
+        if (n > 1) tiedBodies[key] = n - 1;
+        else tiedBodies.Remove(key);
+    }
+
+    /// <summary>Whether two colliders may make contacts (not only overlap): solid, allowed, and not on tied bodies. Thread-safe.</summary>
+    internal bool MayCollide(Collider a, Collider b)
+    {
+        if (a.IsTrigger || b.IsTrigger || !MayInteract(a, b)) return false;
+        if (tiedBodies.Count == 0) return true;
+        Body? x = a.attached, y = b.attached;
+        return x == null || y == null || !tiedBodies.ContainsKey(PairKey(x.id, y.id));
+    }
+
     /// <summary>The broad-phase pair filter: triggers never reach the solver (they are found by overlap tests).</summary>
     private sealed class PairFilter(PhysicsWorld owner) : IBroadPhaseFilter
     {
-        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
-        {
-            if (proxyA is not IColliderPart pa || proxyB is not IColliderPart pb) return false;
-            Collider a = pa.Owner, b = pb.Owner;
-            if (a.IsTrigger || b.IsTrigger) return false;
-            return owner.MayInteract(a, b);
-        }
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+            proxyA is IColliderPart pa && proxyB is IColliderPart pb && owner.MayCollide(pa.Owner, pb.Owner);
     }
 
     // ---------------------------------------------------------------- registration

@@ -127,28 +127,36 @@ public class EventTests
         }
     }
 
+    private static Engine BallOnGround(out SceneObject ball, out Collider ground)
+    {
+        SceneObject? b = null;
+        Collider? g = null;
+        Engine e = TestScenes.Load(_ =>
+        {
+            g = Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20)).GetComponent<Collider>();
+            b = Ball("Ball", new Vector3(0, 0.5f, 0));
+            b.WithBody();
+        });
+        ball = b!;
+        ground = g!;
+        return e;
+    }
+
     [Fact]
     public void APairIgnoreSurvivesDeactivationAndCanBeLifted()
     {
-        SceneObject? ball = null;
-        Collider? ground = null;
-        using Engine e = TestScenes.Load(_ =>
-        {
-            ground = Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20)).GetComponent<Collider>();
-            ball = Ball("Ball", new Vector3(0, 0.5f, 0));
-            ball.WithBody();
-        });
-        Collider own = ball!.GetComponent<Collider>()!;
-        e.Physics.IgnoreCollision(own, ground!);
+        using Engine e = BallOnGround(out SceneObject ball, out Collider ground);
+        Collider own = ball.GetComponent<Collider>()!;
+        e.Physics.IgnoreCollision(own, ground);
         ball.SetActive(false);
         e.Steps(1);
         ball.SetActive(true);
-        Assert.True(e.Physics.GetIgnoreCollision(ground!, own));
+        Assert.True(e.Physics.GetIgnoreCollision(ground, own));
         e.Steps(30);
         Assert.True(ball.Node.Position.Y < -0.5f, "the ball falls through the ignored ground");
 
         // Lifted: the ground catches it again.
-        e.Physics.IgnoreCollision(own, ground!, false);
+        e.Physics.IgnoreCollision(own, ground, false);
         ball.GetComponent<Body>()!.Position = new Vector3(0, 1, 0);
         ball.GetComponent<Body>()!.Velocity = Vector3.Zero;
         e.Steps(60);
@@ -161,24 +169,16 @@ public class EventTests
     [InlineData("trigger")]
     public void ARuleChangedWhileTouchingEndsTheContact(string rule)
     {
-        PhysicsProbe? probe = null;
-        SceneObject? ball = null;
-        Collider? ground = null;
-        using Engine e = TestScenes.Load(_ =>
-        {
-            ground = Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20)).GetComponent<Collider>();
-            ball = Ball("Ball", new Vector3(0, 0.5f, 0));
-            ball.WithBody();
-            probe = ball.AddComponent<PhysicsProbe>();
-        });
+        using Engine e = BallOnGround(out SceneObject ball, out Collider ground);
+        PhysicsProbe probe = ball.AddComponent<PhysicsProbe>();
         e.Steps(10);
-        Collider own = ball!.GetComponent<Collider>()!;
-        if (rule == "pair") e.Physics.IgnoreCollision(own, ground!);
+        Collider own = ball.GetComponent<Collider>()!;
+        if (rule == "pair") e.Physics.IgnoreCollision(own, ground);
         else if (rule == "layers") { ball.Layer = 12; e.Physics.IgnoreLayerCollision(12, 0); }
         else own.IsTrigger = true;
         e.Steps(45);
         Assert.True(ball.Node.Position.Y < -0.5f);
-        List<string> log = probe!.Compact();
+        List<string> log = probe.Compact();
         Assert.Equal(new[] { "enter:Ground", "stay:Ground", "exit:Ground" }, log.Take(3));
         if (rule == "trigger") Assert.Equal(new[] { "tenter:Ground", "tstay:Ground", "texit:Ground" }, log.Skip(3));
         else Assert.Equal(3, log.Count);
