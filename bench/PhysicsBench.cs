@@ -6,7 +6,8 @@ namespace Vesper.Bench;
 
 /// <summary>
 /// A level of about 20,000 triangles (an uneven 90 × 90 m floor and 300 wall and pillar boxes, one mesh),
-/// 50 dynamic crates and balls resting on it and 30 kinematic capsules walking in circles.
+/// 50 dynamic crates and balls resting on it, 30 kinematic capsules walking in circles and 20 room-sized
+/// trigger zones they walk through.
 /// Queries: per operation (10,000 per invocation), target ≤ 4 µs per ray on one thread.
 /// Step: one fixed step of 0.02 s, target ≤ 1 ms multi-threaded. No allocation in steady state.
 /// </summary>
@@ -84,6 +85,13 @@ public class PhysicsBench
             if (i % 2 == 0) o.AddComponent<BoxCollider>();
             else o.AddComponent<SphereCollider>();
             dynamics.Add(o.AddComponent(new Body { Mass = 10f }));
+        }
+        for (int i = 0; i < 20; i++)
+        {
+            // Room-sized trigger zones the walkers pass through.
+            var zone = new SceneObject("Zone" + i) { Layer = 2 };
+            zone.Node.Position = WalkerPosition(i, 0) + new Vector3(-3f, 1.5f, 0f);
+            zone.AddComponent(new BoxCollider { IsTrigger = true }).Size = new Vector3(6f, 3f, 6f);
         }
         for (int i = 0; i < 30; i++)
         {

@@ -205,7 +205,10 @@ public sealed partial class PhysicsWorld
                 RigidBodyShape part = parts[p];
                 JBoundingBox box = part.WorldBoundingBox;
                 candidates.Clear();
-                world.DynamicTree.Query(candidates, box);
+                // A static trigger can only meet bodies: test their few shapes rather than the tree,
+                // which would hand back every level triangle under a room-sized zone.
+                if (t.attached == null) BodyShapesIn(box, candidates);
+                else world.DynamicTree.Query(candidates, box);
                 for (int k = 0; k < candidates.Count; k++)
                 {
                     if (candidates[k] is not IColliderPart op) continue;
@@ -222,6 +225,24 @@ public sealed partial class PhysicsWorld
             }
         }
         candidates.Clear();
+    }
+
+    private void BodyShapesIn(in JBoundingBox box, List<IDynamicTreeProxy> into)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            List<Collider> cs = bodies[i].colliders!;
+            for (int c = 0; c < cs.Count; c++)
+            {
+                List<RigidBodyShape> ps = cs[c].parts!;
+                for (int k = 0; k < ps.Count; k++)
+                {
+                    JBoundingBox b = ps[k].WorldBoundingBox;
+                    if (b.Min.X <= box.Max.X && b.Max.X >= box.Min.X && b.Min.Y <= box.Max.Y && b.Max.Y >= box.Min.Y
+                        && b.Min.Z <= box.Max.Z && b.Max.Z >= box.Min.Z) into.Add(ps[k]);
+                }
+            }
+        }
     }
 
     private void FinishPairs()
