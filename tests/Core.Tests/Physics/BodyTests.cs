@@ -146,6 +146,21 @@ public class BodyTests
     }
 
     [Fact]
+    public void AFastBodyThatAsksForContinuousDetectionDoesNotPassThroughAThinWall()
+    {
+        Body? bullet = null;
+        using Engine e = TestScenes.Load(_ =>
+        {
+            Box("Board", new Vector3(0, 0, 5), new Vector3(4, 4, 0.05f));
+            bullet = Ball("Bullet", Vector3.Zero, 0.05f).WithBody(0.1f, gravity: false);
+            bullet.UseCcd = true;
+        });
+        bullet!.Velocity = new Vector3(0, 0, 300f); // 6 m per step
+        e.Steps(5);
+        Assert.True(bullet.Position.Z < 5f, $"went through the board to {bullet.Position}");
+    }
+
+    [Fact]
     public void AKinematicMoverPushesADynamicBody()
     {
         Body? box = null;

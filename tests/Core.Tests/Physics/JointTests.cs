@@ -51,6 +51,28 @@ public class JointTests
     }
 
     [Fact]
+    public void KinematicLimbsMovedByCodeFallAsOneChainWhenSwitchedToDynamic()
+    {
+        using Engine e = Chain(out Body[] limbs);
+        foreach (Body l in limbs) l.IsKinematic = true;
+        for (int s = 0; s < 20; s++)
+        {
+            foreach (Body l in limbs) l.Node.Position += new Vector3(0.02f, 0, 0);
+            e.Steps(1);
+        }
+        Assert.Equal(0.4f, limbs[2].Position.X, 3);
+        foreach (Body l in limbs) l.IsKinematic = false;
+        e.Steps(100);
+        for (int i = 1; i < 3; i++)
+        {
+            Vector3 pivot = limbs[i].Node.TransformPoint(new Vector3(0, 0.5f, 0));
+            Vector3 above = limbs[i - 1].Node.TransformPoint(new Vector3(0, -0.5f, 0));
+            Assert.True(Vector3.Distance(pivot, above) < 0.05f, $"limb {i} came apart by {Vector3.Distance(pivot, above)}");
+        }
+        Assert.True(limbs[0].Node.TransformPoint(new Vector3(0, 0.5f, 0)).Y > 5.9f, "the top hangs from its world pivot");
+    }
+
+    [Fact]
     public void AJointBreaksOnceUnderTooMuchForceAndTellsItsObject()
     {
         using Engine e = Chain(out Body[] limbs, breakForce: 200f);
