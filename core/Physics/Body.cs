@@ -189,17 +189,32 @@ public sealed class Body : Component
     /// Pushes the body away from an explosion: strength <paramref name="force"/> × (1 − distance / radius)
     /// (no falloff when the radius is 0; nothing beyond the radius), along the direction from a point
     /// <paramref name="upwardsModifier"/> metres below the centre to the body, so that bodies are lifted.
+    /// The distance is measured to the nearest point of the body's collider bounds, so that a large
+    /// body beside the blast is not spared because its centre is far.
     /// </summary>
     public void AddExplosionForce(float force, Vector3 centre, float radius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
     {
         if (isKinematic) return;
         Vector3 p = Position;
-        float dist = Vector3.Distance(p, centre);
+        float dist = DistanceFrom(centre);
         if (radius > 0f && dist > radius) return;
         float scale = radius > 0f ? 1f - dist / radius : 1f;
         Vector3 dir = p - (centre - new Vector3(0f, upwardsModifier, 0f));
         dir = dir.LengthSquared() > 1e-12f ? Vector3.Normalize(dir) : Vector3.UnitY;
         AddForce(dir * (force * scale), mode);
+    }
+
+    /// <summary>Distance from a point to the nearest of this body's collider bounds (to its origin when it has none).</summary>
+    private float DistanceFrom(Vector3 point)
+    {
+        if (colliders == null || colliders.Count == 0) return Vector3.Distance(Position, point);
+        float best = float.MaxValue;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Aabb b = colliders[i].Bounds;
+            best = MathF.Min(best, Vector3.Distance(Vector3.Clamp(point, b.Min, b.Max), point));
+        }
+        return best;
     }
 
     internal void ClearPending()

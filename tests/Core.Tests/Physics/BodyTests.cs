@@ -91,23 +91,32 @@ public class BodyTests
         var bodies = new Body[5];
         using Engine e = TestScenes.Load(_ =>
         {
-            for (int i = 0; i < 5; i++) bodies[i] = Ball("B" + i, new Vector3(i + 1, 0, i * 10f), 0.2f).WithBody(1f, gravity: false);
+            // Nearest points of their bounds 1, 2, 3, 4 and 5 m from each blast.
+            for (int i = 0; i < 5; i++) bodies[i] = Ball("B" + i, new Vector3(i + 1.2f, 0, i * 10f), 0.2f).WithBody(1f, gravity: false);
         });
         e.Steps(1);
         for (int i = 0; i < 5; i++) bodies[i].AddExplosionForce(8f, new Vector3(0, 0, i * 10f), 4f, 0f, ForceMode.Impulse);
         e.Steps(1);
         float[] speeds = bodies.Select(b => b.Velocity.Length()).ToArray();
         Assert.Equal(new[] { 6f, 4f, 2f, 0f, 0f }, speeds.Select(s => MathF.Round(s, 3)));
+
+        // A long plank whose near end is 1 m from the blast is pushed as hard as a small ball there.
+        SceneObject plank = Box("Plank", new Vector3(5, 0, 100), new Vector3(8, 0.2f, 0.2f));
+        Body pb = plank.WithBody(1f, gravity: false);
+        e.Steps(1);
+        pb.AddExplosionForce(8f, new Vector3(0, 0, 100), 4f, 0f, ForceMode.Impulse);
+        e.Steps(1);
+        Assert.Equal(6f, pb.Velocity.Length(), 3);
         Assert.True(bodies[0].Velocity.X > 0 && MathF.Abs(bodies[0].Velocity.Y) < 1e-4f);
 
         // With an upward modifier of 3 the push comes from 3 m below the centre: up and out.
         Body lifted = bodies[4];
         lifted.Velocity = Vector3.Zero;
-        lifted.AddExplosionForce(10f, lifted.Position - new Vector3(2, 0, 0), 4f, 3f, ForceMode.Impulse);
+        lifted.AddExplosionForce(10f, lifted.Position - new Vector3(2.2f, 0, 0), 4f, 3f, ForceMode.Impulse);
         e.Steps(1);
         Vector3 v = lifted.Velocity;
         Assert.Equal(5f, v.Length(), 3);
-        Assert.Equal(3f / 2f, v.Y / v.X, 3);
+        Assert.Equal(3f / 2.2f, v.Y / v.X, 3);
     }
 
     [Fact]

@@ -143,6 +143,19 @@ public class EventTests
     }
 
     [Fact]
+    public void ABodyFallsWhenTheColliderUnderItIsDisabledAndThePairEndsSilently()
+    {
+        using Engine e = BallOnGround(out SceneObject ball, out Collider ground);
+        PhysicsProbe probe = ball.AddComponent<PhysicsProbe>();
+        e.Steps(100);
+        Assert.True(ball.GetComponent<Body>()!.IsSleeping);
+        ground.Enabled = false;
+        e.Steps(20);
+        Assert.True(ball.Node.Position.Y < 0f, "a sleeping body wakes and falls when its support goes");
+        Assert.Equal(new[] { "enter:Ground", "stay:Ground" }, probe.Compact());
+    }
+
+    [Fact]
     public void APairIgnoreSurvivesDeactivationAndCanBeLifted()
     {
         using Engine e = BallOnGround(out SceneObject ball, out Collider ground);
