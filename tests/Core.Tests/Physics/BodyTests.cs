@@ -236,9 +236,9 @@ public class BodyTests
     }
 
     [Fact]
-    public void TheSameRunTwiceGivesIdenticalPoses()
+    public void TheSameRunTwiceGivesIdenticalPosesOnAnyNumberOfThreads()
     {
-        static List<(Vector3, Quaternion)> Run()
+        static List<(Vector3, Quaternion)> Run(bool multiThreaded)
         {
             var bodies = new List<Body>();
             using Engine e = TestScenes.Load(_ =>
@@ -252,9 +252,12 @@ public class BodyTests
                     bodies.Add(o.WithBody());
                 }
             });
+            e.Physics.MultiThreaded = multiThreaded;
             e.Steps(150);
             return bodies.Select(b => (b.Position, b.Rotation)).ToList();
         }
-        Assert.Equal(Run(), Run());
+        List<(Vector3, Quaternion)> first = Run(true);
+        Assert.Equal(first, Run(true));
+        Assert.Equal(first, Run(false));
     }
 }

@@ -156,6 +156,21 @@ public class EventTests
     }
 
     [Fact]
+    public void WritingAShapeItsCurrentSizeEveryFrameLeavesItAlone()
+    {
+        using Engine e = BallOnGround(out SceneObject ball, out _);
+        PhysicsProbe probe = ball.AddComponent<PhysicsProbe>();
+        var shape = ball.GetComponent<SphereCollider>()!;
+        for (int i = 0; i < 100; i++)
+        {
+            shape.Radius = 0.5f;
+            e.Steps(1);
+        }
+        Assert.Equal(new[] { "enter:Ground", "stay:Ground" }, probe.Compact());
+        Assert.True(ball.GetComponent<Body>()!.IsSleeping, "a shape rebuilt every frame would keep its body awake");
+    }
+
+    [Fact]
     public void APairIgnoreSurvivesDeactivationAndCanBeLifted()
     {
         using Engine e = BallOnGround(out SceneObject ball, out Collider ground);
