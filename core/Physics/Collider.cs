@@ -29,7 +29,7 @@ public abstract class Collider : Component
     internal bool ownsHost;
     internal uint nodeVersion;
     internal List<RigidBodyShape>? parts;
-    internal List<int>? ignoredPartners;
+    internal List<Collider>? ignoredPartners;
     internal PhysicsWorld? world;
 
     internal int Id => id != 0 ? id : (id = Interlocked.Increment(ref nextId));

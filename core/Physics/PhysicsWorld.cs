@@ -110,15 +110,15 @@ public sealed partial class PhysicsWorld : IDisposable
         if (ignore)
         {
             if (!ignoredPairs.Add(key)) return;
-            (a.ignoredPartners ??= new List<int>()).Add(b.Id);
-            (b.ignoredPartners ??= new List<int>()).Add(a.Id);
+            (a.ignoredPartners ??= new List<Collider>()).Add(b);
+            (b.ignoredPartners ??= new List<Collider>()).Add(a);
             OnContactRulesChanged();
         }
         else
         {
             if (!ignoredPairs.Remove(key)) return;
-            a.ignoredPartners?.Remove(b.Id);
-            b.ignoredPartners?.Remove(a.Id);
+            a.ignoredPartners?.Remove(b);
+            b.ignoredPartners?.Remove(a);
         }
     }
 
@@ -205,7 +205,13 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         RemoveCollider(c);
         if (c.ignoredPartners == null) return;
-        for (int i = 0; i < c.ignoredPartners.Count; i++) ignoredPairs.Remove(PairKey(c.id, c.ignoredPartners[i]));
+        for (int i = 0; i < c.ignoredPartners.Count; i++)
+        {
+            // The partner forgets it too: a long-lived collider (the player's) outlives many pool copies.
+            Collider p = c.ignoredPartners[i];
+            ignoredPairs.Remove(PairKey(c.id, p.id));
+            p.ignoredPartners?.Remove(c);
+        }
         c.ignoredPartners = null;
     }
 

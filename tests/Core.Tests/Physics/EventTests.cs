@@ -191,6 +191,25 @@ public class EventTests
         Assert.Equal(0.5f, ball.Node.Position.Y, 1);
     }
 
+    [Fact]
+    public void DestroyingAColliderEndsItsIgnoresOnBothSides()
+    {
+        using Engine e = BallOnGround(out SceneObject ball, out Collider ground);
+        var copies = new List<Collider>();
+        for (int i = 0; i < 10; i++)
+        {
+            Collider c = Ball("Copy" + i, new Vector3(i, 5, 0)).GetComponent<Collider>()!;
+            e.Physics.IgnoreCollision(c, ground);
+            c.Object.SetActive(false);
+            copies.Add(c);
+        }
+        Assert.All(copies, c => Assert.True(e.Physics.GetIgnoreCollision(c, ground)));
+        foreach (Collider c in copies) c.Object.Destroy();
+        e.Steps(1);
+        Assert.Empty(ground.ignoredPartners!);
+        Assert.All(copies, c => Assert.False(e.Physics.GetIgnoreCollision(c, ground)));
+    }
+
     [Theory]
     [InlineData("pair")]
     [InlineData("layers")]
