@@ -211,6 +211,29 @@ public class QueryTests
     }
 
     [Fact]
+    public void AConvexColliderSitsWhereItsPointsAreAndAFlatOneIsEmpty()
+    {
+        using Engine e = TestScenes.Load(_ =>
+        {
+            var o = new SceneObject("Hull");
+            o.Node.Position = new Vector3(0, 0, 10);
+            var pts = new List<Vector3>();
+            foreach (float x in new[] { 1f, 2f })
+                foreach (float y in new[] { 0f, 1f })
+                    foreach (float z in new[] { 0f, 1f }) pts.Add(new Vector3(x, y, z));
+            o.AddComponent<ConvexCollider>().Points = pts.ToArray();
+            var flat = new SceneObject("Flat");
+            flat.AddComponent<ConvexCollider>().Points = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitZ, Vector3.One with { Y = 0 } };
+        });
+        e.Steps(1);
+        Assert.True(e.Physics.Raycast(new Vector3(-5, 0.5f, 10.5f), Vector3.UnitX, out RayHit h, 20f, LayerMask.All));
+        Assert.Equal("Hull", h.Object!.Name);
+        Assert.Equal(6f, h.Distance, 2);
+        Assert.False(e.Physics.Raycast(new Vector3(0.5f, 5, 0.5f), -Vector3.UnitY, out _, 20f, LayerMask.All));
+        Assert.Empty(e.Exceptions);
+    }
+
+    [Fact]
     public void BodiesRestOnTheFrontOfAMeshAndOnTerrain()
     {
         Body? onMesh = null, onTerrain = null;
