@@ -168,6 +168,18 @@ public class PhysicsBench
         return found;
     }
 
+    [Benchmark(OperationsPerInvoke = Queries, Description = "capsule cast r 0.4, 5 m")]
+    public int CapsuleCast()
+    {
+        int found = 0;
+        for (int i = 0; i < Queries; i++)
+        {
+            Vector3 o = origins[i];
+            if (physics.CapsuleCast(o - new Vector3(0, 0.9f, 0), o, 0.4f, directions[i] with { Y = 0 }, out _, 5f, LayerMask.All, QueryTriggers.Ignore)) found++;
+        }
+        return found;
+    }
+
     [Benchmark(OperationsPerInvoke = Queries, Description = "overlap sphere r 1.5")]
     public int Overlap()
     {

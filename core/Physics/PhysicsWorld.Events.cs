@@ -9,7 +9,8 @@ namespace Vesper.Core;
 // Contact and trigger callbacks. After each step, on the main thread: contacts come from the solver's
 // arbiters, trigger overlaps from an exact overlap test per trigger shape (the solver never sees
 // kinematic–static pairs). Pairs are tracked per collider pair for enter / stay / exit. When a
-// collider is disabled, deactivated or destroyed its pairs end silently: no exit is delivered.
+// collider is disabled, deactivated or destroyed its pairs end silently: no exit is delivered. A
+// touching pair that changes kind (a side made a trigger or solid) gets the exit of the old kind.
 public sealed partial class PhysicsWorld
 {
     private const int MaxContactsPerPair = 8;

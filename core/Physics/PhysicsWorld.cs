@@ -11,7 +11,8 @@ namespace Vesper.Core;
 /// The physics world of the engine (Jitter2 inside): bodies, colliders, joints, the layer collision
 /// matrix, collider pair ignores, queries and contact/trigger callbacks. Stepped by the engine once
 /// per fixed step with 2 substeps in deterministic solve mode; sleeping on; CCD only on bodies that
-/// ask for it. All members are main-thread only.
+/// ask for it. Forces, velocity changes and gravity all act within the step they were given for.
+/// Bodies tied by a joint do not collide unless the joint enables it. All members are main-thread only.
 /// </summary>
 public sealed partial class PhysicsWorld : IDisposable
 {
