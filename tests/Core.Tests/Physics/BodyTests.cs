@@ -170,6 +170,37 @@ public class BodyTests
     }
 
     [Fact]
+    public void AKinematicBodyFollowsItsNodeEvenWithFrozenRotationOrUnderAMovingParent()
+    {
+        SceneObject? beam = null, parent = null;
+        using Engine e = TestScenes.Load(_ =>
+        {
+            beam = Box("Beam", new Vector3(0, 0.5f, 0), new Vector3(4, 1, 0.5f));
+            Body b = beam.WithBody(kinematic: true);
+            b.FreezeRotation = true;
+            parent = Ball("Parent", new Vector3(10, 10, 0), 0.2f);
+            parent.WithBody(gravity: true);
+            SceneObject child = Box("Child", new Vector3(10, 9, 0), new Vector3(1, 0.2f, 1), parent: parent.Node);
+            child.WithBody(kinematic: true);
+        });
+        e.Steps(1);
+        beam!.Node.Rotation = Mathx.AngleAxis(90f, Vector3.UnitY);
+        e.Steps(30);
+        // The beam now lies along z: a ray along x at z = 1.5 meets it.
+        Assert.True(e.Physics.Raycast(new Vector3(-5, 0.5f, 1.5f), Vector3.UnitX, out RayHit h, 10f, LayerMask.All));
+        Assert.Equal("Beam", h.Object!.Name);
+
+        float childY = parent!.Node.Position.Y - 1f;
+        Assert.True(childY < 9f, "the parent fell");
+        var hits = new List<RayHit>();
+        e.Physics.RaycastAll(new Vector3(10.3f, 20, 0.3f), -Vector3.UnitY, 30f, LayerMask.All, hits);
+        // The child's shape went down with its parent, a step behind at most (the ray misses the parent).
+        RayHit top = Assert.Single(hits);
+        Assert.Equal("Child", top.Object!.Name);
+        Assert.InRange(top.Distance - (20f - (childY + 0.1f)), -0.2f, 0.01f);
+    }
+
+    [Fact]
     public void AKinematicMoverPushesADynamicBody()
     {
         Body? box = null;
