@@ -23,7 +23,10 @@ public sealed class Body : Component
     private float maxAngularSpeed = 7f;
     internal Vector3 velocity, angularVelocity;
 
+    private static int nextId;
+
     // Owned by the physics world (reset on copy).
+    internal int id;
     internal RigidBody? rb;
     internal PhysicsWorld? world;
     internal List<Collider>? colliders;
@@ -35,6 +38,8 @@ public sealed class Body : Component
     internal Vector3 pendForce, pendImpulse, pendAccel, pendDeltaV;
     internal Vector3 pendTorque, pendAngImpulse, pendAngAccel, pendDeltaW;
     internal bool pending;
+
+    internal int Id => id != 0 ? id : (id = Interlocked.Increment(ref nextId));
 
     /// <summary>Mass in kilograms (minimum 1e-4).</summary>
     public float Mass
@@ -48,10 +53,11 @@ public sealed class Body : Component
     /// <summary>Angular drag coefficient (1/s).</summary>
     public float AngularDrag { get => angularDrag; set { angularDrag = MathF.Max(0f, value); dampingStep = -1f; } }
 
+    /// <summary>Whether world gravity acts on this body; a change counts from the next step.</summary>
     public bool UseGravity
     {
         get => useGravity;
-        set { useGravity = value; if (rb != null) rb.AffectedByGravity = value; }
+        set => useGravity = value;
     }
 
     /// <summary>Kinematic: follows its node (moved by code), ignores forces and gravity, still pushes dynamic bodies.</summary>
@@ -72,8 +78,9 @@ public sealed class Body : Component
         get => freezeRotation;
         set
         {
+            if (freezeRotation == value) return;
             freezeRotation = value;
-            if (rb != null) rb.AllowedMotion = value ? Jitter2.Dynamics.MotionAxes.Linear : Jitter2.Dynamics.MotionAxes.All;
+            world?.ApplyAllowedMotion(this);
         }
     }
 
@@ -182,17 +189,32 @@ public sealed class Body : Component
     /// Pushes the body away from an explosion: strength <paramref name="force"/> × (1 − distance / radius)
     /// (no falloff when the radius is 0; nothing beyond the radius), along the direction from a point
     /// <paramref name="upwardsModifier"/> metres below the centre to the body, so that bodies are lifted.
+    /// The distance is measured to the nearest point of the body's collider bounds, so that a large
+    /// body beside the blast is not spared because its centre is far.
     /// </summary>
     public void AddExplosionForce(float force, Vector3 centre, float radius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
     {
         if (isKinematic) return;
         Vector3 p = Position;
-        float dist = Vector3.Distance(p, centre);
+        float dist = DistanceFrom(centre);
         if (radius > 0f && dist > radius) return;
         float scale = radius > 0f ? 1f - dist / radius : 1f;
         Vector3 dir = p - (centre - new Vector3(0f, upwardsModifier, 0f));
         dir = dir.LengthSquared() > 1e-12f ? Vector3.Normalize(dir) : Vector3.UnitY;
         AddForce(dir * (force * scale), mode);
+    }
+
+    /// <summary>Distance from a point to the nearest of this body's collider bounds (to its origin when it has none).</summary>
+    private float DistanceFrom(Vector3 point)
+    {
+        if (colliders == null || colliders.Count == 0) return Vector3.Distance(Position, point);
+        float best = float.MaxValue;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Aabb b = colliders[i].Bounds;
+            best = MathF.Min(best, Vector3.Distance(Vector3.Clamp(point, b.Min, b.Max), point));
+        }
+        return best;
     }
 
     internal void ClearPending()
@@ -210,6 +232,7 @@ public sealed class Body : Component
 
     protected internal override void OnCopied(Component source)
     {
+        id = 0;
         rb = null;
         world = null;
         colliders = null;

@@ -9,8 +9,8 @@ public sealed class BoxCollider : Collider
     private Vector3 center;
     private Vector3 size = Vector3.One;
 
-    public Vector3 Center { get => center; set { center = value; Rebuild(); } }
-    public Vector3 Size { get => size; set { size = value; Rebuild(); } }
+    public Vector3 Center { get => center; set { if (center == value) return; center = value; Rebuild(); } }
+    public Vector3 Size { get => size; set { if (size == value) return; size = value; Rebuild(); } }
 
     internal override void BuildShapes(in ShapeFrame frame, List<RigidBodyShape> into)
     {

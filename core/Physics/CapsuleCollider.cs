@@ -13,9 +13,10 @@ public sealed class CapsuleCollider : Collider
     private float radius = 0.5f;
     private float height = 2f;
 
-    public Vector3 Center { get => center; set { center = value; Rebuild(); } }
-    public float Radius { get => radius; set { radius = value; Rebuild(); } }
-    public float Height { get => height; set { height = value; Rebuild(); } }
+    /// <summary>Setting a shape value rebuilds the shape (and drops its contacts) only when the value changes.</summary>
+    public Vector3 Center { get => center; set { if (center == value) return; center = value; Rebuild(); } }
+    public float Radius { get => radius; set { if (radius == value) return; radius = value; Rebuild(); } }
+    public float Height { get => height; set { if (height == value) return; height = value; Rebuild(); } }
 
     /// <summary>The lowest world point of the capsule's bounds (bounds minimum).</summary>
     public Vector3 BoundsMin => Bounds.Min;

@@ -29,7 +29,7 @@ public abstract class Collider : Component
     internal bool ownsHost;
     internal uint nodeVersion;
     internal List<RigidBodyShape>? parts;
-    internal List<int>? ignoredPartners;
+    internal List<Collider>? ignoredPartners;
     internal PhysicsWorld? world;
 
     internal int Id => id != 0 ? id : (id = Interlocked.Increment(ref nextId));
@@ -38,7 +38,12 @@ public abstract class Collider : Component
     public bool IsTrigger
     {
         get => isTrigger;
-        set => isTrigger = value;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            world?.OnContactRulesChanged();
+        }
     }
 
     /// <summary>This collider's surface material (created on first use; may be shared by assigning one instance to several colliders).</summary>

@@ -22,8 +22,9 @@ public sealed class ConvexCollider : Collider
             // The hull is recentred on its own centre internally; its shift keeps it where the points are.
             into.Add(hull);
         }
-        catch (ArgumentException ex)
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
         {
+            // Flat or repeated points enclose no volume: the collider stays empty rather than failing the scene.
             Engine.Current?.Log.Warning($"ConvexCollider on '{Name}': {ex.Message}");
         }
     }

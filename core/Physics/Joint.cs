@@ -20,6 +20,7 @@ public abstract class Joint : Component
 
     internal PhysicsWorld? world;
     private RigidBody? builtA, builtB;
+    private Body? tiedA, tiedB;
     private bool dirty = true;
 
     /// <summary>The other body; null ties the joint to the world.</summary>
@@ -36,6 +37,8 @@ public abstract class Joint : Component
     public float CurrentForce { get; private set; }
     public float CurrentTorque { get; private set; }
     public bool IsBroken { get; private set; }
+    /// <summary>Whether the two tied bodies still collide with each other (off by default: ragdoll limbs overlap at their joints).</summary>
+    public bool EnableCollision { get; set; }
 
     protected internal override void OnEnabled() { if (!IsBroken) Engine.Current?.Physics.AddJoint(this); }
     protected internal override void OnDisabled() => world?.RemoveJoint(this);
@@ -44,6 +47,7 @@ public abstract class Joint : Component
     {
         world = null;
         builtA = builtB = null;
+        tiedA = tiedB = null;
         dirty = true;
         IsBroken = false;
         CurrentForce = CurrentTorque = 0f;
@@ -77,12 +81,20 @@ public abstract class Joint : Component
         builtA = a;
         builtB = b;
         dirty = false;
+        if (!EnableCollision && connectedBody != null && world != null)
+        {
+            tiedA = own;
+            tiedB = connectedBody;
+            world.Tie(tiedA!, tiedB);
+        }
     }
 
     internal void DropConstraints()
     {
         if (builtA != null && world != null) Drop(world.JitterWorld);
+        if (tiedA != null && tiedB != null) world?.Untie(tiedA, tiedB);
         builtA = builtB = null;
+        tiedA = tiedB = null;
     }
 
     /// <summary>Reads the load of the last step; true when it breaks the joint.</summary>

@@ -9,7 +9,8 @@ namespace Vesper.Core;
 // Contact and trigger callbacks. After each step, on the main thread: contacts come from the solver's
 // arbiters, trigger overlaps from an exact overlap test per trigger shape (the solver never sees
 // kinematic–static pairs). Pairs are tracked per collider pair for enter / stay / exit. When a
-// collider is disabled, deactivated or destroyed its pairs end silently: no exit is delivered.
+// collider is disabled, deactivated or destroyed its pairs end silently: no exit is delivered. A
+// touching pair that changes kind (a side made a trigger or solid) gets the exit of the old kind.
 public sealed partial class PhysicsWorld
 {
     private const int MaxContactsPerPair = 8;
@@ -31,10 +32,11 @@ public sealed partial class PhysicsWorld
         public Vector3 ImpulseOnA;
     }
 
-    private readonly struct PendingEvent(PairRecord record, EventKind kind)
+    private readonly struct PendingEvent(PairRecord record, EventKind kind, bool trigger)
     {
         public readonly PairRecord Record = record;
         public readonly EventKind Kind = kind;
+        public readonly bool Trigger = trigger;
     }
 
     private readonly Dictionary<long, PairRecord> pairMap = new();
@@ -43,13 +45,24 @@ public sealed partial class PhysicsWorld
     private readonly Stack<PairRecord> pairPool = new();
     private readonly List<PendingEvent> events = new();
     private readonly Collision collision = new();
+    private readonly List<Arbiter> staleArbiters = new();
+    private bool contactRulesChanged;
+
+    /// <summary>Called when a rule of who may touch whom changes (pair ignores, layers, trigger flags).</summary>
+    internal void OnContactRulesChanged() => contactRulesChanged = true;
 
     private PairRecord Touch(Collider a, Collider b, bool trigger)
     {
         long key = PairKey(a.Id, b.Id);
         if (pairMap.TryGetValue(key, out PairRecord? rec))
         {
-            if (rec.GenA != Gen(rec.A) || rec.GenB != Gen(rec.B) || rec.Trigger != trigger)
+            bool sameColliders = rec.GenA == Gen(rec.A) && rec.GenB == Gen(rec.B);
+            if (sameColliders && rec.Trigger != trigger && rec.Stamp != stepCount)
+            {
+                // A touching pair changed kind (a side became a trigger or solid): the old kind ends.
+                events.Add(new PendingEvent(rec, EventKind.Exit, rec.Trigger));
+            }
+            if (!sameColliders || rec.Trigger != trigger)
             {
                 // One side was re-enabled or changed kind since: a new pair.
                 rec.IsNew = true;
@@ -102,6 +115,12 @@ public sealed partial class PhysicsWorld
                 if (valid == 0) continue;
                 if (!shapeOwners.TryGetValue(cd.Key.Key1, out Collider? c1) || !shapeOwners.TryGetValue(cd.Key.Key2, out Collider? c2)) continue;
                 if (!ReferenceEquals(c1.host, b1)) (c1, c2) = (c2, c1);
+                if (!MayCollide(c1, c2))
+                {
+                    // Made a trigger, moved to an ignoring layer or pair-ignored while touching.
+                    staleArbiters.Add(arb);
+                    continue;
+                }
                 PairRecord rec = Touch(c1, c2, false);
                 bool aIsBody1 = ReferenceEquals(rec.A, c1);
                 Vector3 v1 = VelocityBefore(c1), v2 = VelocityBefore(c2);
@@ -113,6 +132,34 @@ public sealed partial class PhysicsWorld
                 CombineMaterials(ref cd, c1, c2, b1, b2);
             }
         }
+        RemoveStaleArbiters();
+    }
+
+    /// <summary>
+    /// The pair filter only keeps new contacts from forming: contacts that exist when a pair is ignored,
+    /// its layers stop colliding or one side becomes a trigger are removed here, before the next step.
+    /// </summary>
+    private void DropForbiddenContacts()
+    {
+        if (!contactRulesChanged) return;
+        contactRulesChanged = false;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            foreach (Arbiter arb in bodies[i].rb!.Contacts)
+            {
+                ref ContactData cd = ref arb.Handle.Data;
+                if (shapeOwners.TryGetValue(cd.Key.Key1, out Collider? c1) && shapeOwners.TryGetValue(cd.Key.Key2, out Collider? c2)
+                    && !MayCollide(c1, c2) && !staleArbiters.Contains(arb))
+                    staleArbiters.Add(arb);
+            }
+        }
+        RemoveStaleArbiters();
+    }
+
+    private void RemoveStaleArbiters()
+    {
+        for (int i = 0; i < staleArbiters.Count; i++) world.Remove(staleArbiters[i]);
+        staleArbiters.Clear();
     }
 
     private static Vector3 VelocityBefore(Collider c) => c.attached != null ? c.attached.preStepVelocity : Vector3.Zero;
@@ -159,7 +206,10 @@ public sealed partial class PhysicsWorld
                 RigidBodyShape part = parts[p];
                 JBoundingBox box = part.WorldBoundingBox;
                 candidates.Clear();
-                world.DynamicTree.Query(candidates, box);
+                // A static trigger can only meet bodies: test their few shapes rather than the tree,
+                // which would hand back every level triangle under a room-sized zone.
+                if (t.attached == null) BodyShapesIn(box, candidates);
+                else world.DynamicTree.Query(candidates, box);
                 for (int k = 0; k < candidates.Count; k++)
                 {
                     if (candidates[k] is not IColliderPart op) continue;
@@ -178,6 +228,24 @@ public sealed partial class PhysicsWorld
         candidates.Clear();
     }
 
+    private void BodyShapesIn(in JBoundingBox box, List<IDynamicTreeProxy> into)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            List<Collider> cs = bodies[i].colliders!;
+            for (int c = 0; c < cs.Count; c++)
+            {
+                List<RigidBodyShape> ps = cs[c].parts!;
+                for (int k = 0; k < ps.Count; k++)
+                {
+                    JBoundingBox b = ps[k].WorldBoundingBox;
+                    if (b.Min.X <= box.Max.X && b.Max.X >= box.Min.X && b.Min.Y <= box.Max.Y && b.Max.Y >= box.Min.Y
+                        && b.Min.Z <= box.Max.Z && b.Max.Z >= box.Min.Z) into.Add(ps[k]);
+                }
+            }
+        }
+    }
+
     private void FinishPairs()
     {
         for (int i = pairList.Count - 1; i >= 0; i--)
@@ -185,7 +253,7 @@ public sealed partial class PhysicsWorld
             PairRecord rec = pairList[i];
             if (rec.Stamp == stepCount)
             {
-                events.Add(new PendingEvent(rec, rec.IsNew ? EventKind.Enter : EventKind.Stay));
+                events.Add(new PendingEvent(rec, rec.IsNew ? EventKind.Enter : EventKind.Stay, rec.Trigger));
                 rec.IsNew = false;
                 continue;
             }
@@ -195,7 +263,7 @@ public sealed partial class PhysicsWorld
                 rec.ContactCount = 0;
                 rec.VelocityBRelA = Vector3.Zero;
                 rec.ImpulseOnA = Vector3.Zero;
-                events.Add(new PendingEvent(rec, EventKind.Exit));
+                events.Add(new PendingEvent(rec, EventKind.Exit, rec.Trigger));
             }
             pairMap.Remove(rec.Key);
             pairList[i] = pairList[^1];
@@ -210,7 +278,7 @@ public sealed partial class PhysicsWorld
         {
             PendingEvent e = events[i];
             PairRecord r = e.Record;
-            if (r.Trigger)
+            if (e.Trigger)
             {
                 SendTrigger(r.A.Object, r.B, e.Kind);
                 if (r.BodyObjectA != null) SendTrigger(r.BodyObjectA, r.B, e.Kind);
@@ -219,10 +287,10 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                Fill(r, forA: true);
+                Fill(r, forA: true, e.Kind);
                 SendCollision(r.A.Object, e.Kind);
                 if (r.BodyObjectA != null) SendCollision(r.BodyObjectA, e.Kind);
-                Fill(r, forA: false);
+                Fill(r, forA: false, e.Kind);
                 SendCollision(r.B.Object, e.Kind);
                 if (r.BodyObjectB != null) SendCollision(r.BodyObjectB, e.Kind);
             }
@@ -237,12 +305,17 @@ public sealed partial class PhysicsWorld
         retired.Clear();
     }
 
-    private void Fill(PairRecord r, bool forA)
+    private void Fill(PairRecord r, bool forA, EventKind kind)
     {
         Collision c = collision;
         c.Collider = forA ? r.B : r.A;
         List<ContactPoint> list = c.Contacts;
         list.Clear();
+        if (kind == EventKind.Exit)
+        {
+            c.RelativeVelocity = c.Impulse = Vector3.Zero;
+            return;
+        }
         for (int i = 0; i < r.ContactCount; i++)
         {
             ContactPoint p = r.Contacts[i];

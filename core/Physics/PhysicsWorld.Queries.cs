@@ -16,9 +16,6 @@ public sealed partial class PhysicsWorld
     private List<RayHit>? qHits;
     private Vector3 qOrigin, qDir;
     private float qMax;
-    private float triDist;
-    private Vector3 triNormal;
-    private Collider? triCollider;
     private DynamicTree.RayCastFilterPre rayPre = null!;
     private DynamicTree.RayCastFilterPost rayPost = null!;
     private DynamicTree.SweepCastFilterPre sweepPre = null!;
@@ -40,14 +37,9 @@ public sealed partial class PhysicsWorld
     {
         hit = default;
         if (!Begin(origin, direction, maxDistance, mask, triggers, null)) return false;
-        bool found = world.DynamicTree.RayCast(qOrigin, qDir, qMax, rayPre, rayPost, out IDynamicTreeProxy? proxy, out JVector n, out float lambda);
-        if (found && (triCollider == null || lambda <= triDist))
-        {
-            hit = new RayHit { Point = qOrigin + qDir * lambda, Normal = n, Distance = lambda, Collider = ((IColliderPart)proxy!).Owner };
-            return true;
-        }
-        if (triCollider == null) return false;
-        hit = new RayHit { Point = qOrigin + qDir * triDist, Normal = triNormal, Distance = triDist, Collider = triCollider };
+        if (!world.DynamicTree.RayCast(qOrigin, qDir, qMax, rayPre, rayPost, out IDynamicTreeProxy? proxy, out JVector n, out float lambda))
+            return false;
+        hit = new RayHit { Point = qOrigin + qDir * lambda, Normal = n, Distance = lambda, Collider = ((IColliderPart)proxy!).Owner };
         return true;
     }
 
@@ -217,8 +209,6 @@ public sealed partial class PhysicsWorld
         qMax = MathF.Min(maxDistance, MaxCastDistance);
         qAll = all != null;
         qHits = all;
-        triCollider = null;
-        triDist = float.MaxValue;
         return true;
     }
 
@@ -246,24 +236,8 @@ public sealed partial class PhysicsWorld
         return !(qSkipTriggers && c.IsTrigger);
     }
 
-    private bool RayPre(IDynamicTreeProxy proxy)
-    {
-        if (!Accept(proxy, out Collider c)) return false;
-        if (proxy is not TrianglePart tri) return true;
-        // Edge-inclusive test of our own: the library's misses rays through shared edges and vertices.
-        tri.GetWorldVertices(out JVector a, out JVector b, out JVector cc);
-        if (RayTriangle(qOrigin, qDir, a, b, cc, out float d, out Vector3 n) && d < qMax)
-        {
-            if (qAll) AddHit(c, qOrigin + qDir * d, n, d);
-            else if (d < triDist)
-            {
-                triDist = d;
-                triNormal = n;
-                triCollider = c;
-            }
-        }
-        return false;
-    }
+    // Triangles are tested edge-inclusively by TrianglePart itself.
+    private bool RayPre(IDynamicTreeProxy proxy) => Accept(proxy, out _);
 
     private bool RayPost(DynamicTree.RayCastResult r)
     {

@@ -11,7 +11,8 @@ namespace Vesper.Core;
 /// The physics world of the engine (Jitter2 inside): bodies, colliders, joints, the layer collision
 /// matrix, collider pair ignores, queries and contact/trigger callbacks. Stepped by the engine once
 /// per fixed step with 2 substeps in deterministic solve mode; sleeping on; CCD only on bodies that
-/// ask for it. All members are main-thread only.
+/// ask for it. Forces, velocity changes and gravity all act within the step they were given for.
+/// Bodies tied by a joint do not collide unless the joint enables it. All members are main-thread only.
 /// </summary>
 public sealed partial class PhysicsWorld : IDisposable
 {
@@ -26,6 +27,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<RigidBodyShape> tempShapes = new();
     private bool disposed;
     private int stepCount;
+    private Vector3 gravity = new(0f, -9.81f, 0f);
 
     // Layer matrix: bit b of collides[a] is set when layers a and b collide. Written on the main
     // thread between steps, read by filters on worker threads.
@@ -41,7 +43,10 @@ public sealed partial class PhysicsWorld : IDisposable
             SubstepCount = 2,
             SolveMode = SolveMode.Deterministic,
             AllowDeactivation = true,
+            // Gravity is ours (see ApplyGravity): the library's lands one step late.
+            Gravity = JVector.Zero,
         };
+        world.PreSubStep += ApplyGravity;
         world.BroadPhaseFilter = new PairFilter(this);
         InitQueries();
     }
@@ -49,8 +54,8 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>World gravity in m/s² (default (0, −9.81, 0)).</summary>
     public Vector3 Gravity
     {
-        get => world.Gravity;
-        set => world.Gravity = value;
+        get => gravity;
+        set => gravity = value;
     }
 
     /// <summary>Step on the worker threads (default) or on the calling thread only. Results are identical.</summary>
@@ -76,6 +81,7 @@ public sealed partial class PhysicsWorld : IDisposable
             collides[layerA] |= 1u << layerB;
             collides[layerB] |= 1u << layerA;
         }
+        OnContactRulesChanged();
     }
 
     public bool GetIgnoreLayerCollision(int layerA, int layerB)
@@ -105,14 +111,15 @@ public sealed partial class PhysicsWorld : IDisposable
         if (ignore)
         {
             if (!ignoredPairs.Add(key)) return;
-            (a.ignoredPartners ??= new List<int>()).Add(b.Id);
-            (b.ignoredPartners ??= new List<int>()).Add(a.Id);
+            (a.ignoredPartners ??= new List<Collider>()).Add(b);
+            (b.ignoredPartners ??= new List<Collider>()).Add(a);
+            OnContactRulesChanged();
         }
         else
         {
             if (!ignoredPairs.Remove(key)) return;
-            a.ignoredPartners?.Remove(b.Id);
-            b.ignoredPartners?.Remove(a.Id);
+            a.ignoredPartners?.Remove(b);
+            b.ignoredPartners?.Remove(a);
         }
     }
 
@@ -131,16 +138,38 @@ public sealed partial class PhysicsWorld : IDisposable
         return true;
     }
 
+    /// <summary>Bodies tied by a joint do not collide with each other: body pair key → number of joints.</summary>
+    private readonly Dictionary<long, int> tiedBodies = new();
+
+    internal void Tie(Body a, Body b)
+    {
+        long key = PairKey(a.Id, b.Id);
+        tiedBodies[key] = tiedBodies.GetValueOrDefault(key) + 1;
+        OnContactRulesChanged();
+    }
+
+    internal void Untie(Body a, Body b)
+    {
+        long key = PairKey(a.Id, b.Id);
+        if (!tiedBodies.TryGetValue(key, out int n)) return;
+        if (n > 1) tiedBodies[key] = n - 1;
+        else tiedBodies.Remove(key);
+    }
+
+    /// <summary>Whether two colliders may make contacts (not only overlap): solid, allowed, and not on tied bodies. Thread-safe.</summary>
+    internal bool MayCollide(Collider a, Collider b)
+    {
+        if (a.IsTrigger || b.IsTrigger || !MayInteract(a, b)) return false;
+        if (tiedBodies.Count == 0) return true;
+        Body? x = a.attached, y = b.attached;
+        return x == null || y == null || !tiedBodies.ContainsKey(PairKey(x.id, y.id));
+    }
+
     /// <summary>The broad-phase pair filter: triggers never reach the solver (they are found by overlap tests).</summary>
     private sealed class PairFilter(PhysicsWorld owner) : IBroadPhaseFilter
     {
-        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
-        {
-            if (proxyA is not IColliderPart pa || proxyB is not IColliderPart pb) return false;
-            Collider a = pa.Owner, b = pb.Owner;
-            if (a.IsTrigger || b.IsTrigger) return false;
-            return owner.MayInteract(a, b);
-        }
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+            proxyA is IColliderPart pa && proxyB is IColliderPart pb && owner.MayCollide(pa.Owner, pb.Owner);
     }
 
     // ---------------------------------------------------------------- registration
@@ -177,7 +206,13 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         RemoveCollider(c);
         if (c.ignoredPartners == null) return;
-        for (int i = 0; i < c.ignoredPartners.Count; i++) ignoredPairs.Remove(PairKey(c.id, c.ignoredPartners[i]));
+        for (int i = 0; i < c.ignoredPartners.Count; i++)
+        {
+            // The partner forgets it too: a long-lived collider (the player's) outlives many pool copies.
+            Collider p = c.ignoredPartners[i];
+            ignoredPairs.Remove(PairKey(c.id, p.id));
+            p.ignoredPartners?.Remove(c);
+        }
         c.ignoredPartners = null;
     }
 
@@ -326,16 +361,44 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         RigidBody rb = b.rb!;
         rb.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        rb.AffectedByGravity = b.UseGravity;
-        rb.AllowedMotion = b.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
+        rb.AffectedByGravity = false;
+        ApplyAllowedMotion(b);
         rb.EnableCcd = b.UseCcd;
         b.dampingStep = -1f;
+    }
+
+    /// <summary>Frozen rotation limits the simulation only: a kinematic body still turns with its node.</summary>
+    internal void ApplyAllowedMotion(Body b)
+    {
+        if (b.rb == null) return;
+        MotionAxes axes = b.FreezeRotation && !b.IsKinematic ? MotionAxes.Linear : MotionAxes.All;
+        if (b.rb.AllowedMotion != axes) b.rb.AllowedMotion = axes;
+    }
+
+    /// <summary>
+    /// World gravity as a velocity change at the start of every substep of the step being taken, so
+    /// that a new, woken or newly switched body feels it in that step (the library prepares its
+    /// gravity at the end of the previous step instead).
+    /// </summary>
+    private void ApplyGravity(TimeStep t)
+    {
+        Vector3 dv = gravity * t.SubstepDt;
+        if (dv == Vector3.Zero) return;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            Body b = bodies[i];
+            if (b.IsKinematic || !b.UseGravity) continue;
+            ref RigidBodyData d = ref b.rb!.Data;
+            if (!d.IsActive) continue;
+            d.Velocity += dv;
+        }
     }
 
     internal void OnKinematicChanged(Body b)
     {
         if (b.rb == null) return;
         b.rb.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        ApplyAllowedMotion(b);
         if (b.IsKinematic)
         {
             b.rb.Velocity = JVector.Zero;
@@ -422,6 +485,7 @@ public sealed partial class PhysicsWorld : IDisposable
         stepCount++;
         PushStatics();
         PushBodies(step);
+        DropForbiddenContacts();
         BuildJoints();
         world.Step(step, MultiThreaded);
         PullBodies();
@@ -472,6 +536,7 @@ public sealed partial class PhysicsWorld : IDisposable
                 rb.Damping = (1f - 1f / (1f + b.Drag * step), 1f - 1f / (1f + b.AngularDrag * step));
             }
             if (b.pending) ApplyPending(b, rb, step);
+            ClampSpin(b, rb);
             b.preStepVelocity = rb.Velocity;
         }
     }
@@ -529,13 +594,21 @@ public sealed partial class PhysicsWorld : IDisposable
             Body b = bodies[i];
             RigidBody rb = b.rb!;
             if (b.IsKinematic || !rb.IsActive) continue;
-            Vector3 w = rb.AngularVelocity;
-            float max = b.MaxAngularSpeed;
-            if (w.LengthSquared() > max * max) rb.AngularVelocity = w * (max / w.Length());
+            ClampSpin(b, rb);
             b.Node.SetPositionAndRotation(rb.Position, rb.Orientation);
         }
-        // After all writes: a parent's write moves its children's nodes too.
-        for (int i = 0; i < bodies.Count; i++) bodies[i].nodeVersion = bodies[i].Node.Version;
+        // After all writes, as a parent's write moves its children's nodes too. Kinematic bodies keep
+        // their mark: one under a moving dynamic parent must follow its node at the next step.
+        for (int i = 0; i < bodies.Count; i++)
+            if (!bodies[i].IsKinematic) bodies[i].nodeVersion = bodies[i].Node.Version;
+    }
+
+    /// <summary>Holds the angular speed to the body's limit, before the step and after it.</summary>
+    private static void ClampSpin(Body b, RigidBody rb)
+    {
+        Vector3 w = rb.AngularVelocity;
+        float max = b.MaxAngularSpeed;
+        if (w.LengthSquared() > max * max) rb.AngularVelocity = w * (max / w.Length());
     }
 
     internal void OnSceneUnloaded()

@@ -30,9 +30,22 @@ internal sealed class HullPart(Collider owner, ReadOnlySpan<JVector> points) : P
     public Collider Owner { get; } = owner;
 }
 
+/// <summary>
+/// A triangle of a mesh or terrain. Its ray test counts points on edges and vertices as inside: the
+/// library's misses rays through shared edges and vertices (grid-aligned ground probes hit those).
+/// </summary>
 internal sealed class TrianglePart(Collider owner, TriangleMesh mesh, int index) : TriangleShape(mesh, index), IColliderPart
 {
     public Collider Owner { get; } = owner;
+
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        ref readonly TriangleMesh.Triangle t = ref Mesh.Indices[Index];
+        ReadOnlySpan<JVector> v = Mesh.Vertices;
+        bool hit = PhysicsWorld.RayTriangle(origin, direction, v[t.IndexA], v[t.IndexB], v[t.IndexC], out lambda, out System.Numerics.Vector3 n);
+        normal = n;
+        return hit;
+    }
 }
 
 /// <summary>A primitive placed off the host body's origin (collider centre, child colliders of a body).</summary>

@@ -9,8 +9,8 @@ public sealed class SphereCollider : Collider
     private Vector3 center;
     private float radius = 0.5f;
 
-    public Vector3 Center { get => center; set { center = value; Rebuild(); } }
-    public float Radius { get => radius; set { radius = value; Rebuild(); } }
+    public Vector3 Center { get => center; set { if (center == value) return; center = value; Rebuild(); } }
+    public float Radius { get => radius; set { if (radius == value) return; radius = value; Rebuild(); } }
 
     internal override void BuildShapes(in ShapeFrame frame, List<RigidBodyShape> into)
     {
