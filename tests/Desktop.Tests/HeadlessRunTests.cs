@@ -23,8 +23,10 @@ public class HeadlessRunTests
             "--report", dir.File("out/report.json"));
 
         Assert.True(r.ExitCode == 0, r.Stderr);
-        // No display is set and no audio device is opened: the only complaint is the game's warning about the click.
-        Assert.Contains("click 'NoSuchButton' found no UI button", Assert.Single(r.StderrLines));
+        // No display is set and no audio device is opened: nothing complains on stderr; the game's log
+        // (stdout) holds the warning about the click.
+        Assert.Empty(r.StderrLines);
+        Assert.Contains("click 'NoSuchButton' found no UI button", r.Stdout);
         using var report = JsonDocument.Parse(File.ReadAllText(dir.File("out/report.json")));
         JsonElement root = report.RootElement;
         // quit at 0.5 s of real time with 0.02 s frames: the 25th frame is the last.
