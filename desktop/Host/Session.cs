@@ -81,7 +81,9 @@ public sealed class Session
         // Malformed targets stop the run before the engine and its store start; missing objects need the scene.
         foreach (string w in o.Watches) WatchTarget.CheckForm(w);
 
-        engine = new Engine(new EngineOptions { Seed = o.Seed, Headless = o.Headless, StorePath = storePath, Logger = logger });
+        // Key rebinding lives in input.json beside the store; headless runs keep the defaults so that scripts replay the same.
+        string? inputSettings = o.Headless ? null : Path.Combine(Path.GetDirectoryName(Path.GetFullPath(storePath)) ?? ".", "input.json");
+        engine = new Engine(new EngineOptions { Seed = o.Seed, Headless = o.Headless, StorePath = storePath, Logger = logger, InputSettingsPath = inputSettings });
         RegisterScenes(engine);
         string scene = o.Scene ?? LaunchScene;
         if (!engine.Scenes.Contains(scene))
@@ -199,7 +201,6 @@ public sealed class Session
             {
                 throw new UsageException($"--log '{o.LogPath}' cannot be written: {ex.Message}");
             }
-            log.ToConsole = false;
         }
         return log;
     }

@@ -158,9 +158,14 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>Locked and hidden while the game asks for it, the rig allows it and the window has focus; free otherwise.</summary>
+    private bool wasFocused = true;
+
     private void UpdateCursor()
     {
         bool focused = Raylib.IsWindowFocused();
+        // Leaving the window counts as a pause: the store is saved then, as a phone app would on going to the background.
+        if (wasFocused && !focused) engine.OnApplicationPause();
+        wasFocused = focused;
         bool wantLock = engine.Screen.CursorLocked && engine.Input.AllowCursorLock && focused;
         if (wantLock != cursorLocked)
         {
