@@ -195,7 +195,7 @@ public sealed class NavAgent : Component
         corners.Clear();
         cornerIndex = 0;
         hasPath = false;
-        if (!PlacedOnActiveMesh()) return false;
+        if (!PlacedOnActiveMesh(replan: false)) return false;
         if (!mesh!.FindPath(lastPosition, destination, corners) || corners.Count < 2)
         {
             corners.Clear();
@@ -206,8 +206,11 @@ public sealed class NavAgent : Component
         return true;
     }
 
-    /// <summary>Places the agent on the active mesh when the mesh changed or its node was moved by other code.</summary>
-    private bool PlacedOnActiveMesh()
+    /// <summary>
+    /// Places the agent on the active mesh when the mesh changed or its node was moved by other code; a path
+    /// it was following is then planned again from the new spot, so it does not head for corners behind walls.
+    /// </summary>
+    private bool PlacedOnActiveMesh(bool replan = true)
     {
         Engine? e = Engine.Current;
         NavMesh? m = e?.Navigation.ActiveMesh;
@@ -219,6 +222,7 @@ public sealed class NavAgent : Component
         if (cell < 0) return false;
         lastPosition = on;
         if (!NearlySame(p, on)) SetNodePosition(on);
+        if (replan && hasPath) Plan();
         return true;
     }
 
