@@ -125,7 +125,8 @@ public sealed class ParticleSystem : Component
             else
             {
                 FireBursts(prev, Duration);
-                EmitRate(dt, rng);
+                // Only the part of the frame before the cycle's end emits.
+                EmitRate(MathF.Max(0f, Duration - prev), rng);
                 emitting = false;
                 return;
             }
