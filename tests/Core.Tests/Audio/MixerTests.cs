@@ -339,4 +339,25 @@ public class MixerTests
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void ASoundScheduledOnAPlayingSourceTakesOverOnItsSampleWithoutAGap()
+    {
+        using var e = new Engine();
+        var data = new float[4000];
+        for (int i = 0; i < data.Length; i++) data[i] = (i + 1) * 1e-4f;
+        AudioSource s = Source(new AudioClip("ramp", data, 1, 48000));
+        Mix(e, 500);
+        s.Play();
+        s.PlayScheduled(e.Clock.AudioTime + 600 / 48000.0);
+        s.PlayScheduled(e.Clock.AudioTime + 1000 / 48000.0); // scheduling again replaces the pending one
+
+        float[] o = Mix(e, 1500);
+
+        Assert.Equal(data[999], o[2 * 999]);   // the first play runs up to the scheduled sample …
+        Assert.Equal(data[0], o[2 * 1000]);    // … where the new one begins, alone
+        Assert.Equal(data[499], o[2 * 1499]);
+        Assert.Equal(1, e.Audio.ActiveVoiceCount);
+        Assert.Equal(500 / 48000f, s.Time, 5);
+    }
 }
