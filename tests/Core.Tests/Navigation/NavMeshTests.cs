@@ -146,6 +146,45 @@ public class NavMeshTests
     }
 
     [Fact]
+    public void TheScenesStaticSolidCollidersAreItsLevelGeometry()
+    {
+        using var e = new Engine();
+        static T Put<T>(string name, Vector3 at, int layer = 0) where T : Collider, new()
+        {
+            var o = new SceneObject(name) { Layer = layer };
+            o.Node.Position = at;
+            return o.AddComponent<T>();
+        }
+        BoxCollider floor = Put<BoxCollider>("floor", new Vector3(10f, -0.1f, 10f));
+        floor.Size = new Vector3(20f, 0.2f, 20f);
+        // A wall across the floor from z = 0 to 16, as a scaled mesh collider of a unit box.
+        var unit = new NavGeometry();
+        unit.AddBox(-Vector3.One * 0.5f, Vector3.One * 0.5f);
+        MeshCollider wall = Put<MeshCollider>("wall", new Vector3(10f, 1.25f, 8f));
+        wall.Node.LocalScale = new Vector3(0.5f, 2.5f, 16f);
+        wall.SetMesh(unit.Vertices.ToArray(), unit.Indices.ToArray());
+        // Neither a trigger, a moving body's collider nor one on a layer left out blocks the gap at z 16..20.
+        BoxCollider trigger = Put<BoxCollider>("trigger", new Vector3(10f, 1f, 18f));
+        trigger.Size = new Vector3(1f, 2f, 4f);
+        trigger.IsTrigger = true;
+        BoxCollider door = Put<BoxCollider>("door", new Vector3(10f, 1f, 18f));
+        door.Size = new Vector3(0.2f, 2f, 4f);
+        door.Object.AddComponent<Body>().IsKinematic = true;
+        Put<BoxCollider>("prop", new Vector3(10f, 1f, 18f), layer: 9).Size = new Vector3(1f, 2f, 4f);
+
+        var g = new NavGeometry();
+        Assert.Equal(2, g.AddStaticColliders(e, new LayerMask(~(1 << 9))));
+        NavMesh mesh = g.Bake(NavScenes.Settings);
+
+        var corners = new List<Vector3>();
+        Assert.True(mesh.FindPath(new Vector3(5f, 0f, 5f), new Vector3(15f, 0f, 5f), corners));
+        AssertWalkable(mesh, corners);
+        Assert.All(corners, c => Assert.Equal(0f, c.Y, 0.06f));
+        Assert.Contains(corners, c => c.Z > 16f);       // round the wall's end
+        Assert.False(mesh.IsOnMesh(new Vector3(10f, 0f, 8f), 0.2f));
+    }
+
+    [Fact]
     public void EmptyGeometryBakesAnEmptyMesh()
     {
         NavMesh mesh = NavMeshBuilder.Bake(NavScenes.Settings, ReadOnlySpan<Vector3>.Empty, ReadOnlySpan<int>.Empty);
