@@ -174,6 +174,7 @@ public sealed class NavAgent : Component
                 if (finalLeg && StoppingDistance <= 1e-3f) velocity = Vector3.Zero;
             }
         }
+        bool followed = velocity.X * velocity.X + velocity.Z * velocity.Z > 1e-6f;
         step += Separation(pos, dt);
         if (step.X * step.X + step.Z * step.Z < 1e-14f) return;
 
@@ -182,7 +183,9 @@ public sealed class NavAgent : Component
         // Blocked by an edge: keep only the motion that happened, so the agent does not push on.
         if (moved.X * moved.X + moved.Z * moved.Z < (step.X * step.X + step.Z * step.Z) * 0.98f)
             velocity = new Vector3(moved.X, 0f, moved.Z) / dt;
-        Turn(moved, dt);
+        // Only the agent's own travel turns it: a halted agent (or one merely nudged apart from others) keeps
+        // its facing, so game code may turn it.
+        if (followed) Turn(moved, dt);
         SetNodePosition(next);
         if (hasPath && cornerIndex == corners.Count - 1 && DistXZ(next, corners[cornerIndex]) <= MathF.Max(StoppingDistance, 1e-3f))
             ResetPath();

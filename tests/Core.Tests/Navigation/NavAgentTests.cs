@@ -167,5 +167,7 @@ public class NavAgentTests
         for (int i = 0; i < 400; i++) e.Frame(Dt);
         Assert.True(DistXZ(a.Node.Position, b.Node.Position) >= 0.9f, $"{a.Node.Position} and {b.Node.Position}");
         if (walk) Assert.True(DistXZ(a.Node.Position, new Vector3(16f, 0f, 15f)) < 1.5f);
+        // Nudged apart without a path of their own: their facing stays the game's to set.
+        else Assert.Equal(Quaternion.Identity, b.Node.Rotation);
     }
 }
