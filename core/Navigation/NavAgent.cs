@@ -70,7 +70,9 @@ public sealed class NavAgent : Component
 
     /// <summary>
     /// Computes a path to <paramref name="target"/> now, from where the node stands. Returns true (and
-    /// <see cref="HasPath"/> is true) when the target, snapped onto the surface, can be reached.
+    /// <see cref="HasPath"/> is true) when the target, snapped onto the surface, can be reached; a target on a part
+    /// of the surface the agent cannot reach gives a path to the nearest point it can (the agent goes as close as
+    /// it can get). False when the agent or the target is off the surface.
     /// </summary>
     public bool SetDestination(Vector3 target)
     {
@@ -199,7 +201,7 @@ public sealed class NavAgent : Component
         cornerIndex = 0;
         hasPath = false;
         if (!PlacedOnActiveMesh(replan: false)) return false;
-        if (!mesh!.FindPath(lastPosition, destination, corners) || corners.Count < 2)
+        if (!mesh!.FindPath(lastPosition, destination, corners, toNearestReachable: true) || corners.Count < 2)
         {
             corners.Clear();
             return false;

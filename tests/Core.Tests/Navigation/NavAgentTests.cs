@@ -61,7 +61,6 @@ public class NavAgentTests
 
     [Theory]
     [InlineData("destination off the floor", 8f, 6f, 8f, 0f, 60f)]
-    [InlineData("destination on the island", 8f, 6f, 32f, 3f, 2f)]
     [InlineData("agent off the mesh", 50f, 50f, 16f, 0f, 6f)]
     public void WithoutAReachableDestinationThereIsNoPathAndTheAgentStays(string why, float sx, float sz, float gx, float gy, float gz)
     {
@@ -77,6 +76,24 @@ public class NavAgentTests
         Vector3 at = a.Node.Position;
         for (int i = 0; i < 10; i++) e.Frame(Dt);
         Assert.Equal(at, a.Node.Position);
+    }
+
+    [Fact]
+    public void ADestinationOnAPartItCannotReachTakesTheAgentAsCloseAsItCanGet()
+    {
+        var g = NavScenes.LShape();
+        g.AddBox(new Vector3(14f, 0f, 14f), new Vector3(18f, 3f, 18f)); // a tall block whose top is an island
+        using var e = new Engine();
+        e.Navigation.ActiveMesh = g.Bake(NavScenes.Settings);
+        NavAgent a = Agent(new Vector3(2f, 0f, 16f));
+
+        Assert.True(a.SetDestination(new Vector3(15f, 3f, 16f)));
+        Assert.True(a.HasPath);
+        for (int i = 0; i < 400 && a.HasPath; i++) e.Frame(Dt);
+        // At the foot of the block's west face (nearest to the target), keeping its radius off it.
+        Assert.Equal(13.5f, a.Node.Position.X, 0.05f);
+        Assert.Equal(16f, a.Node.Position.Z, 0.05f);
+        Assert.Equal(0f, a.Node.Position.Y, 0.06f);
     }
 
     [Fact]

@@ -143,6 +143,13 @@ public class NavMeshTests
         Assert.False(mesh.FindPath(new Vector3(8f, 0f, 6f), new Vector3(32f, 3f, 2f), corners));
         Assert.Empty(corners);
         Assert.False(mesh.FindPath(new Vector3(8f, 0f, 6f), new Vector3(8f, 0f, 60f), corners));
+        Assert.False(mesh.FindPath(new Vector3(8f, 0f, 6f), new Vector3(8f, 0f, 60f), corners, toNearestReachable: true));
+
+        // Asked for the nearest reachable point instead: the main floor's edge nearest the block (its own floor
+        // patch is a separate island too), the radius in from the edge.
+        Assert.True(mesh.FindPath(new Vector3(8f, 0f, 6f), new Vector3(32f, 3f, 2f), corners, toNearestReachable: true));
+        Assert.Equal(new Vector3(19.5f, 0f, 2f), corners[^1], new Vec3Tolerance(0.1f));
+        AssertWalkable(mesh, corners, NavScenes.DistanceToLWalls);
     }
 
     [Fact]
