@@ -36,6 +36,10 @@ public sealed class NavAgent : Component
     private NavMesh? mesh;
     private int cell = -1;
     private Vector3 lastPosition;
+    private Vector3 plannedFor;
+
+    // How far a new destination may lie from the one last planned for and keep the path (see Retarget).
+    private const float RetargetDistance = 1f;
 
     /// <summary>Halts the agent (it brakes to a stop and keeps its path) while true; false resumes.</summary>
     public bool IsStopped
@@ -77,7 +81,7 @@ public sealed class NavAgent : Component
     public bool SetDestination(Vector3 target)
     {
         destination = target;
-        return Plan();
+        return (hasPath && Retarget()) || Plan();
     }
 
     /// <summary>Drops the path; the agent brakes to a stop.</summary>
@@ -208,6 +212,24 @@ public sealed class NavAgent : Component
         }
         hasPath = true;
         cornerIndex = 1;
+        plannedFor = destination;
+        return true;
+    }
+
+    /// <summary>
+    /// A destination moved only a little from the one last planned for (a chased target, set every frame) keeps
+    /// the path and moves its end, when the last leg still runs straight over the surface; otherwise false.
+    /// </summary>
+    private bool Retarget()
+    {
+        if (Vector3.DistanceSquared(destination, plannedFor) > RetargetDistance * RetargetDistance) return false;
+        NavMesh? m = Engine.Current?.Navigation.ActiveMesh;
+        if (m == null || m != mesh || cell < 0 || owner == null || !NearlySame(Node.Position, lastPosition)) return false;
+        if (m.FindNearest(destination, m.QuerySnapDistance, out Vector3 end) < 0) return false;
+        int last = corners.Count - 1;
+        Vector3 from = cornerIndex >= last ? lastPosition : corners[last - 1];
+        if (m.Raycast(from, end, out Vector3 reached) || MathF.Abs(reached.Y - end.Y) > m.Settings.StepHeight) return false;
+        corners[last] = end;
         return true;
     }
 

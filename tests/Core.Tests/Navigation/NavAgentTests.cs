@@ -187,4 +187,42 @@ public class NavAgentTests
         // Nudged apart without a path of their own: their facing stays the game's to set.
         else Assert.Equal(Quaternion.Identity, b.Node.Rotation);
     }
+
+    [Fact]
+    public void ChasingATargetSetEveryFrameNeverCutsTheCornerItSlipsRound()
+    {
+        using Engine e = World();
+        NavAgent a = Agent(new Vector3(4f, 0f, 16f), speed: 2f);
+        var target = new Vector3(14f, 0f, 13f);
+        float closest = float.MaxValue;
+        for (int i = 0; i < 300; i++)
+        {
+            // The target walks south past the L's outer corner, behind the wall, then waits.
+            if (target.Z > 4f) target.Z -= 0.05f;
+            Assert.True(a.SetDestination(target));
+            Assert.True(a.HasPath || DistXZ(a.Node.Position, target) < 0.05f);
+            e.Frame(Dt);
+            closest = MathF.Min(closest, NavScenes.DistanceToLWalls(a.Node.Position));
+        }
+        for (int i = 0; i < 300 && a.HasPath; i++) e.Frame(Dt);
+        Assert.True(closest >= 0.45f, $"came {closest:F2} m from a wall");
+        Assert.True(DistXZ(a.Node.Position, target) < 0.05f, $"stopped at {a.Node.Position}, target {target}");
+    }
+
+    [Fact]
+    public void WalkingAgentsAllocateNothingPerFrame()
+    {
+        using Engine e = World();
+        var agents = new NavAgent[12];
+        for (int i = 0; i < agents.Length; i++)
+        {
+            agents[i] = Agent(new Vector3(2f + i % 4, 0f, 13f + i / 4), $"npc{i}");
+            agents[i].SetDestination(new Vector3(8f, 0f, 6f)); // into the pocket, round the wall's free end, crowding
+        }
+        for (int i = 0; i < 10; i++) e.Frame(Dt);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) e.Frame(Dt);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Contains(agents, a => a.HasPath);
+    }
 }
