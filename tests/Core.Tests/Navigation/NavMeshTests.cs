@@ -132,6 +132,22 @@ public class NavMeshTests
         foreach (Vector3 c in corners) Assert.Equal(0f, c.Y, 0.1f);
     }
 
+    [Theory]
+    [InlineData(15f, 2.5f, 16f, 1f, true, 15f, 3f, 16f)]     // just under the upper floor's surface: onto it
+    [InlineData(15f, 0.5f, 16f, 1f, true, 15f, 0f, 16f)]     // below it, over the ground floor
+    [InlineData(15f, 1.6f, 16f, 2f, true, 15f, 3f, 16f)]     // nearer the upper floor by 0.2 m
+    [InlineData(15f, 1.5f, 16f, 1f, false, 0f, 0f, 0f)]      // both floors beyond the distance
+    [InlineData(-1f, 0f, 5f, 2f, true, 0.5f, 0f, 5f)]        // off the edge: the eroded edge next to it
+    public void SamplingFindsTheNearestSurfacePointWithinTheDistance(float x, float y, float z, float max, bool found, float ex, float ey, float ez)
+    {
+        NavMesh mesh = TwoFloorsMesh;
+        Assert.Equal(found, mesh.SamplePosition(new Vector3(x, y, z), max, out Vector3 on));
+        if (found) Assert.Equal(new Vector3(ex, ey, ez), on, new Vec3Tolerance(0.06f));
+        Assert.Equal(found, mesh.IsOnMesh(new Vector3(x, y, z), max));
+    }
+
+    private static readonly NavMesh TwoFloorsMesh = NavScenes.TwoFloors().Bake(NavScenes.Settings);
+
     [Fact]
     public void UnreachableOrOffMeshEndsGiveNoPath()
     {
