@@ -66,8 +66,11 @@ public sealed class AudioMixer
         }
     }
 
-    /// <summary>The listener 3D sources are heard from: the first enabled one, or none (then the world origin, facing +Z).</summary>
-    public AudioListener? Listener => listeners.Count > 0 ? listeners[0] : null;
+    /// <summary>
+    /// The listener 3D sources are heard from: the one enabled most recently (a cut-scene camera's listener takes
+    /// over while it is on; disabling it hands back to the previous one), or none (then the world origin, facing +Z).
+    /// </summary>
+    public AudioListener? Listener => listeners.Count > 0 ? listeners[^1] : null;
 
     /// <summary>
     /// Fills interleaved stereo frames (length / 2 frames) and advances the audio clock by exactly

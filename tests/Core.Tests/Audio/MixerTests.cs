@@ -360,4 +360,32 @@ public class MixerTests
         Assert.Equal(1, e.Audio.ActiveVoiceCount);
         Assert.Equal(500 / 48000f, s.Time, 5);
     }
+
+    [Fact]
+    public void TheListenerEnabledLastHearsAndHandsBackWhenDisabled()
+    {
+        using var e = new Engine();
+        var main = new SceneObject("FpsCamera");
+        AudioListener mainEars = main.AddComponent<AudioListener>();
+        var cut = new SceneObject("Camera1");
+        cut.Node.Position = new Vector3(0f, 0f, 100f);
+        AudioListener cutEars = cut.AddComponent<AudioListener>();
+        cutEars.Enabled = false;
+        AudioSource s = Source(Constant(0.5f, 48000));
+        s.Node.Position = new Vector3(0f, 0f, 100f);
+        s.SpatialBlend = 1f;
+        s.Rolloff = AudioRolloff.Linear;
+        s.MaxDistance = 50f;
+        s.Loop = true;
+        s.Play();
+
+        Assert.Same(mainEars, e.Audio.Listener);
+        Assert.Equal(0f, Mix(e, 512)[400]);      // 100 m away: silent
+        cutEars.Enabled = true;
+        Assert.Same(cutEars, e.Audio.Listener);
+        Mix(e, 512);                              // the gain ramps up over a block
+        Assert.Equal(0.5f, Mix(e, 512)[400], 4);
+        cutEars.Enabled = false;
+        Assert.Same(mainEars, e.Audio.Listener);
+    }
 }
