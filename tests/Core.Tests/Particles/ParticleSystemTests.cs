@@ -95,10 +95,14 @@ public class ParticleSystemTests
         // Frame k ends at (k + 1) / 8 s: 0.25 → +3, 0.75 → +4, then again one cycle later.
         Assert.Equal(new[] { 0, 3, 3, 3, 3, 7, 7, 7, 7, 10, 10, 10, 10, 14, 14, 14 }, counts);
 
+        // One long frame over two and a half cycles fires the bursts of each.
+        e.Frame(2.5f);
+        Assert.Equal(14 + 2 * 7 + 3, p.ParticleCount);
+
         p.Looping = false;
         Run(e, 16);
         Assert.False(p.IsPlaying);
-        Assert.Equal(14 + 7, p.ParticleCount); // the cycle under way finished, no new one began
+        Assert.Equal(31 + 4, p.ParticleCount); // the cycle under way finished, no new one began
     }
 
     [Fact]
