@@ -10,6 +10,8 @@ public sealed class NavGeometry
 {
     public readonly List<Vector3> Vertices = new();
     public readonly List<int> Indices = new();
+    /// <summary>Runs of triangles that close convex volumes (the boxes added): the bake fills them.</summary>
+    public readonly List<NavSolid> Solids = new();
 
     public void AddTriangle(Vector3 a, Vector3 b, Vector3 c)
     {
@@ -37,6 +39,7 @@ public sealed class NavGeometry
     /// <summary>A box by centre and full size in its own space, placed (and possibly scaled) by <paramref name="localToWorld"/>.</summary>
     public void AddBox(Vector3 center, Vector3 size, Matrix4x4 localToWorld)
     {
+        Solids.Add(new NavSolid(Indices.Count / 3, 12));
         Vector3 h = size * 0.5f;
         Span<Vector3> c = stackalloc Vector3[8];
         for (int k = 0; k < 8; k++)
@@ -115,5 +118,5 @@ public sealed class NavGeometry
     /// <summary>Bakes what has been collected.</summary>
     public NavMesh Bake(NavBakeSettings settings) =>
         NavMeshBuilder.Bake(settings, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Vertices),
-            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Indices));
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Indices), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Solids));
 }

@@ -132,6 +132,19 @@ public class NavMeshTests
         foreach (Vector3 c in corners) Assert.Equal(0f, c.Y, 0.1f);
     }
 
+    [Fact]
+    public void ASolidBlockHasNoFloorInsideItOnlyItsTop()
+    {
+        var g = new NavGeometry();
+        NavScenes.Floor(g, 0f, 0f, 20f, 20f);
+        g.AddBox(new Vector3(10f, 0f, 10f), new Vector3(16f, 3f, 16f));
+        NavMesh mesh = g.Bake(NavScenes.Settings);
+        for (float x = 10.5f; x < 16f; x += 0.5f)
+            Assert.False(mesh.IsOnMesh(new Vector3(x, 0f, 13f), 1f), $"a floor inside the block at x = {x}");
+        Assert.True(mesh.SamplePosition(new Vector3(13f, 1f, 13f), 5f, out Vector3 on));
+        Assert.Equal(3f, on.Y, 0.06f);
+    }
+
     [Theory]
     [InlineData(15f, 2.5f, 16f, 1f, true, 15f, 3f, 16f)]     // just under the upper floor's surface: onto it
     [InlineData(15f, 0.5f, 16f, 1f, true, 15f, 0f, 16f)]     // below it, over the ground floor
