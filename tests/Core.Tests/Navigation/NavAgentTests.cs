@@ -150,6 +150,26 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void WarpPutsTheAgentOnTheSurfaceAndDropsItsPath()
+    {
+        using Engine e = World();
+        NavAgent a = Agent(new Vector3(2f, 0f, 15f));
+        a.SetDestination(new Vector3(18f, 0f, 15f));
+        for (int i = 0; i < 5; i++) e.Frame(Dt);
+
+        Assert.True(a.Warp(new Vector3(16f, 0.5f, 6f)));
+        Assert.Equal(new Vector3(16f, 0f, 6f), a.Node.Position, new Vec3Tolerance(0.06f));
+        Assert.False(a.HasPath);
+        Assert.Equal(Vector3.Zero, a.Velocity);
+
+        Vector3 at = a.Node.Position;
+        Assert.False(a.Warp(new Vector3(60f, 0f, 60f)));   // nowhere near the surface: stays
+        Assert.Equal(at, a.Node.Position);
+        e.Frame(Dt);
+        Assert.Equal(at, a.Node.Position);
+    }
+
+    [Fact]
     public void StoppedAgentsBrakeAndKeepTheirPathUntilResumed()
     {
         using Engine e = World();
