@@ -37,6 +37,7 @@ public sealed class NavAgent : Component
     private int cell = -1;
     private Vector3 lastPosition;
     private Vector3 plannedFor;
+    private bool planOnEnable;
 
     // How far a new destination may lie from the one last planned for and keep the path (see Retarget).
     private const float RetargetDistance = 1f;
@@ -54,8 +55,17 @@ public sealed class NavAgent : Component
     public bool HasPath => hasPath;
     /// <summary>Current velocity, metres per second (world space).</summary>
     public Vector3 Velocity => velocity;
-    /// <summary>The agent stands on the active mesh.</summary>
-    public bool IsOnNavMesh => PlacedOnActiveMesh();
+    /// <summary>The agent's node stands on the active mesh (within <see cref="PlacementDistance"/> of its surface). Moves nothing.</summary>
+    public bool IsOnNavMesh
+    {
+        get
+        {
+            NavMesh? m = Engine.Current?.Navigation.ActiveMesh;
+            if (m == null || owner == null) return false;
+            Vector3 p = Node.Position;
+            return (m == mesh && cell >= 0 && NearlySame(p, lastPosition)) || m.FindNearest(p, PlacementDistance, out _) >= 0;
+        }
+    }
     /// <summary>Corners of the current path (start, turns, end); empty without a path. Do not modify.</summary>
     public IReadOnlyList<Vector3> Corners => corners;
 
@@ -78,9 +88,17 @@ public sealed class NavAgent : Component
     /// of the surface the agent cannot reach gives a path to the nearest point it can (the agent goes as close as
     /// it can get). False when the agent or the target is off the surface.
     /// </summary>
+    /// <remarks>A disabled agent (or one on an inactive object) only notes the destination and returns false; it
+    /// plans for it when enabled again, and does not touch its node meanwhile.</remarks>
     public bool SetDestination(Vector3 target)
     {
         destination = target;
+        if (!IsActiveAndEnabled)
+        {
+            ResetPath();
+            planOnEnable = true;
+            return false;
+        }
         return (hasPath && Retarget()) || Plan();
     }
 
@@ -113,8 +131,10 @@ public sealed class NavAgent : Component
         mesh = null;
         cell = -1;
         velocity = Vector3.Zero;
-        // Carry on from wherever the node was moved while disabled.
-        if (hasPath) Plan();
+        // Stand on the surface at once; carry on from wherever the node was moved while disabled.
+        PlacedOnActiveMesh(replan: false);
+        if (hasPath || planOnEnable) Plan();
+        planOnEnable = false;
     }
 
     protected internal override void OnDisabled()
@@ -127,6 +147,7 @@ public sealed class NavAgent : Component
     {
         corners = new List<Vector3>();
         hasPath = false;
+        planOnEnable = false;
         mesh = null;
         cell = -1;
         velocity = Vector3.Zero;

@@ -126,6 +126,13 @@ public class NavAgentTests
         a.Node.Position = rescued;
         for (int i = 0; i < 10; i++) e.Frame(Dt);
         Assert.Equal(rescued, a.Node.Position);
+        // Near the floor but disabled: asking about it or sending it somewhere moves nothing.
+        var nearFloor = new Vector3(4f, 0.5f, 4f);
+        a.Node.Position = nearFloor;
+        Assert.True(a.IsOnNavMesh);
+        Assert.False(a.SetDestination(new Vector3(16f, 0f, 6f)));
+        Assert.False(a.HasPath);
+        Assert.Equal(nearFloor, a.Node.Position);
 
         // Back on the floor elsewhere and enabled: it plans again from where it now stands.
         a.Node.Position = new Vector3(16f, 0f, 15f);
