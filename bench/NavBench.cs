@@ -38,6 +38,38 @@ public class NavBench
     private static readonly Vector3 AcrossFrom = new(3f, 0f, 3f), AcrossTo = new(97f, 0f, 45f);
     private static readonly Vector3 UpstairsFrom = new(95f, 0f, 5f), UpstairsTo = new(25f, 3f, 90f);
 
+    private Engine? engine;
+    private readonly NavAgent[] agents = new NavAgent[30];
+
+    /// <summary>Thirty agents walking between the two ends of the level, keeping apart; replans included when one arrives.</summary>
+    [GlobalSetup(Target = nameof(FrameWith30Agents))]
+    public void SetupAgents()
+    {
+        Setup();
+        engine = new Engine();
+        engine.Navigation.ActiveMesh = mesh;
+        for (int i = 0; i < agents.Length; i++)
+        {
+            var o = new SceneObject("npc" + i);
+            o.Node.Position = new Vector3(3f + i % 6 * 1.2f, 0f, 3f + i / 6 * 1.2f);
+            agents[i] = o.AddComponent<NavAgent>();
+            agents[i].Acceleration = 60f;
+            agents[i].SetDestination(AcrossTo);
+        }
+        for (int i = 0; i < 60; i++) FrameWith30Agents();
+    }
+
+    [GlobalCleanup(Target = nameof(FrameWith30Agents))]
+    public void CleanupAgents() => engine?.Dispose();
+
+    [Benchmark]
+    public void FrameWith30Agents()
+    {
+        for (int i = 0; i < agents.Length; i++)
+            if (!agents[i].HasPath) agents[i].SetDestination(agents[i].Destination == AcrossTo ? AcrossFrom : AcrossTo);
+        engine!.Frame(1f / 60f);
+    }
+
     /// <summary>Bake of the whole level from its triangle soup.</summary>
     [Benchmark]
     public NavMesh Bake() => level.Bake(Settings);
