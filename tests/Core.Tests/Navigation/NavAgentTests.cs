@@ -107,8 +107,12 @@ public class NavAgentTests
         NavAgent b = Agent(new Vector3(8f, 0f, 9.3f), "b");
         Assert.True(b.IsOnNavMesh);
         Assert.InRange(b.Node.Position.Z, 8.9f, 9.0f);
+        Assert.True(e.Navigation.SamplePosition(new Vector3(8f, 1f, 9.6f), 2f, out Vector3 on));
+        Assert.InRange(on.Z, 8.9f, 9.0f);
         // No mesh at all: nothing is on it.
         e.Navigation.ActiveMesh = null;
+        Assert.False(e.Navigation.SamplePosition(new Vector3(8f, 0f, 6f), 2f, out _));
+        Assert.False(e.Navigation.FindPath(new Vector3(8f, 0f, 6f), new Vector3(2f, 0f, 2f), new List<Vector3>()));
         Assert.False(a.IsOnNavMesh);
         Assert.False(a.SetDestination(new Vector3(2f, 0f, 2f)));
     }
