@@ -1,8 +1,8 @@
 namespace Vesper.Core;
 
 /// <summary>
-/// The ears of the scene, normally on the active camera. The mixer hears 3D sources from the first
-/// enabled listener: distance from its node, left/right from its right vector.
+/// The ears of the scene, normally on the active camera. The mixer hears 3D sources from the listener
+/// enabled most recently: distance from its node, left/right from its right vector.
 /// </summary>
 public sealed class AudioListener : Component
 {

@@ -66,8 +66,11 @@ public sealed class AudioMixer
         }
     }
 
-    /// <summary>The listener 3D sources are heard from: the first enabled one, or none (then the world origin, facing +Z).</summary>
-    public AudioListener? Listener => listeners.Count > 0 ? listeners[0] : null;
+    /// <summary>
+    /// The listener 3D sources are heard from: the one enabled most recently (a cut-scene camera's listener takes
+    /// over while it is on; disabling it hands back to the previous one), or none (then the world origin, facing +Z).
+    /// </summary>
+    public AudioListener? Listener => listeners.Count > 0 ? listeners[^1] : null;
 
     /// <summary>
     /// Fills interleaved stereo frames (length / 2 frames) and advances the audio clock by exactly
@@ -112,11 +115,32 @@ public sealed class AudioMixer
 
     // ---------------------------------------------------------------- voices (called by sources)
 
-    /// <summary>Starts the source's main voice (replacing a previous one) at an absolute output frame.</summary>
+    /// <summary>
+    /// Starts the source's main voice at an absolute output frame. A main voice already sounding plays on
+    /// up to that frame and ends there, so back-to-back scheduled plays join without a gap; one not yet
+    /// begun is replaced.
+    /// </summary>
     internal void PlayMain(AudioSource source, AudioClip clip, long startFrame)
     {
-        StopMain(source);
         if (startFrame < framesMixed) startFrame = framesMixed;
+        int m = FindMain(source);
+        if (m >= 0)
+        {
+            ref Voice old = ref voices[m];
+            long oldStart = old.StartFrame;
+            if (startFrame > framesMixed && oldStart <= framesMixed)
+            {
+                old.IsMain = false;
+                old.StopFrame = startFrame;
+            }
+            else
+            {
+                old = default;
+                // A voice that was to hand over to the replaced one hands over to this one instead.
+                for (int i = 0; i < voices.Length; i++)
+                    if (voices[i].Source == source && voices[i].StopFrame == oldStart) voices[i].StopFrame = startFrame;
+            }
+        }
         Start(source, clip, startFrame, 1f, isMain: true);
     }
 
@@ -130,12 +154,6 @@ public sealed class AudioMixer
     {
         for (int i = 0; i < voices.Length; i++)
             if (voices[i].Source == source) voices[i] = default;
-    }
-
-    private void StopMain(AudioSource source)
-    {
-        int m = FindMain(source);
-        if (m >= 0) voices[m] = default;
     }
 
     internal bool IsPlaying(AudioSource source)
@@ -186,6 +204,7 @@ public sealed class AudioMixer
             Serial = nextSerial++,
             VolumeScale = float.IsFinite(volumeScale) && volumeScale > 0f ? volumeScale : 0f,
             IsMain = isMain,
+            FollowsLoop = isMain,
             RateRatio = clip.Frequency / (double)SampleRate,
         };
     }
@@ -258,27 +277,41 @@ public sealed class AudioMixer
             long begin = v.StartFrame - blockStart;
             if (begin >= frames) continue;
             int from = begin > 0 ? (int)begin : 0;
+            // A voice handed over to a scheduled successor sounds up to the successor's first frame.
+            int to = frames;
+            bool stopsHere = false;
+            if (v.StopFrame > 0)
+            {
+                long stop = v.StopFrame - blockStart;
+                if (stop <= from) { v = default; continue; }
+                if (stop <= frames) { to = (int)stop; stopsHere = true; }
+            }
 
             float pitch = src.Pitch;
             // Pitch 0 (the game's time scale 0) or below holds the voice silent where it is.
-            if (!(pitch > 0f)) { v.GainL = v.GainR = 0f; v.HasGains = true; continue; }
+            if (!(pitch > 0f))
+            {
+                if (stopsHere) v = default;
+                else { v.GainL = v.GainR = 0f; v.HasGains = true; }
+                continue;
+            }
             long step = (long)(v.RateRatio * Math.Min(pitch, 8f) * (1L << FracBits));
             if (step < 1) step = 1;
 
             TargetGains(ref v, out float tl, out float tr);
             if (!v.HasGains) { v.GainL = tl; v.GainR = tr; v.HasGains = true; }
-            bool loop = v.IsMain && src.Loop;
-            int count = frames - from;
+            bool loop = v.FollowsLoop && src.Loop;
+            int count = to - from;
             bool ended;
             if (tl == 0f && tr == 0f && v.GainL == 0f && v.GainR == 0f)
                 ended = Skip(ref v, step, count, loop);
             else if (v.Clip!.Channels == 1)
-                ended = RenderMono(ref v, output, from, frames, step, loop, tl, tr);
+                ended = RenderMono(ref v, output, from, to, step, loop, tl, tr);
             else
-                ended = RenderStereo(ref v, output, from, frames, step, loop, tl, tr);
+                ended = RenderStereo(ref v, output, from, to, step, loop, tl, tr);
             v.GainL = tl;
             v.GainR = tr;
-            if (ended) v = default;
+            if (ended || stopsHere) v = default;
         }
     }
 
@@ -471,6 +504,8 @@ public sealed class AudioMixer
         public float VolumeScale;
         public float GainL, GainR; // gains reached at the end of the last block
         public bool HasGains;
-        public bool IsMain;        // the source's own clip (loops, has a time); otherwise a one-shot
+        public bool IsMain;        // the source's own clip (has a time); otherwise a one-shot or a handed-over main voice
+        public bool FollowsLoop;   // started as the own clip: loops while the source loops
+        public long StopFrame;     // absolute output frame where it ends (0: plays to its end)
     }
 }

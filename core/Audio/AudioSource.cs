@@ -87,6 +87,8 @@ public sealed class AudioSource : Component
     /// <summary>
     /// Plays the own clip from its start on the output sample of <paramref name="audioTime"/>
     /// (seconds of the audio clock, <see cref="Clock.AudioTime"/>); a time already past starts at once.
+    /// The own clip already sounding plays on up to that sample (back-to-back shots join without a gap);
+    /// a play scheduled earlier and not yet begun is replaced.
     /// </summary>
     public void PlayScheduled(double audioTime)
     {

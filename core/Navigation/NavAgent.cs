@@ -36,6 +36,11 @@ public sealed class NavAgent : Component
     private NavMesh? mesh;
     private int cell = -1;
     private Vector3 lastPosition;
+    private Vector3 plannedFor;
+    private bool planOnEnable;
+
+    // How far a new destination may lie from the one last planned for and keep the path (see Retarget).
+    private const float RetargetDistance = 1f;
 
     /// <summary>Halts the agent (it brakes to a stop and keeps its path) while true; false resumes.</summary>
     public bool IsStopped
@@ -50,8 +55,17 @@ public sealed class NavAgent : Component
     public bool HasPath => hasPath;
     /// <summary>Current velocity, metres per second (world space).</summary>
     public Vector3 Velocity => velocity;
-    /// <summary>The agent stands on the active mesh.</summary>
-    public bool IsOnNavMesh => PlacedOnActiveMesh();
+    /// <summary>The agent's node stands on the active mesh (within <see cref="PlacementDistance"/> of its surface). Moves nothing.</summary>
+    public bool IsOnNavMesh
+    {
+        get
+        {
+            NavMesh? m = Engine.Current?.Navigation.ActiveMesh;
+            if (m == null || owner == null) return false;
+            Vector3 p = Node.Position;
+            return (m == mesh && cell >= 0 && NearlySame(p, lastPosition)) || m.FindNearest(p, PlacementDistance, out _) >= 0;
+        }
+    }
     /// <summary>Corners of the current path (start, turns, end); empty without a path. Do not modify.</summary>
     public IReadOnlyList<Vector3> Corners => corners;
 
@@ -70,12 +84,22 @@ public sealed class NavAgent : Component
 
     /// <summary>
     /// Computes a path to <paramref name="target"/> now, from where the node stands. Returns true (and
-    /// <see cref="HasPath"/> is true) when the target, snapped onto the surface, can be reached.
+    /// <see cref="HasPath"/> is true) when the target, snapped onto the surface, can be reached; a target on a part
+    /// of the surface the agent cannot reach gives a path to the nearest point it can (the agent goes as close as
+    /// it can get). False when the agent or the target is off the surface.
     /// </summary>
+    /// <remarks>A disabled agent (or one on an inactive object) only notes the destination and returns false; it
+    /// plans for it when enabled again, and does not touch its node meanwhile.</remarks>
     public bool SetDestination(Vector3 target)
     {
         destination = target;
-        return Plan();
+        if (!IsActiveAndEnabled)
+        {
+            ResetPath();
+            planOnEnable = true;
+            return false;
+        }
+        return (hasPath && Retarget()) || Plan();
     }
 
     /// <summary>Drops the path; the agent brakes to a stop.</summary>
@@ -107,8 +131,10 @@ public sealed class NavAgent : Component
         mesh = null;
         cell = -1;
         velocity = Vector3.Zero;
-        // Carry on from wherever the node was moved while disabled.
-        if (hasPath) Plan();
+        // Stand on the surface at once; carry on from wherever the node was moved while disabled.
+        PlacedOnActiveMesh(replan: false);
+        if (hasPath || planOnEnable) Plan();
+        planOnEnable = false;
     }
 
     protected internal override void OnDisabled()
@@ -121,6 +147,7 @@ public sealed class NavAgent : Component
     {
         corners = new List<Vector3>();
         hasPath = false;
+        planOnEnable = false;
         mesh = null;
         cell = -1;
         velocity = Vector3.Zero;
@@ -174,6 +201,7 @@ public sealed class NavAgent : Component
                 if (finalLeg && StoppingDistance <= 1e-3f) velocity = Vector3.Zero;
             }
         }
+        bool followed = velocity.X * velocity.X + velocity.Z * velocity.Z > 1e-6f;
         step += Separation(pos, dt);
         if (step.X * step.X + step.Z * step.Z < 1e-14f) return;
 
@@ -182,7 +210,9 @@ public sealed class NavAgent : Component
         // Blocked by an edge: keep only the motion that happened, so the agent does not push on.
         if (moved.X * moved.X + moved.Z * moved.Z < (step.X * step.X + step.Z * step.Z) * 0.98f)
             velocity = new Vector3(moved.X, 0f, moved.Z) / dt;
-        Turn(moved, dt);
+        // Only the agent's own travel turns it: a halted agent (or one merely nudged apart from others) keeps
+        // its facing, so game code may turn it.
+        if (followed) Turn(moved, dt);
         SetNodePosition(next);
         if (hasPath && cornerIndex == corners.Count - 1 && DistXZ(next, corners[cornerIndex]) <= MathF.Max(StoppingDistance, 1e-3f))
             ResetPath();
@@ -195,19 +225,40 @@ public sealed class NavAgent : Component
         corners.Clear();
         cornerIndex = 0;
         hasPath = false;
-        if (!PlacedOnActiveMesh()) return false;
-        if (!mesh!.FindPath(lastPosition, destination, corners) || corners.Count < 2)
+        if (!PlacedOnActiveMesh(replan: false)) return false;
+        if (!mesh!.FindPath(lastPosition, destination, corners, toNearestReachable: true) || corners.Count < 2)
         {
             corners.Clear();
             return false;
         }
         hasPath = true;
         cornerIndex = 1;
+        plannedFor = destination;
         return true;
     }
 
-    /// <summary>Places the agent on the active mesh when the mesh changed or its node was moved by other code.</summary>
-    private bool PlacedOnActiveMesh()
+    /// <summary>
+    /// A destination moved only a little from the one last planned for (a chased target, set every frame) keeps
+    /// the path and moves its end, when the last leg still runs straight over the surface; otherwise false.
+    /// </summary>
+    private bool Retarget()
+    {
+        if (Vector3.DistanceSquared(destination, plannedFor) > RetargetDistance * RetargetDistance) return false;
+        NavMesh? m = Engine.Current?.Navigation.ActiveMesh;
+        if (m == null || m != mesh || cell < 0 || owner == null || !NearlySame(Node.Position, lastPosition)) return false;
+        if (m.FindNearest(destination, m.QuerySnapDistance, out Vector3 end) < 0) return false;
+        int last = corners.Count - 1;
+        Vector3 from = cornerIndex >= last ? lastPosition : corners[last - 1];
+        if (m.Raycast(from, end, out Vector3 reached) || MathF.Abs(reached.Y - end.Y) > m.Settings.StepHeight) return false;
+        corners[last] = end;
+        return true;
+    }
+
+    /// <summary>
+    /// Places the agent on the active mesh when the mesh changed or its node was moved by other code; a path
+    /// it was following is then planned again from the new spot, so it does not head for corners behind walls.
+    /// </summary>
+    private bool PlacedOnActiveMesh(bool replan = true)
     {
         Engine? e = Engine.Current;
         NavMesh? m = e?.Navigation.ActiveMesh;
@@ -219,6 +270,7 @@ public sealed class NavAgent : Component
         if (cell < 0) return false;
         lastPosition = on;
         if (!NearlySame(p, on)) SetNodePosition(on);
+        if (replan && hasPath) Plan();
         return true;
     }
 

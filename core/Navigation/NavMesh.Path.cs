@@ -17,14 +17,26 @@ public sealed partial class NavMesh
     /// surface); straight segments between them stay on walkable cells. False (and an empty list) when either end
     /// is off the surface or the end cannot be reached. Does not allocate once the mesh's buffers are warm.
     /// </summary>
-    public bool FindPath(Vector3 from, Vector3 to, List<Vector3> corners)
+    public bool FindPath(Vector3 from, Vector3 to, List<Vector3> corners) => FindPath(from, to, corners, toNearestReachable: false);
+
+    /// <summary>
+    /// As <see cref="FindPath(Vector3, Vector3, List{Vector3})"/>; with <paramref name="toNearestReachable"/>, an end on a
+    /// part of the surface that cannot be reached from the start (a block top, a closed-off room) gives a path to
+    /// the reachable point nearest to it instead of none. An end off the surface still gives none.
+    /// </summary>
+    public bool FindPath(Vector3 from, Vector3 to, List<Vector3> corners, bool toNearestReachable)
     {
         ArgumentNullException.ThrowIfNull(corners);
         corners.Clear();
         int s = FindNearest(from, QuerySnapDistance, out Vector3 sp);
         if (s < 0) return false;
         int g = FindNearest(to, QuerySnapDistance, out Vector3 gp);
-        if (g < 0 || cellIsland[s] != cellIsland[g]) return false;
+        if (g < 0) return false;
+        if (cellIsland[s] != cellIsland[g])
+        {
+            if (!toNearestReachable) return false;
+            g = NearestOnIsland(cellIsland[s], gp, out gp);
+        }
 
         // A free straight line needs no search.
         int c = s;
@@ -39,6 +51,31 @@ public sealed partial class NavMesh
         if (count < 0) return false;
         StringPull(sp, gp, count, corners);
         return true;
+    }
+
+    /// <summary>The cell of <paramref name="island"/> whose surface is nearest to <paramref name="p"/>, and that point.</summary>
+    private int NearestOnIsland(int island, Vector3 p, out Vector3 onMesh)
+    {
+        float cs = CellSize;
+        float gx = (p.X - Origin.X) / cs, gz = (p.Z - Origin.Z) / cs;
+        int bestCell = -1;
+        float best = float.MaxValue;
+        for (int r = 0; r < rects.Length; r++)
+        {
+            ref Rect rc = ref rects[r];
+            if (rc.Island != island) continue;
+            int x = Math.Clamp((int)MathF.Floor(gx), rc.X0, rc.X1 - 1), z = Math.Clamp((int)MathF.Floor(gz), rc.Z0, rc.Z1 - 1);
+            float dx = MathF.Max(0f, MathF.Max(x - gx, gx - (x + 1))) * cs, dz = MathF.Max(0f, MathF.Max(z - gz, gz - (z + 1))) * cs;
+            float h = dx * dx + dz * dz;
+            if (h >= best) continue;
+            int c = CellInRect(x, z, r);
+            float dy = p.Y - cellY[c];
+            if (h + dy * dy < best) { best = h + dy * dy; bestCell = c; }
+        }
+        Vector3 q = ClampIntoCell(bestCell, p);
+        q.Y = SurfaceHeight(bestCell, q.X, q.Z);
+        onMesh = q;
+        return bestCell;
     }
 
     /// <summary>A* over rectangles; fills <see cref="corridor"/> with the portals crossed, start to end. -1 when unreachable.</summary>

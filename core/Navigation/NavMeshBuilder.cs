@@ -14,7 +14,15 @@ public static class NavMeshBuilder
     private const int MaxRectSide = 16;
 
     /// <summary>Bakes a mesh. <paramref name="indices"/> holds three vertex indices per triangle; winding does not matter.</summary>
-    public static NavMesh Bake(NavBakeSettings settings, ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices)
+    public static NavMesh Bake(NavBakeSettings settings, ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices) =>
+        Bake(settings, vertices, indices, ReadOnlySpan<NavSolid>.Empty);
+
+    /// <summary>
+    /// As <see cref="Bake(NavBakeSettings, ReadOnlySpan{Vector3}, ReadOnlySpan{int})"/>, where each of
+    /// <paramref name="convexSolids"/> names a run of triangles that closes a convex volume (a box): the volume is
+    /// filled, so no surface is found inside it.
+    /// </summary>
+    public static NavMesh Bake(NavBakeSettings settings, ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices, ReadOnlySpan<NavSolid> convexSolids)
     {
         ArgumentNullException.ThrowIfNull(settings);
         settings.Validate();
@@ -22,10 +30,14 @@ public static class NavMeshBuilder
         for (int i = 0; i < indices.Length; i++)
             if ((uint)indices[i] >= (uint)vertices.Length)
                 throw new ArgumentOutOfRangeException(nameof(indices), $"Index {indices[i]} at {i} is outside the {vertices.Length} vertices.");
+        int triangles = indices.Length / 3;
+        for (int i = 0; i < convexSolids.Length; i++)
+            if (convexSolids[i].FirstTriangle < 0 || convexSolids[i].TriangleCount < 0 || convexSolids[i].FirstTriangle > triangles - convexSolids[i].TriangleCount)
+                throw new ArgumentOutOfRangeException(nameof(convexSolids), $"Solid {i} names triangles outside the {triangles} given.");
 
         var hf = Heightfield.Create(settings, vertices, indices);
         if (hf == null) return NavMesh.Empty(settings);
-        hf.Rasterize(vertices, indices);
+        hf.Rasterize(vertices, indices, convexSolids);
         hf.FilterLowHangingObstacles();
         hf.FilterLowClearance();
         var open = OpenField.FromHeightfield(hf);
@@ -79,19 +91,63 @@ public static class NavMeshBuilder
             return hf;
         }
 
-        public void Rasterize(ReadOnlySpan<Vector3> v, ReadOnlySpan<int> idx)
+        public void Rasterize(ReadOnlySpan<Vector3> v, ReadOnlySpan<int> idx, ReadOnlySpan<NavSolid> solids)
         {
             float cosSlope = MathF.Cos(S.MaxSlope * Mathx.Deg2Rad) - 1e-4f;
             Span<Vector3> buf = stackalloc Vector3[5 * 16];
-            for (int t = 0; t < idx.Length; t += 3)
+            int triangles = idx.Length / 3;
+            bool[]? inSolid = null;
+            if (solids.Length > 0)
             {
-                Vector3 a = v[idx[t]], b = v[idx[t + 1]], c = v[idx[t + 2]];
-                Vector3 n = Vector3.Cross(b - a, c - a);
-                float len = n.Length();
-                if (!(len > 1e-12f)) continue;
-                bool walkable = MathF.Abs(n.Y) / len >= cosSlope;
-                RasterizeTriangle(a, b, c, walkable, buf);
+                inSolid = new bool[triangles];
+                for (int i = 0; i < solids.Length; i++) Array.Fill(inSolid, true, solids[i].FirstTriangle, solids[i].TriangleCount);
             }
+            for (int t = 0; t < triangles; t++)
+                if (inSolid == null || !inSolid[t]) RasterizeTriangle(v, idx, t, cosSlope, buf);
+            // Each solid: its triangles' spans per column join into one, from its lowest to its highest point.
+            for (int i = 0; i < solids.Length; i++)
+            {
+                solidStamp++;
+                solidColumns.Clear();
+                for (int t = solids[i].FirstTriangle, end = t + solids[i].TriangleCount; t < end; t++) RasterizeTriangle(v, idx, t, cosSlope, buf);
+                foreach (int col in solidColumns) AddSpan(col, accMin[col], accMax[col], accTop[col], accWalkMax[col] >= accMax[col] - ClimbCells);
+            }
+        }
+
+        // Per-column accumulation of the current solid (active while solidStamp > 0, from the first solid on).
+        private int solidStamp;
+        private int[] accStamp = Array.Empty<int>(), accMin = Array.Empty<int>(), accMax = Array.Empty<int>(), accWalkMax = Array.Empty<int>();
+        private float[] accTop = Array.Empty<float>();
+        private readonly List<int> solidColumns = new();
+
+        private void Accumulate(int col, int smin, int smax, float top, bool walkable)
+        {
+            if (accStamp.Length == 0)
+            {
+                int n = W * D;
+                accStamp = new int[n]; accMin = new int[n]; accMax = new int[n]; accWalkMax = new int[n]; accTop = new float[n];
+            }
+            if (accStamp[col] != solidStamp)
+            {
+                accStamp[col] = solidStamp;
+                accMin[col] = smin; accMax[col] = smax; accTop[col] = top; accWalkMax[col] = walkable ? smax : int.MinValue / 2;
+                solidColumns.Add(col);
+                return;
+            }
+            accMin[col] = Math.Min(accMin[col], smin);
+            if (smax > accMax[col]) { accMax[col] = smax; accTop[col] = top; }
+            else if (smax == accMax[col]) accTop[col] = MathF.Max(accTop[col], top);
+            if (walkable) accWalkMax[col] = Math.Max(accWalkMax[col], smax);
+        }
+
+        private void RasterizeTriangle(ReadOnlySpan<Vector3> v, ReadOnlySpan<int> idx, int t, float cosSlope, Span<Vector3> buf)
+        {
+            Vector3 a = v[idx[3 * t]], b = v[idx[3 * t + 1]], c = v[idx[3 * t + 2]];
+            Vector3 n = Vector3.Cross(b - a, c - a);
+            float len = n.Length();
+            if (!(len > 1e-12f)) return;
+            bool walkable = MathF.Abs(n.Y) / len >= cosSlope;
+            RasterizeTriangle(a, b, c, walkable, buf);
         }
 
         private void RasterizeTriangle(Vector3 a, Vector3 b, Vector3 c, bool walkable, Span<Vector3> buf)
@@ -128,7 +184,8 @@ public static class NavMeshBuilder
                     int smin = (int)MathF.Floor((ymin - Min.Y) / Ch), smax = (int)MathF.Ceiling((ymax - Min.Y) / Ch);
                     smin = Math.Clamp(smin, 0, MaxH);
                     smax = Math.Clamp(smax, smin + 1, MaxH);
-                    AddSpan(x + z * W, smin, smax, ymax, walkable);
+                    if (solidStamp > 0) Accumulate(x + z * W, smin, smax, ymax, walkable);
+                    else AddSpan(x + z * W, smin, smax, ymax, walkable);
                 }
             }
         }

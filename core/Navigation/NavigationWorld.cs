@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Vesper.Core;
 
 /// <summary>
@@ -14,6 +16,21 @@ public sealed class NavigationWorld
 
     /// <summary>The mesh agents walk on, or none. Agents re-place themselves on the next step after a change.</summary>
     public NavMesh? ActiveMesh { get; set; }
+
+    /// <summary>The nearest point of the active mesh within <paramref name="maxDistance"/> metres; false without a mesh or a point.</summary>
+    public bool SamplePosition(Vector3 p, float maxDistance, out Vector3 onMesh)
+    {
+        onMesh = p;
+        return ActiveMesh != null && ActiveMesh.SamplePosition(p, maxDistance, out onMesh);
+    }
+
+    /// <summary>A path over the active mesh (see <see cref="NavMesh.FindPath(Vector3, Vector3, List{Vector3})"/>); false without a mesh.</summary>
+    public bool FindPath(Vector3 from, Vector3 to, List<Vector3> corners)
+    {
+        ArgumentNullException.ThrowIfNull(corners);
+        corners.Clear();
+        return ActiveMesh != null && ActiveMesh.FindPath(from, to, corners);
+    }
 
     /// <summary>Enabled agents on active objects, in the order they were enabled.</summary>
     public IReadOnlyList<NavAgent> Agents => agents;

@@ -113,25 +113,22 @@ public sealed class ParticleSystem : Component
         if (!emitting) return;
         float prev = time;
         time += dt;
-        bool wrapped = false;
-        if (time >= Duration)
+        // A long frame may span several cycles: each one's bursts fire (up to a few cycles, the rest are skipped).
+        for (int cycles = 0; time >= Duration; cycles++)
         {
-            if (Looping && Duration > 0f)
+            FireBursts(prev, Duration);
+            if (!(Looping && Duration > 0f))
             {
-                FireBursts(prev, Duration);
-                time %= Duration;
-                wrapped = true;
-            }
-            else
-            {
-                FireBursts(prev, Duration);
-                EmitRate(dt, rng);
+                // Only the part of the frame before the cycle's end emits.
+                EmitRate(MathF.Max(0f, Duration - prev), rng);
                 emitting = false;
                 return;
             }
+            time -= Duration;
+            if (cycles == 3) time %= Duration;
+            prev = -1f; // the next cycle's bursts at 0 are due
         }
-        if (wrapped) FireBursts(-1f, time);
-        else FireBursts(prev, time);
+        FireBursts(prev, time);
         EmitRate(dt, rng);
     }
 

@@ -223,4 +223,61 @@ public class ClipPlayerTests
         Assert.Equal(0f, box.Prototype.Node.Find("Arm")!.LocalPosition.X);
         Assert.NotSame(a.GetComponent<ClipPlayer>()!["Open"], b.GetComponent<ClipPlayer>()!["Open"]);
     }
+
+    [Fact]
+    public void RewindRestartsFromTheStartAndStopEndsOneClipOrAll()
+    {
+        using var r = new Rig(p =>
+        {
+            p.AddClip(Ramp("Reload", 0, 1));
+            p.AddClip(Ramp("Fire", 0, 1, path: "Hand")).Layer = 1;
+        });
+        r.Player.Play("Reload");
+        r.Player.Play("Fire");
+        r.Run(8);
+        Assert.Equal(0.5f, r.Player["Reload"]!.NormalizedTime, 5);
+
+        // "From the start": rewind, then cross-fade to it; it keeps playing from 0.
+        r.Player.Rewind("Reload");
+        Assert.True(r.Player.IsPlaying("Reload"));
+        r.Player.CrossFade("Reload", 0.25f);
+        r.Run(1);
+        Assert.Equal(Dt, r.Player["Reload"]!.Time, 5);
+        Assert.Equal(Dt, r.Arm.LocalPosition.X, 5);
+
+        r.Player.Stop("Fire");
+        Assert.False(r.Player.IsPlaying("Fire"));
+        Assert.Equal(0f, r.Player["Fire"]!.Time);
+        Assert.True(r.Player.IsPlaying("Reload"));
+
+        r.Player.Stop();
+        Assert.False(r.Player.IsPlaying());
+        Assert.Equal(0f, r.Player["Reload"]!.Time);
+        Assert.Equal(1f, r.Player["Reload"]!.Length);
+    }
+
+    private sealed class PoseProbe : Behaviour
+    {
+        public ClipPlayer Player = null!;
+        public Node Arm = null!;
+        public float SeenAfterAnimation = float.NaN;
+        protected internal override void OnUpdate() { if (!Player.IsPlaying()) Player.Play("Aim"); }
+        protected internal override void OnAfterAnimation() => SeenAfterAnimation = Arm.LocalPosition.X;
+    }
+
+    [Fact]
+    public void AClipPlayedInAnUpdateIsPosedBeforeTheAfterAnimationStepOfThatFrame()
+    {
+        PoseProbe probe = null!;
+        using var r = new Rig(p =>
+        {
+            p.PlayAutomatically = false;
+            p.AddClip(Ramp("Aim", 3, 3));
+            probe = p.Object.AddComponent<PoseProbe>();
+            probe.Player = p;
+            probe.Arm = p.Node.Find("Arm")!;
+        });
+        r.Run(1);
+        Assert.Equal(3f, probe.SeenAfterAnimation);
+    }
 }

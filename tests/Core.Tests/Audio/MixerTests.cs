@@ -266,4 +266,126 @@ public class MixerTests
         Assert.All(Mix(e, 64), x => Assert.Equal(0f, x));
         Assert.True(music.IsPlaying);
     }
+
+    [Theory]
+    // 2D pan: the far side fades on a cosine, the near side stays at full level.
+    [InlineData(0f, 0f, 0f, 2f, 1f, 1f)]
+    [InlineData(1f, 0f, 0f, 2f, 0f, 1f)]
+    [InlineData(-1f, 0f, 0f, 2f, 1f, 0f)]
+    [InlineData(0.5f, 0f, 0f, 2f, 0.70711f, 1f)]
+    // Half 3D, straight ahead where the linear roll-off gives 0.5: the gain is halfway, 0.75.
+    [InlineData(0f, 0.5f, 0f, 2f, 0.75f, 0.75f)]
+    // Half 3D, hard right at the min distance: the pan is halfway between centre and right, 0.5.
+    [InlineData(0f, 0.5f, 1f, 0f, 0.70711f, 1f)]
+    public void StereoPanAndSpatialBlendMixTheTwoPartsOfASound(float pan, float blend, float x, float z, float left, float right)
+    {
+        using var e = new Engine();
+        new SceneObject("ears").AddComponent<AudioListener>();
+        AudioSource s = Source(Constant(0.5f, 4800));
+        s.StereoPan = pan;
+        s.SpatialBlend = blend;
+        s.Rolloff = AudioRolloff.Linear;
+        s.MinDistance = 1f;
+        s.MaxDistance = 3f;
+        s.Node.Position = new Vector3(x, 0f, z);
+        s.Play();
+
+        float[] o = Mix(e, 64);
+
+        Assert.Equal(0.5f * left, o[40], 4);
+        Assert.Equal(0.5f * right, o[41], 4);
+    }
+
+    [Theory]
+    [InlineData(AudioGroup.Effects, 0.25f)]
+    [InlineData(AudioGroup.UI, 0.25f)]
+    [InlineData(AudioGroup.Music, 0.5f)]
+    public void GroupVolumesScaleTheirOwnSourcesUnderTheMasterVolume(AudioGroup group, float expected)
+    {
+        using var e = new Engine();
+        e.Audio.MasterVolume = 0.5f;
+        e.Audio.EffectsVolume = 0.5f;
+        e.Audio.MusicVolume = 1f;
+        AudioSource s = Source(Constant(1f, 4800));
+        s.Group = group;
+        s.Volume = 0.5f;
+        s.Play();
+        Assert.Equal(0.5f * expected, Mix(e, 64)[10], 5);
+    }
+
+    [Fact]
+    public void MixingAllocatesNothingWithAFullPoolOfMovingVoices()
+    {
+        using var e = new Engine();
+        var ears = new SceneObject("ears");
+        ears.AddComponent<AudioListener>();
+        var sources = new AudioSource[AudioMixer.VoiceLimit];
+        for (int i = 0; i < sources.Length; i++)
+        {
+            sources[i] = Source(Constant(0.01f, 4800, i % 2 == 0 ? 48000 : 22050, 1 + i % 2), $"s{i}");
+            sources[i].Loop = true;
+            sources[i].SpatialBlend = i % 3 * 0.5f;
+            sources[i].Pitch = 0.75f + i % 5 * 0.1f;
+            sources[i].Play();
+        }
+        var block = new float[1024 * 2];
+        e.Audio.Mix(block);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int k = 0; k < 100; k++)
+        {
+            ears.Node.Position = new Vector3(k * 0.1f, 0f, 0f);
+            sources[k % sources.Length].PlayOneShot(sources[0].Clip); // steals a voice each time
+            e.Audio.Mix(block);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void ASoundScheduledOnAPlayingSourceTakesOverOnItsSampleWithoutAGap()
+    {
+        using var e = new Engine();
+        var data = new float[4000];
+        for (int i = 0; i < data.Length; i++) data[i] = (i + 1) * 1e-4f;
+        AudioSource s = Source(new AudioClip("ramp", data, 1, 48000));
+        Mix(e, 500);
+        s.Play();
+        s.PlayScheduled(e.Clock.AudioTime + 600 / 48000.0);
+        s.PlayScheduled(e.Clock.AudioTime + 1000 / 48000.0); // scheduling again replaces the pending one
+
+        float[] o = Mix(e, 1500);
+
+        Assert.Equal(data[999], o[2 * 999]);   // the first play runs up to the scheduled sample …
+        Assert.Equal(data[0], o[2 * 1000]);    // … where the new one begins, alone
+        Assert.Equal(data[499], o[2 * 1499]);
+        Assert.Equal(1, e.Audio.ActiveVoiceCount);
+        Assert.Equal(500 / 48000f, s.Time, 5);
+    }
+
+    [Fact]
+    public void TheListenerEnabledLastHearsAndHandsBackWhenDisabled()
+    {
+        using var e = new Engine();
+        var main = new SceneObject("FpsCamera");
+        AudioListener mainEars = main.AddComponent<AudioListener>();
+        var cut = new SceneObject("Camera1");
+        cut.Node.Position = new Vector3(0f, 0f, 100f);
+        AudioListener cutEars = cut.AddComponent<AudioListener>();
+        cutEars.Enabled = false;
+        AudioSource s = Source(Constant(0.5f, 48000));
+        s.Node.Position = new Vector3(0f, 0f, 100f);
+        s.SpatialBlend = 1f;
+        s.Rolloff = AudioRolloff.Linear;
+        s.MaxDistance = 50f;
+        s.Loop = true;
+        s.Play();
+
+        Assert.Same(mainEars, e.Audio.Listener);
+        Assert.Equal(0f, Mix(e, 512)[400]);      // 100 m away: silent
+        cutEars.Enabled = true;
+        Assert.Same(cutEars, e.Audio.Listener);
+        Mix(e, 512);                              // the gain ramps up over a block
+        Assert.Equal(0.5f, Mix(e, 512)[400], 4);
+        cutEars.Enabled = false;
+        Assert.Same(mainEars, e.Audio.Listener);
+    }
 }

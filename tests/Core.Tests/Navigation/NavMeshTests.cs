@@ -133,6 +133,35 @@ public class NavMeshTests
     }
 
     [Fact]
+    public void ASolidBlockHasNoFloorInsideItOnlyItsTop()
+    {
+        var g = new NavGeometry();
+        NavScenes.Floor(g, 0f, 0f, 20f, 20f);
+        g.AddBox(new Vector3(10f, 0f, 10f), new Vector3(16f, 3f, 16f));
+        NavMesh mesh = g.Bake(NavScenes.Settings);
+        for (float x = 10.5f; x < 16f; x += 0.5f)
+            Assert.False(mesh.IsOnMesh(new Vector3(x, 0f, 13f), 1f), $"a floor inside the block at x = {x}");
+        Assert.True(mesh.SamplePosition(new Vector3(13f, 1f, 13f), 5f, out Vector3 on));
+        Assert.Equal(3f, on.Y, 0.06f);
+    }
+
+    [Theory]
+    [InlineData(15f, 2.5f, 16f, 1f, true, 15f, 3f, 16f)]     // just under the upper floor's surface: onto it
+    [InlineData(15f, 0.5f, 16f, 1f, true, 15f, 0f, 16f)]     // below it, over the ground floor
+    [InlineData(15f, 1.6f, 16f, 2f, true, 15f, 3f, 16f)]     // nearer the upper floor by 0.2 m
+    [InlineData(15f, 1.5f, 16f, 1f, false, 0f, 0f, 0f)]      // both floors beyond the distance
+    [InlineData(-1f, 0f, 5f, 2f, true, 0.5f, 0f, 5f)]        // off the edge: the eroded edge next to it
+    public void SamplingFindsTheNearestSurfacePointWithinTheDistance(float x, float y, float z, float max, bool found, float ex, float ey, float ez)
+    {
+        NavMesh mesh = TwoFloorsMesh;
+        Assert.Equal(found, mesh.SamplePosition(new Vector3(x, y, z), max, out Vector3 on));
+        if (found) Assert.Equal(new Vector3(ex, ey, ez), on, new Vec3Tolerance(0.06f));
+        Assert.Equal(found, mesh.IsOnMesh(new Vector3(x, y, z), max));
+    }
+
+    private static readonly NavMesh TwoFloorsMesh = NavScenes.TwoFloors().Bake(NavScenes.Settings);
+
+    [Fact]
     public void UnreachableOrOffMeshEndsGiveNoPath()
     {
         var g = NavScenes.LShape();
@@ -143,6 +172,52 @@ public class NavMeshTests
         Assert.False(mesh.FindPath(new Vector3(8f, 0f, 6f), new Vector3(32f, 3f, 2f), corners));
         Assert.Empty(corners);
         Assert.False(mesh.FindPath(new Vector3(8f, 0f, 6f), new Vector3(8f, 0f, 60f), corners));
+        Assert.False(mesh.FindPath(new Vector3(8f, 0f, 6f), new Vector3(8f, 0f, 60f), corners, toNearestReachable: true));
+
+        // Asked for the nearest reachable point instead: the main floor's edge nearest the block (its own floor
+        // patch is a separate island too), the radius in from the edge.
+        Assert.True(mesh.FindPath(new Vector3(8f, 0f, 6f), new Vector3(32f, 3f, 2f), corners, toNearestReachable: true));
+        Assert.Equal(new Vector3(19.5f, 0f, 2f), corners[^1], new Vec3Tolerance(0.1f));
+        AssertWalkable(mesh, corners, NavScenes.DistanceToLWalls);
+    }
+
+    [Fact]
+    public void TheScenesStaticSolidCollidersAreItsLevelGeometry()
+    {
+        using var e = new Engine();
+        static T Put<T>(string name, Vector3 at, int layer = 0) where T : Collider, new()
+        {
+            var o = new SceneObject(name) { Layer = layer };
+            o.Node.Position = at;
+            return o.AddComponent<T>();
+        }
+        BoxCollider floor = Put<BoxCollider>("floor", new Vector3(10f, -0.1f, 10f));
+        floor.Size = new Vector3(20f, 0.2f, 20f);
+        // A wall across the floor from z = 0 to 16, as a scaled mesh collider of a unit box.
+        var unit = new NavGeometry();
+        unit.AddBox(-Vector3.One * 0.5f, Vector3.One * 0.5f);
+        MeshCollider wall = Put<MeshCollider>("wall", new Vector3(10f, 1.25f, 8f));
+        wall.Node.LocalScale = new Vector3(0.5f, 2.5f, 16f);
+        wall.SetMesh(unit.Vertices.ToArray(), unit.Indices.ToArray());
+        // Neither a trigger, a moving body's collider nor one on a layer left out blocks the gap at z 16..20.
+        BoxCollider trigger = Put<BoxCollider>("trigger", new Vector3(10f, 1f, 18f));
+        trigger.Size = new Vector3(1f, 2f, 4f);
+        trigger.IsTrigger = true;
+        BoxCollider door = Put<BoxCollider>("door", new Vector3(10f, 1f, 18f));
+        door.Size = new Vector3(0.2f, 2f, 4f);
+        door.Object.AddComponent<Body>().IsKinematic = true;
+        Put<BoxCollider>("prop", new Vector3(10f, 1f, 18f), layer: 9).Size = new Vector3(1f, 2f, 4f);
+
+        var g = new NavGeometry();
+        Assert.Equal(2, g.AddStaticColliders(e, new LayerMask(~(1 << 9))));
+        NavMesh mesh = g.Bake(NavScenes.Settings);
+
+        var corners = new List<Vector3>();
+        Assert.True(mesh.FindPath(new Vector3(5f, 0f, 5f), new Vector3(15f, 0f, 5f), corners));
+        AssertWalkable(mesh, corners);
+        Assert.All(corners, c => Assert.Equal(0f, c.Y, 0.06f));
+        Assert.Contains(corners, c => c.Z > 16f);       // round the wall's end
+        Assert.False(mesh.IsOnMesh(new Vector3(10f, 0f, 8f), 0.2f));
     }
 
     [Fact]
