@@ -39,6 +39,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private static readonly TransparentComparer transparentOrder = new();
     private Vector3 fogColor;
     private float fogDensity;
+    // How brightly point lights glow in the fog per unit of fog density (thicker fog, stronger halos).
+    private const float ScatterPerDensity = 0.3f;
 
     /// <summary>Made after the window exists (needs a GL context).</summary>
     public SceneRenderer()
@@ -271,12 +273,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             RL.Rlgl.SetBlendMode(RL.BlendMode.Additive);
             SetVec4(loc.Fog, new Vector4(0, 0, 0, fogDensity)); // glow fades into the fog, not into its colour
+            SetFloat(loc.Scatter, 0f); // and the fog's own glow is already behind it
         }
         else if (kind is ShaderKind.Transparent or ShaderKind.Decal) RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
         if (m.DoubleSided) RL.Rlgl.DisableBackfaceCulling();
         RL.Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(model));
         if (m.DoubleSided) RL.Rlgl.EnableBackfaceCulling();
-        if (kind == ShaderKind.Additive) SetVec4(loc.Fog, new Vector4(fogColor, fogDensity));
+        if (kind == ShaderKind.Additive)
+        {
+            SetVec4(loc.Fog, new Vector4(fogColor, fogDensity));
+            SetFloat(loc.Scatter, fogDensity * ScatterPerDensity);
+        }
         DrawCalls++;
         Vertices += verts;
         Triangles += tris;
@@ -290,6 +297,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         fogColor = new Vector3(rs.FogColor.R, rs.FogColor.G, rs.FogColor.B);
         fogDensity = rs.FogEnabled ? MathF.Max(0f, rs.FogDensity) : 0f;
         SetVec4(loc.Fog, new Vector4(fogColor, fogDensity));
+        SetFloat(loc.Scatter, fogDensity * ScatterPerDensity);
         SetVec3(loc.Ambient, new Vector3(rs.AmbientColor.R, rs.AmbientColor.G, rs.AmbientColor.B));
         SetVec3(loc.ViewPos, eye);
 
@@ -461,7 +469,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private sealed class LitLocations
     {
         public readonly int BaseColor, Emission, Lit, Opaque, UvTransform, DepthPull, Ambient, ViewPos, DirLightDir, DirLightColor,
-            PointCount, PointPosRange, PointColor, SpotCount, SpotPosRange, SpotDirCos, SpotColorInner, Fog;
+            PointCount, PointPosRange, PointColor, SpotCount, SpotPosRange, SpotDirCos, SpotColorInner, Fog, Scatter;
 
         public LitLocations(RL.Shader s)
         {
@@ -470,7 +478,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             DirLightDir = L(s, "dirLightDir"); DirLightColor = L(s, "dirLightColor");
             PointCount = L(s, "pointCount"); PointPosRange = L(s, "pointPosRange"); PointColor = L(s, "pointColor");
             SpotCount = L(s, "spotCount"); SpotPosRange = L(s, "spotPosRange"); SpotDirCos = L(s, "spotDirCos"); SpotColorInner = L(s, "spotColorInner");
-            Fog = L(s, "fogColorDensity");
+            Fog = L(s, "fogColorDensity"); Scatter = L(s, "scatter");
         }
     }
 
