@@ -8,8 +8,11 @@ public static class GameSetup
 {
     public const string LaunchScene = SandboxScene.Name;
 
+    /// <summary>Registers the scenes and starts making the launch scene's content in the background (see <see cref="SandboxScene.Prepare"/>).</summary>
     public static void Register(Engine engine)
     {
         engine.Scenes.Register(SandboxScene.Name, SandboxScene.Build);
+        // The host registers before it opens the window: the content is made meanwhile.
+        _ = SandboxScene.Prepare();
     }
 }

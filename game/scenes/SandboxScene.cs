@@ -26,6 +26,16 @@ public static class SandboxScene
     private const float WindowZ0 = -2.8f, WindowZ1 = -1.2f, WindowY0 = 1.0f, WindowY1 = 2.2f;
     private const float CorridorLength = 3f;
 
+    /// <summary>
+    /// Starts making the scene's textures and sounds on a worker thread (they are cached), so that
+    /// the work overlaps with opening the window instead of delaying the first frame.
+    /// </summary>
+    public static Task Prepare() => Task.Run(static () =>
+    {
+        _ = new Palette();
+        _ = Sounds.AmbientDrone;
+    });
+
     public static void Build(Scene scene)
     {
         Engine engine = Engine.RequireCurrent();

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Vesper.Core;
 
 namespace Vesper.Game.Content.Audio;
@@ -17,8 +18,7 @@ public static class Sounds
     /// <summary>Length of the ambient drone loop, seconds.</summary>
     public const float DroneSeconds = 8f;
 
-    private static readonly Dictionary<string, AudioClip> cache = new(StringComparer.Ordinal);
-    private static readonly object gate = new();
+    private static readonly ConcurrentDictionary<string, Lazy<AudioClip>> cache = new(StringComparer.Ordinal);
 
     /// <summary>One footstep on a surface; <paramref name="variant"/> wraps around <see cref="FootstepVariants"/>.</summary>
     public static AudioClip Footstep(Surface surface, int variant = 0)
@@ -33,16 +33,8 @@ public static class Sounds
     /// <summary>A dark, slowly breathing drone that loops without a seam (<see cref="DroneSeconds"/> long).</summary>
     public static AudioClip AmbientDrone => Get("ambient-drone", MakeDrone);
 
-    private static AudioClip Get(string name, Func<Wave> make)
-    {
-        lock (gate)
-        {
-            if (cache.TryGetValue(name, out AudioClip? c)) return c;
-            c = make().ToClip(name);
-            cache[name] = c;
-            return c;
-        }
-    }
+    private static AudioClip Get(string name, Func<Wave> make) =>
+        cache.GetOrAdd(name, n => new Lazy<AudioClip>(() => make().ToClip(n), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
 
     // ------------------------------------------------------------ footsteps
 

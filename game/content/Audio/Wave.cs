@@ -56,15 +56,16 @@ public sealed class Wave
         var (a, b) = Span(start, duration);
         int n = b - a;
         if (n <= 0) return this;
-        double ph = phase, ratio = toHz / (double)fromHz;
+        // The pitch glide is a constant factor per sample (exponential in time).
+        double ph = phase, f = fromHz, step = n > 1 ? Math.Pow(toHz / (double)fromHz, 1.0 / (n - 1)) : 1.0;
+        float spanSeconds = n / (float)SampleRate;
         for (int i = 0; i < n; i++)
         {
-            double t = n > 1 ? i / (double)(n - 1) : 0.0;
-            double f = fromHz * Math.Pow(ratio, t);
             float s = Oscillator.Sample(shape, (float)ph);
-            float env = envelope?.At(i / (float)SampleRate, n / (float)SampleRate) ?? 1f;
+            float env = envelope?.At(i / (float)SampleRate, spanSeconds) ?? 1f;
             Samples[a + i] += s * gain * env;
             ph += f / SampleRate;
+            f *= step;
             if (ph >= 1.0) ph -= Math.Floor(ph);
         }
         return this;
