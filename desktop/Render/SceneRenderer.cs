@@ -36,11 +36,15 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector4[] spotPosRange = new Vector4[ShaderSources.MaxSpotLights];
     private readonly Vector4[] spotDirCos = new Vector4[ShaderSources.MaxSpotLights];
     private readonly Vector4[] spotColorInner = new Vector4[ShaderSources.MaxSpotLights];
-    private static readonly TransparentComparer transparentOrder = new();
+    // A cached delegate: sorting a span with it allocates nothing (List.Sort with a comparer makes a delegate per call).
+    private static readonly Comparison<TransparentItem> transparentOrder = TransparentComparer.Compare;
     private Vector3 fogColor;
     private float fogDensity;
     // How brightly point lights glow in the fog per unit of fog density (thicker fog, stronger halos).
     private const float ScatterPerDensity = 0.3f;
+
+    private static readonly Func<Vector3, Vector3> projectThroughMain = static p =>
+        Camera.Main is { } c ? c.WorldToScreenPoint(p) : new Vector3(0f, 0f, -1f);
 
     /// <summary>Made after the window exists (needs a GL context).</summary>
     public SceneRenderer()
@@ -67,6 +71,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (width <= 0 || height <= 0) return;
         RenderWorld world = engine.Render;
         TrackScene(world);
+        // Text in the world (and world canvases) is placed through the main camera, unless the host placed it otherwise.
+        engine.Ui.WorldToScreen ??= projectThroughMain;
         QualityPreset q = world.Quality;
         float scale = Math.Clamp(q.RenderScale, 0.25f, 1f);
         bool usePost = q.PostEffects;
@@ -222,7 +228,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Bounds bb = b.Bounds;
             if (cam.MaySee(bb.Center, bb.Radius, worldToCam)) DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity);
         }
-        transparent.Sort(transparentOrder);
+        if (transparent.Count > 1) System.Runtime.InteropServices.CollectionsMarshal.AsSpan(transparent).Sort(transparentOrder);
         for (int i = 0; i < transparent.Count; i++)
         {
             TransparentItem it = transparent[i];
@@ -456,9 +462,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly record struct TransparentItem(MeshRenderer Renderer, int Slot, float DistanceSquared);
 
     /// <summary>Decals first (marked with distance −1), then farthest first.</summary>
-    private sealed class TransparentComparer : IComparer<TransparentItem>
+    private static class TransparentComparer
     {
-        public int Compare(TransparentItem a, TransparentItem b)
+        public static int Compare(TransparentItem a, TransparentItem b)
         {
             bool da = a.DistanceSquared < 0f, db = b.DistanceSquared < 0f;
             if (da != db) return da ? -1 : 1;

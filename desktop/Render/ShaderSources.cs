@@ -68,6 +68,12 @@ internal static class ShaderSources
         uniform float scatter;      // strength of point lights glowing in the fog (0 = none)
         out vec4 finalColor;
 
+        float falloff(float dist, float range)
+        {
+            float x = clamp(1.0 - dist / range, 0.0, 1.0);
+            return x * x;
+        }
+
         // Light of the point lights scattered toward the eye along the view ray through the fog:
         // the integral of 1/(h^2 + s^2) over the ray segment (h = the light's distance from the ray).
         vec3 inscatter(vec3 eye, vec3 frag)
@@ -87,10 +93,27 @@ internal static class ShaderSources
             return sum;
         }
 
-        float falloff(float dist, float range)
+        // The same for spot lights (the flashlight beam): a few samples along the ray, each lit if it
+        // lies inside the cone and within range.
+        vec3 spotInscatter(vec3 eye, vec3 frag)
         {
-            float x = clamp(1.0 - dist / range, 0.0, 1.0);
-            return x * x;
+            vec3 rd = frag - eye;
+            float full = length(rd);
+            rd /= max(full, 1e-4);
+            vec3 sum = vec3(0.0);
+            for (int i = 0; i < spotCount; i++)
+            {
+                float len = min(full, spotPosRange[i].w + length(spotPosRange[i].xyz - eye));
+                float stepLen = len / 8.0;
+                for (int k = 0; k < 8; k++)
+                {
+                    vec3 d = eye + rd * (stepLen * (float(k) + 0.5)) - spotPosRange[i].xyz;
+                    float dist = length(d);
+                    float cone = smoothstep(spotDirCos[i].w, spotColorInner[i].w, dot(d / max(dist, 1e-4), spotDirCos[i].xyz));
+                    sum += spotColorInner[i].rgb * (cone * falloff(dist, spotPosRange[i].w) * stepLen);
+                }
+            }
+            return sum;
         }
 
         void main()
@@ -124,7 +147,7 @@ internal static class ShaderSources
             float dist = length(viewPos - fragPos);
             float f = exp(-pow(fogColorDensity.w * dist, 2.0));
             col = mix(fogColorDensity.rgb, col, f);
-            if (scatter > 0.0) col += inscatter(viewPos, fragPos) * scatter;
+            if (scatter > 0.0) col += (inscatter(viewPos, fragPos) + spotInscatter(viewPos, fragPos) * 0.35) * scatter;
             finalColor = vec4(col, opaque == 1 ? 1.0 : base.a);
         }
         """;

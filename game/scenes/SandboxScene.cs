@@ -301,7 +301,7 @@ public static class SandboxScene
         p.StartSpeed = new FloatRange(0.01f, 0.05f);
         p.StartSize = new FloatRange(0.012f, 0.03f);
         p.StartColor = new Color(1f, 0.88f, 0.7f, 0.5f);
-        p.ColorOverLifetime = new ColorOverLifetime(new Color(1f, 1f, 1f, 0f), new Color(1f, 1f, 1f, 0f));
+        p.ColorOverLifetime = new ColorOverLifetime(Color.White, new Color(1f, 1f, 1f, 0f));
         p.Gravity = -0.002f;
         p.MaxParticles = 120;
         // Already drifting when the scene opens.
@@ -323,6 +323,20 @@ public static class SandboxScene
         cam.FarClip = 60f;
         eye.AddComponent<AudioListener>();
         eye.AddComponent<FreeFlyCamera>();
+
+        // A torch in the viewer's hand, toggled with the flashlight button.
+        var torch = new SceneObject("Flashlight", eye.Node);
+        torch.Node.LocalPosition = new Vector3(0.18f, -0.12f, 0.05f);
+        torch.Node.LocalRotation = Mathx.Euler(2f, -3f, 0f);
+        Light beam = torch.AddComponent<Light>();
+        beam.Type = LightType.Spot;
+        beam.Color = new Color(1f, 0.94f, 0.82f, 1f);
+        beam.Intensity = 4.5f;
+        beam.Range = 16f;
+        beam.SpotAngle = 38f;
+        beam.SpotInnerFraction = 0.55f;
+        torch.AddComponent<AudioSource>();
+        torch.AddComponent<FlashlightToggle>().clickSound = Sounds.UiClick;
     }
 
     private static void BuildClock()
