@@ -21,8 +21,8 @@ public static class SandboxScene
     /// <summary>Where the plank floor gives way to tiles.</summary>
     private const float TileFromZ = 1.6f;
     private const float WainscotHeight = 1.0f;
-    // The doorway in the right wall (+x) and the window in the left wall (−x).
-    private const float DoorZ0 = 2.6f, DoorZ1 = 3.6f, DoorHeight = 2.1f;
+    // The doorway in the far wall (+z) and the window in the left wall (−x).
+    private const float DoorX0 = 1.5f, DoorX1 = 2.5f, DoorHeight = 2.1f;
     private const float WindowZ0 = -2.8f, WindowZ1 = -1.2f, WindowY0 = 1.0f, WindowY1 = 2.2f;
     private const float CorridorLength = 3f;
 
@@ -85,48 +85,48 @@ public static class SandboxScene
         var lower = new MeshBuilder();
         var upper = new MeshBuilder();
         var rail = new MeshBuilder();
-        // Back (−z) and front (+z) walls, whole.
+        // Back (−z) wall whole, far (+z) wall around the doorway.
         WallAlongX(lower, upper, rail, MinZ - Wall * 0.5f, MinX - Wall, MaxX + Wall);
-        WallAlongX(lower, upper, rail, MaxZ + Wall * 0.5f, MinX - Wall, MaxX + Wall);
+        WallAlongX(lower, upper, rail, MaxZ + Wall * 0.5f, MinX - Wall, DoorX0);
+        WallAlongX(lower, upper, rail, MaxZ + Wall * 0.5f, DoorX1, MaxX + Wall);
+        Block(lower, upper, new Vector3((DoorX0 + DoorX1) * 0.5f, 0f, MaxZ + Wall * 0.5f), new Vector3(DoorX1 - DoorX0, Height - DoorHeight, Wall), DoorHeight, Height);
         // Left wall (−x) with the window.
         WallAlongZ(lower, upper, rail, MinX - Wall * 0.5f, MinZ, WindowZ0);
         WallAlongZ(lower, upper, rail, MinX - Wall * 0.5f, WindowZ1, MaxZ);
         Block(lower, upper, new Vector3(MinX - Wall * 0.5f, 0f, (WindowZ0 + WindowZ1) * 0.5f), new Vector3(Wall, WindowY0, WindowZ1 - WindowZ0), 0f, WindowY0);
         Block(lower, upper, new Vector3(MinX - Wall * 0.5f, 0f, (WindowZ0 + WindowZ1) * 0.5f), new Vector3(Wall, Height - WindowY1, WindowZ1 - WindowZ0), WindowY1, Height);
-        // Right wall (+x) with the doorway.
-        WallAlongZ(lower, upper, rail, MaxX + Wall * 0.5f, MinZ, DoorZ0);
-        WallAlongZ(lower, upper, rail, MaxX + Wall * 0.5f, DoorZ1, MaxZ);
-        Block(lower, upper, new Vector3(MaxX + Wall * 0.5f, 0f, (DoorZ0 + DoorZ1) * 0.5f), new Vector3(Wall, Height - DoorHeight, DoorZ1 - DoorZ0), DoorHeight, Height);
+        // Right wall (+x), whole.
+        WallAlongZ(lower, upper, rail, MaxX + Wall * 0.5f, MinZ, MaxZ);
         SceneKit.Static("Walls Lower", lower.ToMesh("walls lower"), m.Wainscot, Vector3.Zero);
         SceneKit.Static("Walls Upper", upper.ToMesh("walls upper"), m.Wallpaper, Vector3.Zero);
         SceneKit.Static("Dado Rail", rail.ToMesh("dado rail"), m.DarkWood, Vector3.Zero);
 
         // Colliders of the walls (one box per side, openings kept open).
         SceneKit.Collider("Wall Back", new Vector3(0f, Height * 0.5f, MinZ - Wall * 0.5f), new Vector3(w + 2f * Wall, Height, Wall));
-        SceneKit.Collider("Wall Front", new Vector3(0f, Height * 0.5f, MaxZ + Wall * 0.5f), new Vector3(w + 2f * Wall, Height, Wall));
+        XCollider("Wall Front A", MaxZ + Wall * 0.5f, MinX - Wall, DoorX0, 0f, Height);
+        XCollider("Wall Front B", MaxZ + Wall * 0.5f, DoorX1, MaxX + Wall, 0f, Height);
+        XCollider("Wall Front Lintel", MaxZ + Wall * 0.5f, DoorX0, DoorX1, DoorHeight, Height);
         ZCollider("Wall Left A", MinX - Wall * 0.5f, MinZ, WindowZ0, 0f, Height);
         ZCollider("Wall Left B", MinX - Wall * 0.5f, WindowZ1, MaxZ, 0f, Height);
         ZCollider("Wall Left Sill", MinX - Wall * 0.5f, WindowZ0, WindowZ1, 0f, WindowY0);
         ZCollider("Wall Left Lintel", MinX - Wall * 0.5f, WindowZ0, WindowZ1, WindowY1, Height);
-        ZCollider("Wall Right A", MaxX + Wall * 0.5f, MinZ, DoorZ0, 0f, Height);
-        ZCollider("Wall Right B", MaxX + Wall * 0.5f, DoorZ1, MaxZ, 0f, Height);
-        ZCollider("Wall Right Lintel", MaxX + Wall * 0.5f, DoorZ0, DoorZ1, DoorHeight, Height);
+        ZCollider("Wall Right", MaxX + Wall * 0.5f, MinZ, MaxZ, 0f, Height);
 
         // Skirting boards along the floor.
         var skirt = new MeshBuilder();
         Meshes.AddBox(skirt, new Vector3(0f, 0.06f, MinZ + 0.01f), new Vector3(w, 0.12f, 0.02f));
-        Meshes.AddBox(skirt, new Vector3(0f, 0.06f, MaxZ - 0.01f), new Vector3(w, 0.12f, 0.02f));
+        Meshes.AddBox(skirt, new Vector3((MinX + DoorX0) * 0.5f, 0.06f, MaxZ - 0.01f), new Vector3(DoorX0 - MinX, 0.12f, 0.02f));
+        Meshes.AddBox(skirt, new Vector3((DoorX1 + MaxX) * 0.5f, 0.06f, MaxZ - 0.01f), new Vector3(MaxX - DoorX1, 0.12f, 0.02f));
         Meshes.AddBox(skirt, new Vector3(MinX + 0.01f, 0.06f, 0f), new Vector3(0.02f, 0.12f, l));
-        Meshes.AddBox(skirt, new Vector3(MaxX - 0.01f, 0.06f, (MinZ + DoorZ0) * 0.5f), new Vector3(0.02f, 0.12f, DoorZ0 - MinZ));
-        Meshes.AddBox(skirt, new Vector3(MaxX - 0.01f, 0.06f, (DoorZ1 + MaxZ) * 0.5f), new Vector3(0.02f, 0.12f, MaxZ - DoorZ1));
+        Meshes.AddBox(skirt, new Vector3(MaxX - 0.01f, 0.06f, 0f), new Vector3(0.02f, 0.12f, l));
         SceneKit.Static("Skirting", skirt.ToMesh("skirting"), m.DarkWood, Vector3.Zero);
 
         // Door frame.
         var frame = new MeshBuilder();
-        float fx = MaxX + 0.02f;
-        Meshes.AddBox(frame, new Vector3(fx, DoorHeight * 0.5f, DoorZ0 - 0.04f), new Vector3(0.08f, DoorHeight, 0.08f), bevel: 0.01f);
-        Meshes.AddBox(frame, new Vector3(fx, DoorHeight * 0.5f, DoorZ1 + 0.04f), new Vector3(0.08f, DoorHeight, 0.08f), bevel: 0.01f);
-        Meshes.AddBox(frame, new Vector3(fx, DoorHeight + 0.04f, (DoorZ0 + DoorZ1) * 0.5f), new Vector3(0.08f, 0.08f, DoorZ1 - DoorZ0 + 0.16f), bevel: 0.01f);
+        float fz = MaxZ - 0.02f;
+        Meshes.AddBox(frame, new Vector3(DoorX0 - 0.04f, DoorHeight * 0.5f, fz), new Vector3(0.08f, DoorHeight, 0.08f), bevel: 0.01f);
+        Meshes.AddBox(frame, new Vector3(DoorX1 + 0.04f, DoorHeight * 0.5f, fz), new Vector3(0.08f, DoorHeight, 0.08f), bevel: 0.01f);
+        Meshes.AddBox(frame, new Vector3((DoorX0 + DoorX1) * 0.5f, DoorHeight + 0.04f, fz), new Vector3(DoorX1 - DoorX0 + 0.16f, 0.08f, 0.08f), bevel: 0.01f);
         SceneKit.Static("Door Frame", frame.ToMesh("door frame"), m.DarkWood, Vector3.Zero);
     }
 
@@ -136,7 +136,9 @@ public static class SandboxScene
         var s = new Vector3(x1 - x0, 0f, Wall);
         Block(lower, upper, c, s, 0f, Height);
         float inward = z < 0f ? Wall * 0.5f : -Wall * 0.5f;
-        Meshes.AddBox(rail, new Vector3(c.X, WainscotHeight, z + inward), new Vector3(x1 - x0 - 2f * Wall, 0.05f, 0.05f), bevel: 0.008f);
+        // The rail runs along the room side only, not into the corners.
+        float r0 = MathF.Max(x0, MinX), r1 = MathF.Min(x1, MaxX);
+        Meshes.AddBox(rail, new Vector3((r0 + r1) * 0.5f, WainscotHeight, z + inward), new Vector3(r1 - r0, 0.05f, 0.05f), bevel: 0.008f);
     }
 
     private static void WallAlongZ(MeshBuilder lower, MeshBuilder upper, MeshBuilder rail, float x, float z0, float z1)
@@ -156,28 +158,32 @@ public static class SandboxScene
         if (y1 > split) Meshes.AddBox(upper, new Vector3(center.X, (split + y1) * 0.5f, center.Z), new Vector3(size.X, y1 - split, size.Z));
     }
 
+    private static void XCollider(string name, float z, float x0, float x1, float y0, float y1) =>
+        SceneKit.Collider(name, new Vector3((x0 + x1) * 0.5f, (y0 + y1) * 0.5f, z), new Vector3(x1 - x0, y1 - y0, Wall));
+
     private static void ZCollider(string name, float x, float z0, float z1, float y0, float y1) =>
         SceneKit.Collider(name, new Vector3(x, (y0 + y1) * 0.5f, (z0 + z1) * 0.5f), new Vector3(Wall, y1 - y0, z1 - z0));
 
     private static void BuildCorridor(Palette m)
     {
         // A short passage beyond the doorway that ends in a dead wall, lit red from its far end.
-        float x0 = MaxX + Wall, x1 = x0 + CorridorLength, zc = (DoorZ0 + DoorZ1) * 0.5f, width = DoorZ1 - DoorZ0 + 0.4f;
+        float z0 = MaxZ + Wall, z1 = z0 + CorridorLength, xc = (DoorX0 + DoorX1) * 0.5f, width = DoorX1 - DoorX0 + 0.4f;
+        float zc = (z0 + z1) * 0.5f, len = z1 - z0;
         var b = new MeshBuilder();
-        Meshes.AddBox(b, new Vector3((x0 + x1) * 0.5f, DoorHeight + 0.1f, zc), new Vector3(x1 - x0, 0.2f, width + 0.4f));
-        Meshes.AddBox(b, new Vector3((x0 + x1) * 0.5f, DoorHeight * 0.5f, zc - width * 0.5f - 0.1f), new Vector3(x1 - x0, DoorHeight, 0.2f));
-        Meshes.AddBox(b, new Vector3((x0 + x1) * 0.5f, DoorHeight * 0.5f, zc + width * 0.5f + 0.1f), new Vector3(x1 - x0, DoorHeight, 0.2f));
-        Meshes.AddBox(b, new Vector3(x1 + 0.1f, DoorHeight * 0.5f, zc), new Vector3(0.2f, DoorHeight, width + 0.4f));
+        Meshes.AddBox(b, new Vector3(xc, DoorHeight + 0.1f, zc), new Vector3(width + 0.4f, 0.2f, len));
+        Meshes.AddBox(b, new Vector3(xc - width * 0.5f - 0.1f, DoorHeight * 0.5f, zc), new Vector3(0.2f, DoorHeight, len));
+        Meshes.AddBox(b, new Vector3(xc + width * 0.5f + 0.1f, DoorHeight * 0.5f, zc), new Vector3(0.2f, DoorHeight, len));
+        Meshes.AddBox(b, new Vector3(xc, DoorHeight * 0.5f, z1 + 0.1f), new Vector3(width + 0.4f, DoorHeight, 0.2f));
         SceneKit.Static("Corridor", b.ToMesh("corridor"), m.Concrete, Vector3.Zero);
-        SceneKit.Static("Corridor Floor", Meshes.Plane(x1 - x0, width, 2, 1), m.Tiles, new Vector3((x0 + x1) * 0.5f, 0f, zc));
-        SceneKit.Collider("Corridor Floor Collider", new Vector3((x0 + x1) * 0.5f, -0.25f, zc), new Vector3(x1 - x0, 0.5f, width));
-        SceneKit.Collider("Corridor End", new Vector3(x1 + 0.1f, DoorHeight * 0.5f, zc), new Vector3(0.2f, DoorHeight, width));
-        SceneKit.Collider("Corridor Side A", new Vector3((x0 + x1) * 0.5f, DoorHeight * 0.5f, zc - width * 0.5f - 0.1f), new Vector3(x1 - x0, DoorHeight, 0.2f));
-        SceneKit.Collider("Corridor Side B", new Vector3((x0 + x1) * 0.5f, DoorHeight * 0.5f, zc + width * 0.5f + 0.1f), new Vector3(x1 - x0, DoorHeight, 0.2f));
+        SceneKit.Static("Corridor Floor", Meshes.Plane(width, len + Wall, 1, 2), m.Tiles, new Vector3(xc, 0f, zc - Wall * 0.5f));
+        SceneKit.Collider("Corridor Floor Collider", new Vector3(xc, -0.25f, zc), new Vector3(width, 0.5f, len));
+        SceneKit.Collider("Corridor End", new Vector3(xc, DoorHeight * 0.5f, z1 + 0.1f), new Vector3(width, DoorHeight, 0.2f));
+        SceneKit.Collider("Corridor Side A", new Vector3(xc - width * 0.5f - 0.1f, DoorHeight * 0.5f, zc), new Vector3(0.2f, DoorHeight, len));
+        SceneKit.Collider("Corridor Side B", new Vector3(xc + width * 0.5f + 0.1f, DoorHeight * 0.5f, zc), new Vector3(0.2f, DoorHeight, len));
 
         // The emergency lamp: a small red box light over the far wall.
-        SceneKit.Static("Emergency Lamp", Meshes.Box(new Vector3(0.06f, 0.1f, 0.3f), bevel: 0.01f), m.RedLamp, new Vector3(x1 - 0.03f, DoorHeight - 0.25f, zc));
-        SceneKit.PointLight("Emergency Light", new Vector3(x1 - 0.35f, DoorHeight - 0.3f, zc), new Color(1f, 0.12f, 0.06f, 1f), 2.2f, 5.5f);
+        SceneKit.Static("Emergency Lamp", Meshes.Box(new Vector3(0.3f, 0.1f, 0.06f), bevel: 0.01f), m.RedLamp, new Vector3(xc, DoorHeight - 0.25f, z1 - 0.03f));
+        SceneKit.PointLight("Emergency Light", new Vector3(xc, DoorHeight - 0.3f, z1 - 0.35f), new Color(1f, 0.12f, 0.06f, 1f), 2.2f, 5.5f);
     }
 
     private static void BuildWindow(Palette m)
@@ -315,7 +321,7 @@ public static class SandboxScene
         var eye = new SceneObject("Free Camera");
         eye.Tag = "MainCamera";
         eye.Node.Position = new Vector3(-3.9f, 1.62f, -4.5f);
-        eye.Node.Rotation = Mathx.LookRotation(Vector3.Normalize(new Vector3(1.6f, 0.95f, 3.0f) - eye.Node.Position));
+        eye.Node.Rotation = Mathx.LookRotation(Vector3.Normalize(new Vector3(0.7f, 1.0f, 3.0f) - eye.Node.Position));
         Camera cam = eye.AddComponent<Camera>();
         cam.IsMain = true;
         cam.FieldOfView = 68f;
