@@ -380,7 +380,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var systems = world.ParticleSystems;
         if (systems.Count == 0) return;
         Node cn = cam.Node;
-        Vector3 right = cn.Right, up = cn.Up;
+        Vector3 right = cn.Right, up = cn.Up, eye = cn.Position;
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.DisableBackfaceCulling();
         for (int s = 0; s < systems.Count; s++)
@@ -390,7 +390,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (parts.Length == 0 || (mask & (1 << ps.Object.Layer)) == 0) continue;
             Matrix4x4 toWorld = ps.SimulationToWorld;
             bool local = ps.SimulationSpace == SimulationSpace.Local;
-            RL.Rlgl.SetBlendMode(ps.Blend == ParticleBlend.Additive ? RL.BlendMode.Additive : RL.BlendMode.Alpha);
+            bool additive = ps.Blend == ParticleBlend.Additive;
+            RL.Rlgl.SetBlendMode(additive ? RL.BlendMode.Additive : RL.BlendMode.Alpha);
             RL.Texture2D tex = cache.GetTexture(ps.Texture ?? Texture.SoftDot);
             RL.Rlgl.SetTexture(tex.Id);
             RL.Rlgl.Begin(RL.DrawMode.Quads);
@@ -401,7 +402,12 @@ public sealed unsafe class SceneRenderer : IDisposable
                 float h = p.Size * 0.5f;
                 float a = p.Rotation * Mathx.Deg2Rad, cs = MathF.Cos(a) * h, sn = MathF.Sin(a) * h;
                 Vector3 rx = right * cs + up * sn, uy = up * cs - right * sn;
-                RL.Rlgl.Color4ub(B(p.Color.R), B(p.Color.G), B(p.Color.B), B(p.Color.A));
+                // Fogged like surfaces: added light fades to nothing, blended colour toward the fog.
+                float fd = fogDensity * Vector3.Distance(pos, eye), f = MathF.Exp(-fd * fd);
+                Color pc = p.Color;
+                if (additive) pc = new Color(pc.R * f, pc.G * f, pc.B * f, pc.A);
+                else pc = new Color(fogColor.X + (pc.R - fogColor.X) * f, fogColor.Y + (pc.G - fogColor.Y) * f, fogColor.Z + (pc.B - fogColor.Z) * f, pc.A);
+                RL.Rlgl.Color4ub(B(pc.R), B(pc.G), B(pc.B), B(pc.A));
                 RL.Rlgl.TexCoord2f(0f, 1f); Vertex(pos - rx - uy);
                 RL.Rlgl.TexCoord2f(1f, 1f); Vertex(pos + rx - uy);
                 RL.Rlgl.TexCoord2f(1f, 0f); Vertex(pos + rx + uy);
