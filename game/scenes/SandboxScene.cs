@@ -81,6 +81,12 @@ public static class SandboxScene
         SceneKit.Static("Ceiling", Meshes.Plane(w, l, 4, 4), m.Ceiling, new Vector3(0f, Height, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI));
         SceneKit.Collider("Ceiling Collider", new Vector3(0f, Height + 0.25f, 0f), new Vector3(w + 2f * Wall, 0.5f, l + 2f * Wall));
 
+        // Old joists across the ceiling break up its flat dark.
+        var beams = new MeshBuilder();
+        for (int i = 0; i < 4; i++)
+            Meshes.AddBox(beams, new Vector3(0f, Height - 0.09f, MinZ + 1.4f + i * 2.5f), new Vector3(w, 0.18f, 0.14f), bevel: 0.01f);
+        SceneKit.Static("Ceiling Beams", beams.ToMesh("ceiling beams"), m.OldWood, Vector3.Zero);
+
         // Walls as blocks: wainscot below, paper above, openings left out.
         var lower = new MeshBuilder();
         var upper = new MeshBuilder();
@@ -291,6 +297,8 @@ public static class SandboxScene
         Quaternion faceZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI * 0.5f);
         SceneKit.Static("Damp Back Wall", Meshes.Quad(3.5f, 2.2f), m.Grime, new Vector3(-1.5f, 1.7f, MinZ), faceZ);
         Quaternion faceX = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI * 0.5f);
+        Quaternion faceDown = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
+        SceneKit.Static("Ceiling Stain", Meshes.Quad(2.2f, 1.8f), m.Grime, new Vector3(1.4f, Height, -1.6f), faceDown);
         SceneKit.Static("Damp Right Wall", Meshes.Quad(1.8f, 3.0f), m.Grime, new Vector3(MaxX, 1.6f, 0.2f), faceX);
         SceneKit.Static("Smear", Meshes.Quad(0.5f, 0.9f), m.Blood2, new Vector3(MaxX, 1.15f, 1.9f), faceX);
     }
