@@ -87,8 +87,9 @@ internal static class ShaderSources
                 vec3 lp = pointPosRange[i].xyz - eye;
                 float t = dot(lp, rd);
                 float h = sqrt(max(dot(lp, lp) - t * t, 0.04));
+                if (h >= pointPosRange[i].w) continue; // the ray passes outside the light's reach
                 float a = (atan((len - t) / h) - atan(-t / h)) / h;
-                sum += pointColor[i] * a * clamp(1.0 - h / pointPosRange[i].w, 0.0, 1.0);
+                sum += pointColor[i] * a * (1.0 - h / pointPosRange[i].w);
             }
             return sum;
         }

@@ -21,6 +21,7 @@ public sealed class Palette
     public Material Ceiling { get; } = Lit("ceiling", ProceduralTextures.Concrete(2), 0.3f, new Color(0.55f, 0.53f, 0.5f, 1f));
     public Material Rust { get; } = Lit("rust", ProceduralTextures.Rust(1), 1.2f, Color.White);
     public Material Brass { get; } = new("brass", ShaderKind.Lit, new Color(0.55f, 0.42f, 0.2f, 1f));
+    public Material Steel { get; } = Lit("steel", ProceduralTextures.Rust(9), 3f, new Color(0.55f, 0.55f, 0.6f, 1f));
     public Material Black { get; } = new("black", ShaderKind.Lit, new Color(0.03f, 0.03f, 0.03f, 1f));
     public Material Cardboard { get; } = Lit("cardboard", ProceduralTextures.Concrete(5), 2f, new Color(0.6f, 0.45f, 0.28f, 1f));
     public Material RedCloth { get; } = new("red cloth", ShaderKind.Lit, new Color(0.35f, 0.05f, 0.04f, 1f));
@@ -29,6 +30,8 @@ public sealed class Palette
     public Material Bulb { get; } = new("bulb", ShaderKind.Lit, new Color(1f, 0.9f, 0.75f, 1f)) { Emission = new Color(1f, 0.75f, 0.45f, 1f) };
     /// <summary>A soft glow around a light, added onto what is behind.</summary>
     public Material Halo { get; } = new("halo", ShaderKind.Additive, new Color(0.5f, 0.32f, 0.16f, 0.35f), Texture.SoftDot);
+    /// <summary>A lit lens (a torch's glass).</summary>
+    public Material Lens { get; } = new("lens", ShaderKind.Lit, new Color(1f, 0.95f, 0.85f, 1f)) { Emission = new Color(1.6f, 1.5f, 1.3f, 1f) };
     public Material RedLamp { get; } = new("red lamp", ShaderKind.Lit, new Color(0.4f, 0.05f, 0.03f, 1f)) { Emission = new Color(1.2f, 0.1f, 0.04f, 1f) };
     public Material Glass { get; } = new("glass", ShaderKind.Transparent, new Color(0.35f, 0.45f, 0.55f, 0.28f)) { DoubleSided = true };
     public Material Night { get; } = new("night", ShaderKind.Unlit, new Color(0.05f, 0.07f, 0.12f, 1f)) { DoubleSided = true };

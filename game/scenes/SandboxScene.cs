@@ -48,7 +48,7 @@ public static class SandboxScene
         BuildLights(m);
         BuildDecals(m);
         BuildDust();
-        BuildViewer();
+        BuildViewer(m);
         BuildClock();
         BuildAmbience();
     }
@@ -324,7 +324,10 @@ public static class SandboxScene
 
     // ------------------------------------------------------------ viewer, text, sound
 
-    private static void BuildViewer()
+    /// <summary>The layer of things held in the viewer's hand (drawn by the hand camera only).</summary>
+    public const int ViewModelLayer = 8;
+
+    private static void BuildViewer(Palette m)
     {
         var eye = new SceneObject("Free Camera");
         eye.Tag = "MainCamera";
@@ -338,9 +341,28 @@ public static class SandboxScene
         eye.AddComponent<AudioListener>();
         eye.AddComponent<FreeFlyCamera>();
 
-        // A torch in the viewer's hand, toggled with the flashlight button.
+        // The held torch is drawn by a second camera over the world (its own field of view, depth
+        // cleared), so it never sinks into walls; the world camera leaves its layer out.
+        cam.CullingMask = LayerMask.All.Without(ViewModelLayer);
+        var handCam = new SceneObject("Hand Camera", eye.Node);
+        Camera hand = handCam.AddComponent<Camera>();
+        hand.Depth = 1f;
+        hand.ClearFlags = CameraClearFlags.DepthOnly;
+        hand.CullingMask = LayerMask.Of(ViewModelLayer);
+        hand.FieldOfView = 52f;
+        hand.NearClip = 0.01f;
+        hand.FarClip = 4f;
+        var model = new SceneObject("Torch Model", eye.Node) { Layer = ViewModelLayer };
+        model.Node.LocalPosition = new Vector3(0.26f, -0.22f, 0.5f);
+        model.Node.LocalRotation = Mathx.Euler(5f, -9f, 0f);
+        model.AddComponent(new MeshRenderer(PropMeshes.Torch(), m.Steel));
+        var lens = new SceneObject("Torch Lens", model.Node) { Layer = ViewModelLayer };
+        lens.Node.LocalPosition = new Vector3(0f, 0f, 0.215f);
+        lens.AddComponent(new MeshRenderer(Meshes.Cylinder(0.028f, 0.004f, 14), m.Lens)).Node.LocalRotation = Mathx.Euler(90f, 0f, 0f);
+
+        // The torch's beam, toggled with the flashlight button.
         var torch = new SceneObject("Flashlight", eye.Node);
-        torch.Node.LocalPosition = new Vector3(0.18f, -0.12f, 0.05f);
+        torch.Node.LocalPosition = new Vector3(0.2f, -0.17f, 0.6f);
         torch.Node.LocalRotation = Mathx.Euler(2f, -3f, 0f);
         Light beam = torch.AddComponent<Light>();
         beam.Type = LightType.Spot;

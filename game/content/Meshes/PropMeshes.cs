@@ -113,6 +113,19 @@ public static class PropMeshes
         return b.ToMesh(name);
     }
 
+    /// <summary>A hand torch pointing along +Z from a grip at the origin: a ribbed body and a wider head; the lens is at z = 0.215.</summary>
+    public static Mesh Torch(string name = "torch")
+    {
+        var b = new MeshBuilder();
+        Matrix4x4 alongZ = Matrix4x4.CreateRotationX(MathF.PI * 0.5f);
+        b.Append(Meshes.Cylinder(0.018f, 0.16f, 10), alongZ * Matrix4x4.CreateTranslation(0f, 0f, 0.06f));
+        for (int i = 0; i < 3; i++)
+            b.Append(Meshes.Cylinder(0.02f, 0.008f, 10, caps: false), alongZ * Matrix4x4.CreateTranslation(0f, 0f, 0.0f + i * 0.03f));
+        b.Append(Meshes.Cylinder(0.024f, 0.03f, 12), alongZ * Matrix4x4.CreateTranslation(0f, 0f, 0.155f));
+        b.Append(Meshes.Cylinder(0.032f, 0.045f, 14), alongZ * Matrix4x4.CreateTranslation(0f, 0f, 0.19f));
+        return b.ToMesh(name);
+    }
+
     /// <summary>A tall open shelf unit against a wall, facing +Z.</summary>
     public static Mesh Shelf(float width = 1.2f, float height = 1.9f, float depth = 0.38f, int boards = 5, string name = "shelf")
     {
