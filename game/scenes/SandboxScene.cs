@@ -362,7 +362,7 @@ public static class SandboxScene
 
         // The torch's beam, toggled with the flashlight button.
         var torch = new SceneObject("Flashlight", eye.Node);
-        torch.Node.LocalPosition = new Vector3(0.2f, -0.17f, 0.6f);
+        torch.Node.LocalPosition = new Vector3(0.05f, -0.06f, 0f); // near the eye: the held model stays outside its own cone
         torch.Node.LocalRotation = Mathx.Euler(2f, -3f, 0f);
         Light beam = torch.AddComponent<Light>();
         beam.Type = LightType.Spot;

@@ -120,7 +120,7 @@ public static class PropMeshes
         Matrix4x4 alongZ = Matrix4x4.CreateRotationX(MathF.PI * 0.5f);
         b.Append(Meshes.Cylinder(0.018f, 0.16f, 10), alongZ * Matrix4x4.CreateTranslation(0f, 0f, 0.06f));
         for (int i = 0; i < 3; i++)
-            b.Append(Meshes.Cylinder(0.02f, 0.008f, 10, caps: false), alongZ * Matrix4x4.CreateTranslation(0f, 0f, 0.0f + i * 0.03f));
+            b.Append(Meshes.Cylinder(0.02f, 0.008f, 10), alongZ * Matrix4x4.CreateTranslation(0f, 0f, 0.0f + i * 0.03f));
         b.Append(Meshes.Cylinder(0.024f, 0.03f, 12), alongZ * Matrix4x4.CreateTranslation(0f, 0f, 0.155f));
         b.Append(Meshes.Cylinder(0.032f, 0.045f, 14), alongZ * Matrix4x4.CreateTranslation(0f, 0f, 0.19f));
         return b.ToMesh(name);
