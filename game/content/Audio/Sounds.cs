@@ -30,11 +30,13 @@ public static class Sounds
     /// <summary>A short dry click for buttons and toggles.</summary>
     public static AudioClip UiClick => Get("ui-click", MakeClick);
 
-    /// <summary>A dark, slowly breathing drone that loops without a seam (<see cref="DroneSeconds"/> long).</summary>
-    public static AudioClip AmbientDrone => Get("ambient-drone", MakeDrone);
+    /// <summary>A dark, slowly breathing stereo drone that loops without a seam (<see cref="DroneSeconds"/> long).</summary>
+    public static AudioClip AmbientDrone => Get("ambient-drone", static n => Wave.ToStereoClip(n, MakeDrone(0), MakeDrone(1)));
 
-    private static AudioClip Get(string name, Func<Wave> make) =>
-        cache.GetOrAdd(name, n => new Lazy<AudioClip>(() => make().ToClip(n), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+    private static AudioClip Get(string name, Func<Wave> make) => Get(name, n => make().ToClip(n));
+
+    private static AudioClip Get(string name, Func<string, AudioClip> make) =>
+        cache.GetOrAdd(name, n => new Lazy<AudioClip>(() => make(n), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
 
     // ------------------------------------------------------------ footsteps
 
@@ -136,22 +138,24 @@ public static class Sounds
 
     // ------------------------------------------------------------ ambience
 
-    private static Wave MakeDrone()
+    // One side of the drone; the sides differ in detuning, phases and air so the room sounds wide.
+    private static Wave MakeDrone(int side)
     {
         const float tail = 1.5f;
         var w = new Wave(DroneSeconds + tail);
+        float detune = side == 0 ? 0.37f : 0.52f;
         // Detuned low saws beating slowly against each other, a fifth above, all under a dark filter.
-        w.Tone(Waveform.Saw, 55f, 55f, 0.3f);
-        w.Tone(Waveform.Saw, 55.37f, 55.37f, 0.3f, phase: 0.3f);
-        w.Tone(Waveform.Saw, 82.4f, 82.4f, 0.15f, phase: 0.6f);
+        w.Tone(Waveform.Saw, 55f, 55f, 0.3f, phase: side * 0.5f);
+        w.Tone(Waveform.Saw, 55f + detune, 55f + detune, 0.3f, phase: 0.3f);
+        w.Tone(Waveform.Saw, 82.4f, 82.4f, 0.15f, phase: 0.6f + side * 0.2f);
         w.Tone(Waveform.Sine, 27.5f, 27.5f, 0.35f);
         w.Filter(FilterKind.LowPass, 260f, 0.9f);
-        w.Tremolo(1f / 8f, 0.35f);
-        // A wind-like rumble and a thin, unsettled high tone.
-        var air = new Wave(w.Duration).Noise(NoiseColor.Brown, 0.6f, 42u);
-        air.Filter(FilterKind.BandPass, 180f, 0.6f).Tremolo(0.21f, 0.5f, 0.25f);
+        w.Tremolo(1f / 8f, 0.35f, side * 0.25f);
+        // A wind-like rumble and a thin, unsettled high tone that drifts from side to side.
+        var air = new Wave(w.Duration).Noise(NoiseColor.Brown, 0.6f, 42u + (uint)side);
+        air.Filter(FilterKind.BandPass, 180f, 0.6f).Tremolo(0.21f, 0.5f, 0.25f + side * 0.4f);
         w.Mix(air);
-        var high = new Wave(w.Duration).Tone(Waveform.Sine, 932f, 940f, 0.03f).Tremolo(0.33f, 0.9f);
+        var high = new Wave(w.Duration).Tone(Waveform.Sine, 932f, 940f, 0.03f).Tremolo(0.125f, 0.9f, side * 0.5f);
         w.Mix(high);
         return w.Distort(1.3f).ToLoop(tail).Normalize(0.5f);
     }

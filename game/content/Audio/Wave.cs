@@ -236,6 +236,20 @@ public sealed class Wave
         }
     }
 
+    /// <summary>A stereo clip from two waves of the same rate (the shorter is padded with silence; samples clamped to ±1).</summary>
+    public static AudioClip ToStereoClip(string name, Wave left, Wave right)
+    {
+        if (left.SampleRate != right.SampleRate) throw new ArgumentException("Both sides need the same sample rate.", nameof(right));
+        int n = Math.Max(left.Length, right.Length);
+        var data = new float[n * 2];
+        for (int i = 0; i < n; i++)
+        {
+            data[i * 2] = i < left.Length ? Math.Clamp(left.Samples[i], -1f, 1f) : 0f;
+            data[i * 2 + 1] = i < right.Length ? Math.Clamp(right.Samples[i], -1f, 1f) : 0f;
+        }
+        return new AudioClip(name, data, 2, left.SampleRate);
+    }
+
     /// <summary>A mono clip of the samples (clamped to ±1).</summary>
     public AudioClip ToClip(string name)
     {

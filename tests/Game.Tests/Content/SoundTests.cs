@@ -66,10 +66,15 @@ public class SoundTests
         Assert.InRange(peak, 0.3f, 0.6f);
         Assert.True(rms > 0.05f);
         // Wrapping from the last sample to the first is no bigger a step than the sound takes anyway.
+        Assert.Equal(2, drone.Channels);
         ReadOnlySpan<float> d = drone.Data;
-        float maxStep = 0f;
-        for (int i = 1; i < d.Length; i++) maxStep = MathF.Max(maxStep, MathF.Abs(d[i] - d[i - 1]));
-        Assert.True(MathF.Abs(d[0] - d[^1]) <= maxStep, $"seam {MathF.Abs(d[0] - d[^1])} against steps up to {maxStep}");
+        for (int ch = 0; ch < 2; ch++)
+        {
+            float maxStep = 0f;
+            for (int i = 2 + ch; i < d.Length; i += 2) maxStep = MathF.Max(maxStep, MathF.Abs(d[i] - d[i - 2]));
+            float seam = MathF.Abs(d[ch] - d[d.Length - 2 + ch]);
+            Assert.True(seam <= maxStep, $"channel {ch}: seam {seam} against steps up to {maxStep}");
+        }
     }
 
     [Fact]
