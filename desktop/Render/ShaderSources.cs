@@ -65,7 +65,7 @@ internal static class ShaderSources
         uniform vec4 spotDirCos[2];
         uniform vec4 spotColorInner[2];
         uniform vec4 fogColorDensity;
-        uniform float scatter;      // strength of point lights glowing in the fog (0 = none)
+        uniform float scatter;      // strength of lights glowing in the fog (0 = none)
         out vec4 finalColor;
 
         float falloff(float dist, float range)
@@ -74,81 +74,68 @@ internal static class ShaderSources
             return x * x;
         }
 
-        // Light of the point lights scattered toward the eye along the view ray through the fog:
-        // the integral of 1/(h^2 + s^2) over the ray segment (h = the light's distance from the ray).
-        vec3 inscatter(vec3 eye, vec3 frag)
+        // atan(y / x) in 0..pi for y > 0 by a polynomial (error about 0.002 rad): the built-in costs
+        // several times as much on the software rasterizer.
+        float angle(float y, float x)
         {
-            vec3 rd = frag - eye;
-            float len = length(rd);
-            rd /= max(len, 1e-4);
-            vec3 sum = vec3(0.0);
-            for (int i = 0; i < pointCount; i++)
-            {
-                vec3 lp = pointPosRange[i].xyz - eye;
-                float t = dot(lp, rd);
-                float h = sqrt(max(dot(lp, lp) - t * t, 0.04));
-                if (h >= pointPosRange[i].w) continue; // the ray passes outside the light's reach
-                float a = (atan((len - t) / h) - atan(-t / h)) / h;
-                sum += pointColor[i] * a * (1.0 - h / pointPosRange[i].w);
-            }
-            return sum;
+            float ax = abs(x);
+            float z = min(ax, y) / max(max(ax, y), 1e-8);
+            float a = 0.7853982 * z - z * (z - 1.0) * (0.2447 + 0.0663 * z);
+            a = ax > y ? a : 1.5707963 - a;
+            return x < 0.0 ? 3.1415927 - a : a;
         }
 
-        // The same for spot lights (the flashlight beam): a few samples along the ray, each lit if it
-        // lies inside the cone and within range.
-        vec3 spotInscatter(vec3 eye, vec3 frag)
-        {
-            vec3 rd = frag - eye;
-            float full = length(rd);
-            rd /= max(full, 1e-4);
-            vec3 sum = vec3(0.0);
-            for (int i = 0; i < spotCount; i++)
-            {
-                float len = min(full, spotPosRange[i].w + length(spotPosRange[i].xyz - eye));
-                float stepLen = len / 8.0;
-                for (int k = 0; k < 8; k++)
-                {
-                    vec3 d = eye + rd * (stepLen * (float(k) + 0.5)) - spotPosRange[i].xyz;
-                    float dist = length(d);
-                    float cone = smoothstep(spotDirCos[i].w, spotColorInner[i].w, dot(d / max(dist, 1e-4), spotDirCos[i].xyz));
-                    sum += spotColorInner[i].rgb * (cone * falloff(dist, spotPosRange[i].w) * stepLen);
-                }
-            }
-            return sum;
-        }
-
+        // The software rasterizer runs both sides of every branch, so the work is laid out in as few
+        // loops as possible and selected by uniforms afterwards instead of being skipped.
         void main()
         {
             vec4 base = texture(texture0, fragUv) * baseColor * fragColor;
-            vec3 col = base.rgb;
-            if (lit == 1)
+            vec3 n = normalize(fragNormal);
+            vec3 light = ambient + dirLightColor * max(dot(n, -dirLightDir), 0.0);
+            vec3 ray = fragPos - viewPos;
+            float len = length(ray);
+            vec3 rd = ray / max(len, 1e-4);
+            vec3 glow = vec3(0.0);
+            for (int i = 0; i < pointCount; i++)
             {
-                vec3 n = normalize(fragNormal);
-                vec3 light = ambient;
-                light += dirLightColor * max(dot(n, -dirLightDir), 0.0);
-                for (int i = 0; i < pointCount; i++)
-                {
-                    vec3 d = pointPosRange[i].xyz - fragPos;
-                    float dist = length(d);
-                    float wrap = max(dot(n, d / max(dist, 1e-4)) * 0.85 + 0.15, 0.0);
-                    light += pointColor[i] * falloff(dist, pointPosRange[i].w) * wrap;
-                }
-                for (int i = 0; i < spotCount; i++)
-                {
-                    vec3 d = spotPosRange[i].xyz - fragPos;
-                    float dist = length(d);
-                    vec3 l = d / max(dist, 1e-4);
-                    float cosA = dot(-l, spotDirCos[i].xyz);
-                    float cone = smoothstep(spotDirCos[i].w, spotColorInner[i].w, cosA);
-                    light += spotColorInner[i].rgb * falloff(dist, spotPosRange[i].w) * cone * max(dot(n, l), 0.0);
-                }
-                col *= light;
+                vec4 pr = pointPosRange[i];
+                vec3 d = pr.xyz - fragPos;
+                float dist = length(d);
+                float wrap = max(dot(n, d) / max(dist, 1e-4) * 0.85 + 0.15, 0.0);
+                light += pointColor[i] * (falloff(dist, pr.w) * wrap);
+                // Light scattered toward the eye by the fog along the view ray: the integral of
+                // 1/(h^2 + s^2) over the ray (h = the light's distance from the ray's line).
+                vec3 lp = pr.xyz - viewPos;
+                float t = dot(lp, rd);
+                float h2 = max(dot(lp, lp) - t * t, 0.04), h = sqrt(h2);
+                glow += pointColor[i] * (angle(len * h, h2 - t * (len - t)) / h * max(1.0 - h / pr.w, 0.0));
             }
+            for (int i = 0; i < spotCount; i++)
+            {
+                vec4 sr = spotPosRange[i];
+                vec4 sd = spotDirCos[i];
+                vec4 sc = spotColorInner[i];
+                vec3 d = sr.xyz - fragPos;
+                float dist = length(d);
+                vec3 l = d / max(dist, 1e-4);
+                float cone = smoothstep(sd.w, sc.w, dot(-l, sd.xyz));
+                light += sc.rgb * (falloff(dist, sr.w) * cone * max(dot(n, l), 0.0));
+                // The beam in the fog: five samples along the ray, each lit inside the cone and range.
+                float reach = min(len, sr.w + length(sr.xyz - viewPos));
+                float stepLen = reach * 0.2;
+                for (int k = 0; k < 5; k++)
+                {
+                    vec3 q = viewPos + rd * (stepLen * (float(k) + 0.5)) - sr.xyz;
+                    float qd = length(q);
+                    float qc = smoothstep(sd.w, sc.w, dot(q, sd.xyz) / max(qd, 1e-4));
+                    glow += sc.rgb * (qc * falloff(qd, sr.w) * stepLen * 0.35);
+                }
+            }
+            vec3 col = lit == 1 ? base.rgb * light : base.rgb;
             col += emission;
-            float dist = length(viewPos - fragPos);
-            float f = exp(-pow(fogColorDensity.w * dist, 2.0));
-            col = mix(fogColorDensity.rgb, col, f);
-            if (scatter > 0.0) col += (inscatter(viewPos, fragPos) + spotInscatter(viewPos, fragPos) * 0.35) * scatter;
+            float fd = fogColorDensity.w * len;
+            col = mix(fogColorDensity.rgb, col, exp(-fd * fd));
+            col += glow * scatter;
             finalColor = vec4(col, opaque == 1 ? 1.0 : base.a);
         }
         """;
