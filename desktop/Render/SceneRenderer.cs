@@ -17,14 +17,14 @@ namespace Vesper.Desktop.Render;
 public sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly GpuCache cache = new();
-    private readonly RL.Shader lit, post;
+    private readonly RL.Shader lit, post, postEffects;
     private RL.Material material;
     private RL.RenderTexture2D target;
     private int targetW, targetH;
     private int sceneGeneration = -1, staticVersion = -1;
     private readonly List<Mesh> uploadedBatches = new();
     private readonly LitLocations loc;
-    private readonly PostLocations ploc;
+    private readonly PostLocations ploc, pfxloc;
 
     // Per-frame scratch, reused.
     private Camera[] cameraOrder = new Camera[4];
@@ -50,9 +50,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         lit = RL.Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
-        post = RL.Raylib.LoadShaderFromMemory(null, ShaderSources.PostFragment);
+        post = RL.Raylib.LoadShaderFromMemory(null, ShaderSources.PostFragment(screenEffects: false));
+        postEffects = RL.Raylib.LoadShaderFromMemory(null, ShaderSources.PostFragment(screenEffects: true));
         loc = new LitLocations(lit);
         ploc = new PostLocations(post);
+        pfxloc = new PostLocations(postEffects);
         material = RL.Raylib.LoadMaterialDefault();
         material.Shader = lit;
     }
@@ -94,11 +96,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             RL.Raylib.EndTextureMode();
             var src = new RL.Rectangle(0, 0, rw, -rh);
             var dst = new RL.Rectangle(0, 0, width, height);
-            if (usePost)
-            {
-                SetPostUniforms(world, engine.Clock.RealTime, width, height);
-                RL.Raylib.BeginShaderMode(post);
-            }
+            if (usePost) RL.Raylib.BeginShaderMode(SetPostUniforms(world, engine.Clock.RealTime, width, height));
             RL.Raylib.DrawTexturePro(target.Texture, src, dst, Vector2.Zero, 0f, new RL.Color(255, 255, 255, 255));
             if (usePost) RL.Raylib.EndShaderMode();
             RL.Rlgl.DrawRenderBatchActive();
@@ -429,26 +427,34 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     // ------------------------------------------------------------------ post
 
-    private void SetPostUniforms(RenderWorld world, double time, int width, int height)
+    /// <summary>Sets the uniforms of the post shader the frame needs (with screen effects only when one is on) and returns it.</summary>
+    private RL.Shader SetPostUniforms(RenderWorld world, double time, int width, int height)
     {
         RenderSettings rs = world.Settings;
-        SetP(ploc.Resolution, new Vector2(width, height));
-        SetP(ploc.Time, (float)(time % 1000.0));
-        SetP(ploc.Vignette, rs.Vignette);
-        SetP(ploc.Grain, rs.Grain);
         PostEffect tint = world.GetPostEffect(PostEffectKind.Tint), glitch = world.GetPostEffect(PostEffectKind.Glitch);
         PostEffect vhs = world.GetPostEffect(PostEffectKind.Vhs), scan = world.GetPostEffect(PostEffectKind.ScanLines);
         PostEffect noise = world.GetPostEffect(PostEffectKind.Noise);
-        SetP(ploc.Tint, new Vector4(tint.Color.R, tint.Color.G, tint.Color.B, tint.Enabled ? tint.Intensity : 0f));
-        SetP(ploc.Glitch, new Vector4(glitch.Enabled ? glitch.Intensity : 0f, glitch.Speed, 0, 0));
-        SetP(ploc.Vhs, new Vector4(vhs.Enabled ? vhs.Intensity : 0f, vhs.Speed, 0, 0));
-        SetP(ploc.ScanLines, scan.Enabled ? scan.Intensity : 0f);
-        SetP(ploc.Noise, new Vector4(noise.Color.R, noise.Color.G, noise.Color.B, noise.Enabled ? noise.Intensity : 0f));
+        bool fx = glitch.Enabled || vhs.Enabled || scan.Enabled || noise.Enabled;
+        RL.Shader s = fx ? postEffects : post;
+        PostLocations l = fx ? pfxloc : ploc;
+        SetP(s, l.Resolution, new Vector2(width, height));
+        SetP(s, l.Time, (float)(time % 1000.0));
+        SetP(s, l.Vignette, rs.Vignette);
+        SetP(s, l.Grain, rs.Grain);
+        SetP(s, l.Tint, new Vector4(tint.Color.R, tint.Color.G, tint.Color.B, tint.Enabled ? tint.Intensity : 0f));
+        if (fx)
+        {
+            SetP(s, l.Glitch, new Vector4(glitch.Enabled ? glitch.Intensity : 0f, glitch.Speed, 0, 0));
+            SetP(s, l.Vhs, new Vector4(vhs.Enabled ? vhs.Intensity : 0f, vhs.Speed, 0, 0));
+            SetP(s, l.ScanLines, scan.Enabled ? scan.Intensity : 0f);
+            SetP(s, l.Noise, new Vector4(noise.Color.R, noise.Color.G, noise.Color.B, noise.Enabled ? noise.Intensity : 0f));
+        }
+        return s;
     }
 
-    private void SetP(int l, float v) => RL.Raylib.SetShaderValue(post, l, v, RL.ShaderUniformDataType.Float);
-    private void SetP(int l, Vector2 v) => RL.Raylib.SetShaderValue(post, l, v, RL.ShaderUniformDataType.Vec2);
-    private void SetP(int l, Vector4 v) => RL.Raylib.SetShaderValue(post, l, v, RL.ShaderUniformDataType.Vec4);
+    private static void SetP(RL.Shader s, int l, float v) => RL.Raylib.SetShaderValue(s, l, v, RL.ShaderUniformDataType.Float);
+    private static void SetP(RL.Shader s, int l, Vector2 v) => RL.Raylib.SetShaderValue(s, l, v, RL.ShaderUniformDataType.Vec2);
+    private static void SetP(RL.Shader s, int l, Vector4 v) => RL.Raylib.SetShaderValue(s, l, v, RL.ShaderUniformDataType.Vec4);
     private void SetInt(int l, int v) => RL.Raylib.SetShaderValue(lit, l, v, RL.ShaderUniformDataType.Int);
     private void SetFloat(int l, float v) => RL.Raylib.SetShaderValue(lit, l, v, RL.ShaderUniformDataType.Float);
     private void SetVec3(int l, Vector3 v) => RL.Raylib.SetShaderValue(lit, l, v, RL.ShaderUniformDataType.Vec3);
@@ -461,6 +467,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         target = default;
         RL.Raylib.UnloadShader(lit);
         RL.Raylib.UnloadShader(post);
+        RL.Raylib.UnloadShader(postEffects);
     }
 
     // ------------------------------------------------------------------ helpers

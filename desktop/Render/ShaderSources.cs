@@ -140,9 +140,14 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>Post pass over the rendered world (uses raylib's default vertex shader).</summary>
-    public const string PostFragment = """
-        #version 330
+    /// <summary>
+    /// Post pass over the rendered world (uses raylib's default vertex shader). Made in two forms: with
+    /// the screen effects, and without them for the usual frame (the software rasterizer would run the
+    /// unused effects' code anyway).
+    /// </summary>
+    public static string PostFragment(bool screenEffects) => (screenEffects ? "#version 330\n#define SCREEN_EFFECTS\n" : "#version 330\n") + PostBody;
+
+    private const string PostBody = """
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
@@ -162,6 +167,7 @@ internal static class ShaderSources
         void main()
         {
             vec2 uv = fragTexCoord;
+        #ifdef SCREEN_EFFECTS
             if (glitch.x > 0.0)
             {
                 float t = floor(time * 12.0 * glitch.y);
@@ -173,7 +179,9 @@ internal static class ShaderSources
                 uv.x += sin(uv.y * 40.0 + time * 3.0 * vhs.y) * 0.0025 * vhs.x;
                 uv.y = fract(uv.y + vhs.x * 0.002 * sin(time * 0.7 * vhs.y));
             }
+        #endif
             vec3 col = texture(texture0, uv).rgb;
+        #ifdef SCREEN_EFFECTS
             if (vhs.x > 0.0)
             {
                 float off = 0.004 * vhs.x;
@@ -185,11 +193,14 @@ internal static class ShaderSources
                 float t = floor(time * 20.0 * glitch.y);
                 col.g = mix(col.g, texture(texture0, uv + vec2(0.01 * glitch.x * hash(vec2(t, 3.0)), 0.0)).g, 0.7);
             }
-            if (tint.w > 0.0) col = mix(col, col * tint.rgb, tint.w);
             if (scanLines > 0.0) col *= 1.0 - scanLines * 0.35 * (0.5 + 0.5 * sin(fragTexCoord.y * resolution.y * 3.14159));
+        #endif
+            col = mix(col, col * tint.rgb, tint.w);
             float g = hash(fragTexCoord * resolution + fract(time * 7.13) * 100.0) - 0.5;
             col += g * grain * 0.25;
+        #ifdef SCREEN_EFFECTS
             if (noise.w > 0.0) col = mix(col, noise.rgb * (g + 0.5), noise.w * 0.5);
+        #endif
             vec2 c = fragTexCoord - 0.5;
             float v = 1.0 - vignette * smoothstep(0.25, 0.75, length(c * vec2(1.1, 1.0)) * 1.1);
             finalColor = vec4(max(col * v, 0.0), 1.0);
