@@ -183,16 +183,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetCameraUniforms(world, eye, q.PointLights);
         int mask = cam.CullingMask.Value;
 
-        // Opaque: merged static geometry, then the rest.
-        var batches = world.StaticBatches;
-        for (int i = 0; i < batches.Count; i++)
-        {
-            StaticBatch b = batches[i];
-            if ((mask & (1 << b.Layer)) == 0 || b.Material.Shader == ShaderKind.Decal) continue;
-            Bounds bb = b.Bounds;
-            if (!cam.MaySee(bb.Center, bb.Radius, worldToCam)) continue;
-            DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity);
-        }
+        // Opaque: the loose renderers first (mostly props in front of the level), then the merged
+        // static geometry, so that the depth test spares the shading of level surfaces behind props.
         transparent.Clear();
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -208,6 +200,15 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (m.Shader is ShaderKind.Lit or ShaderKind.Unlit) DrawMesh(r.Mesh!, m, model);
                 else transparent.Add(new TransparentItem(r, k, m.Shader == ShaderKind.Decal ? -1 : Vector3.DistanceSquared(wb.Center, eye)));
             }
+        }
+        var batches = world.StaticBatches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            StaticBatch b = batches[i];
+            if ((mask & (1 << b.Layer)) == 0 || b.Material.Shader == ShaderKind.Decal) continue;
+            Bounds bb = b.Bounds;
+            if (!cam.MaySee(bb.Center, bb.Radius, worldToCam)) continue;
+            DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity);
         }
         var terrains = world.Terrains;
         for (int i = 0; i < terrains.Count; i++)

@@ -120,10 +120,10 @@ internal static class ShaderSources
                 vec3 l = d / max(dist, 1e-4);
                 float cone = smoothstep(sd.w, sc.w, dot(-l, sd.xyz));
                 light += sc.rgb * (falloff(dist, sr.w) * cone * max(dot(n, l), 0.0));
-                // The beam in the fog: five samples along the ray, each lit inside the cone and range.
+                // The beam in the fog: three samples along the ray, each lit inside the cone and range.
                 float reach = min(len, sr.w + length(sr.xyz - viewPos));
-                float stepLen = reach * 0.2;
-                for (int k = 0; k < 5; k++)
+                float stepLen = reach / 3.0;
+                for (int k = 0; k < 3; k++)
                 {
                     vec3 q = viewPos + rd * (stepLen * (float(k) + 0.5)) - sr.xyz;
                     float qd = length(q);
