@@ -35,6 +35,29 @@ public class SandboxSceneTests
     }
 
     [Fact]
+    public void TheHeldTorchIsDrawnByAHandCameraOverTheWorldAndItsBeamToggles()
+    {
+        using var f = new GameFixture(SandboxScene.Build);
+        Engine e = f.Engine;
+        f.Step(2);
+        Camera world = Camera.Main!, hand = e.Find("Free Camera/Hand Camera")!.GetComponent<Camera>()!;
+        Assert.True(hand.Depth > world.Depth);
+        Assert.Equal(CameraClearFlags.DepthOnly, hand.ClearFlags);
+        Assert.False(world.CullingMask.Contains(SandboxScene.ViewModelLayer));
+        Assert.True(hand.CullingMask.Contains(SandboxScene.ViewModelLayer));
+        Assert.Equal(SandboxScene.ViewModelLayer, e.Find("Free Camera/Torch Model")!.Layer);
+
+        Light beam = e.Find("Free Camera/Flashlight")!.GetComponent<Light>()!;
+        Assert.True(beam.Enabled);
+        f.Input.SetButton(FlashlightToggle.Button, true);
+        f.Step();
+        f.Input.SetButton(FlashlightToggle.Button, false);
+        f.Step();
+        Assert.False(beam.Enabled);
+        Assert.DoesNotContain(beam, e.Render.Lights);
+    }
+
+    [Fact]
     public void TheBulbFlickersTheSameWayEveryRunAndSometimesDropsOut()
     {
         var light = new FlickeringLight();
