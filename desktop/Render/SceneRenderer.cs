@@ -155,7 +155,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         RenderSettings rs = world.Settings;
         switch (cam.ClearFlags)
         {
-            case CameraClearFlags.Skybox: RL.Raylib.ClearBackground(ToRl(rs.SkyColor)); break;
+            case CameraClearFlags.Skybox: DrawSky(rs, cam, w, h); break;
             case CameraClearFlags.SolidColor: RL.Raylib.ClearBackground(ToRl(cam.BackgroundColor)); break;
             case CameraClearFlags.DepthOnly: ClearDepth(); break;
         }
@@ -249,6 +249,28 @@ public sealed unsafe class SceneRenderer : IDisposable
         RL.Rlgl.LoadIdentity();
         RL.Rlgl.DisableDepthTest();
         cam.AspectOverride = savedAspect;
+    }
+
+    /// <summary>
+    /// Clears to the sky: the horizon colour at and below the horizon, fading up to the sky colour 50°
+    /// above it, following the camera's pitch (roll is ignored). One solid clear when both colours match.
+    /// </summary>
+    private static void DrawSky(RenderSettings rs, Camera cam, int w, int h)
+    {
+        RL.Raylib.ClearBackground(ToRl(rs.HorizonColor));
+        if (rs.SkyColor == rs.HorizonColor) return;
+        float elevation = MathF.Asin(Math.Clamp(cam.Node.Forward.Y, -1f, 1f));
+        float t = MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * 0.5f * Mathx.Deg2Rad);
+        float RowOf(float above) // screen row (from the top) of the elevation `above` radians over the horizon
+        {
+            float a = Math.Clamp(above - elevation, -1.55f, 1.55f);
+            return Math.Clamp(h * 0.5f * (1f - MathF.Tan(a) / t), -4f * h, 5f * h);
+        }
+        float horizon = RowOf(0f), top = RowOf(50f * Mathx.Deg2Rad);
+        RL.Color sky = ToRl(rs.SkyColor), low = ToRl(rs.HorizonColor);
+        if (top > 0f) RL.Raylib.DrawRectangle(0, 0, w, (int)MathF.Ceiling(top), sky);
+        if (horizon > top) RL.Raylib.DrawRectangleGradientV(0, (int)top, w, (int)MathF.Ceiling(horizon - top), sky, low);
+        RL.Rlgl.DrawRenderBatchActive();
     }
 
     /// <summary>Clears only the depth buffer: colour writes are masked off while clearing.</summary>
