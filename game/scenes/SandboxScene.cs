@@ -10,7 +10,8 @@ namespace Vesper.Game.Scenes;
 /// The development room: a dark flat with a plank floor and a tiled corner, papered walls over a
 /// wooden wainscot, a failing bulb over a table, crates and a drum that rest on the floor under
 /// physics, a moonlit window, a doorway into a red-lit corridor, fog, a clock label and a quiet
-/// drone. Until the player exists, a free-fly camera looks around.
+/// drone. Until the player exists, a free-fly camera looks around, a torch in hand (drawn by a hand
+/// camera over the world; its beam toggles with the flashlight button).
 /// </summary>
 public static class SandboxScene
 {
