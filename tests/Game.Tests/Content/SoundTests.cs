@@ -54,6 +54,28 @@ public class SoundTests
     }
 
     [Fact]
+    public void SurfacesSoundLikeTheirMaterial()
+    {
+        // Energy-weighted time (how long it rings) and zero crossings per second (how bright it is).
+        static (float ring, float bright) Character(Surface s)
+        {
+            AudioClip c = Sounds.Footstep(s, 0);
+            ReadOnlySpan<float> d = c.Data;
+            double e = 0, et = 0; int z = 0;
+            for (int i = 0; i < d.Length; i++)
+            {
+                e += d[i] * d[i]; et += d[i] * d[i] * i;
+                if (i > 0 && (d[i] >= 0f) != (d[i - 1] >= 0f)) z++;
+            }
+            return ((float)(et / e / c.Frequency), z / c.Length);
+        }
+        var metal = Character(Surface.Metal); var stone = Character(Surface.Stone); var wood = Character(Surface.Wood);
+        var dirt = Character(Surface.Dirt); var water = Character(Surface.Water);
+        Assert.True(metal.ring > 2f * stone.ring && metal.ring > 2f * wood.ring, "metal should ring on after stone and wood have stopped");
+        Assert.True(water.bright > wood.bright * 2f && dirt.bright > wood.bright * 1.5f, "splashes and grit are brighter than a hollow knock");
+    }
+
+    [Fact]
     public void TheClickIsBriefAndTheDroneLoopsWithoutASeam()
     {
         AudioClip click = Sounds.UiClick;
