@@ -20,11 +20,31 @@ public static class Sounds
 
     private static readonly ConcurrentDictionary<string, Lazy<AudioClip>> cache = new(StringComparer.Ordinal);
 
+    // Footsteps are asked for on every step while walking: a fixed table, so asking allocates nothing.
+    private static readonly Lazy<AudioClip>[] footsteps = MakeFootstepTable();
+
     /// <summary>One footstep on a surface; <paramref name="variant"/> wraps around <see cref="FootstepVariants"/>.</summary>
     public static AudioClip Footstep(Surface surface, int variant = 0)
     {
         int v = ((variant % FootstepVariants) + FootstepVariants) % FootstepVariants;
-        return Get($"footstep-{surface.ToString().ToLowerInvariant()}-{v}", () => MakeFootstep(surface, (uint)(v + 1) * 7919u + (uint)surface * 104729u));
+        int s = Math.Clamp((int)surface, 0, SurfaceCount - 1);
+        return footsteps[s * FootstepVariants + v].Value;
+    }
+
+    private const int SurfaceCount = (int)Surface.Water + 1;
+
+    private static Lazy<AudioClip>[] MakeFootstepTable()
+    {
+        var table = new Lazy<AudioClip>[SurfaceCount * FootstepVariants];
+        for (int s = 0; s < SurfaceCount; s++)
+            for (int v = 0; v < FootstepVariants; v++)
+            {
+                var surface = (Surface)s;
+                uint seed = (uint)(v + 1) * 7919u + (uint)s * 104729u;
+                string name = $"footstep-{surface.ToString().ToLowerInvariant()}-{v}";
+                table[s * FootstepVariants + v] = new Lazy<AudioClip>(() => MakeFootstep(surface, seed).ToClip(name), LazyThreadSafetyMode.ExecutionAndPublication);
+            }
+        return table;
     }
 
     /// <summary>A short dry click for buttons and toggles.</summary>
