@@ -120,16 +120,14 @@ internal static class ShaderSources
                 vec3 l = d / max(dist, 1e-4);
                 float cone = smoothstep(sd.w, sc.w, dot(-l, sd.xyz));
                 light += sc.rgb * (falloff(dist, sr.w) * cone * max(dot(n, l), 0.0));
-                // The beam in the fog: three samples along the ray, each lit inside the cone and range.
+                // The beam in the fog, sampled once in the middle of the lit stretch of the ray (for a
+                // torch at the eye the cone factor hardly changes along the ray, and one sample is
+                // a third of the cost of three on the software rasterizer).
                 float reach = min(len, sr.w + length(sr.xyz - viewPos));
-                float stepLen = reach / 3.0;
-                for (int k = 0; k < 3; k++)
-                {
-                    vec3 q = viewPos + rd * (stepLen * (float(k) + 0.5)) - sr.xyz;
-                    float qd = length(q);
-                    float qc = smoothstep(sd.w, sc.w, dot(q, sd.xyz) / max(qd, 1e-4));
-                    glow += sc.rgb * (qc * falloff(qd, sr.w) * stepLen * 0.35);
-                }
+                vec3 q = viewPos + rd * (reach * 0.5) - sr.xyz;
+                float qd = length(q);
+                float qc = smoothstep(sd.w, sc.w, dot(q, sd.xyz) / max(qd, 1e-4));
+                glow += sc.rgb * (qc * falloff(qd, sr.w) * reach * 0.35);
             }
             vec3 col = lit == 1 ? base.rgb * light : base.rgb;
             col += emission;
