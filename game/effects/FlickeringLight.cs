@@ -5,8 +5,8 @@ namespace Vesper.Game.Effects;
 
 /// <summary>
 /// Makes the light on this object flicker like a failing bulb: a slow unsteady glow, a fast shimmer,
-/// and now and then a short drop-out of a few stutters. Any renderer named in <see cref="glow"/> has
-/// its emission follow the light, so the bulb itself dims too. Driven by game time through seeded
+/// and now and then a short drop-out of a few stutters. The renderer named in <see cref="glow"/> has
+/// its emission follow the light, so the bulb itself dims too, and the <see cref="buzz"/> hum with it. Driven by game time through seeded
 /// noise: the same run flickers the same way.
 /// </summary>
 public sealed class FlickeringLight : Behaviour
@@ -25,6 +25,9 @@ public sealed class FlickeringLight : Behaviour
     /// <summary>Emissive bulb whose emission follows the light (optional).</summary>
     public MeshRenderer? glow;
     public Color glowColor = new(1f, 0.75f, 0.45f, 1f);
+    /// <summary>The bulb's hum (optional): its volume follows the light, silent in a drop-out.</summary>
+    public AudioSource? buzz;
+    public float buzzVolume = 0.35f;
 
     private Light? lightComponent;
     private Material? glowMaterial;
@@ -44,6 +47,7 @@ public sealed class FlickeringLight : Behaviour
         Level = LevelAt(t);
         if (lightComponent != null) lightComponent.Intensity = baseIntensity * Level;
         if (glowMaterial != null) glowMaterial.Emission = glowColor * (0.15f + 0.85f * Level);
+        if (buzz != null) buzz.Volume = buzzVolume * Mathx.Clamp01((Level - dropoutLevel) / (1f - dropoutLevel));
     }
 
     /// <summary>The flicker level at game time <paramref name="t"/> (pure: same time, same level).</summary>

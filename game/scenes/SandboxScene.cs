@@ -35,6 +35,7 @@ public static class SandboxScene
     {
         _ = new Palette();
         _ = Sounds.AmbientDrone;
+        _ = Sounds.LampBuzz;
     });
 
     public static void Build(Scene scene)
@@ -283,6 +284,16 @@ public static class SandboxScene
         FlickeringLight flicker = lamp.AddComponent<FlickeringLight>();
         flicker.baseIntensity = 2.3f;
         flicker.glow = bulbRenderer;
+        AudioSource hum = lamp.AddComponent<AudioSource>();
+        hum.Clip = Sounds.LampBuzz;
+        hum.Loop = true;
+        hum.PlayOnCreate = true;
+        hum.SpatialBlend = 1f;
+        hum.MinDistance = 0.8f;
+        hum.MaxDistance = 9f;
+        hum.Rolloff = AudioRolloff.Linear;
+        hum.Volume = flicker.buzzVolume;
+        flicker.buzz = hum;
         // A faint glow around the bulb.
         var halo = new SceneObject("Bulb Halo");
         halo.Node.Position = bulb.Node.Position;

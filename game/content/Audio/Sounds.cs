@@ -50,6 +50,12 @@ public static class Sounds
     /// <summary>A short dry click for buttons and toggles.</summary>
     public static AudioClip UiClick => Get("ui-click", MakeClick);
 
+    /// <summary>Length of the lamp buzz loop, seconds.</summary>
+    public const float BuzzSeconds = 2f;
+
+    /// <summary>The electric hum of a failing lamp: a mains tone with rough harmonics and crackle; loops without a seam.</summary>
+    public static AudioClip LampBuzz => Get("lamp-buzz", MakeBuzz);
+
     /// <summary>A dark, slowly breathing stereo drone that loops without a seam (<see cref="DroneSeconds"/> long).</summary>
     public static AudioClip AmbientDrone => Get("ambient-drone", static n => Wave.ToStereoClip(n, MakeDrone(0), MakeDrone(1)));
 
@@ -157,6 +163,23 @@ public static class Sounds
     }
 
     // ------------------------------------------------------------ ambience
+
+    private static Wave MakeBuzz()
+    {
+        const float tail = 0.5f;
+        var w = new Wave(BuzzSeconds + tail);
+        // 100 Hz (twice the mains) with odd, buzzy harmonics, clipped a little like a loose contact.
+        w.Tone(Waveform.Square, 100f, 100f, 0.25f);
+        w.Tone(Waveform.Saw, 200f, 200f, 0.12f, phase: 0.25f);
+        w.Tone(Waveform.Sine, 50f, 50f, 0.3f);
+        w.Filter(FilterKind.LowPass, 1800f, 0.8f).Tremolo(3.5f, 0.3f);
+        var crackle = new Wave(w.Duration);
+        var rng = new Rng(77u);
+        for (int i = 0; i < 40; i++)
+            crackle.Noise(NoiseColor.White, rng.Range(0.2f, 0.6f), 500u + (uint)i, rng.Range(0f, w.Duration - 0.01f), 0.004f, Envelope.Hit(0.0003f, 0.0015f));
+        crackle.Filter(FilterKind.HighPass, 2500f);
+        return w.Mix(crackle, 0.5f).Distort(2f).ToLoop(tail).Normalize(0.6f);
+    }
 
     // One side of the drone; the sides differ in detuning, phases and air so the room sounds wide.
     private static Wave MakeDrone(int side)

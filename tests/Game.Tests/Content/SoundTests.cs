@@ -76,26 +76,28 @@ public class SoundTests
     }
 
     [Fact]
-    public void TheClickIsBriefAndTheDroneLoopsWithoutASeam()
+    public void TheClickIsBriefAndTheLoopsLoopWithoutASeam()
     {
         AudioClip click = Sounds.UiClick;
         Assert.InRange(click.Length, 0.02f, 0.1f);
         Assert.True(Measure(click).rms > 0.02f);
 
-        AudioClip drone = Sounds.AmbientDrone;
-        Assert.Equal(Sounds.DroneSeconds, drone.Length, 2);
-        var (peak, rms) = Measure(drone);
-        Assert.InRange(peak, 0.3f, 0.6f);
-        Assert.True(rms > 0.05f);
-        // Wrapping from the last sample to the first is no bigger a step than the sound takes anyway.
-        Assert.Equal(2, drone.Channels);
-        ReadOnlySpan<float> d = drone.Data;
-        for (int ch = 0; ch < 2; ch++)
+        foreach (var (loop, seconds, channels) in new[] { (Sounds.AmbientDrone, Sounds.DroneSeconds, 2), (Sounds.LampBuzz, Sounds.BuzzSeconds, 1) })
         {
-            float maxStep = 0f;
-            for (int i = 2 + ch; i < d.Length; i += 2) maxStep = MathF.Max(maxStep, MathF.Abs(d[i] - d[i - 2]));
-            float seam = MathF.Abs(d[ch] - d[d.Length - 2 + ch]);
-            Assert.True(seam <= maxStep, $"channel {ch}: seam {seam} against steps up to {maxStep}");
+            Assert.Equal(seconds, loop.Length, 2);
+            Assert.Equal(channels, loop.Channels);
+            var (peak, rms) = Measure(loop);
+            Assert.InRange(peak, 0.3f, 0.7f);
+            Assert.True(rms > 0.05f);
+            // Wrapping from the last frame to the first is no bigger a step than the sound takes anyway.
+            ReadOnlySpan<float> d = loop.Data;
+            for (int ch = 0; ch < channels; ch++)
+            {
+                float maxStep = 0f;
+                for (int i = channels + ch; i < d.Length; i += channels) maxStep = MathF.Max(maxStep, MathF.Abs(d[i] - d[i - channels]));
+                float seam = MathF.Abs(d[ch] - d[d.Length - channels + ch]);
+                Assert.True(seam <= maxStep, $"{loop.Name} channel {ch}: seam {seam} against steps up to {maxStep}");
+            }
         }
     }
 
