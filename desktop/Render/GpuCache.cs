@@ -102,8 +102,10 @@ internal sealed unsafe class GpuCache : IDisposable
         RL.Raylib.SetTextureFilter(gpu, t.Filter switch
         {
             Vesper.Core.TextureFilter.Point => RL.TextureFilter.Point,
+            // Bilinear with mipmaps samples the nearest mip level: half the texel reads of trilinear,
+            // which the software rasterizer pays for on every pixel, and hardly a visible difference.
             Vesper.Core.TextureFilter.Trilinear when mips => RL.TextureFilter.Trilinear,
-            _ => mips ? RL.TextureFilter.Trilinear : RL.TextureFilter.Bilinear,
+            _ => RL.TextureFilter.Bilinear,
         });
         RL.Raylib.SetTextureWrap(gpu, t.Wrap == Vesper.Core.TextureWrap.Clamp ? RL.TextureWrap.Clamp : RL.TextureWrap.Repeat);
         return gpu;

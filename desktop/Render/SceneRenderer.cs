@@ -17,14 +17,14 @@ namespace Vesper.Desktop.Render;
 public sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly GpuCache cache = new();
-    private readonly RL.Shader lit, post;
+    private readonly RL.Shader lit, post, postEffects;
     private RL.Material material;
     private RL.RenderTexture2D target;
     private int targetW, targetH;
     private int sceneGeneration = -1, staticVersion = -1;
     private readonly List<Mesh> uploadedBatches = new();
     private readonly LitLocations loc;
-    private readonly PostLocations ploc;
+    private readonly PostLocations ploc, pfxloc;
 
     // Per-frame scratch, reused.
     private Camera[] cameraOrder = new Camera[4];
@@ -36,17 +36,25 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector4[] spotPosRange = new Vector4[ShaderSources.MaxSpotLights];
     private readonly Vector4[] spotDirCos = new Vector4[ShaderSources.MaxSpotLights];
     private readonly Vector4[] spotColorInner = new Vector4[ShaderSources.MaxSpotLights];
-    private static readonly TransparentComparer transparentOrder = new();
+    // A cached delegate: sorting a span with it allocates nothing (List.Sort with a comparer makes a delegate per call).
+    private static readonly Comparison<TransparentItem> transparentOrder = TransparentComparer.Compare;
     private Vector3 fogColor;
     private float fogDensity;
+    // How brightly point lights glow in the fog per unit of fog density (thicker fog, stronger halos).
+    private const float ScatterPerDensity = 0.3f;
+
+    private static readonly Func<Vector3, Vector3> projectThroughMain = static p =>
+        Camera.Main is { } c ? c.WorldToScreenPoint(p) : new Vector3(0f, 0f, -1f);
 
     /// <summary>Made after the window exists (needs a GL context).</summary>
     public SceneRenderer()
     {
         lit = RL.Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
-        post = RL.Raylib.LoadShaderFromMemory(null, ShaderSources.PostFragment);
+        post = RL.Raylib.LoadShaderFromMemory(null, ShaderSources.PostFragment(screenEffects: false));
+        postEffects = RL.Raylib.LoadShaderFromMemory(null, ShaderSources.PostFragment(screenEffects: true));
         loc = new LitLocations(lit);
         ploc = new PostLocations(post);
+        pfxloc = new PostLocations(postEffects);
         material = RL.Raylib.LoadMaterialDefault();
         material.Shader = lit;
     }
@@ -65,6 +73,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (width <= 0 || height <= 0) return;
         RenderWorld world = engine.Render;
         TrackScene(world);
+        // Text in the world (and world canvases) is placed through the main camera, unless the host placed it otherwise.
+        engine.Ui.WorldToScreen ??= projectThroughMain;
         QualityPreset q = world.Quality;
         float scale = Math.Clamp(q.RenderScale, 0.25f, 1f);
         bool usePost = q.PostEffects;
@@ -86,11 +96,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             RL.Raylib.EndTextureMode();
             var src = new RL.Rectangle(0, 0, rw, -rh);
             var dst = new RL.Rectangle(0, 0, width, height);
-            if (usePost)
-            {
-                SetPostUniforms(world, engine.Clock.RealTime, width, height);
-                RL.Raylib.BeginShaderMode(post);
-            }
+            if (usePost) RL.Raylib.BeginShaderMode(SetPostUniforms(world, engine.Clock.RealTime, width, height));
             RL.Raylib.DrawTexturePro(target.Texture, src, dst, Vector2.Zero, 0f, new RL.Color(255, 255, 255, 255));
             if (usePost) RL.Raylib.EndShaderMode();
             RL.Rlgl.DrawRenderBatchActive();
@@ -149,7 +155,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         RenderSettings rs = world.Settings;
         switch (cam.ClearFlags)
         {
-            case CameraClearFlags.Skybox: RL.Raylib.ClearBackground(ToRl(rs.SkyColor)); break;
+            case CameraClearFlags.Skybox: DrawSky(rs, cam, w, h); break;
             case CameraClearFlags.SolidColor: RL.Raylib.ClearBackground(ToRl(cam.BackgroundColor)); break;
             case CameraClearFlags.DepthOnly: ClearDepth(); break;
         }
@@ -177,16 +183,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetCameraUniforms(world, eye, q.PointLights);
         int mask = cam.CullingMask.Value;
 
-        // Opaque: merged static geometry, then the rest.
-        var batches = world.StaticBatches;
-        for (int i = 0; i < batches.Count; i++)
-        {
-            StaticBatch b = batches[i];
-            if ((mask & (1 << b.Layer)) == 0 || b.Material.Shader == ShaderKind.Decal) continue;
-            Bounds bb = b.Bounds;
-            if (!cam.MaySee(bb.Center, bb.Radius, worldToCam)) continue;
-            DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity);
-        }
+        // Opaque: the loose renderers first (mostly props in front of the level), then the merged
+        // static geometry, so that the depth test spares the shading of level surfaces behind props.
         transparent.Clear();
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -202,6 +200,15 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (m.Shader is ShaderKind.Lit or ShaderKind.Unlit) DrawMesh(r.Mesh!, m, model);
                 else transparent.Add(new TransparentItem(r, k, m.Shader == ShaderKind.Decal ? -1 : Vector3.DistanceSquared(wb.Center, eye)));
             }
+        }
+        var batches = world.StaticBatches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            StaticBatch b = batches[i];
+            if ((mask & (1 << b.Layer)) == 0 || b.Material.Shader == ShaderKind.Decal) continue;
+            Bounds bb = b.Bounds;
+            if (!cam.MaySee(bb.Center, bb.Radius, worldToCam)) continue;
+            DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity);
         }
         var terrains = world.Terrains;
         for (int i = 0; i < terrains.Count; i++)
@@ -220,7 +227,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Bounds bb = b.Bounds;
             if (cam.MaySee(bb.Center, bb.Radius, worldToCam)) DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity);
         }
-        transparent.Sort(transparentOrder);
+        if (transparent.Count > 1) System.Runtime.InteropServices.CollectionsMarshal.AsSpan(transparent).Sort(transparentOrder);
         for (int i = 0; i < transparent.Count; i++)
         {
             TransparentItem it = transparent[i];
@@ -242,6 +249,28 @@ public sealed unsafe class SceneRenderer : IDisposable
         RL.Rlgl.LoadIdentity();
         RL.Rlgl.DisableDepthTest();
         cam.AspectOverride = savedAspect;
+    }
+
+    /// <summary>
+    /// Clears to the sky: the horizon colour at and below the horizon, fading up to the sky colour 50°
+    /// above it, following the camera's pitch (roll is ignored). One solid clear when both colours match.
+    /// </summary>
+    private static void DrawSky(RenderSettings rs, Camera cam, int w, int h)
+    {
+        RL.Raylib.ClearBackground(ToRl(rs.HorizonColor));
+        if (rs.SkyColor == rs.HorizonColor) return;
+        float elevation = MathF.Asin(Math.Clamp(cam.Node.Forward.Y, -1f, 1f));
+        float t = MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * 0.5f * Mathx.Deg2Rad);
+        float RowOf(float above) // screen row (from the top) of the elevation `above` radians over the horizon
+        {
+            float a = Math.Clamp(above - elevation, -1.55f, 1.55f);
+            return Math.Clamp(h * 0.5f * (1f - MathF.Tan(a) / t), -4f * h, 5f * h);
+        }
+        float horizon = RowOf(0f), top = RowOf(50f * Mathx.Deg2Rad);
+        RL.Color sky = ToRl(rs.SkyColor), low = ToRl(rs.HorizonColor);
+        if (top > 0f) RL.Raylib.DrawRectangle(0, 0, w, (int)MathF.Ceiling(top), sky);
+        if (horizon > top) RL.Raylib.DrawRectangleGradientV(0, (int)top, w, (int)MathF.Ceiling(horizon - top), sky, low);
+        RL.Rlgl.DrawRenderBatchActive();
     }
 
     /// <summary>Clears only the depth buffer: colour writes are masked off while clearing.</summary>
@@ -271,12 +300,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             RL.Rlgl.SetBlendMode(RL.BlendMode.Additive);
             SetVec4(loc.Fog, new Vector4(0, 0, 0, fogDensity)); // glow fades into the fog, not into its colour
+            SetFloat(loc.Scatter, 0f); // and the fog's own glow is already behind it
         }
         else if (kind is ShaderKind.Transparent or ShaderKind.Decal) RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
         if (m.DoubleSided) RL.Rlgl.DisableBackfaceCulling();
         RL.Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(model));
         if (m.DoubleSided) RL.Rlgl.EnableBackfaceCulling();
-        if (kind == ShaderKind.Additive) SetVec4(loc.Fog, new Vector4(fogColor, fogDensity));
+        if (kind == ShaderKind.Additive)
+        {
+            SetVec4(loc.Fog, new Vector4(fogColor, fogDensity));
+            SetFloat(loc.Scatter, fogDensity * ScatterPerDensity);
+        }
         DrawCalls++;
         Vertices += verts;
         Triangles += tris;
@@ -290,6 +324,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         fogColor = new Vector3(rs.FogColor.R, rs.FogColor.G, rs.FogColor.B);
         fogDensity = rs.FogEnabled ? MathF.Max(0f, rs.FogDensity) : 0f;
         SetVec4(loc.Fog, new Vector4(fogColor, fogDensity));
+        SetFloat(loc.Scatter, fogDensity * ScatterPerDensity);
         SetVec3(loc.Ambient, new Vector3(rs.AmbientColor.R, rs.AmbientColor.G, rs.AmbientColor.B));
         SetVec3(loc.ViewPos, eye);
 
@@ -366,7 +401,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var systems = world.ParticleSystems;
         if (systems.Count == 0) return;
         Node cn = cam.Node;
-        Vector3 right = cn.Right, up = cn.Up;
+        Vector3 right = cn.Right, up = cn.Up, eye = cn.Position;
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.DisableBackfaceCulling();
         for (int s = 0; s < systems.Count; s++)
@@ -376,7 +411,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (parts.Length == 0 || (mask & (1 << ps.Object.Layer)) == 0) continue;
             Matrix4x4 toWorld = ps.SimulationToWorld;
             bool local = ps.SimulationSpace == SimulationSpace.Local;
-            RL.Rlgl.SetBlendMode(ps.Blend == ParticleBlend.Additive ? RL.BlendMode.Additive : RL.BlendMode.Alpha);
+            bool additive = ps.Blend == ParticleBlend.Additive;
+            RL.Rlgl.SetBlendMode(additive ? RL.BlendMode.Additive : RL.BlendMode.Alpha);
             RL.Texture2D tex = cache.GetTexture(ps.Texture ?? Texture.SoftDot);
             RL.Rlgl.SetTexture(tex.Id);
             RL.Rlgl.Begin(RL.DrawMode.Quads);
@@ -387,7 +423,12 @@ public sealed unsafe class SceneRenderer : IDisposable
                 float h = p.Size * 0.5f;
                 float a = p.Rotation * Mathx.Deg2Rad, cs = MathF.Cos(a) * h, sn = MathF.Sin(a) * h;
                 Vector3 rx = right * cs + up * sn, uy = up * cs - right * sn;
-                RL.Rlgl.Color4ub(B(p.Color.R), B(p.Color.G), B(p.Color.B), B(p.Color.A));
+                // Fogged like surfaces: added light fades to nothing, blended colour toward the fog.
+                float fd = fogDensity * Vector3.Distance(pos, eye), f = MathF.Exp(-fd * fd);
+                Color pc = p.Color;
+                if (additive) pc = new Color(pc.R * f, pc.G * f, pc.B * f, pc.A);
+                else pc = new Color(fogColor.X + (pc.R - fogColor.X) * f, fogColor.Y + (pc.G - fogColor.Y) * f, fogColor.Z + (pc.B - fogColor.Z) * f, pc.A);
+                RL.Rlgl.Color4ub(B(pc.R), B(pc.G), B(pc.B), B(pc.A));
                 RL.Rlgl.TexCoord2f(0f, 1f); Vertex(pos - rx - uy);
                 RL.Rlgl.TexCoord2f(1f, 1f); Vertex(pos + rx - uy);
                 RL.Rlgl.TexCoord2f(1f, 0f); Vertex(pos + rx + uy);
@@ -409,26 +450,34 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     // ------------------------------------------------------------------ post
 
-    private void SetPostUniforms(RenderWorld world, double time, int width, int height)
+    /// <summary>Sets the uniforms of the post shader the frame needs (with screen effects only when one is on) and returns it.</summary>
+    private RL.Shader SetPostUniforms(RenderWorld world, double time, int width, int height)
     {
         RenderSettings rs = world.Settings;
-        SetP(ploc.Resolution, new Vector2(width, height));
-        SetP(ploc.Time, (float)(time % 1000.0));
-        SetP(ploc.Vignette, rs.Vignette);
-        SetP(ploc.Grain, rs.Grain);
         PostEffect tint = world.GetPostEffect(PostEffectKind.Tint), glitch = world.GetPostEffect(PostEffectKind.Glitch);
         PostEffect vhs = world.GetPostEffect(PostEffectKind.Vhs), scan = world.GetPostEffect(PostEffectKind.ScanLines);
         PostEffect noise = world.GetPostEffect(PostEffectKind.Noise);
-        SetP(ploc.Tint, new Vector4(tint.Color.R, tint.Color.G, tint.Color.B, tint.Enabled ? tint.Intensity : 0f));
-        SetP(ploc.Glitch, new Vector4(glitch.Enabled ? glitch.Intensity : 0f, glitch.Speed, 0, 0));
-        SetP(ploc.Vhs, new Vector4(vhs.Enabled ? vhs.Intensity : 0f, vhs.Speed, 0, 0));
-        SetP(ploc.ScanLines, scan.Enabled ? scan.Intensity : 0f);
-        SetP(ploc.Noise, new Vector4(noise.Color.R, noise.Color.G, noise.Color.B, noise.Enabled ? noise.Intensity : 0f));
+        bool fx = glitch.Enabled || vhs.Enabled || scan.Enabled || noise.Enabled;
+        RL.Shader s = fx ? postEffects : post;
+        PostLocations l = fx ? pfxloc : ploc;
+        SetP(s, l.Resolution, new Vector2(width, height));
+        SetP(s, l.Time, (float)(time % 1000.0));
+        SetP(s, l.Vignette, rs.Vignette);
+        SetP(s, l.Grain, rs.Grain);
+        SetP(s, l.Tint, new Vector4(tint.Color.R, tint.Color.G, tint.Color.B, tint.Enabled ? tint.Intensity : 0f));
+        if (fx)
+        {
+            SetP(s, l.Glitch, new Vector4(glitch.Enabled ? glitch.Intensity : 0f, glitch.Speed, 0, 0));
+            SetP(s, l.Vhs, new Vector4(vhs.Enabled ? vhs.Intensity : 0f, vhs.Speed, 0, 0));
+            SetP(s, l.ScanLines, scan.Enabled ? scan.Intensity : 0f);
+            SetP(s, l.Noise, new Vector4(noise.Color.R, noise.Color.G, noise.Color.B, noise.Enabled ? noise.Intensity : 0f));
+        }
+        return s;
     }
 
-    private void SetP(int l, float v) => RL.Raylib.SetShaderValue(post, l, v, RL.ShaderUniformDataType.Float);
-    private void SetP(int l, Vector2 v) => RL.Raylib.SetShaderValue(post, l, v, RL.ShaderUniformDataType.Vec2);
-    private void SetP(int l, Vector4 v) => RL.Raylib.SetShaderValue(post, l, v, RL.ShaderUniformDataType.Vec4);
+    private static void SetP(RL.Shader s, int l, float v) => RL.Raylib.SetShaderValue(s, l, v, RL.ShaderUniformDataType.Float);
+    private static void SetP(RL.Shader s, int l, Vector2 v) => RL.Raylib.SetShaderValue(s, l, v, RL.ShaderUniformDataType.Vec2);
+    private static void SetP(RL.Shader s, int l, Vector4 v) => RL.Raylib.SetShaderValue(s, l, v, RL.ShaderUniformDataType.Vec4);
     private void SetInt(int l, int v) => RL.Raylib.SetShaderValue(lit, l, v, RL.ShaderUniformDataType.Int);
     private void SetFloat(int l, float v) => RL.Raylib.SetShaderValue(lit, l, v, RL.ShaderUniformDataType.Float);
     private void SetVec3(int l, Vector3 v) => RL.Raylib.SetShaderValue(lit, l, v, RL.ShaderUniformDataType.Vec3);
@@ -441,6 +490,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         target = default;
         RL.Raylib.UnloadShader(lit);
         RL.Raylib.UnloadShader(post);
+        RL.Raylib.UnloadShader(postEffects);
     }
 
     // ------------------------------------------------------------------ helpers
@@ -448,9 +498,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly record struct TransparentItem(MeshRenderer Renderer, int Slot, float DistanceSquared);
 
     /// <summary>Decals first (marked with distance −1), then farthest first.</summary>
-    private sealed class TransparentComparer : IComparer<TransparentItem>
+    private static class TransparentComparer
     {
-        public int Compare(TransparentItem a, TransparentItem b)
+        public static int Compare(TransparentItem a, TransparentItem b)
         {
             bool da = a.DistanceSquared < 0f, db = b.DistanceSquared < 0f;
             if (da != db) return da ? -1 : 1;
@@ -461,7 +511,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private sealed class LitLocations
     {
         public readonly int BaseColor, Emission, Lit, Opaque, UvTransform, DepthPull, Ambient, ViewPos, DirLightDir, DirLightColor,
-            PointCount, PointPosRange, PointColor, SpotCount, SpotPosRange, SpotDirCos, SpotColorInner, Fog;
+            PointCount, PointPosRange, PointColor, SpotCount, SpotPosRange, SpotDirCos, SpotColorInner, Fog, Scatter;
 
         public LitLocations(RL.Shader s)
         {
@@ -470,7 +520,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             DirLightDir = L(s, "dirLightDir"); DirLightColor = L(s, "dirLightColor");
             PointCount = L(s, "pointCount"); PointPosRange = L(s, "pointPosRange"); PointColor = L(s, "pointColor");
             SpotCount = L(s, "spotCount"); SpotPosRange = L(s, "spotPosRange"); SpotDirCos = L(s, "spotDirCos"); SpotColorInner = L(s, "spotColorInner");
-            Fog = L(s, "fogColorDensity");
+            Fog = L(s, "fogColorDensity"); Scatter = L(s, "scatter");
         }
     }
 

@@ -65,6 +65,7 @@ internal static class ShaderSources
         uniform vec4 spotDirCos[2];
         uniform vec4 spotColorInner[2];
         uniform vec4 fogColorDensity;
+        uniform float scatter;      // strength of lights glowing in the fog (0 = none)
         out vec4 finalColor;
 
         float falloff(float dist, float range)
@@ -73,44 +74,78 @@ internal static class ShaderSources
             return x * x;
         }
 
+        // atan(y / x) in 0..pi for y > 0 by a polynomial (error about 0.002 rad): the built-in costs
+        // several times as much on the software rasterizer.
+        float angle(float y, float x)
+        {
+            float ax = abs(x);
+            float z = min(ax, y) / max(max(ax, y), 1e-8);
+            float a = 0.7853982 * z - z * (z - 1.0) * (0.2447 + 0.0663 * z);
+            a = ax > y ? a : 1.5707963 - a;
+            return x < 0.0 ? 3.1415927 - a : a;
+        }
+
+        // The software rasterizer runs both sides of every branch, so the work is laid out in as few
+        // loops as possible and selected by uniforms afterwards instead of being skipped.
         void main()
         {
             vec4 base = texture(texture0, fragUv) * baseColor * fragColor;
-            vec3 col = base.rgb;
-            if (lit == 1)
+            vec3 n = normalize(fragNormal);
+            vec3 light = ambient + dirLightColor * max(dot(n, -dirLightDir), 0.0);
+            vec3 ray = fragPos - viewPos;
+            float len = length(ray);
+            vec3 rd = ray / max(len, 1e-4);
+            vec3 glow = vec3(0.0);
+            for (int i = 0; i < pointCount; i++)
             {
-                vec3 n = normalize(fragNormal);
-                vec3 light = ambient;
-                light += dirLightColor * max(dot(n, -dirLightDir), 0.0);
-                for (int i = 0; i < pointCount; i++)
-                {
-                    vec3 d = pointPosRange[i].xyz - fragPos;
-                    float dist = length(d);
-                    float wrap = max(dot(n, d / max(dist, 1e-4)) * 0.85 + 0.15, 0.0);
-                    light += pointColor[i] * falloff(dist, pointPosRange[i].w) * wrap;
-                }
-                for (int i = 0; i < spotCount; i++)
-                {
-                    vec3 d = spotPosRange[i].xyz - fragPos;
-                    float dist = length(d);
-                    vec3 l = d / max(dist, 1e-4);
-                    float cosA = dot(-l, spotDirCos[i].xyz);
-                    float cone = smoothstep(spotDirCos[i].w, spotColorInner[i].w, cosA);
-                    light += spotColorInner[i].rgb * falloff(dist, spotPosRange[i].w) * cone * max(dot(n, l), 0.0);
-                }
-                col *= light;
+                vec4 pr = pointPosRange[i];
+                vec3 d = pr.xyz - fragPos;
+                float dist = length(d);
+                float wrap = max(dot(n, d) / max(dist, 1e-4) * 0.85 + 0.15, 0.0);
+                light += pointColor[i] * (falloff(dist, pr.w) * wrap);
+                // Light scattered toward the eye by the fog along the view ray: the integral of
+                // 1/(h^2 + s^2) over the ray (h = the light's distance from the ray's line).
+                vec3 lp = pr.xyz - viewPos;
+                float t = dot(lp, rd);
+                float h2 = max(dot(lp, lp) - t * t, 0.04), h = sqrt(h2);
+                glow += pointColor[i] * (angle(len * h, h2 - t * (len - t)) / h * max(1.0 - h / pr.w, 0.0));
             }
+            for (int i = 0; i < spotCount; i++)
+            {
+                vec4 sr = spotPosRange[i];
+                vec4 sd = spotDirCos[i];
+                vec4 sc = spotColorInner[i];
+                vec3 d = sr.xyz - fragPos;
+                float dist = length(d);
+                vec3 l = d / max(dist, 1e-4);
+                float cone = smoothstep(sd.w, sc.w, dot(-l, sd.xyz));
+                light += sc.rgb * (falloff(dist, sr.w) * cone * max(dot(n, l), 0.0));
+                // The beam in the fog, sampled once in the middle of the lit stretch of the ray (for a
+                // torch at the eye the cone factor hardly changes along the ray, and one sample is
+                // a third of the cost of three on the software rasterizer).
+                float reach = min(len, sr.w + length(sr.xyz - viewPos));
+                vec3 q = viewPos + rd * (reach * 0.5) - sr.xyz;
+                float qd = length(q);
+                float qc = smoothstep(sd.w, sc.w, dot(q, sd.xyz) / max(qd, 1e-4));
+                glow += sc.rgb * (qc * falloff(qd, sr.w) * reach * 0.35);
+            }
+            vec3 col = lit == 1 ? base.rgb * light : base.rgb;
             col += emission;
-            float dist = length(viewPos - fragPos);
-            float f = exp(-pow(fogColorDensity.w * dist, 2.0));
-            col = mix(fogColorDensity.rgb, col, f);
+            float fd = fogColorDensity.w * len;
+            col = mix(fogColorDensity.rgb, col, exp(-fd * fd));
+            col += glow * scatter;
             finalColor = vec4(col, opaque == 1 ? 1.0 : base.a);
         }
         """;
 
-    /// <summary>Post pass over the rendered world (uses raylib's default vertex shader).</summary>
-    public const string PostFragment = """
-        #version 330
+    /// <summary>
+    /// Post pass over the rendered world (uses raylib's default vertex shader). Made in two forms: with
+    /// the screen effects, and without them for the usual frame (the software rasterizer would run the
+    /// unused effects' code anyway).
+    /// </summary>
+    public static string PostFragment(bool screenEffects) => (screenEffects ? "#version 330\n#define SCREEN_EFFECTS\n" : "#version 330\n") + PostBody;
+
+    private const string PostBody = """
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
@@ -130,6 +165,7 @@ internal static class ShaderSources
         void main()
         {
             vec2 uv = fragTexCoord;
+        #ifdef SCREEN_EFFECTS
             if (glitch.x > 0.0)
             {
                 float t = floor(time * 12.0 * glitch.y);
@@ -141,7 +177,9 @@ internal static class ShaderSources
                 uv.x += sin(uv.y * 40.0 + time * 3.0 * vhs.y) * 0.0025 * vhs.x;
                 uv.y = fract(uv.y + vhs.x * 0.002 * sin(time * 0.7 * vhs.y));
             }
+        #endif
             vec3 col = texture(texture0, uv).rgb;
+        #ifdef SCREEN_EFFECTS
             if (vhs.x > 0.0)
             {
                 float off = 0.004 * vhs.x;
@@ -153,11 +191,14 @@ internal static class ShaderSources
                 float t = floor(time * 20.0 * glitch.y);
                 col.g = mix(col.g, texture(texture0, uv + vec2(0.01 * glitch.x * hash(vec2(t, 3.0)), 0.0)).g, 0.7);
             }
-            if (tint.w > 0.0) col = mix(col, col * tint.rgb, tint.w);
             if (scanLines > 0.0) col *= 1.0 - scanLines * 0.35 * (0.5 + 0.5 * sin(fragTexCoord.y * resolution.y * 3.14159));
+        #endif
+            col = mix(col, col * tint.rgb, tint.w);
             float g = hash(fragTexCoord * resolution + fract(time * 7.13) * 100.0) - 0.5;
             col += g * grain * 0.25;
+        #ifdef SCREEN_EFFECTS
             if (noise.w > 0.0) col = mix(col, noise.rgb * (g + 0.5), noise.w * 0.5);
+        #endif
             vec2 c = fragTexCoord - 0.5;
             float v = 1.0 - vignette * smoothstep(0.25, 0.75, length(c * vec2(1.1, 1.0)) * 1.1);
             finalColor = vec4(max(col * v, 0.0), 1.0);

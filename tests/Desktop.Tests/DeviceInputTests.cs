@@ -34,7 +34,8 @@ public sealed class DevicePollingTests(GlWindow gl)
         Assert.NotNull(gl);
         using var engine = new Engine(new EngineOptions { Logger = new Logger { ToConsole = false } });
         var devices = new DeviceInput();
-        for (int i = 0; i < 3; i++) devices.Poll(engine);
+        // Warm up past the runtime's tiering so that only steady-state polling is measured.
+        for (int i = 0; i < 500; i++) devices.Poll(engine);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++) devices.Poll(engine);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
