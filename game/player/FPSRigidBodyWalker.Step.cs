@@ -11,6 +11,8 @@ public sealed partial class FPSRigidBodyWalker
     private Vector3 sweepFrom, sweepTo;
     private float sweepDist;
     private float lastDrownDamageTime;
+    /// <summary>The body height at rest on the ground last found below (m).</summary>
+    private float groundRestHeight = float.NegativeInfinity;
 
     protected override void OnPhysicsStep()
     {
@@ -40,8 +42,10 @@ public sealed partial class FPSRigidBodyWalker
             fallingDistance = fallStartLevel - pos.Y;
             if (!falling)
             {
+                // A body tipping over an edge has sunk a little before the ground test lets go:
+                // the fall counts from where it last stood.
                 falling = true;
-                fallStartLevel = pos.Y;
+                fallStartLevel = MathF.Max(pos.Y, groundRestHeight);
                 fallingDistance = 0f;
             }
         }
@@ -346,6 +350,7 @@ public sealed partial class FPSRigidBodyWalker
     {
         bool hit = physics.CapsuleCast(p1, p1 + upVec * CapsuleRadius * 0.8f, capsuleCheckRadius, -upVec, out capHit, capsuleCastHeight, clipMask, QueryTriggers.Ignore);
         if (!hit) capHit = default;
+        else if (!climbing && !swimming) groundRestHeight = capHit.Point.Y + (pos.Y - LowestPoint);
         grounded = hit || climbing || swimming;
         if (inWater || swimming) return;
         Footsteps? fs = FootstepsComponent;
