@@ -134,8 +134,35 @@ public sealed class CameraControl : Behaviour
         }
         else ThirdPerson(dt, look);
         LandingDip(dt, now, w, s);
-        viewUnderwater = w != null && w.belowWater;
+        UnderwaterTint(w != null && w.belowWater);
     }
+
+    /// <summary>Under water the picture turns murky blue-green; the tint's earlier state returns on surfacing.</summary>
+    private void UnderwaterTint(bool under)
+    {
+        if (under == viewUnderwater) return;
+        viewUnderwater = under;
+        PostEffect tint = Engine.RequireCurrent().Render.GetPostEffect(PostEffectKind.Tint);
+        if (under)
+        {
+            tintWasEnabled = tint.Enabled;
+            tintWasColor = tint.Color;
+            tintWasIntensity = tint.Intensity;
+            tint.Enabled = true;
+            tint.Color = new Color(0.35f, 0.62f, 0.7f, 1f);
+            tint.Intensity = 1f;
+        }
+        else
+        {
+            tint.Enabled = tintWasEnabled;
+            tint.Color = tintWasColor;
+            tint.Intensity = tintWasIntensity;
+        }
+    }
+
+    private bool tintWasEnabled;
+    private Color tintWasColor = Color.White;
+    private float tintWasIntensity = 1f;
 
     private void ReadClipOffsets()
     {
