@@ -145,9 +145,13 @@ public static class MovementCourse
             SceneKit.Static("Rung " + i, Meshes.Box(new Vector3(0.06f, 0.05f, 0.7f)), rung, new Vector3(12.12f, 0.3f + i * 0.3f, 10f));
         SceneKit.Static("Ladder Rail A", Meshes.Box(new Vector3(0.06f, 3.1f, 0.06f)), rung, new Vector3(12.12f, 1.55f, 9.62f));
         SceneKit.Static("Ladder Rail B", Meshes.Box(new Vector3(0.06f, 3.1f, 0.06f)), rung, new Vector3(12.12f, 1.55f, 10.38f));
+        // The climber presses against a slippery backboard instead of the rough block.
+        SceneObject board = SceneKit.Collider("Ladder Board", new Vector3(12.04f, 1.3f, 10f), new Vector3(0.08f, 2.6f, 1.2f));
+        board.GetComponent<BoxCollider>()!.Material = new PhysicsMaterial(0f, 0f) { FrictionCombine = MaterialCombine.Minimum };
+        board.Tag = "Metal";
         var ladder = new SceneObject("Ladder") { Tag = "Metal" };
-        ladder.Node.Position = new Vector3(12.5f, 1.9f, 10f);
-        ladder.AddComponent<Ladder>().Size = new Vector3(1f, 3.8f, 1f);
+        ladder.Node.Position = new Vector3(12.6f, 1.9f, 10f);
+        ladder.AddComponent<Ladder>().Size = new Vector3(1.2f, 3.8f, 1.6f);
     }
 
     private static void Ramps(Palette m)

@@ -186,4 +186,47 @@ public class WalkerTests
         r.Run(5f);   // past 15 s under water: 7 every 1.75 s, halved by the damage rule
         Assert.InRange(r.Player.hitPoints, 300f - 3.5f * 3f, 300f - 3.5f);
     }
+
+    [Fact]
+    public void ALadderClimbsWithForwardInputAndTheViewRaised()
+    {
+        using var r = new WalkerRig(_ =>
+        {
+            // A ladder's backboard is slippery, so pushing against it does not hold the climber.
+            WalkerRig.Box("Wall", new Vector3(0f, 2f, 1.5f), new Vector3(3f, 4f, 1f)).GetComponent<BoxCollider>()!.Material =
+                new PhysicsMaterial(0f, 0f) { FrictionCombine = MaterialCombine.Minimum };
+            var ladder = new SceneObject("Ladder");
+            ladder.Node.Position = new Vector3(0f, 2.5f, 0.6f);
+            ladder.AddComponent<Vesper.Game.World.Ladder>().Size = new Vector3(1f, 5f, 1.2f);
+        });
+        r.Settle();
+        Assert.True(r.Walker.climbing);
+        r.Player.MouseLookComponent!.rotationY = 40f;
+        float start = r.Position.Y;
+        r.Button("Forward", true);
+        r.Run(1f);
+        Assert.True(r.Position.Y - start > 0.7f);
+        Assert.True(r.Walker.hideWeapon);
+    }
+
+    [Fact]
+    public void APlatformCarriesTheRiderStandingOnIt()
+    {
+        Vesper.Game.World.MovingPlatform? mp = null;
+        using var r = new WalkerRig(_ =>
+        {
+            var p = new SceneObject("Platform");
+            p.AddComponent<BoxCollider>().Size = new Vector3(3f, 0.3f, 3f);
+            p.AddComponent<Body>().IsKinematic = true;
+            mp = p.AddComponent<Vesper.Game.World.MovingPlatform>();
+            mp.pointA = new Vector3(0f, 0.15f, 0f);
+            mp.pointB = new Vector3(0f, 0.15f, 20f);
+            mp.pause = 0f;
+        }, spawn: new Vector3(0f, 0.3f, 0f));
+        r.Step(5);
+        float start = r.Position.Z;
+        r.Run(2f);
+        Assert.True(r.Walker.playerParented);
+        Assert.Equal(mp!.speed * 2f, r.Position.Z - start, 0);
+    }
 }
