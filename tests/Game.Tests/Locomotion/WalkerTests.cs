@@ -229,4 +229,19 @@ public class WalkerTests
         Assert.True(r.Walker.playerParented);
         Assert.Equal(mp!.speed * 2f, r.Position.Z - start, 0);
     }
+
+    [Theory]
+    [InlineData(false, 4f)]
+    [InlineData(true, 9f)]
+    public void OnLevelGroundThePlayerKeepsCloseToItsSpeed(bool sprint, float speed)
+    {
+        using var r = new WalkerRig();
+        r.Settle();
+        r.Button("Forward", true);
+        r.Button("Sprint", sprint);
+        r.Run(1.5f);
+        // Only the low walking friction may hold it back (a few percent), never the standing grip.
+        float v = r.Walker.RigidbodyComponent!.Velocity.Z;
+        Assert.InRange(v, speed * 0.95f, speed);
+    }
 }
