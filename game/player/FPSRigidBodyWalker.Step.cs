@@ -23,6 +23,8 @@ public sealed partial class FPSRigidBodyWalker
         if (input == null || player == null || body == null) return;
         float now = Now, dt = Time.DeltaTime;
         WeaponBehaviorComponent = player.WeaponBehaviorComponent;
+        capsuleTooSteep = steepSeen;
+        steepSeen = false;
         bool alive = player.hitPoints >= 1f;
 
         Vector3 pos = Node.Position;

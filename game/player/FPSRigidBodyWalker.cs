@@ -301,10 +301,20 @@ public sealed partial class FPSRigidBodyWalker : Behaviour
         {
             ContactPoint c = contacts[i];
             if (c.Point.Y >= low) continue;
-            lowpos = MathF.Min(lowpos, c.Point.Y);
-            capsuleTooSteep = MathF.Abs(c.Normal.Y) < cosLimit && !inWater && lowpos < lowest - 0.2f;
+            if (c.Point.Y < lowpos)
+            {
+                lowpos = c.Point.Y;
+                lowposCollider = collision.Collider;
+            }
+            // A steep face under the feet. (Also asking that the lowest contact lie 0.2 m below the feet
+            // almost never held, so the player walked up slopes far beyond the limit.)
+            if (MathF.Abs(c.Normal.Y) < cosLimit && !inWater) steepSeen = true;
         }
     }
+
+    /// <summary>A steep low contact was reported since the last physics step; the next step reads it.</summary>
+    private bool steepSeen;
+    private Collider? lowposCollider;
 
     protected override void OnCollisionExit(Collision collision)
     {
@@ -316,6 +326,12 @@ public sealed partial class FPSRigidBodyWalker : Behaviour
         }
         parentState = false;
         capsuleTooSteep = false;
-        lowpos = Node.Position.Y;
+        // Only leaving the surface the lowest contact came from forgets it (the floor behind a ramp
+        // must not make the ramp's foot forgotten).
+        if (lowposCollider == null || collision.Collider == lowposCollider)
+        {
+            lowpos = Node.Position.Y;
+            lowposCollider = null;
+        }
     }
 }

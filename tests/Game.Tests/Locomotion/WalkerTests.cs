@@ -244,4 +244,29 @@ public class WalkerTests
         float v = r.Walker.RigidbodyComponent!.Velocity.Z;
         Assert.InRange(v, speed * 0.95f, speed);
     }
+
+    [Theory]
+    [InlineData(30f, true)]
+    [InlineData(50f, false)]   // steeper than the 40° slope limit: the walker slides back
+    public void RampsUpToTheSlopeLimitCanBeWalkedUp(float degrees, bool climbs)
+    {
+        using var r = new WalkerRig(_ =>
+        {
+            const float rise = 3f;
+            float run = rise / MathF.Tan(degrees * MathF.PI / 180f);
+            var ramp = new SceneObject("Ramp") { Tag = "Stone" };
+            ramp.Node.Position = new Vector3(-1.5f, 0f, 2f);
+            ramp.AddComponent<ConvexCollider>().Points =
+                [new(0f, 0f, 0f), new(3f, 0f, 0f), new(0f, rise, run), new(3f, rise, run), new(0f, 0f, run), new(3f, 0f, run)];
+        });
+        r.Settle();
+        r.Button("Forward", true);
+        float highest = 0f;
+        for (int i = 0; i < 180; i++)
+        {
+            r.Step();
+            highest = MathF.Max(highest, r.Position.Y);
+        }
+        Assert.Equal(climbs, highest > 2.5f);
+    }
 }
