@@ -111,7 +111,10 @@ public sealed partial class PhysicsWorld
                 // Body–body arbiters are listed on both bodies: take them once, from the first.
                 if (other.Tag is Body && !ReferenceEquals(b1, rb)) continue;
                 ref ContactData cd = ref arb.Handle.Data;
-                uint valid = cd.UsageMask & ContactData.MaskContactAll;
+                // Bits 0–3: contacts valid now; bits 4–7: contacts the last solve used. A sliding contact
+                // is used and then breaks within the step, so it counts too (else sliding goes unreported
+                // and the pair's friction is never recombined while it slides).
+                uint valid = (cd.UsageMask | (cd.UsageMask >> 4)) & ContactData.MaskContactAll;
                 if (valid == 0) continue;
                 if (!shapeOwners.TryGetValue(cd.Key.Key1, out Collider? c1) || !shapeOwners.TryGetValue(cd.Key.Key2, out Collider? c2)) continue;
                 if (!ReferenceEquals(c1.host, b1)) (c1, c2) = (c2, c1);

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Vesper.Core;
+using Vesper.Game.Weapons;
 
 namespace Vesper.Game.Player;
 
@@ -6,12 +8,206 @@ namespace Vesper.Game.Player;
 public enum ZoomType { Hold = 0, Toggle = 1, Both = 2 }
 
 /// <summary>
-/// Weapon sights and field of view. For now only the state the player hub reads exists: the aim
-/// button mode and the reloading flag the weapons set.
+/// Weapon sights: the field of view of the main and weapon cameras (wider in a sprint, narrower
+/// while aiming), the look sensitivity while aiming, the sights sounds, the weapon's place in view,
+/// and the bob speed and amounts per posture, which it hands to the two bob components every frame.
 /// </summary>
 public sealed class Ironsights : Behaviour
 {
+    // Companions.
+    public SmoothMouseLook? SmoothMouseLook;
+    public PlayerWeapons? PlayerWeaponsComponent;
+    public FPSRigidBodyWalker? FPSWalker;
+    public VerticalBob? VerticalBob;
+    public HorizontalBob? HorizontalBob;
+    public FPSPlayer? FPSPlayerComponent;
+    public InputControl? InputComponent;
+    public WeaponBehavior? WeaponBehaviorComponent;
+    public WeaponPivot? WeaponPivotComponent;
+    public ClipPlayer? GunAnimationComponent;
+    public SceneObject? playerObj, weaponObj, CameraObj, WeapCameraObj, gunObj, gun;
+
+    // Weapon position targets and current values (local to the weapon root).
+    public float nextPosX, nextPosY, nextPosZ, newPosX, newPosY, newPosZ, zPosRecNext, zPosRec;
+    public Vector3 dampVel;
+    public float recZDamp;
+    public Vector3 tempGunPos;
+
+    // Field of view.
+    public float defaultFov = 75f, sprintFov = 85f, weaponCamFovDiff = 20f, nextFov = 75f, newFov = 75f, FovSmoothSpeed = 0.15f, dampFOV;
+    /// <summary>Field of view while aiming, until weapons bring their own.</summary>
+    public float zoomFov = 55f;
+    public bool dzAiming;
     public ZoomType zoomMode = ZoomType.Both;
+    /// <summary>Look sensitivity factor while aiming (the weapon's, until weapons bring their own).</summary>
+    public float zoomSensitivity = 0.5f;
+    public AudioClip? sightsUpSnd, sightsDownSnd;
+    public bool zoomSfxState = true;
     /// <summary>Set by the weapon while a reload runs.</summary>
     public bool reloading;
+
+    // View roll.
+    public float sprintStrafeRoll = 2f, walkStrafeRoll = 1f, lookRoll = 1f, btLookRoll = 1f, swimLookRoll = 1f, rollReturnSpeed = 4f, rollReturnSpeedSwim = 2f;
+
+    // Bob rows: horizontal, vertical, pitch, roll, yaw, speed.
+    public float walkHorizontalBobAmount = 0.05f, walkVerticalBobAmount = 0.11f, walkBobPitchAmount = 0.0175f, walkBobRollAmount = 0.01f, walkBobYawAmount = 0.01f, walkBobSpeed = 12f;
+    public float crouchHorizontalBobAmount = 0.075f, crouchVerticalBobAmount = 0.11f, crouchBobPitchAmount = 0.025f, crouchBobRollAmount = 0.055f, crouchBobYawAmount = 0.055f, crouchBobSpeed = 8f;
+    public float proneHorizontalBobAmount = 0.25f, proneVerticalBobAmount = 0.075f, proneBobPitchAmount = 0.04f, proneBobRollAmount = 0.03f, proneBobYawAmount = 0.1f, proneBobSpeed = 8f;
+    public float zoomHorizontalBobAmount = 0.016f, zoomVerticalBobAmount = 0.0075f, zoomBobPitchAmount = 0.001f, zoomBobRollAmount = 0.008f, zoomBobYawAmount = 0.008f, zoomBobSpeed = 8f;
+    public float sprintHorizontalBobAmount = 0.135f, sprintVerticalBobAmount = 0.16f, sprintBobPitchAmount = 0.12f, sprintBobRollAmount = 0.075f, sprintBobYawAmount = 0.075f, sprintBobSpeed = 19f;
+    public float idleBobAmt = 1f, swimBobAmt = 1f;
+
+    // Motion state.
+    public float horizontalGunPosAmt = -0.02f, weaponSprintXPositionAmt;
+    public float HBamt = 0.075f, HRamt = 0.125f, HYamt = 0.125f, HPamt = 0.1f, GBamt = 0.075f;
+    public float gunup = 0.015f, gunRunSide = 1f, gunRunUp = 1f, sprintBob, sprintBobAmtX, sprintBobAmtY;
+    public float yDampSpeed = 0.1f, zDampSpeed = 0.1f;
+    public float bobDir, bobMove, sideMove, switchMove, climbMove, jumpmove, jumpAmt, idleX, idleY;
+    /// <summary>Sideways look speed (from the look's yaw change), for the view roll when turning.</summary>
+    public float side;
+    public float raise, gunAnimTime, proneSwayX, proneSwayY;
+    public AudioSource? aSource;
+    public float pivot, pivotAmt;
+    public Vector3 dampVel2;
+    public float rotateAmtNeutral, gunPosBack, gunPosUp, gunPosSide;
+
+    private Camera? mainCamera, weaponCamera;
+    private bool aiming;
+
+    protected override void OnStart()
+    {
+        playerObj = Object;
+        FPSPlayerComponent = GetComponent<FPSPlayer>();
+        FPSWalker = GetComponent<FPSRigidBodyWalker>();
+        VerticalBob = GetComponent<VerticalBob>();
+        HorizontalBob = GetComponent<HorizontalBob>();
+        InputComponent = GetComponent<InputControl>();
+        FPSPlayer? p = FPSPlayerComponent;
+        if (p != null)
+        {
+            SmoothMouseLook = p.MouseLookComponent;
+            PlayerWeaponsComponent = p.PlayerWeaponsComponent;
+            WeaponPivotComponent = p.WeaponPivotComponent;
+            weaponObj = p.weaponObj;
+            WeapCameraObj = p.weaponCameraObj;
+            CameraObj = p.mainCamTransform?.Object;
+        }
+        mainCamera = CameraObj?.GetComponent<Camera>();
+        weaponCamera = WeapCameraObj?.GetComponent<Camera>();
+        aSource = Object.AddComponent<AudioSource>();
+        aSource.SpatialBlend = 0f;
+        newFov = nextFov = defaultFov;
+    }
+
+    protected override void OnUpdate()
+    {
+        float dt = Time.DeltaTime;
+        FPSPlayer? p = FPSPlayerComponent;
+        FPSRigidBodyWalker? w = FPSWalker;
+        if (Time.TimeScale <= 0f || dt <= 0f || p == null || w == null) return;
+        WeaponBehaviorComponent = p.WeaponBehaviorComponent;
+        WeaponBehavior? weapon = WeaponBehaviorComponent;
+
+        bool switching = PlayerWeaponsComponent != null && PlayerWeaponsComponent.switching;
+        aiming = p.zoomed && p.hitPoints >= 1f && weapon != null && !reloading && !switching && !p.canBackstab;
+        if (aiming) Aim(weapon!);
+        else Hip(weapon);
+
+        bool runningForward = w.canRun && w.inputY > 0f;
+        if (aiming) nextFov = zoomFov;
+        else if (runningForward) nextFov = sprintFov;
+        else nextFov = defaultFov;
+        newFov = Mathx.SmoothDamp(newFov, nextFov, ref dampFOV, FovSmoothSpeed, dt);
+        if (mainCamera != null) mainCamera.FieldOfView = newFov;
+        if (weaponCamera != null) weaponCamera.FieldOfView = newFov - weaponCamFovDiff;
+
+        jumpmove = aiming ? -0.01f : (!w.grounded ? 0.015f : (Time.Now < w.airTime + 0.3f ? -0.025f : 0f));
+        side = Mathx.Clamp((SmoothMouseLook?.horizontalDelta ?? 0f) * 0.0025f, -0.03f, 0.03f);
+        Bob(w, dt);
+        WeaponPosition(w, dt);
+    }
+
+    private void Aim(WeaponBehavior weapon)
+    {
+        FovSmoothSpeed = 0.09f;
+        yDampSpeed = 0.09f;
+        zDampSpeed = 0.15f;
+        if (FPSWalker != null) FPSWalker.zoomSpeed = true;
+        if (SmoothMouseLook != null && !weapon.zoomIsBlock) SmoothMouseLook.sensitivityAmt = SmoothMouseLook.sensitivity * zoomSensitivity;
+        nextPosX = 0f;
+        nextPosY = -0.05f;
+        nextPosZ = 0.05f;
+        if (zoomSfxState)
+        {
+            if (sightsUpSnd != null && !weapon.meleeActive) aSource?.PlayOneShot(sightsUpSnd, 1f);
+            zoomSfxState = false;
+        }
+    }
+
+    private void Hip(WeaponBehavior? weapon)
+    {
+        if (FPSWalker != null) FPSWalker.zoomSpeed = false;
+        if (SmoothMouseLook != null) SmoothMouseLook.sensitivityAmt = SmoothMouseLook.sensitivity;
+        if (!zoomSfxState)
+        {
+            if (sightsDownSnd != null && weapon != null && !weapon.meleeActive) aSource?.PlayOneShot(sightsDownSnd, 1f);
+            zoomSfxState = true;
+        }
+        FovSmoothSpeed = 0.18f;
+        zDampSpeed = 0.1f;
+        FPSRigidBodyWalker? w = FPSWalker;
+        nextPosX = 0.2f + (w != null ? -w.leanAmt * 0.02f : 0f) + sideMove;
+        nextPosY = -0.2f + bobMove + switchMove + climbMove + jumpAmt + jumpmove;
+        nextPosZ = 0.35f;
+    }
+
+    /// <summary>The posture's bob row, glided into: amounts at 0.5 (position) and 0.75 (angles) per second.</summary>
+    private void Bob(FPSRigidBodyWalker w, float dt)
+    {
+        float h, v, pitch, roll, yaw, speed;
+        if (aiming) (h, v, pitch, roll, yaw, speed) = (zoomHorizontalBobAmount, zoomVerticalBobAmount, zoomBobPitchAmount, zoomBobRollAmount, zoomBobYawAmount, zoomBobSpeed);
+        else if (w.canRun) (h, v, pitch, roll, yaw, speed) = (sprintHorizontalBobAmount, sprintVerticalBobAmount, sprintBobPitchAmount, sprintBobRollAmount, sprintBobYawAmount, sprintBobSpeed);
+        else if (w.prone) (h, v, pitch, roll, yaw, speed) = (proneHorizontalBobAmount, proneVerticalBobAmount, proneBobPitchAmount, proneBobRollAmount, proneBobYawAmount, proneBobSpeed);
+        else if (w.crouched) (h, v, pitch, roll, yaw, speed) = (crouchHorizontalBobAmount, crouchVerticalBobAmount, crouchBobPitchAmount, crouchBobRollAmount, crouchBobYawAmount, crouchBobSpeed);
+        else (h, v, pitch, roll, yaw, speed) = (walkHorizontalBobAmount, walkVerticalBobAmount, walkBobPitchAmount, walkBobRollAmount, walkBobYawAmount, walkBobSpeed);
+        HBamt = Mathx.MoveTowards(HBamt, h, 0.5f * dt);
+        GBamt = Mathx.MoveTowards(GBamt, v, 0.5f * dt);
+        HPamt = Mathx.MoveTowards(HPamt, pitch, 0.75f * dt);
+        HRamt = Mathx.MoveTowards(HRamt, roll, 0.75f * dt);
+        HYamt = Mathx.MoveTowards(HYamt, yaw, 0.75f * dt);
+        if (VerticalBob != null)
+        {
+            VerticalBob.bobbingSpeed = speed;
+            VerticalBob.bobbingAmount = GBamt;
+            VerticalBob.pitchingAmount = HPamt;
+            VerticalBob.rollingAmount = HRamt;
+            VerticalBob.yawingAmount = HYamt;
+        }
+        if (HorizontalBob != null)
+        {
+            HorizontalBob.bobbingSpeed = speed;
+            HorizontalBob.bobbingAmount = HBamt;
+        }
+    }
+
+    private void WeaponPosition(FPSRigidBodyWalker w, float dt)
+    {
+        FPSPlayer? p = FPSPlayerComponent;
+        bool justPlaced = p != null && Time.Now < p.moveCommandedTime + 0.1f && !w.moving;
+        if (justPlaced)
+        {
+            newPosX = nextPosX;
+            newPosY = nextPosY;
+            newPosZ = nextPosZ;
+        }
+        else
+        {
+            newPosX = Mathx.SmoothDamp(newPosX, nextPosX, ref dampVel.X, yDampSpeed, dt);
+            newPosY = Mathx.SmoothDamp(newPosY, nextPosY, ref dampVel.Y, yDampSpeed, dt);
+            newPosZ = Mathx.SmoothDamp(newPosZ, nextPosZ, ref dampVel.Z, zDampSpeed, dt);
+            zPosRec = Mathx.SmoothDamp(zPosRec, zPosRecNext, ref recZDamp, 0.25f, dt);
+        }
+        tempGunPos = new Vector3(newPosX, newPosY, newPosZ + zPosRec);
+        if (gunObj != null) gunObj.Node.LocalPosition = tempGunPos;
+    }
 }

@@ -13,7 +13,11 @@ public static class PlayerSetup
     public const string TestScene = "PlayerTest";
     public static readonly Vector3 Spawn = Vector3.Zero;
 
-    public static void Register(Engine engine) => engine.Scenes.Register(TestScene, Build);
+    public static void Register(Engine engine)
+    {
+        engine.Scenes.Register(TestScene, Build);
+        Scenes.MovementCourse.Register(engine);
+    }
 
     private static void Build(Scene scene)
     {

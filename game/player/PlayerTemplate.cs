@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vesper.Core;
 using Vesper.Game.Content;
+using Vesper.Game.Content.Audio;
 using Vesper.Game.Hud;
 using Vesper.Game.Weapons;
 
@@ -12,14 +13,16 @@ namespace Vesper.Game.Player;
 /// <code>
 /// Player Prefab
 ///   Player            tag "Player", layer 11: FPSPlayer, InputControl, FPSRigidBodyWalker, Ironsights,
-///                     WorldRecenter, three sound sources (effects, hit marker, effects 2), capsule, body
-///     LeanCollider    layer 12: lean sphere on its own kinematic body
+///                     WorldRecenter, VerticalBob, HorizontalBob, Footsteps, three sound sources
+///                     (effects, hit marker, effects 2), capsule, body
+///     LeanCollider    layer 12: lean sphere and lean capsule on their own kinematic body
 ///     Lean            the point the view leans about
-///     VisibleBody     the body seen in third person (hidden in first person)
+///     VisibleBody     the jointed body seen in third person (hidden in first person)
 ///   Camera Pivot      SmoothMouseLook, MainMenu (hidden)
-///     Main Camera     Camera (main), CameraControl, its clip player, the listener
+///     Main Camera     Camera (main), CameraControl, its clip player (jump and land moves), the listener
+///       Camera Anim   the node the camera clips move
 ///       Weapon Camera draws layer 8 over the world
-///   FPS Weapons       layer 8: PlayerWeapons, three sound sources
+///   FPS Weapons       layer 8: PlayerWeapons, GunSway, three sound sources
 ///   NPC Manager
 ///   Player HUD        canvas: pause panel, lose panel, options panel, survival HUD
 ///   Vesper0..Vesper4  survival monster places (hidden)
@@ -44,9 +47,12 @@ public static class PlayerTemplate
         player.Node.LocalPosition = new Vector3(0f, CapsuleHeight * 0.5f, 0f);
         FPSPlayer fps = player.AddComponent<FPSPlayer>();
         player.AddComponent<InputControl>();
-        player.AddComponent<FPSRigidBodyWalker>();
+        FPSRigidBodyWalker walker = player.AddComponent<FPSRigidBodyWalker>();
         player.AddComponent<Ironsights>();
         player.AddComponent<WorldRecenter>();
+        player.AddComponent<VerticalBob>();
+        player.AddComponent<HorizontalBob>();
+        SetUpFootsteps(player.AddComponent<Footsteps>());
         for (int i = 0; i < 3; i++) player.AddComponent<AudioSource>();
         var capsule = player.AddComponent<CapsuleCollider>();
         capsule.Radius = CapsuleRadius;
@@ -54,16 +60,23 @@ public static class PlayerTemplate
         var body = player.AddComponent<Body>();
         body.Mass = 80f;
         body.FreezeRotation = true;
+        body.UseCcd = true;
 
         var lean = new SceneObject("LeanCollider", player.Node) { Layer = LeanLayer };
         lean.Node.LocalPosition = new Vector3(0f, EyeHeight - CapsuleHeight * 0.5f, 0f);
         lean.AddComponent<SphereCollider>().Radius = CapsuleRadius * 0.9f;
         lean.AddComponent<Body>().IsKinematic = true;
+        var leanCapsule = lean.AddComponent<CapsuleCollider>();
+        leanCapsule.Radius = CapsuleRadius * 0.9f;
+        leanCapsule.Height = 1.5f;
+        leanCapsule.Enabled = false;
+        walker.leanObj = lean;
         var leanPivot = new SceneObject("Lean", player.Node);
         leanPivot.Node.LocalPosition = new Vector3(0f, -CapsuleHeight * 0.5f, 0f);
         var visible = new SceneObject("VisibleBody", player.Node) { Layer = PlayerLayer };
-        var bodyMesh = visible.AddComponent(new MeshRenderer(Meshes.Capsule(CapsuleRadius, CapsuleHeight), new Material("player body", ShaderKind.Lit, new Color(0.2f, 0.2f, 0.22f))));
-        bodyMesh.Enabled = false;
+        visible.Node.LocalPosition = new Vector3(0f, -CapsuleHeight * 0.5f, 0f);
+        PlayerBody.Build(visible, PlayerLayer);
+        walker.VisibleBody = visible;
 
         // The view: pivot (look), camera (eye placement), weapon camera.
         var pivot = new SceneObject("Camera Pivot", root.Node);
@@ -78,7 +91,12 @@ public static class PlayerTemplate
         cam.NearClip = 0.05f;
         cam.CullingMask = LayerMask.All.Without(WeaponLayer);
         CameraControl control = cameraObj.AddComponent<CameraControl>();
-        control.AnimationComponent = cameraObj.AddComponent<ClipPlayer>();
+        ClipPlayer clips = cameraObj.AddComponent<ClipPlayer>();
+        clips.PlayAutomatically = false;
+        clips.AddClip(CameraClips.MakeJump());
+        clips.AddClip(CameraClips.MakeLand());
+        control.AnimationComponent = clips;
+        new SceneObject(CameraClips.AnimNode, cameraObj.Node);
         cameraObj.AddComponent<AudioListener>();
         var weaponCamObj = new SceneObject("Weapon Camera", cameraObj.Node);
         var weaponCam = weaponCamObj.AddComponent<Camera>();
@@ -91,6 +109,7 @@ public static class PlayerTemplate
         var weapons = new SceneObject("FPS Weapons", root.Node) { Layer = WeaponLayer };
         weapons.Node.LocalPosition = pivot.Node.LocalPosition;
         weapons.AddComponent<PlayerWeapons>();
+        weapons.AddComponent<GunSway>();
         for (int i = 0; i < 3; i++) weapons.AddComponent<AudioSource>();
         control.weaponObj = weapons;
 
@@ -121,6 +140,32 @@ public static class PlayerTemplate
         fps.noPickupReticle = HudTextures.NoPickup;
         fps.rayMask = UseRayMask;
         fps.crosshairSize = 0.035f;
+        fps.jumpfx = PlayerSounds.Jump;
+        fps.catchBreath = PlayerSounds.CatchBreath;
+        fps.gasp = PlayerSounds.Gasp;
         return root;
+    }
+
+    /// <summary>The synthesized step sets per surface and the landings the walker plays.</summary>
+    private static void SetUpFootsteps(Footsteps f)
+    {
+        f.dirtSteps = PlayerSounds.Steps(Surface.Dirt);
+        f.stoneSteps = PlayerSounds.Steps(Surface.Stone);
+        f.woodSteps = PlayerSounds.Steps(Surface.Wood);
+        f.metalSteps = PlayerSounds.Steps(Surface.Metal);
+        f.waterSounds = PlayerSounds.Steps(Surface.Water);
+        f.grassSteps = PlayerSounds.Steps(StepSet.Grass);
+        f.gravelSteps = PlayerSounds.Steps(StepSet.Gravel);
+        f.sandSteps = PlayerSounds.Steps(StepSet.Sand);
+        f.climbSounds = PlayerSounds.Steps(StepSet.Climb);
+        f.proneSteps = PlayerSounds.Steps(StepSet.Prone);
+        f.defaultSteps = PlayerSounds.Steps(StepSet.Default);
+        f.dirtLand = PlayerSounds.Land(Surface.Dirt);
+        f.stoneLand = PlayerSounds.Land(Surface.Stone);
+        f.woodLand = PlayerSounds.Land(Surface.Wood);
+        f.metalLand = PlayerSounds.Land(Surface.Metal);
+        f.waterLand = PlayerSounds.Land(Surface.Water);
+        f.proneStepVol = 0.6f;
+        f.climbSoundVol = 0.7f;
     }
 }

@@ -42,7 +42,8 @@ public class FPSPlayerSetupTests
         Assert.NotNull(player.Node.Find("VisibleBody"));
 
         List<AudioSource> sources = player.GetComponents<AudioSource>();
-        Assert.Equal(3, sources.Count);
+        // The hub's three come first; the walker, sights and footsteps add their own after them.
+        Assert.Equal(6, sources.Count);
         Assert.Same(sources[0], r.Player.otherfx);
         Assert.Same(sources[1], r.Player.hitmarkfx);
         Assert.Same(sources[2], r.Player.otherfx2);

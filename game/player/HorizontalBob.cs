@@ -1,0 +1,50 @@
+using Vesper.Core;
+
+namespace Vesper.Game.Player;
+
+/// <summary>Sways the eye sideways in the walking cycle (no footsteps); speed and amount are set by the sights every frame.</summary>
+public sealed class HorizontalBob : Behaviour
+{
+    public FPSRigidBodyWalker? FPSWalkerComponent;
+    public CameraControl? CameraControlComponent;
+    public SceneObject? playerObj;
+    public float timer, bobbingSpeed, bobbingAmount, translateChange, waveslice, dampVelocity, totalAxes, dampOrg, dampTo;
+    public float horizontal, vertical, inputSpeed;
+
+    private const float TwoPi = MathF.PI * 2f;
+
+    protected override void OnStart()
+    {
+        FPSWalkerComponent = GetComponent<FPSRigidBodyWalker>();
+        CameraControlComponent = GetComponent<FPSPlayer>()?.CameraControlComponent;
+        playerObj = Object;
+    }
+
+    protected override void OnUpdate()
+    {
+        float sdt = Time.SmoothDeltaTime;
+        FPSRigidBodyWalker? w = FPSWalkerComponent;
+        if (Time.TimeScale <= 0f || sdt <= 0f || w == null) return;
+        waveslice = 0f;
+        horizontal = w.inputX;
+        vertical = w.inputY;
+        if (w.moving && w.grounded)
+        {
+            waveslice = MathF.Sin(timer);
+            inputSpeed = MathF.Abs(vertical) > MathF.Abs(horizontal) ? MathF.Abs(vertical) : MathF.Abs(horizontal);
+            timer += inputSpeed * bobbingSpeed * sdt;
+            if (timer > TwoPi) timer -= TwoPi;
+        }
+        else timer = 0f;
+
+        if (waveslice == 0f) dampTo = 0f;
+        else
+        {
+            totalAxes = Mathx.Clamp(MathF.Abs(horizontal) + MathF.Abs(vertical), 0f, 1f);
+            translateChange = waveslice * bobbingAmount * totalAxes;
+            dampTo = translateChange / sdt * 0.01f;
+        }
+        dampOrg = Mathx.SmoothDamp(dampOrg, dampTo, ref dampVelocity, 0.1f, sdt);
+        if (CameraControlComponent != null) CameraControlComponent.dampOriginX = dampOrg;
+    }
+}

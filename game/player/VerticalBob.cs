@@ -1,0 +1,115 @@
+using System.Numerics;
+using Vesper.Core;
+using Vesper.Game.Weapons;
+
+namespace Vesper.Game.Player;
+
+/// <summary>
+/// Moves the eye height and tilts the view in a sine cycle while the player walks, and fires one
+/// footstep per cycle. Standing still (or swimming) it breathes: a slow small rise and fall. Speed and
+/// amplitudes are set by the sights every frame from their posture table.
+/// </summary>
+public sealed class VerticalBob : Behaviour
+{
+    public FPSRigidBodyWalker? FPSWalkerComponent;
+    public Ironsights? IronsightsComponent;
+    public CameraControl? CameraControlComponent;
+    public Footsteps? FootstepsComponent;
+    public WeaponPivot? WeaponPivotComponent;
+    public FPSPlayer? FPSPlayerComponent;
+    public SceneObject? playerObj;
+    /// <summary>Phase of the step cycle, radians in [0, 2π).</summary>
+    public float timer;
+    /// <summary>Phase of the roll and yaw cycle (half speed, never reset).</summary>
+    public float timerRoll;
+    public float bobbingSpeed;
+    /// <summary>Eye height handed to the camera, and its target.</summary>
+    public float dampOrg, dampTo;
+    /// <summary>Target view tilt (pitch, yaw, roll), degrees.</summary>
+    public Vector3 tempLocalEulerAngles;
+    public float bobbingAmount, rollingAmount, yawingAmount, pitchingAmount;
+    public float midpoint, idleYBob;
+    public float translateChange, translateChangeRoll, translateChangePitch, translateChangeYaw;
+    public float waveslice, wavesliceRoll;
+    public float dampVelocity;
+    public Vector3 dampVelocity2;
+    /// <summary>Input magnitude, 0..1 (diagonal input counts as 1, not 1.4).</summary>
+    public float totalAxes;
+    public float horizontal, vertical, inputSpeed;
+
+    private const float TwoPi = MathF.PI * 2f;
+
+    protected override void OnStart()
+    {
+        FPSWalkerComponent = GetComponent<FPSRigidBodyWalker>();
+        IronsightsComponent = GetComponent<Ironsights>();
+        FootstepsComponent = GetComponent<Footsteps>();
+        FPSPlayerComponent = GetComponent<FPSPlayer>();
+        CameraControlComponent = FPSPlayerComponent?.CameraControlComponent;
+        WeaponPivotComponent = FPSPlayerComponent?.WeaponPivotComponent;
+        playerObj = Object;
+        if (FPSWalkerComponent != null) dampOrg = dampTo = FPSWalkerComponent.midPos;
+    }
+
+    protected override void OnUpdate()
+    {
+        float sdt = Time.SmoothDeltaTime;
+        FPSRigidBodyWalker? w = FPSWalkerComponent;
+        if (Time.TimeScale <= 0f || sdt <= 0f || w == null) return;
+        waveslice = 0f;
+        horizontal = w.inputX;
+        vertical = w.inputY;
+        midpoint = w.midPos;
+
+        if (w.moving && w.grounded)
+        {
+            waveslice = MathF.Sin(timer);
+            wavesliceRoll = MathF.Sin(timerRoll);
+            inputSpeed = MathF.Abs(vertical) > MathF.Abs(horizontal) ? MathF.Abs(vertical) : MathF.Abs(horizontal);
+            timer += inputSpeed * bobbingSpeed * sdt;
+            timerRoll += bobbingSpeed * 0.5f * sdt;
+            if (timer > TwoPi)
+            {
+                timer -= TwoPi;
+                if (!w.noClimbingSfx) FootstepsComponent?.FootstepSfx();
+                // The weapon pivot's step clip joins when the weapons build their pivot motion.
+            }
+            if (timerRoll > TwoPi) timerRoll -= TwoPi;
+        }
+        else
+        {
+            timer = 0f;
+            tempLocalEulerAngles = Vector3.Zero;
+        }
+
+        if (waveslice != 0f)
+        {
+            translateChange = waveslice * bobbingAmount;
+            translateChangeRoll = wavesliceRoll * rollingAmount;
+            translateChangePitch = waveslice * pitchingAmount;
+            translateChangeYaw = wavesliceRoll * yawingAmount;
+            totalAxes = Mathx.Clamp(MathF.Abs(horizontal) + MathF.Abs(vertical), 0f, 1f);
+            translateChange *= totalAxes;
+            translateChangeRoll *= totalAxes;
+            translateChangePitch *= totalAxes;
+            dampTo = midpoint + translateChange / sdt * 0.01f;
+            tempLocalEulerAngles = new Vector3(translateChangePitch, translateChangeYaw, translateChangeRoll);
+        }
+        else
+        {
+            Ironsights? s = IronsightsComponent;
+            float now = Time.Now;
+            if (s != null && !w.swimming && s.idleBobAmt > 0f) idleYBob = MathF.Sin(now * 1.25f) * 0.015f * s.idleBobAmt;
+            else if (s != null && w.swimming && s.swimBobAmt > 0f) idleYBob = MathF.Sin(now * 1.65f) * 0.08f * s.swimBobAmt;
+            totalAxes = 0f;
+            translateChange = 0f;
+            dampTo = midpoint + idleYBob;
+        }
+
+        dampOrg = Mathx.SmoothDamp(dampOrg, dampTo, ref dampVelocity, w.camDampSpeed, sdt);
+        CameraControl? cc = CameraControlComponent;
+        if (cc == null) return;
+        cc.dampOriginY = dampOrg;
+        cc.bobAngles = Mathx.SmoothDamp(cc.bobAngles, tempLocalEulerAngles, ref dampVelocity2, 0.1f, sdt);
+    }
+}
