@@ -36,9 +36,15 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector4[] spotPosRange = new Vector4[ShaderSources.MaxSpotLights];
     private readonly Vector4[] spotDirCos = new Vector4[ShaderSources.MaxSpotLights];
     private readonly Vector4[] spotColorInner = new Vector4[ShaderSources.MaxSpotLights];
-    private static readonly TransparentComparer transparentOrder = new();
+    // A cached delegate: sorting a span with it allocates nothing (List.Sort with a comparer makes a delegate per call).
+    private static readonly Comparison<TransparentItem> transparentOrder = TransparentComparer.Compare;
     private Vector3 fogColor;
     private float fogDensity;
+    // How brightly point lights glow in the fog per unit of fog density (thicker fog, stronger halos).
+    private const float ScatterPerDensity = 0.3f;
+
+    private static readonly Func<Vector3, Vector3> projectThroughMain = static p =>
+        Camera.Main is { } c ? c.WorldToScreenPoint(p) : new Vector3(0f, 0f, -1f);
 
     /// <summary>Made after the window exists (needs a GL context).</summary>
     public SceneRenderer()
@@ -65,6 +71,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (width <= 0 || height <= 0) return;
         RenderWorld world = engine.Render;
         TrackScene(world);
+        // Text in the world (and world canvases) is placed through the main camera, unless the host placed it otherwise.
+        engine.Ui.WorldToScreen ??= projectThroughMain;
         QualityPreset q = world.Quality;
         float scale = Math.Clamp(q.RenderScale, 0.25f, 1f);
         bool usePost = q.PostEffects;
@@ -220,7 +228,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Bounds bb = b.Bounds;
             if (cam.MaySee(bb.Center, bb.Radius, worldToCam)) DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity);
         }
-        transparent.Sort(transparentOrder);
+        if (transparent.Count > 1) System.Runtime.InteropServices.CollectionsMarshal.AsSpan(transparent).Sort(transparentOrder);
         for (int i = 0; i < transparent.Count; i++)
         {
             TransparentItem it = transparent[i];
@@ -271,12 +279,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             RL.Rlgl.SetBlendMode(RL.BlendMode.Additive);
             SetVec4(loc.Fog, new Vector4(0, 0, 0, fogDensity)); // glow fades into the fog, not into its colour
+            SetFloat(loc.Scatter, 0f); // and the fog's own glow is already behind it
         }
         else if (kind is ShaderKind.Transparent or ShaderKind.Decal) RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
         if (m.DoubleSided) RL.Rlgl.DisableBackfaceCulling();
         RL.Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(model));
         if (m.DoubleSided) RL.Rlgl.EnableBackfaceCulling();
-        if (kind == ShaderKind.Additive) SetVec4(loc.Fog, new Vector4(fogColor, fogDensity));
+        if (kind == ShaderKind.Additive)
+        {
+            SetVec4(loc.Fog, new Vector4(fogColor, fogDensity));
+            SetFloat(loc.Scatter, fogDensity * ScatterPerDensity);
+        }
         DrawCalls++;
         Vertices += verts;
         Triangles += tris;
@@ -290,6 +303,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         fogColor = new Vector3(rs.FogColor.R, rs.FogColor.G, rs.FogColor.B);
         fogDensity = rs.FogEnabled ? MathF.Max(0f, rs.FogDensity) : 0f;
         SetVec4(loc.Fog, new Vector4(fogColor, fogDensity));
+        SetFloat(loc.Scatter, fogDensity * ScatterPerDensity);
         SetVec3(loc.Ambient, new Vector3(rs.AmbientColor.R, rs.AmbientColor.G, rs.AmbientColor.B));
         SetVec3(loc.ViewPos, eye);
 
@@ -366,7 +380,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var systems = world.ParticleSystems;
         if (systems.Count == 0) return;
         Node cn = cam.Node;
-        Vector3 right = cn.Right, up = cn.Up;
+        Vector3 right = cn.Right, up = cn.Up, eye = cn.Position;
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.DisableBackfaceCulling();
         for (int s = 0; s < systems.Count; s++)
@@ -376,7 +390,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (parts.Length == 0 || (mask & (1 << ps.Object.Layer)) == 0) continue;
             Matrix4x4 toWorld = ps.SimulationToWorld;
             bool local = ps.SimulationSpace == SimulationSpace.Local;
-            RL.Rlgl.SetBlendMode(ps.Blend == ParticleBlend.Additive ? RL.BlendMode.Additive : RL.BlendMode.Alpha);
+            bool additive = ps.Blend == ParticleBlend.Additive;
+            RL.Rlgl.SetBlendMode(additive ? RL.BlendMode.Additive : RL.BlendMode.Alpha);
             RL.Texture2D tex = cache.GetTexture(ps.Texture ?? Texture.SoftDot);
             RL.Rlgl.SetTexture(tex.Id);
             RL.Rlgl.Begin(RL.DrawMode.Quads);
@@ -387,7 +402,12 @@ public sealed unsafe class SceneRenderer : IDisposable
                 float h = p.Size * 0.5f;
                 float a = p.Rotation * Mathx.Deg2Rad, cs = MathF.Cos(a) * h, sn = MathF.Sin(a) * h;
                 Vector3 rx = right * cs + up * sn, uy = up * cs - right * sn;
-                RL.Rlgl.Color4ub(B(p.Color.R), B(p.Color.G), B(p.Color.B), B(p.Color.A));
+                // Fogged like surfaces: added light fades to nothing, blended colour toward the fog.
+                float fd = fogDensity * Vector3.Distance(pos, eye), f = MathF.Exp(-fd * fd);
+                Color pc = p.Color;
+                if (additive) pc = new Color(pc.R * f, pc.G * f, pc.B * f, pc.A);
+                else pc = new Color(fogColor.X + (pc.R - fogColor.X) * f, fogColor.Y + (pc.G - fogColor.Y) * f, fogColor.Z + (pc.B - fogColor.Z) * f, pc.A);
+                RL.Rlgl.Color4ub(B(pc.R), B(pc.G), B(pc.B), B(pc.A));
                 RL.Rlgl.TexCoord2f(0f, 1f); Vertex(pos - rx - uy);
                 RL.Rlgl.TexCoord2f(1f, 1f); Vertex(pos + rx - uy);
                 RL.Rlgl.TexCoord2f(1f, 0f); Vertex(pos + rx + uy);
@@ -448,9 +468,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly record struct TransparentItem(MeshRenderer Renderer, int Slot, float DistanceSquared);
 
     /// <summary>Decals first (marked with distance −1), then farthest first.</summary>
-    private sealed class TransparentComparer : IComparer<TransparentItem>
+    private static class TransparentComparer
     {
-        public int Compare(TransparentItem a, TransparentItem b)
+        public static int Compare(TransparentItem a, TransparentItem b)
         {
             bool da = a.DistanceSquared < 0f, db = b.DistanceSquared < 0f;
             if (da != db) return da ? -1 : 1;
@@ -461,7 +481,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private sealed class LitLocations
     {
         public readonly int BaseColor, Emission, Lit, Opaque, UvTransform, DepthPull, Ambient, ViewPos, DirLightDir, DirLightColor,
-            PointCount, PointPosRange, PointColor, SpotCount, SpotPosRange, SpotDirCos, SpotColorInner, Fog;
+            PointCount, PointPosRange, PointColor, SpotCount, SpotPosRange, SpotDirCos, SpotColorInner, Fog, Scatter;
 
         public LitLocations(RL.Shader s)
         {
@@ -470,7 +490,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             DirLightDir = L(s, "dirLightDir"); DirLightColor = L(s, "dirLightColor");
             PointCount = L(s, "pointCount"); PointPosRange = L(s, "pointPosRange"); PointColor = L(s, "pointColor");
             SpotCount = L(s, "spotCount"); SpotPosRange = L(s, "spotPosRange"); SpotDirCos = L(s, "spotDirCos"); SpotColorInner = L(s, "spotColorInner");
-            Fog = L(s, "fogColorDensity");
+            Fog = L(s, "fogColorDensity"); Scatter = L(s, "scatter");
         }
     }
 

@@ -65,12 +65,56 @@ internal static class ShaderSources
         uniform vec4 spotDirCos[2];
         uniform vec4 spotColorInner[2];
         uniform vec4 fogColorDensity;
+        uniform float scatter;      // strength of point lights glowing in the fog (0 = none)
         out vec4 finalColor;
 
         float falloff(float dist, float range)
         {
             float x = clamp(1.0 - dist / range, 0.0, 1.0);
             return x * x;
+        }
+
+        // Light of the point lights scattered toward the eye along the view ray through the fog:
+        // the integral of 1/(h^2 + s^2) over the ray segment (h = the light's distance from the ray).
+        vec3 inscatter(vec3 eye, vec3 frag)
+        {
+            vec3 rd = frag - eye;
+            float len = length(rd);
+            rd /= max(len, 1e-4);
+            vec3 sum = vec3(0.0);
+            for (int i = 0; i < pointCount; i++)
+            {
+                vec3 lp = pointPosRange[i].xyz - eye;
+                float t = dot(lp, rd);
+                float h = sqrt(max(dot(lp, lp) - t * t, 0.04));
+                if (h >= pointPosRange[i].w) continue; // the ray passes outside the light's reach
+                float a = (atan((len - t) / h) - atan(-t / h)) / h;
+                sum += pointColor[i] * a * (1.0 - h / pointPosRange[i].w);
+            }
+            return sum;
+        }
+
+        // The same for spot lights (the flashlight beam): a few samples along the ray, each lit if it
+        // lies inside the cone and within range.
+        vec3 spotInscatter(vec3 eye, vec3 frag)
+        {
+            vec3 rd = frag - eye;
+            float full = length(rd);
+            rd /= max(full, 1e-4);
+            vec3 sum = vec3(0.0);
+            for (int i = 0; i < spotCount; i++)
+            {
+                float len = min(full, spotPosRange[i].w + length(spotPosRange[i].xyz - eye));
+                float stepLen = len / 8.0;
+                for (int k = 0; k < 8; k++)
+                {
+                    vec3 d = eye + rd * (stepLen * (float(k) + 0.5)) - spotPosRange[i].xyz;
+                    float dist = length(d);
+                    float cone = smoothstep(spotDirCos[i].w, spotColorInner[i].w, dot(d / max(dist, 1e-4), spotDirCos[i].xyz));
+                    sum += spotColorInner[i].rgb * (cone * falloff(dist, spotPosRange[i].w) * stepLen);
+                }
+            }
+            return sum;
         }
 
         void main()
@@ -104,6 +148,7 @@ internal static class ShaderSources
             float dist = length(viewPos - fragPos);
             float f = exp(-pow(fogColorDensity.w * dist, 2.0));
             col = mix(fogColorDensity.rgb, col, f);
+            if (scatter > 0.0) col += (inscatter(viewPos, fragPos) + spotInscatter(viewPos, fragPos) * 0.35) * scatter;
             finalColor = vec4(col, opaque == 1 ? 1.0 : base.a);
         }
         """;

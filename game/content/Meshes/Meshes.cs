@@ -188,6 +188,16 @@ public static class Meshes
         return b.ToMesh(name);
     }
 
+    /// <summary>A single quad on XZ facing +Y whose uvs run 0..1 across it (decals, screens, signs), u along X, v along Z.</summary>
+    public static Mesh Quad(float width, float length, Color? color = null, string name = "quad")
+    {
+        var b = new MeshBuilder { VertexColor = color };
+        float hx = width * 0.5f, hz = length * 0.5f;
+        b.AddQuad(new Vector3(-hx, 0f, -hz), new Vector3(-hx, 0f, hz), new Vector3(hx, 0f, hz), new Vector3(hx, 0f, -hz), Vector3.UnitY,
+            new Vector2(0f, 1f), new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(1f, 1f));
+        return b.ToMesh(name);
+    }
+
     /// <summary>Solid stairs rising along +Z from the origin (front bottom edge centred at x = 0): <paramref name="steps"/> steps over height × depth.</summary>
     public static Mesh Stairs(float width, float height, float depth, int steps, Color? color = null, string name = "stairs")
     {

@@ -32,12 +32,15 @@ public static class Noise
     }
 
     /// <summary>Gradient (Perlin) noise, roughly −1..1.</summary>
-    public static float Perlin(float x, float y, int period, uint seed)
+    public static float Perlin(float x, float y, int period, uint seed) => Perlin(x, y, period, period, seed);
+
+    /// <summary>Gradient noise with its own period along each axis (for stretched patterns such as wood grain that must still tile).</summary>
+    public static float Perlin(float x, float y, int periodX, int periodY, uint seed)
     {
         int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
         float fx = x - x0, fy = y - y0;
         float u = Fade(fx), v = Fade(fy);
-        int ax = Wrap(x0, period), bx = Wrap(x0 + 1, period), ay = Wrap(y0, period), by = Wrap(y0 + 1, period);
+        int ax = Wrap(x0, periodX), bx = Wrap(x0 + 1, periodX), ay = Wrap(y0, periodY), by = Wrap(y0 + 1, periodY);
         float n00 = Grad(Hash(ax, ay, seed), fx, fy), n10 = Grad(Hash(bx, ay, seed), fx - 1, fy);
         float n01 = Grad(Hash(ax, by, seed), fx, fy - 1), n11 = Grad(Hash(bx, by, seed), fx - 1, fy - 1);
         float nx0 = n00 + (n10 - n00) * u, nx1 = n01 + (n11 - n01) * u;
@@ -53,11 +56,25 @@ public static class Noise
     /// <summary>Fractal sum of octaves (each twice the frequency, half the amplitude) in 0..1; tiles when the base period does.</summary>
     public static float Fbm(float x, float y, int octaves, int period, uint seed, bool perlin = true)
     {
+        if (perlin) return Fbm(x, y, octaves, period, period, seed);
         float sum = 0f, amp = 0.5f, norm = 0f, f = 1f;
         for (int o = 0; o < octaves; o++)
         {
             int p = period > 0 ? period * (int)f : 0;
-            float n = perlin ? Perlin(x * f, y * f, p, seed + (uint)o * 7919u) * 0.5f + 0.5f : Value(x * f, y * f, p, seed + (uint)o * 7919u);
+            float n = Value(x * f, y * f, p, seed + (uint)o * 7919u);
+            sum += n * amp; norm += amp; amp *= 0.5f; f *= 2f;
+        }
+        return sum / norm;
+    }
+
+    /// <summary>Fractal gradient noise in 0..1 with a period per axis (0 = no tiling on that axis).</summary>
+    public static float Fbm(float x, float y, int octaves, int periodX, int periodY, uint seed)
+    {
+        float sum = 0f, amp = 0.5f, norm = 0f, f = 1f;
+        for (int o = 0; o < octaves; o++)
+        {
+            int px = periodX > 0 ? periodX * (int)f : 0, py = periodY > 0 ? periodY * (int)f : 0;
+            float n = Perlin(x * f, y * f, px, py, seed + (uint)o * 7919u) * 0.5f + 0.5f;
             sum += n * amp; norm += amp; amp *= 0.5f; f *= 2f;
         }
         return sum / norm;

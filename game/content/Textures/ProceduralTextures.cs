@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Vesper.Core;
 
 namespace Vesper.Game.Content;
@@ -10,54 +11,62 @@ namespace Vesper.Game.Content;
 /// </summary>
 public static class ProceduralTextures
 {
-    private static readonly Dictionary<string, Texture> cache = new(StringComparer.Ordinal);
-    private static readonly object gate = new();
+    // One lazy entry per key: a texture is made once even when two threads ask at the same time,
+    // and making one texture does not hold up asking for another.
+    private static readonly ConcurrentDictionary<string, Lazy<Texture>> cache = new(StringComparer.Ordinal);
 
     public const int DefaultSize = 256;
 
-    public static Texture ValueNoise(int seed = 1, int size = DefaultSize) => Get("value-noise", seed, size, MakeValueNoise);
-    public static Texture PerlinNoise(int seed = 1, int size = DefaultSize) => Get("perlin-noise", seed, size, MakePerlinNoise);
-    public static Texture Planks(int seed = 1, int size = DefaultSize) => Get("planks", seed, size, MakePlanks);
-    public static Texture Tiles(int seed = 1, int size = DefaultSize) => Get("tiles", seed, size, MakeTiles);
-    public static Texture Concrete(int seed = 1, int size = DefaultSize) => Get("concrete", seed, size, MakeConcrete);
-    public static Texture Wallpaper(int seed = 1, int size = DefaultSize) => Get("wallpaper", seed, size, MakeWallpaper);
-    public static Texture Rust(int seed = 1, int size = DefaultSize) => Get("rust", seed, size, MakeRust);
-    /// <summary>Dark blotches with alpha, for dirt overlays and decals.</summary>
-    public static Texture Grime(int seed = 1, int size = DefaultSize) => Get("grime", seed, size, MakeGrime);
-    /// <summary>A blood splatter with alpha (a decal), not tiling.</summary>
-    public static Texture BloodSplatter(int seed = 1, int size = 128) => Get("blood", seed, size, MakeBlood);
-    /// <summary>A soft white dot with alpha (particles).</summary>
-    public static Texture SoftDot(int size = 32) => Get("soft-dot", 0, size, static (_, n) => Texture.MakeSoftDot(n));
-
-    /// <summary>A texture by kind name ("planks", "tiles", "concrete", "wallpaper", "rust", "grime", "blood", "value-noise", "perlin-noise", "soft-dot"), or null.</summary>
-    public static Texture? ByName(string kind, int seed = 1, int size = DefaultSize) => kind switch
+    private static readonly Dictionary<string, Func<uint, int, Texture>> makers = new(StringComparer.Ordinal)
     {
-        "value-noise" => ValueNoise(seed, size),
-        "perlin-noise" => PerlinNoise(seed, size),
-        "planks" => Planks(seed, size),
-        "tiles" => Tiles(seed, size),
-        "concrete" => Concrete(seed, size),
-        "wallpaper" => Wallpaper(seed, size),
-        "rust" => Rust(seed, size),
-        "grime" => Grime(seed, size),
-        "blood" => BloodSplatter(seed, size),
-        "soft-dot" => SoftDot(size),
-        _ => null,
+        ["value-noise"] = MakeValueNoise,
+        ["perlin-noise"] = MakePerlinNoise,
+        ["planks"] = MakePlanks,
+        ["tiles"] = MakeTiles,
+        ["concrete"] = MakeConcrete,
+        ["wallpaper"] = MakeWallpaper,
+        ["rust"] = MakeRust,
+        ["grime"] = MakeGrime,
+        ["blood"] = MakeBlood,
+        ["soft-dot"] = static (_, n) => Texture.MakeSoftDot(n),
     };
 
-    private static Texture Get(string kind, int seed, int size, Func<uint, int, Texture> make)
+    public static Texture ValueNoise(int seed = 1, int size = DefaultSize) => Get("value-noise", seed, size);
+    public static Texture PerlinNoise(int seed = 1, int size = DefaultSize) => Get("perlin-noise", seed, size);
+    public static Texture Planks(int seed = 1, int size = DefaultSize) => Get("planks", seed, size);
+    public static Texture Tiles(int seed = 1, int size = DefaultSize) => Get("tiles", seed, size);
+    public static Texture Concrete(int seed = 1, int size = DefaultSize) => Get("concrete", seed, size);
+    public static Texture Wallpaper(int seed = 1, int size = DefaultSize) => Get("wallpaper", seed, size);
+    public static Texture Rust(int seed = 1, int size = DefaultSize) => Get("rust", seed, size);
+    /// <summary>Dark blotches with alpha, for dirt overlays and decals.</summary>
+    public static Texture Grime(int seed = 1, int size = DefaultSize) => Get("grime", seed, size);
+    /// <summary>A blood splatter with alpha (a decal), not tiling.</summary>
+    public static Texture BloodSplatter(int seed = 1, int size = 128) => Get("blood", seed, size);
+    /// <summary>A soft white dot with alpha (particles).</summary>
+    public static Texture SoftDot(int size = 32) => Get("soft-dot", 0, size);
+
+    /// <summary>The kind names <see cref="ByName"/> knows.</summary>
+    public static IEnumerable<string> Kinds => makers.Keys;
+
+    /// <summary>A texture by kind name ("planks", "tiles", "concrete", "wallpaper", "rust", "grime", "blood", "value-noise", "perlin-noise", "soft-dot"), or null.</summary>
+    public static Texture? ByName(string kind, int seed = 1, int size = DefaultSize) =>
+        makers.ContainsKey(kind) ? Get(kind, kind == "soft-dot" ? 0 : seed, size) : null;
+
+    /// <summary>A fresh, uncached texture of a kind (the cached one is made the same way).</summary>
+    internal static Texture Generate(string kind, int seed, int size) => makers[kind]((uint)seed, size);
+
+    private static Texture Get(string kind, int seed, int size)
     {
         if (size < 4 || size > 4096) throw new ArgumentOutOfRangeException(nameof(size), "Texture sizes run from 4 to 4096.");
         string key = $"{kind}:{seed}:{size}";
-        lock (gate)
+        Lazy<Texture> entry = cache.GetOrAdd(key, k => new Lazy<Texture>(() =>
         {
-            if (cache.TryGetValue(key, out Texture? t)) return t;
-            t = make((uint)seed, size);
-            t.Name = key;
+            Texture t = Generate(kind, seed, size);
+            t.Name = k;
             t.KeepAcrossLoads = true;
-            cache[key] = t;
             return t;
-        }
+        }, LazyThreadSafetyMode.ExecutionAndPublication));
+        return entry.Value;
     }
 
     // ------------------------------------------------------------ generators
@@ -68,13 +77,16 @@ public static class ProceduralTextures
     {
         var t = new Texture("", size, size);
         byte[] px = t.Pixels;
-        for (int y = 0; y < size; y++)
+        // Rows are independent and the shaders pure, so rows are shaded in parallel: same pixels, less waiting.
+        Parallel.For(0, size, y =>
+        {
             for (int x = 0; x < size; x++)
             {
                 Color c = shade(x / (float)size, y / (float)size, x, y);
                 int i = (y * size + x) * 4;
                 px[i] = B(c.R); px[i + 1] = B(c.G); px[i + 2] = B(c.B); px[i + 3] = B(c.A);
             }
+        });
         return t;
     }
 
@@ -107,8 +119,9 @@ public static class ProceduralTextures
             float fu = u + shift;
             int board = (int)MathF.Floor(fu * 2f);
             float inBoard = fu * 2f - board;
-            float tone = 0.75f + 0.5f * Noise.Cell(row, board, seed + 3u);
-            float grain = Noise.Fbm(fu * 2f, v * rows * 12f, 3, 0, seed + 11u);
+            // Two boards per row across the texture: indices and grain wrap so the texture tiles.
+            float tone = 0.75f + 0.5f * Noise.Cell(row, board & 1, seed + 3u);
+            float grain = Noise.Fbm(fu * 2f, v * rows * 12f, 3, 2, rows * 12, seed + 11u);
             float rings = 0.5f + 0.5f * MathF.Sin((v * rows * 24f + grain * 6f) * 1.3f);
             float gap = Smooth(0f, 0.04f, inRow) * Smooth(1f, 0.96f, inRow) * Smooth(0f, 0.01f, inBoard) * Smooth(1f, 0.99f, inBoard);
             float l = tone * (0.55f + 0.25f * grain + 0.12f * rings) * (0.25f + 0.75f * gap);

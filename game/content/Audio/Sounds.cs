@@ -1,0 +1,162 @@
+using System.Collections.Concurrent;
+using Vesper.Core;
+
+namespace Vesper.Game.Content.Audio;
+
+/// <summary>The surfaces a foot (or a body) can land on.</summary>
+public enum Surface { Dirt, Wood, Metal, Stone, Water }
+
+/// <summary>
+/// The game's synthesized sounds, made on first request and cached (asking twice gives the same
+/// clip). Variants of a sound differ by seed, so repeated footsteps do not sound machine-like.
+/// Thread-safe.
+/// </summary>
+public static class Sounds
+{
+    /// <summary>Footstep variants per surface.</summary>
+    public const int FootstepVariants = 4;
+    /// <summary>Length of the ambient drone loop, seconds.</summary>
+    public const float DroneSeconds = 8f;
+
+    private static readonly ConcurrentDictionary<string, Lazy<AudioClip>> cache = new(StringComparer.Ordinal);
+
+    /// <summary>One footstep on a surface; <paramref name="variant"/> wraps around <see cref="FootstepVariants"/>.</summary>
+    public static AudioClip Footstep(Surface surface, int variant = 0)
+    {
+        int v = ((variant % FootstepVariants) + FootstepVariants) % FootstepVariants;
+        return Get($"footstep-{surface.ToString().ToLowerInvariant()}-{v}", () => MakeFootstep(surface, (uint)(v + 1) * 7919u + (uint)surface * 104729u));
+    }
+
+    /// <summary>A short dry click for buttons and toggles.</summary>
+    public static AudioClip UiClick => Get("ui-click", MakeClick);
+
+    /// <summary>A dark, slowly breathing stereo drone that loops without a seam (<see cref="DroneSeconds"/> long).</summary>
+    public static AudioClip AmbientDrone => Get("ambient-drone", static n => Wave.ToStereoClip(n, MakeDrone(0), MakeDrone(1)));
+
+    private static AudioClip Get(string name, Func<Wave> make) => Get(name, n => make().ToClip(n));
+
+    private static AudioClip Get(string name, Func<string, AudioClip> make) =>
+        cache.GetOrAdd(name, n => new Lazy<AudioClip>(() => make(n), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+
+    // ------------------------------------------------------------ footsteps
+
+    private static Wave MakeFootstep(Surface surface, uint seed)
+    {
+        var rng = new Rng(seed);
+        float vary = rng.Range(0.9f, 1.1f); // pitch and brightness differ a little per variant
+        Wave w = surface switch
+        {
+            Surface.Dirt => Dirt(seed, vary),
+            Surface.Wood => Wood(seed, vary),
+            Surface.Metal => Metal(seed, vary),
+            Surface.Stone => Stone(seed, vary),
+            _ => Water(seed, vary),
+        };
+        return w.Normalize(rng.Range(0.7f, 0.85f)).Declick(0.002f);
+    }
+
+    // A soft crunch: muffled body plus a gritty top of small grains.
+    private static Wave Dirt(uint seed, float vary)
+    {
+        var w = new Wave(0.32f);
+        w.Noise(NoiseColor.Brown, 0.9f, seed, 0f, 0.3f, Envelope.Hit(0.004f, 0.05f));
+        w.Filter(FilterKind.LowPass, 900f * vary);
+        var grit = new Wave(0.32f);
+        var rng = new Rng(seed + 3u);
+        for (int i = 0; i < 18; i++)
+            grit.Noise(NoiseColor.White, rng.Range(0.2f, 0.5f), seed + (uint)i, rng.Range(0f, 0.14f), 0.012f, Envelope.Hit(0.0005f, 0.003f));
+        grit.Filter(FilterKind.BandPass, 2600f * vary, 0.8f);
+        return w.Mix(grit, 0.8f);
+    }
+
+    // A hollow knock on boards, with a short ring of the plank.
+    private static Wave Wood(uint seed, float vary)
+    {
+        var w = new Wave(0.3f);
+        w.Tone(Waveform.Sine, 150f * vary, 80f * vary, 0.9f, 0f, 0.2f, Envelope.Hit(0.002f, 0.035f));
+        w.Tone(Waveform.Triangle, 310f * vary, 290f * vary, 0.35f, 0f, 0.25f, Envelope.Hit(0.001f, 0.05f));
+        var knock = new Wave(0.3f).Noise(NoiseColor.Pink, 1f, seed, 0f, 0.1f, Envelope.Hit(0.001f, 0.018f));
+        knock.Filter(FilterKind.BandPass, 700f * vary, 1.2f);
+        w.Mix(knock, 1.1f);
+        return w.Distort(1.2f);
+    }
+
+    // A clang: inharmonic partials that ring, over a bright transient.
+    private static Wave Metal(uint seed, float vary)
+    {
+        var w = new Wave(0.6f);
+        ReadOnlySpan<float> partials = stackalloc float[] { 1f, 2.76f, 5.4f, 8.93f };
+        ReadOnlySpan<float> decays = stackalloc float[] { 0.16f, 0.1f, 0.07f, 0.045f };
+        float f0 = 380f * vary;
+        for (int i = 0; i < partials.Length; i++)
+            w.Tone(Waveform.Sine, f0 * partials[i], f0 * partials[i] * 0.995f, 0.5f / (i + 1), 0f, -1f, Envelope.Hit(0.001f, decays[i]), phase: i * 0.17f);
+        var tick = new Wave(0.6f).Noise(NoiseColor.White, 1f, seed, 0f, 0.05f, Envelope.Hit(0.0005f, 0.008f));
+        tick.Filter(FilterKind.HighPass, 3000f);
+        w.Mix(tick, 0.6f);
+        w.Tone(Waveform.Sine, 110f * vary, 70f, 0.5f, 0f, 0.12f, Envelope.Hit(0.002f, 0.03f));
+        return w.Distort(1.5f);
+    }
+
+    // A hard heel on stone: a sharp click and a short dull thud, no ring.
+    private static Wave Stone(uint seed, float vary)
+    {
+        var w = new Wave(0.22f);
+        w.Noise(NoiseColor.White, 1f, seed, 0f, 0.06f, Envelope.Hit(0.0005f, 0.007f));
+        w.Filter(FilterKind.HighPass, 1800f * vary);
+        w.Tone(Waveform.Sine, 120f * vary, 70f * vary, 0.8f, 0f, 0.12f, Envelope.Hit(0.002f, 0.022f));
+        var scuff = new Wave(0.22f).Noise(NoiseColor.Pink, 0.4f, seed + 5u, 0.01f, 0.15f, Envelope.Hit(0.01f, 0.04f));
+        scuff.Filter(FilterKind.BandPass, 1200f * vary, 0.7f);
+        return w.Mix(scuff);
+    }
+
+    // A splash: a noise burst whose brightness falls, with a few rising bubble blips.
+    private static Wave Water(uint seed, float vary)
+    {
+        var w = new Wave(0.45f);
+        w.Noise(NoiseColor.White, 1f, seed, 0f, 0.4f, Envelope.Hit(0.008f, 0.08f));
+        w.Filter(FilterKind.BandPass, 2400f * vary, 0.9f, cutoffEnd: 500f);
+        var rng = new Rng(seed + 9u);
+        for (int i = 0; i < 5; i++)
+        {
+            float f = rng.Range(500f, 1100f) * vary;
+            w.Tone(Waveform.Sine, f, f * rng.Range(1.6f, 2.2f), rng.Range(0.12f, 0.25f), rng.Range(0.02f, 0.25f), rng.Range(0.02f, 0.05f), Envelope.Hit(0.002f, 0.012f));
+        }
+        return w.Filter(FilterKind.HighPass, 120f);
+    }
+
+    // ------------------------------------------------------------ interface
+
+    private static Wave MakeClick()
+    {
+        var w = new Wave(0.06f);
+        w.Tone(Waveform.Sine, 2200f, 1700f, 0.6f, 0f, -1f, Envelope.Hit(0.0005f, 0.008f));
+        w.Tone(Waveform.Square, 600f, 560f, 0.12f, 0f, 0.03f, Envelope.Hit(0.0005f, 0.004f));
+        var tick = new Wave(0.06f).Noise(NoiseColor.White, 0.5f, 1u, 0f, 0.01f, Envelope.Hit(0.0002f, 0.002f));
+        tick.Filter(FilterKind.HighPass, 4000f);
+        return w.Mix(tick).Normalize(0.6f).Declick(0.001f);
+    }
+
+    // ------------------------------------------------------------ ambience
+
+    // One side of the drone; the sides differ in detuning, phases and air so the room sounds wide.
+    private static Wave MakeDrone(int side)
+    {
+        const float tail = 1.5f;
+        var w = new Wave(DroneSeconds + tail);
+        float detune = side == 0 ? 0.37f : 0.52f;
+        // Detuned low saws beating slowly against each other, a fifth above, all under a dark filter.
+        w.Tone(Waveform.Saw, 55f, 55f, 0.3f, phase: side * 0.5f);
+        w.Tone(Waveform.Saw, 55f + detune, 55f + detune, 0.3f, phase: 0.3f);
+        w.Tone(Waveform.Saw, 82.4f, 82.4f, 0.15f, phase: 0.6f + side * 0.2f);
+        w.Tone(Waveform.Sine, 27.5f, 27.5f, 0.35f);
+        w.Filter(FilterKind.LowPass, 260f, 0.9f);
+        w.Tremolo(1f / 8f, 0.35f, side * 0.25f);
+        // A wind-like rumble and a thin, unsettled high tone that drifts from side to side.
+        var air = new Wave(w.Duration).Noise(NoiseColor.Brown, 0.6f, 42u + (uint)side);
+        air.Filter(FilterKind.BandPass, 180f, 0.6f).Tremolo(0.21f, 0.5f, 0.25f + side * 0.4f);
+        w.Mix(air);
+        var high = new Wave(w.Duration).Tone(Waveform.Sine, 932f, 940f, 0.03f).Tremolo(0.125f, 0.9f, side * 0.5f);
+        w.Mix(high);
+        return w.Distort(1.3f).ToLoop(tail).Normalize(0.5f);
+    }
+}

@@ -1,0 +1,399 @@
+using System.Numerics;
+using Vesper.Core;
+using Vesper.Game.Content;
+using Vesper.Game.Content.Audio;
+using Vesper.Game.Effects;
+
+namespace Vesper.Game.Scenes;
+
+/// <summary>
+/// The development room: a dark flat with a plank floor and a tiled corner, papered walls over a
+/// wooden wainscot, a failing bulb over a table, crates and a drum that rest on the floor under
+/// physics, a moonlit window, a doorway into a red-lit corridor, fog, a clock label and a quiet
+/// drone. Until the player exists, a free-fly camera looks around.
+/// </summary>
+public static class SandboxScene
+{
+    public const string Name = "Sandbox";
+
+    // Room extents (metres): x across, z along, y up from the floor.
+    private const float MinX = -4.5f, MaxX = 4.5f, MinZ = -5f, MaxZ = 5f, Height = 2.9f, Wall = 0.2f;
+    /// <summary>Where the plank floor gives way to tiles.</summary>
+    private const float TileFromZ = 1.6f;
+    private const float WainscotHeight = 1.0f;
+    // The doorway in the far wall (+z) and the window in the left wall (−x).
+    private const float DoorX0 = 1.5f, DoorX1 = 2.5f, DoorHeight = 2.1f;
+    private const float WindowZ0 = -2.8f, WindowZ1 = -1.2f, WindowY0 = 1.0f, WindowY1 = 2.2f;
+    private const float CorridorLength = 3f;
+
+    /// <summary>
+    /// Starts making the scene's textures and sounds on a worker thread (they are cached), so that
+    /// the work overlaps with opening the window instead of delaying the first frame.
+    /// </summary>
+    public static Task Prepare() => Task.Run(static () =>
+    {
+        _ = new Palette();
+        _ = Sounds.AmbientDrone;
+    });
+
+    public static void Build(Scene scene)
+    {
+        Engine engine = Engine.RequireCurrent();
+        SetMood(engine.Render.Settings);
+        var m = new Palette();
+        BuildShell(m);
+        BuildCorridor(m);
+        BuildWindow(m);
+        BuildFurniture(m);
+        BuildLights(m);
+        BuildDecals(m);
+        BuildDust();
+        BuildViewer(m);
+        BuildClock();
+        BuildAmbience();
+    }
+
+    private static void SetMood(RenderSettings rs)
+    {
+        rs.FogEnabled = true;
+        rs.FogColor = new Color(0.045f, 0.05f, 0.062f, 1f);
+        rs.FogDensity = 0.075f;
+        rs.AmbientColor = new Color(0.065f, 0.065f, 0.08f, 1f);
+        rs.SkyColor = rs.FogColor;
+        rs.HorizonColor = rs.FogColor;
+        rs.Vignette = 0.55f;
+        rs.Grain = 0.07f;
+    }
+
+    // ------------------------------------------------------------ the room
+
+    private static void BuildShell(Palette m)
+    {
+        float w = MaxX - MinX, l = MaxZ - MinZ;
+        // Floor: two surfaces meeting under a brass strip, one collider under both.
+        float plankLen = TileFromZ - MinZ, tileLen = MaxZ - TileFromZ;
+        SceneKit.Static("Floor Planks", Meshes.Plane(w, plankLen, 4, 4), m.Planks, new Vector3(0f, 0f, MinZ + plankLen * 0.5f));
+        SceneKit.Static("Floor Tiles", Meshes.Plane(w, tileLen, 4, 2), m.Tiles, new Vector3(0f, 0f, TileFromZ + tileLen * 0.5f));
+        SceneKit.Static("Threshold", Meshes.Box(new Vector3(w, 0.012f, 0.05f), bevel: 0.004f), m.Brass, new Vector3(0f, 0.006f, TileFromZ));
+        SceneKit.Collider("Floor Collider", new Vector3(0f, -0.25f, 0f), new Vector3(w + 2f * Wall, 0.5f, l + 2f * Wall));
+
+        // Ceiling, facing down.
+        SceneKit.Static("Ceiling", Meshes.Plane(w, l, 4, 4), m.Ceiling, new Vector3(0f, Height, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI));
+        SceneKit.Collider("Ceiling Collider", new Vector3(0f, Height + 0.25f, 0f), new Vector3(w + 2f * Wall, 0.5f, l + 2f * Wall));
+
+        // Old joists across the ceiling break up its flat dark.
+        var beams = new MeshBuilder();
+        for (int i = 0; i < 4; i++)
+            Meshes.AddBox(beams, new Vector3(0f, Height - 0.09f, MinZ + 1.4f + i * 2.5f), new Vector3(w, 0.18f, 0.14f), bevel: 0.01f);
+        SceneKit.Static("Ceiling Beams", beams.ToMesh("ceiling beams"), m.OldWood, Vector3.Zero);
+
+        // Walls as blocks: wainscot below, paper above, openings left out.
+        var lower = new MeshBuilder();
+        var upper = new MeshBuilder();
+        var rail = new MeshBuilder();
+        // Back (−z) wall whole, far (+z) wall around the doorway.
+        WallAlongX(lower, upper, rail, MinZ - Wall * 0.5f, MinX - Wall, MaxX + Wall);
+        WallAlongX(lower, upper, rail, MaxZ + Wall * 0.5f, MinX - Wall, DoorX0);
+        WallAlongX(lower, upper, rail, MaxZ + Wall * 0.5f, DoorX1, MaxX + Wall);
+        Block(lower, upper, new Vector3((DoorX0 + DoorX1) * 0.5f, 0f, MaxZ + Wall * 0.5f), new Vector3(DoorX1 - DoorX0, Height - DoorHeight, Wall), DoorHeight, Height);
+        // Left wall (−x) with the window.
+        WallAlongZ(lower, upper, rail, MinX - Wall * 0.5f, MinZ, WindowZ0);
+        WallAlongZ(lower, upper, rail, MinX - Wall * 0.5f, WindowZ1, MaxZ);
+        Block(lower, upper, new Vector3(MinX - Wall * 0.5f, 0f, (WindowZ0 + WindowZ1) * 0.5f), new Vector3(Wall, WindowY0, WindowZ1 - WindowZ0), 0f, WindowY0);
+        Block(lower, upper, new Vector3(MinX - Wall * 0.5f, 0f, (WindowZ0 + WindowZ1) * 0.5f), new Vector3(Wall, Height - WindowY1, WindowZ1 - WindowZ0), WindowY1, Height);
+        // Right wall (+x), whole.
+        WallAlongZ(lower, upper, rail, MaxX + Wall * 0.5f, MinZ, MaxZ);
+        SceneKit.Static("Walls Lower", lower.ToMesh("walls lower"), m.Wainscot, Vector3.Zero);
+        SceneKit.Static("Walls Upper", upper.ToMesh("walls upper"), m.Wallpaper, Vector3.Zero);
+        SceneKit.Static("Dado Rail", rail.ToMesh("dado rail"), m.DarkWood, Vector3.Zero);
+
+        // Colliders of the walls (one box per side, openings kept open).
+        SceneKit.Collider("Wall Back", new Vector3(0f, Height * 0.5f, MinZ - Wall * 0.5f), new Vector3(w + 2f * Wall, Height, Wall));
+        XCollider("Wall Front A", MaxZ + Wall * 0.5f, MinX - Wall, DoorX0, 0f, Height);
+        XCollider("Wall Front B", MaxZ + Wall * 0.5f, DoorX1, MaxX + Wall, 0f, Height);
+        XCollider("Wall Front Lintel", MaxZ + Wall * 0.5f, DoorX0, DoorX1, DoorHeight, Height);
+        ZCollider("Wall Left A", MinX - Wall * 0.5f, MinZ, WindowZ0, 0f, Height);
+        ZCollider("Wall Left B", MinX - Wall * 0.5f, WindowZ1, MaxZ, 0f, Height);
+        ZCollider("Wall Left Sill", MinX - Wall * 0.5f, WindowZ0, WindowZ1, 0f, WindowY0);
+        ZCollider("Wall Left Lintel", MinX - Wall * 0.5f, WindowZ0, WindowZ1, WindowY1, Height);
+        ZCollider("Wall Right", MaxX + Wall * 0.5f, MinZ, MaxZ, 0f, Height);
+
+        // Skirting boards along the floor.
+        var skirt = new MeshBuilder();
+        Meshes.AddBox(skirt, new Vector3(0f, 0.06f, MinZ + 0.01f), new Vector3(w, 0.12f, 0.02f));
+        Meshes.AddBox(skirt, new Vector3((MinX + DoorX0) * 0.5f, 0.06f, MaxZ - 0.01f), new Vector3(DoorX0 - MinX, 0.12f, 0.02f));
+        Meshes.AddBox(skirt, new Vector3((DoorX1 + MaxX) * 0.5f, 0.06f, MaxZ - 0.01f), new Vector3(MaxX - DoorX1, 0.12f, 0.02f));
+        Meshes.AddBox(skirt, new Vector3(MinX + 0.01f, 0.06f, 0f), new Vector3(0.02f, 0.12f, l));
+        Meshes.AddBox(skirt, new Vector3(MaxX - 0.01f, 0.06f, 0f), new Vector3(0.02f, 0.12f, l));
+        SceneKit.Static("Skirting", skirt.ToMesh("skirting"), m.DarkWood, Vector3.Zero);
+
+        // Door frame.
+        var frame = new MeshBuilder();
+        float fz = MaxZ - 0.02f;
+        Meshes.AddBox(frame, new Vector3(DoorX0 - 0.04f, DoorHeight * 0.5f, fz), new Vector3(0.08f, DoorHeight, 0.08f), bevel: 0.01f);
+        Meshes.AddBox(frame, new Vector3(DoorX1 + 0.04f, DoorHeight * 0.5f, fz), new Vector3(0.08f, DoorHeight, 0.08f), bevel: 0.01f);
+        Meshes.AddBox(frame, new Vector3((DoorX0 + DoorX1) * 0.5f, DoorHeight + 0.04f, fz), new Vector3(DoorX1 - DoorX0 + 0.16f, 0.08f, 0.08f), bevel: 0.01f);
+        SceneKit.Static("Door Frame", frame.ToMesh("door frame"), m.DarkWood, Vector3.Zero);
+    }
+
+    private static void WallAlongX(MeshBuilder lower, MeshBuilder upper, MeshBuilder rail, float z, float x0, float x1)
+    {
+        var c = new Vector3((x0 + x1) * 0.5f, 0f, z);
+        var s = new Vector3(x1 - x0, 0f, Wall);
+        Block(lower, upper, c, s, 0f, Height);
+        float inward = z < 0f ? Wall * 0.5f : -Wall * 0.5f;
+        // The rail runs along the room side only, not into the corners.
+        float r0 = MathF.Max(x0, MinX), r1 = MathF.Min(x1, MaxX);
+        Meshes.AddBox(rail, new Vector3((r0 + r1) * 0.5f, WainscotHeight, z + inward), new Vector3(r1 - r0, 0.05f, 0.05f), bevel: 0.008f);
+    }
+
+    private static void WallAlongZ(MeshBuilder lower, MeshBuilder upper, MeshBuilder rail, float x, float z0, float z1)
+    {
+        var c = new Vector3(x, 0f, (z0 + z1) * 0.5f);
+        var s = new Vector3(Wall, 0f, z1 - z0);
+        Block(lower, upper, c, s, 0f, Height);
+        float inward = x < 0f ? Wall * 0.5f : -Wall * 0.5f;
+        Meshes.AddBox(rail, new Vector3(x + inward, WainscotHeight, c.Z), new Vector3(0.05f, 0.05f, z1 - z0), bevel: 0.008f);
+    }
+
+    // A wall block from y0 to y1, split at the wainscot height between the two builders.
+    private static void Block(MeshBuilder lower, MeshBuilder upper, Vector3 center, Vector3 size, float y0, float y1)
+    {
+        float split = Math.Clamp(WainscotHeight, y0, y1);
+        if (split > y0) Meshes.AddBox(lower, new Vector3(center.X, (y0 + split) * 0.5f, center.Z), new Vector3(size.X, split - y0, size.Z));
+        if (y1 > split) Meshes.AddBox(upper, new Vector3(center.X, (split + y1) * 0.5f, center.Z), new Vector3(size.X, y1 - split, size.Z));
+    }
+
+    private static void XCollider(string name, float z, float x0, float x1, float y0, float y1) =>
+        SceneKit.Collider(name, new Vector3((x0 + x1) * 0.5f, (y0 + y1) * 0.5f, z), new Vector3(x1 - x0, y1 - y0, Wall));
+
+    private static void ZCollider(string name, float x, float z0, float z1, float y0, float y1) =>
+        SceneKit.Collider(name, new Vector3(x, (y0 + y1) * 0.5f, (z0 + z1) * 0.5f), new Vector3(Wall, y1 - y0, z1 - z0));
+
+    private static void BuildCorridor(Palette m)
+    {
+        // A short passage beyond the doorway that ends in a dead wall, lit red from its far end.
+        float z0 = MaxZ + Wall, z1 = z0 + CorridorLength, xc = (DoorX0 + DoorX1) * 0.5f, width = DoorX1 - DoorX0 + 0.4f;
+        float zc = (z0 + z1) * 0.5f, len = z1 - z0;
+        var b = new MeshBuilder();
+        Meshes.AddBox(b, new Vector3(xc, DoorHeight + 0.1f, zc), new Vector3(width + 0.4f, 0.2f, len));
+        Meshes.AddBox(b, new Vector3(xc - width * 0.5f - 0.1f, DoorHeight * 0.5f, zc), new Vector3(0.2f, DoorHeight, len));
+        Meshes.AddBox(b, new Vector3(xc + width * 0.5f + 0.1f, DoorHeight * 0.5f, zc), new Vector3(0.2f, DoorHeight, len));
+        Meshes.AddBox(b, new Vector3(xc, DoorHeight * 0.5f, z1 + 0.1f), new Vector3(width + 0.4f, DoorHeight, 0.2f));
+        SceneKit.Static("Corridor", b.ToMesh("corridor"), m.Concrete, Vector3.Zero);
+        SceneKit.Static("Corridor Floor", Meshes.Plane(width, len + Wall, 1, 2), m.Tiles, new Vector3(xc, 0f, zc - Wall * 0.5f));
+        SceneKit.Collider("Corridor Floor Collider", new Vector3(xc, -0.25f, zc), new Vector3(width, 0.5f, len));
+        SceneKit.Collider("Corridor End", new Vector3(xc, DoorHeight * 0.5f, z1 + 0.1f), new Vector3(width, DoorHeight, 0.2f));
+        SceneKit.Collider("Corridor Side A", new Vector3(xc - width * 0.5f - 0.1f, DoorHeight * 0.5f, zc), new Vector3(0.2f, DoorHeight, len));
+        SceneKit.Collider("Corridor Side B", new Vector3(xc + width * 0.5f + 0.1f, DoorHeight * 0.5f, zc), new Vector3(0.2f, DoorHeight, len));
+
+        // The emergency lamp: a small red box light over the far wall.
+        SceneKit.Static("Emergency Lamp", Meshes.Box(new Vector3(0.3f, 0.1f, 0.06f), bevel: 0.01f), m.RedLamp, new Vector3(xc, DoorHeight - 0.25f, z1 - 0.03f));
+        SceneKit.PointLight("Emergency Light", new Vector3(xc, DoorHeight - 0.3f, z1 - 0.35f), new Color(1f, 0.12f, 0.06f, 1f), 2.2f, 5.5f);
+    }
+
+    private static void BuildWindow(Palette m)
+    {
+        float x = MinX - Wall * 0.5f, zc = (WindowZ0 + WindowZ1) * 0.5f, yc = (WindowY0 + WindowY1) * 0.5f;
+        float wz = WindowZ1 - WindowZ0, wy = WindowY1 - WindowY0;
+        var frame = new MeshBuilder();
+        const float t = 0.06f;
+        Meshes.AddBox(frame, new Vector3(x, WindowY0 + t * 0.5f, zc), new Vector3(Wall + 0.04f, t, wz), bevel: 0.008f);
+        Meshes.AddBox(frame, new Vector3(x, WindowY1 - t * 0.5f, zc), new Vector3(Wall, t, wz));
+        Meshes.AddBox(frame, new Vector3(x, yc, WindowZ0 + t * 0.5f), new Vector3(Wall, wy, t));
+        Meshes.AddBox(frame, new Vector3(x, yc, WindowZ1 - t * 0.5f), new Vector3(Wall, wy, t));
+        // Glazing bars.
+        Meshes.AddBox(frame, new Vector3(x, yc, zc), new Vector3(0.04f, wy, 0.035f));
+        Meshes.AddBox(frame, new Vector3(x, yc, zc), new Vector3(0.04f, 0.035f, wz));
+        SceneKit.Static("Window Frame", frame.ToMesh("window frame"), m.DarkWood, Vector3.Zero);
+        // Boards nailed across it, a little crooked.
+        var boards = new MeshBuilder();
+        boards.Append(Meshes.Box(new Vector3(0.025f, 0.14f, wz + 0.3f), bevel: 0.004f), Matrix4x4.CreateRotationX(0.22f) * Matrix4x4.CreateTranslation(MinX + 0.02f, yc + 0.25f, zc));
+        boards.Append(Meshes.Box(new Vector3(0.025f, 0.13f, wz + 0.25f), bevel: 0.004f), Matrix4x4.CreateRotationX(-0.12f) * Matrix4x4.CreateTranslation(MinX + 0.045f, yc - 0.2f, zc + 0.05f));
+        SceneKit.Static("Window Boards", boards.ToMesh("window boards"), m.OldWood, Vector3.Zero);
+        // Night outside: a dim blue pane behind misty glass.
+        SceneKit.Static("Night", Meshes.Plane(wz, wy), m.Night, new Vector3(x - Wall * 0.5f - 0.3f, yc, zc), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI * 0.5f));
+        var glass = new SceneObject("Window Glass");
+        glass.Node.Position = new Vector3(x, yc, zc);
+        glass.Node.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI * 0.5f);
+        glass.AddComponent(new MeshRenderer(Meshes.Plane(wz - 0.1f, wy - 0.1f), m.Glass));
+
+        SceneKit.PointLight("Moonlight", new Vector3(MinX + 0.6f, yc + 0.3f, zc), new Color(0.45f, 0.58f, 0.9f, 1f), 0.55f, 5.5f);
+    }
+
+    // ------------------------------------------------------------ furniture and props
+
+    private static void BuildFurniture(Palette m)
+    {
+        var table = SceneKit.Static("Table", PropMeshes.Table(), m.DarkWood, new Vector3(0.4f, 0f, -0.6f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.12f));
+        table.AddBox(new Vector3(0f, 0.74f, 0f), new Vector3(1.4f, 0.05f, 0.8f));
+        table.AddBox(new Vector3(0f, 0.36f, 0f), new Vector3(1.2f, 0.72f, 0.6f));
+        var chair = SceneKit.Static("Chair", PropMeshes.Chair(), m.OldWood, new Vector3(-0.7f, 0f, -0.2f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.9f));
+        chair.AddBox(new Vector3(0f, 0.45f, 0f), new Vector3(0.44f, 0.9f, 0.44f));
+        // A second chair knocked over by the shelf.
+        var fallen = SceneKit.Static("Fallen Chair", PropMeshes.Chair(), m.OldWood, new Vector3(2.4f, 0.22f, -3.6f),
+            Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.6f) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI * 0.5f));
+        fallen.AddBox(new Vector3(0f, 0.3f, 0f), new Vector3(0.44f, 0.6f, 0.44f));
+        var shelf = SceneKit.Static("Shelf", PropMeshes.Shelf(), m.DarkWood, new Vector3(2.9f, 0f, MinZ + 0.2f));
+        shelf.AddBox(new Vector3(0f, 0.95f, 0f), new Vector3(1.2f, 1.9f, 0.38f));
+        // Things on the shelf and the table.
+        SceneKit.Static("Jar A", Meshes.Cylinder(0.06f, 0.16f, 10), m.Glass, new Vector3(2.6f, 0.56f, MinZ + 0.22f));
+        SceneKit.Static("Tin A", Meshes.Cylinder(0.05f, 0.1f, 10), m.Rust, new Vector3(3.1f, 0.99f, MinZ + 0.2f));
+        SceneKit.Static("Tin B", Meshes.Cylinder(0.05f, 0.1f, 10), m.Rust, new Vector3(3.22f, 0.99f, MinZ + 0.25f));
+        SceneKit.Static("Box On Shelf", Meshes.Box(new Vector3(0.4f, 0.22f, 0.3f), bevel: 0.01f), m.Cardboard, new Vector3(2.8f, 1.57f, MinZ + 0.22f));
+        SceneKit.Static("Book", Meshes.Box(new Vector3(0.22f, 0.035f, 0.16f), bevel: 0.004f), m.RedCloth, new Vector3(0.2f, 0.78f, -0.5f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f));
+
+        // Loose props that settle under physics.
+        SceneKit.Dynamic("Crate A", PropMeshes.Crate(0.62f), m.Crate, new Vector3(-3.4f, 0.002f, 3.9f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.2f), 18f)
+            .AddBox(new Vector3(0f, 0.31f, 0f), new Vector3(0.62f));
+        SceneKit.Dynamic("Crate B", PropMeshes.Crate(0.62f), m.Crate, new Vector3(-2.7f, 0.002f, 4.15f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.15f), 18f)
+            .AddBox(new Vector3(0f, 0.31f, 0f), new Vector3(0.62f));
+        SceneKit.Dynamic("Crate C", PropMeshes.Crate(0.5f), m.Crate, new Vector3(-3.05f, 0.64f, 4.0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.6f), 12f)
+            .AddBox(new Vector3(0f, 0.25f, 0f), new Vector3(0.5f));
+        SceneKit.Dynamic("Crate D", PropMeshes.Crate(0.45f), m.Crate, new Vector3(3.6f, 0.002f, -1.8f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.8f), 10f)
+            .AddBox(new Vector3(0f, 0.225f, 0f), new Vector3(0.45f));
+        SceneKit.Dynamic("Barrel", PropMeshes.Barrel(), m.Rust, new Vector3(3.7f, 0.002f, 4.2f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.4f), 30f)
+            .AddHull(PropMeshes.BarrelHull());
+        SceneKit.Dynamic("Barrel Small", PropMeshes.Barrel(0.2f, 0.55f), m.Rust, new Vector3(3.05f, 0.002f, 4.35f), Quaternion.Identity, 12f)
+            .AddHull(PropMeshes.BarrelHull(0.2f, 0.55f));
+    }
+
+    // ------------------------------------------------------------ light
+
+    private static void BuildLights(Palette m)
+    {
+        // Moonlight from the window side, very faint, so faces away from the bulb are not pitch black.
+        var sun = new SceneObject("Night Sky");
+        sun.Node.Rotation = Mathx.LookRotation(Vector3.Normalize(new Vector3(0.6f, -0.7f, 0.25f)));
+        Light dir = sun.AddComponent<Light>();
+        dir.Type = LightType.Directional;
+        dir.Color = new Color(0.35f, 0.42f, 0.6f, 1f);
+        dir.Intensity = 0.12f;
+
+        // The bulb over the table.
+        const float drop = 0.75f;
+        var hanger = new Vector3(0.4f, Height, -0.6f);
+        SceneKit.Static("Lamp Cord", PropMeshes.LampCord(drop), m.Black, hanger);
+        var bulb = new SceneObject("Bulb");
+        bulb.Node.Position = hanger - new Vector3(0f, drop + 0.09f, 0f);
+        var bulbRenderer = bulb.AddComponent(new MeshRenderer(Meshes.Sphere(0.045f, 10, 8), m.Bulb));
+        Light light = SceneKit.PointLight("Ceiling Light", bulb.Node.Position - new Vector3(0f, 0.05f, 0f), new Color(1f, 0.7f, 0.42f, 1f), 2.3f, 9f);
+        SceneObject lamp = light.Object;
+        FlickeringLight flicker = lamp.AddComponent<FlickeringLight>();
+        flicker.baseIntensity = 2.3f;
+        flicker.glow = bulbRenderer;
+        // A faint glow around the bulb.
+        var halo = new SceneObject("Bulb Halo");
+        halo.Node.Position = bulb.Node.Position;
+        halo.AddComponent(new MeshRenderer(Meshes.Sphere(0.16f, 10, 8), m.Halo));
+    }
+
+    private static void BuildDecals(Palette m)
+    {
+        SceneKit.Static("Blood Pool", Meshes.Quad(1.3f, 1.3f), m.Blood, new Vector3(-1.2f, 0f, 1.0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f));
+        SceneKit.Static("Blood Drops", Meshes.Quad(0.6f, 0.6f), m.Blood2, new Vector3(1.9f, 0f, 2.4f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 2.1f));
+        SceneKit.Static("Grime Floor", Meshes.Quad(3f, 2.4f), m.Grime, new Vector3(2.8f, 0f, 3.8f));
+        // Damp on the walls: a plane facing into the room, just off the surface.
+        Quaternion faceZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI * 0.5f);
+        SceneKit.Static("Damp Back Wall", Meshes.Quad(3.5f, 2.2f), m.Grime, new Vector3(-1.5f, 1.7f, MinZ), faceZ);
+        Quaternion faceX = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI * 0.5f);
+        Quaternion faceDown = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
+        SceneKit.Static("Ceiling Stain", Meshes.Quad(2.2f, 1.8f), m.Grime, new Vector3(1.4f, Height, -1.6f), faceDown);
+        SceneKit.Static("Damp Right Wall", Meshes.Quad(1.8f, 3.0f), m.Grime, new Vector3(MaxX, 1.6f, 0.2f), faceX);
+        SceneKit.Static("Smear", Meshes.Quad(0.5f, 0.9f), m.Blood2, new Vector3(MaxX, 1.15f, 1.9f), faceX);
+    }
+
+    private static void BuildDust()
+    {
+        var dust = new SceneObject("Dust");
+        dust.Node.Position = new Vector3(0.4f, 1.5f, -0.6f);
+        ParticleSystem p = dust.AddComponent<ParticleSystem>();
+        p.Shape = ParticleShape.Sphere;
+        p.ShapeRadius = 1.8f;
+        p.Rate = 10f;
+        p.Lifetime = new FloatRange(6f, 9f);
+        p.StartSpeed = new FloatRange(0.01f, 0.05f);
+        p.StartSize = new FloatRange(0.012f, 0.03f);
+        p.StartColor = new Color(1f, 0.88f, 0.7f, 0.5f);
+        p.ColorOverLifetime = new ColorOverLifetime(Color.White, new Color(1f, 1f, 1f, 0f));
+        p.Gravity = -0.002f;
+        p.MaxParticles = 120;
+        // Already drifting when the scene opens.
+        p.Emit(60);
+    }
+
+    // ------------------------------------------------------------ viewer, text, sound
+
+    /// <summary>The layer of things held in the viewer's hand (drawn by the hand camera only).</summary>
+    public const int ViewModelLayer = 8;
+
+    private static void BuildViewer(Palette m)
+    {
+        var eye = new SceneObject("Free Camera");
+        eye.Tag = "MainCamera";
+        eye.Node.Position = new Vector3(-3.9f, 1.62f, -4.5f);
+        eye.Node.Rotation = Mathx.LookRotation(Vector3.Normalize(new Vector3(0.7f, 1.0f, 3.0f) - eye.Node.Position));
+        Camera cam = eye.AddComponent<Camera>();
+        cam.IsMain = true;
+        cam.FieldOfView = 68f;
+        cam.NearClip = 0.05f;
+        cam.FarClip = 60f;
+        eye.AddComponent<AudioListener>();
+        eye.AddComponent<FreeFlyCamera>();
+
+        // The held torch is drawn by a second camera over the world (its own field of view, depth
+        // cleared), so it never sinks into walls; the world camera leaves its layer out.
+        cam.CullingMask = LayerMask.All.Without(ViewModelLayer);
+        var handCam = new SceneObject("Hand Camera", eye.Node);
+        Camera hand = handCam.AddComponent<Camera>();
+        hand.Depth = 1f;
+        hand.ClearFlags = CameraClearFlags.DepthOnly;
+        hand.CullingMask = LayerMask.Of(ViewModelLayer);
+        hand.FieldOfView = 52f;
+        hand.NearClip = 0.01f;
+        hand.FarClip = 4f;
+        var model = new SceneObject("Torch Model", eye.Node) { Layer = ViewModelLayer };
+        model.Node.LocalPosition = new Vector3(0.26f, -0.22f, 0.5f);
+        model.Node.LocalRotation = Mathx.Euler(5f, -9f, 0f);
+        model.AddComponent(new MeshRenderer(PropMeshes.Torch(), m.Steel));
+        var lens = new SceneObject("Torch Lens", model.Node) { Layer = ViewModelLayer };
+        lens.Node.LocalPosition = new Vector3(0f, 0f, 0.215f);
+        lens.AddComponent(new MeshRenderer(Meshes.Cylinder(0.028f, 0.004f, 14), m.Lens)).Node.LocalRotation = Mathx.Euler(90f, 0f, 0f);
+
+        // The torch's beam, toggled with the flashlight button.
+        var torch = new SceneObject("Flashlight", eye.Node);
+        torch.Node.LocalPosition = new Vector3(0.05f, -0.06f, 0f); // near the eye: the held model stays outside its own cone
+        torch.Node.LocalRotation = Mathx.Euler(2f, -3f, 0f);
+        Light beam = torch.AddComponent<Light>();
+        beam.Type = LightType.Spot;
+        beam.Color = new Color(1f, 0.94f, 0.82f, 1f);
+        beam.Intensity = 4.5f;
+        beam.Range = 16f;
+        beam.SpotAngle = 38f;
+        beam.SpotInnerFraction = 0.55f;
+        torch.AddComponent<AudioSource>();
+        torch.AddComponent<FlashlightToggle>().clickSound = Sounds.UiClick;
+    }
+
+    private static void BuildClock()
+    {
+        var clock = new SceneObject("Clock Label");
+        clock.Node.Position = new Vector3(0.035f, 0.955f, 0f);
+        ScreenLabel label = clock.AddComponent<ScreenLabel>();
+        label.Text = "时间: 05:05";
+        label.FontSize = 30;
+        label.Color = new Color(0.86f, 0.8f, 0.7f, 0.92f);
+        label.Alignment = UiAlignment.UpperLeft;
+    }
+
+    private static void BuildAmbience()
+    {
+        var room = new SceneObject("Room Tone");
+        AudioSource drone = room.AddComponent<AudioSource>();
+        drone.Clip = Sounds.AmbientDrone;
+        drone.Loop = true;
+        drone.Volume = 0.22f;
+        drone.Group = AudioGroup.Music;
+        drone.PlayOnCreate = true;
+    }
+}
