@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vesper.Core;
 using Vesper.Game.Player;
+using WeaponClips = Vesper.Game.Content.Weapons.WeaponClipNames;
 
 namespace Vesper.Game.Weapons;
 

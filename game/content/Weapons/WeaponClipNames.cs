@@ -1,7 +1,7 @@
-namespace Vesper.Game.Weapons;
+namespace Vesper.Game.Content.Weapons;
 
-/// <summary>The clip names weapons and the camera play (exact texts).</summary>
-public static class WeaponClips
+/// <summary>The clip names of weapons and the camera (exact texts; the weapon component plays them by these names).</summary>
+public static class WeaponClipNames
 {
     public const string Fire = "Fire", Reload = "Reload", Ready = "Ready", Neutral = "Neutral", Pull = "Pull", Melee = "Melee";
     public const string MeleeSwingLeft = "MeleeSwingLeft", MeleeSwingRight = "MeleeSwingRight";
