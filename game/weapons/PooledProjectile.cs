@@ -17,7 +17,7 @@ public sealed class PooledProjectile : Behaviour
     public float fuseTimeAmt = 2f;
     /// <summary>Seconds an object lives when nothing else ends it.</summary>
     public float lifetime = 6f;
-    private float endTime;
+    private float endTime, armedAt;
 
     /// <summary>Readies the arrow for a new flight.</summary>
     public void InitializeProjectile() => Arm(lifetime);
@@ -25,16 +25,15 @@ public sealed class PooledProjectile : Behaviour
     /// <summary>Lives <paramref name="seconds"/> from now.</summary>
     public void Arm(float seconds) => endTime = Time.Now + seconds;
 
-    protected override void OnEnabled() => endTime = Time.Now + lifetime;
+    protected override void OnEnabled()
+    {
+        armedAt = Time.Now;
+        endTime = armedAt + lifetime;
+    }
 
     protected override void OnUpdate()
     {
-        float end = grenade ? MathF.Min(endTime, Time.Now + fuseTimeAmt) : endTime;
-        if (grenade)
-        {
-            fuseTimeAmt -= Time.DeltaTime;
-            if (fuseTimeAmt <= 0f) end = Time.Now;
-        }
+        float end = grenade ? MathF.Min(endTime, armedAt + fuseTimeAmt) : endTime;
         if (Time.Now >= end) Object.SetActive(false);
     }
 }

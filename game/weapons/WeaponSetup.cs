@@ -94,18 +94,19 @@ public static class WeaponSetup
         w.minigun = parts.Barrels;
         w.rpg = parts.Rocket;
         bool melee = e.Motion.Melee;
-        w.weaponUnzoomXPosition = melee ? 0.16f : 0.1f;
-        w.weaponUnzoomYPosition = melee ? -0.16f : -0.1f;
-        w.weaponUnzoomZPosition = melee ? 0.18f : 0.12f;
+        // Hip: low on the right. Aimed: the eye just above the receiver, along the sights (through the scope for the rifle).
+        w.weaponUnzoomXPosition = melee ? 0.16f : 0.12f;
+        w.weaponUnzoomYPosition = melee ? -0.16f : -0.125f;
+        w.weaponUnzoomZPosition = melee ? 0.18f : 0.16f;
         w.weaponZoomXPosition = 0f;
-        w.weaponZoomYPosition = e.Model == ModelKind.Sniper ? -0.035f : -0.006f;
-        w.weaponZoomZPosition = e.Model is ModelKind.Pistol ? 0.2f : 0.06f;
+        w.weaponZoomYPosition = e.Model == ModelKind.Sniper ? -0.035f : e.Model == ModelKind.Pistol ? -0.012f : -0.022f;
+        w.weaponZoomZPosition = e.Model == ModelKind.Pistol ? 0.2f : -0.02f;
         e.Settings(w);
         root.Node.LocalPosition = new Vector3(w.weaponUnzoomXPosition, w.weaponUnzoomYPosition, w.weaponUnzoomZPosition);
         return root;
     }
 
-    /// <summary>The two ammo labels: the magazine count and, beside it, the reserve.</summary>
+    /// <summary>The ammo label and its drop shadow (the second label, a hair below and to the right).</summary>
     public static Template AmmoDisplay() => Template.FromBuilder("AmmoGUI", static () =>
     {
         var o = new SceneObject("AmmoGUI");
@@ -113,15 +114,14 @@ public static class WeaponSetup
         l.Alignment = UiAlignment.LowerLeft;
         AmmoText a = o.AddComponent<AmmoText>();
         a.guiTextComponent = l;
-        var reserve = new SceneObject("AmmoGUI Reserve");
+        var reserve = new SceneObject("AmmoGUI Shadow");
         reserve.Node.SetParent(o.Node, keepWorldPose: false);
-        reserve.Node.LocalPosition = new Vector3(0.07f, 0f, 0f);
+        reserve.Node.LocalPosition = new Vector3(0.0015f, -0.0025f, -0.1f);
         ScreenLabel l2 = reserve.AddComponent<ScreenLabel>();
         l2.Alignment = UiAlignment.LowerLeft;
         AmmoText b = reserve.AddComponent<AmmoText>();
         b.guiTextComponent = l2;
-        b.showMags = false;
-        b.textColor = new Color(0.6f, 0.58f, 0.5f, 1f);
+        b.textColor = new Color(0f, 0f, 0f, 0.8f);
         return o;
     });
 
