@@ -58,6 +58,8 @@ public sealed class PlayerWeapons : Behaviour
         for (int i = 0; i < weaponBehaviors.Length; i++) weaponBehaviors[i].SetUp();
         WeaponBehavior? backup = Weapon(backupWeapon);
         if (backup != null) backup.droppable = backup.addsToTotalWeaps = false;
+        // A holder without weapons has nothing to draw and holds nothing else up.
+        if (weaponOrder.Length == 0) return;
         int first = Weapon(firstWeapon)?.haveWeapon == true ? firstWeapon : 0;
         StartSequence(SelectWeapon(first), "SelectWeapon");
     }

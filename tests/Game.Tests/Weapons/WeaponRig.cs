@@ -62,7 +62,13 @@ internal sealed class WeaponRig : IDisposable
         return seen;
     }
 
-    public void Dispose() => F.Dispose();
+    public void Dispose()
+    {
+        // The time scale and the physics step outlive an engine; leave them as the next test expects.
+        Time.TimeScale = 1f;
+        Time.PhysicsStep = 0.02f;
+        F.Dispose();
+    }
 }
 
 /// <summary>Counts impact effects and marks.</summary>
