@@ -25,7 +25,10 @@ public sealed class PooledProjectile : Behaviour
     /// <summary>Lives <paramref name="seconds"/> from now.</summary>
     public void Arm(float seconds) => endTime = Time.Now + seconds;
 
-    protected override void OnEnabled()
+    protected override void OnEnabled() => Restart();
+
+    /// <summary>Starts its life over (a new launch).</summary>
+    public void Restart()
     {
         armedAt = Time.Now;
         endTime = armedAt + lifetime;

@@ -40,15 +40,18 @@ public sealed class ProjectilePool : Behaviour, IObjectPool
         }
         else
         {
-            o.SetActive(false);
-            o.Node.SetParent(null, keepWorldPose: false);
+            if (o.Node.Parent != null) o.Node.SetParent(null, keepWorldPose: false);
             o.Node.SetPositionAndRotation(position, rotation);
             Body? b = o.GetComponent<Body>();
             if (b != null)
             {
                 b.Position = position;
                 b.Rotation = rotation;
+                b.Velocity = Vector3.Zero;
+                b.AngularVelocity = Vector3.Zero;
             }
+            // A copy still in flight is taken over where it is: re-activating would cost a lifecycle round.
+            if (o.ActiveSelf) o.GetComponent<PooledProjectile>()?.Restart();
         }
         o.SetActive(true);
         return o;

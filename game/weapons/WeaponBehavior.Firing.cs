@@ -248,6 +248,13 @@ public sealed partial class WeaponBehavior
 
     private bool DrawFinished(float now) => now > startTime + readyTimeAmt;
 
+    /// <summary>
+    /// The next shell of a step reload is due. The step's wait ends in the same frame, after the
+    /// frame step, so this is the one frame a shot or the trigger can break in; with exact frame
+    /// times that frame's clock equals the due time, hence at-or-after rather than strictly after.
+    /// </summary>
+    private bool ShellStepDue(float now) => now >= reloadEndTime + reloadTime;
+
     /// <summary>Tries to fire one shot now; returns whether it fired.</summary>
     public bool Fire()
     {
@@ -275,7 +282,7 @@ public sealed partial class WeaponBehavior
             {
                 if (bulletsLeft <= 0) return false;
             }
-            else if (!(bulletsLeft >= 2 * bulletsToReload && now > reloadEndTime + reloadTime)) return false;
+            else if (!(bulletsLeft >= 2 * bulletsToReload && ShellStepDue(now))) return false;
         }
         if (!((canShoot && !Switching) || doReleaseFire || meleeActive)) return false;
         if (!(now > recoveryTime + recoveryTimeAmt || doReleaseFire || meleeActive)) return false;

@@ -296,7 +296,7 @@ public sealed partial class WeaponBehavior
         lastReload = now < reloadLastStartTime + reloadLastTime;
         FPSRigidBodyWalker? w = FPSWalkerComponent;
         bool cancel = (Sprinting && !PlayerLink.SprintReload(w) && !FireHold && w != null && !w.cancelSprint && PlayerLink.Moving(w))
-            || (FireHold && !IsMagazine && bulletsReloaded >= 2 * bulletsToReload && now > reloadEndTime + reloadTime)
+            || (FireHold && !IsMagazine && bulletsReloaded >= 2 * bulletsToReload && ShellStepDue(now))
             || (w != null && w.hideWeapon);
         if (cancel)
         {

@@ -45,6 +45,27 @@ public class WeaponReloadTests
     }
 
     [Fact]
+    public void The_trigger_held_stops_a_shell_reload_at_its_next_step_once_two_shells_are_in()
+    {
+        using var rig = new WeaponRig();
+        WeaponBehavior shotgun = rig.Draw(4);
+        shotgun.bulletsLeft = 1;
+        shotgun.ammo = 20;
+        shotgun.CheckForReload();
+        rig.Run(shotgun.reloadTime * 2.2f);
+        Assert.True(rig.Player.IronsightsComponent!.reloading);
+        int loaded = shotgun.bulletsLeft;
+        rig.Trigger(true);
+        rig.Run(shotgun.reloadTime);
+        rig.Trigger(false);
+        rig.Step();
+        Assert.False(rig.Player.IronsightsComponent.reloading);
+        Assert.Equal((0, loaded), (shotgun.bulletsReloaded, shotgun.bulletsLeft));
+        // The press that stopped the reload is spent on a semi-automatic weapon; the next one fires.
+        Assert.Equal(1, rig.FireShots(shotgun, 1));
+    }
+
+    [Fact]
     public void The_second_pistol_reloads_a_magazine_without_the_reserve_and_never_past_capacity()
     {
         using var rig = new WeaponRig();
