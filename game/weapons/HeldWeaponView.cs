@@ -13,6 +13,8 @@ public sealed class HeldWeaponView : Behaviour
 {
     public PlayerWeapons? holder;
     public float easeSpeed = 12f, hipFov = 75f;
+    /// <summary>A zoom narrower than this is a telescopic sight.</summary>
+    public const float ScopeFov = 30f;
     private float aim;
 
     protected override void OnAfterAnimation()
@@ -35,5 +37,8 @@ public sealed class HeldWeaponView : Behaviour
         w.Node.LocalPosition = Vector3.Lerp(hip, zoom, s) + back;
         Camera? c = cam.Object.GetComponent<Camera>();
         if (c != null) c.FieldOfView = Mathx.Lerp(hipFov, w.zoomFOV, s);
+        // A scope is looked through, not at: the weapon leaves the view once the eye is at the glass.
+        bool scoped = w.zoomFOV < ScopeFov && s > 0.95f;
+        w.Node.LocalScale = scoped ? new Vector3(0.001f) : Vector3.One;
     }
 }

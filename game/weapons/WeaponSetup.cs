@@ -94,13 +94,19 @@ public static class WeaponSetup
         w.minigun = parts.Barrels;
         w.rpg = parts.Rocket;
         bool melee = e.Motion.Melee;
-        // Hip: low on the right. Aimed: the eye just above the receiver, along the sights (through the scope for the rifle).
-        w.weaponUnzoomXPosition = melee ? 0.16f : 0.12f;
-        w.weaponUnzoomYPosition = melee ? -0.16f : -0.125f;
-        w.weaponUnzoomZPosition = melee ? 0.18f : 0.16f;
-        w.weaponZoomXPosition = 0f;
-        w.weaponZoomYPosition = e.Model == ModelKind.Sniper ? -0.035f : e.Model == ModelKind.Pistol ? -0.012f : -0.022f;
-        w.weaponZoomZPosition = e.Model == ModelKind.Pistol ? 0.2f : -0.02f;
+        // Hip: low on the right. Aimed: the eye just above the receiver, along the sights.
+        (Vector3 hip, Vector3 aimed) = e.Model switch
+        {
+            ModelKind.Pistol => (new Vector3(0.11f, -0.13f, 0.3f), new Vector3(0f, -0.014f, 0.4f)),
+            ModelKind.Bow => (new Vector3(-0.02f, -0.05f, 0.25f), new Vector3(-0.02f, -0.02f, 0.3f)),
+            ModelKind.Knife or ModelKind.Grenade => (new Vector3(0.14f, -0.15f, 0.28f), new Vector3(0.14f, -0.15f, 0.28f)),
+            ModelKind.Shield => (new Vector3(-0.1f, -0.2f, 0.35f), new Vector3(-0.02f, -0.12f, 0.32f)),
+            _ when melee => (new Vector3(0.16f, -0.16f, 0.18f), new Vector3(0.16f, -0.16f, 0.18f)),
+            ModelKind.Sniper => (new Vector3(0.12f, -0.125f, 0.16f), new Vector3(0f, -0.035f, -0.02f)),
+            _ => (new Vector3(0.12f, -0.125f, 0.16f), new Vector3(0f, -0.022f, -0.02f)),
+        };
+        (w.weaponUnzoomXPosition, w.weaponUnzoomYPosition, w.weaponUnzoomZPosition) = (hip.X, hip.Y, hip.Z);
+        (w.weaponZoomXPosition, w.weaponZoomYPosition, w.weaponZoomZPosition) = (aimed.X, aimed.Y, aimed.Z);
         e.Settings(w);
         root.Node.LocalPosition = new Vector3(w.weaponUnzoomXPosition, w.weaponUnzoomYPosition, w.weaponUnzoomZPosition);
         return root;

@@ -86,6 +86,7 @@ public static class WeaponTable
             w.zoomFOV = 18f;
             w.zoomSensitivity = 0.15f;
             w.showAimingCrosshair = false;
+            w.showZoomedCrosshair = true;
             Kick(w, up: 8f, side: 2f, roll: 14f, climb: 4f);
         }),
         new(9, "Bow", ModelKind.Bow, new(0f, 0f, 0f, 0f, false, false, true, false), w =>

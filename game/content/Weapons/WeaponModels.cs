@@ -53,7 +53,8 @@ public static class WeaponModels
                 Box(b, new(0f, -0.04f, 0.08f), new(0.028f, 0.025f, 0.16f), Steel);      // frame
                 Box(b, new(0f, -0.09f, 0.015f), new(0.028f, 0.1f, 0.04f), Polymer, tiltX: 12f); // grip
                 Box(b, new(0f, 0.006f, 0.17f), new(0.004f, 0.008f, 0.004f), Steel);     // front sight
-                muzzleZ = 0.19f; grip = new(0f, -0.09f, 0.01f); twoHanded = false;
+                // Two hands on the grip: the left cups the right from below.
+                muzzleZ = 0.19f; grip = new(0f, -0.09f, 0.01f); fore = new(-0.028f, -0.105f, 0.0f);
                 break;
             case ModelKind.Smg:
                 Box(b, new(0f, -0.025f, 0.12f), new(0.04f, 0.055f, 0.26f), Polymer);
