@@ -136,7 +136,7 @@ public static class WeaponSetup
         var t = new Template?[WeaponTable.PoolCount];
         t[WeaponTable.ArrowPool] = Flyer("Arrow", Meshes.Box(new Vector3(0.01f, 0.01f, 0.7f), 0f, new Color(0.5f, 0.36f, 0.2f)), new Vector3(0.02f, 0.02f, 0.7f), 0.08f, p => p.arrow = true);
         t[WeaponTable.GrenadePool] = Flyer("Frag Grenade", Meshes.Sphere(0.04f, 8, 6, new Color(0.22f, 0.25f, 0.15f)), new Vector3(0.08f), 0.4f, p => p.grenade = true);
-        t[WeaponTable.RocketPool] = Flyer("Rocket", Meshes.Cylinder(0.035f, 0.5f, 8, true, new Color(0.25f, 0.28f, 0.18f)), new Vector3(0.07f, 0.5f, 0.07f), 2f, p => p.lifetime = 4f, gravity: false);
+        t[WeaponTable.RocketPool] = Flyer("Rocket Projectile", Meshes.Cylinder(0.035f, 0.5f, 8, true, new Color(0.25f, 0.28f, 0.18f)), new Vector3(0.07f, 0.5f, 0.07f), 2f, p => p.lifetime = 4f, gravity: false);
         t[WeaponTable.PistolShellPool] = Flyer("Pistol Shell", Meshes.Cylinder(0.0045f, 0.018f, 6, true, new Color(0.75f, 0.55f, 0.2f)), new Vector3(0.01f, 0.018f, 0.01f), 0.01f, p => p.lifetime = 5f);
         t[WeaponTable.RifleShellPool] = Flyer("Rifle Shell", Meshes.Cylinder(0.005f, 0.04f, 6, true, new Color(0.75f, 0.55f, 0.2f)), new Vector3(0.01f, 0.04f, 0.01f), 0.012f, p => p.lifetime = 5f);
         t[WeaponTable.ShotgunShellPool] = Flyer("Shotgun Shell", Meshes.Cylinder(0.01f, 0.06f, 8, true, new Color(0.6f, 0.1f, 0.08f)), new Vector3(0.02f, 0.06f, 0.02f), 0.02f, p => p.lifetime = 6f);

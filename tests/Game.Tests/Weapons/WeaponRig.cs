@@ -17,7 +17,7 @@ internal sealed class WeaponRig : IDisposable
     public CountingEffects Effects { get; } = new();
     public Engine Engine => F.Engine;
 
-    public WeaponRig(Action? build = null)
+    public WeaponRig(Action? build = null, Action<FPSPlayer>? configure = null)
     {
         F = new GameFixture(_ =>
         {
@@ -26,7 +26,9 @@ internal sealed class WeaponRig : IDisposable
             floor.Node.LocalPosition = new Vector3(0f, -0.25f, 0f);
             floor.AddComponent<BoxCollider>().Size = new Vector3(40f, 0.5f, 40f);
             build?.Invoke();
-            e.Instantiate(PlayerTemplate.Create(), Vector3.Zero, Quaternion.Identity);
+            Template t = PlayerTemplate.Create();
+            configure?.Invoke(t.Prototype.GetComponentInChildren<FPSPlayer>(includeInactive: true)!);
+            e.Instantiate(t, Vector3.Zero, Quaternion.Identity);
             WeaponSetup.Arm(e.FindObjectOfType<FPSPlayer>(includeInactive: true)!, first: 6);
         });
         Player = Engine.FindObjectOfType<FPSPlayer>()!;
