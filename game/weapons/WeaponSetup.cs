@@ -103,6 +103,7 @@ public static class WeaponSetup
             ModelKind.Shield => (new Vector3(-0.1f, -0.2f, 0.35f), new Vector3(-0.02f, -0.12f, 0.32f)),
             _ when melee => (new Vector3(0.16f, -0.16f, 0.18f), new Vector3(0.16f, -0.16f, 0.18f)),
             ModelKind.Sniper => (new Vector3(0.12f, -0.125f, 0.16f), new Vector3(0f, -0.035f, -0.02f)),
+            ModelKind.Shotgun => (new Vector3(0.12f, -0.125f, 0.16f), new Vector3(0f, -0.032f, -0.02f)),
             _ => (new Vector3(0.12f, -0.125f, 0.16f), new Vector3(0f, -0.022f, -0.02f)),
         };
         (w.weaponUnzoomXPosition, w.weaponUnzoomYPosition, w.weaponUnzoomZPosition) = (hip.X, hip.Y, hip.Z);
