@@ -15,5 +15,6 @@ public static class GameSetup
         // The host registers before it opens the window: the content is made meanwhile.
         _ = SandboxScene.Prepare();
         Player.PlayerSetup.Register(engine);
+        Weapons.WeaponSetup.Register(engine);
     }
 }

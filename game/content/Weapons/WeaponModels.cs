@@ -1,0 +1,264 @@
+using System.Numerics;
+using Vesper.Core;
+
+namespace Vesper.Game.Content.Weapons;
+
+/// <summary>The first-person models the weapons use.</summary>
+public enum ModelKind { Hands, Knife, Pistol, Smg, Rifle, Carbine, Shotgun, Sniper, Bow, Katana, Bat, Grenade, Shield, Minigun, Launcher }
+
+/// <summary>The named parts of a built model that the weapon component points at.</summary>
+public sealed class WeaponModelParts
+{
+    /// <summary>The animated model (its clip player plays the weapon clips); its parts hang under "Rig".</summary>
+    public required SceneObject Mesh { get; init; }
+    public Node? Muzzle, ShellEject;
+    public MeshRenderer? Flash;
+    public Light? MuzzleLight;
+    /// <summary>The minigun's barrel cluster and the launcher's rocket, when the model has them.</summary>
+    public SceneObject? Barrels, Rocket;
+}
+
+/// <summary>
+/// Low-poly first-person weapons with the hands that hold them, built from boxes and cylinders in
+/// vertex colours (one lit material per model, so a weapon is a few draw calls). The model's sight
+/// line runs along +Z at x = 0, y = 0 of the model, so aiming is placing the model's origin on the eye.
+/// Everything is on the weapon layer, drawn by the weapon camera only.
+/// </summary>
+public static class WeaponModels
+{
+    public const int Layer = 8;
+
+    private static readonly Color Steel = new(0.16f, 0.16f, 0.17f), Blued = new(0.09f, 0.09f, 0.1f), Polymer = new(0.12f, 0.12f, 0.11f);
+    private static readonly Color Wood = new(0.35f, 0.2f, 0.1f), LightWood = new(0.55f, 0.38f, 0.2f), Olive = new(0.22f, 0.25f, 0.15f);
+    private static readonly Color Skin = new(0.62f, 0.45f, 0.36f), Sleeve = new(0.1f, 0.11f, 0.12f), Glove = new(0.07f, 0.07f, 0.07f);
+    private static readonly Color Blade = new(0.7f, 0.72f, 0.75f), Brass = new(0.6f, 0.45f, 0.18f), Red = new(0.45f, 0.08f, 0.05f);
+
+    /// <summary>Builds the model of <paramref name="kind"/> under <paramref name="parent"/> (works inside a template builder too).</summary>
+    public static WeaponModelParts Build(ModelKind kind, Node parent)
+    {
+        var mat = new Material("weapon " + kind, ShaderKind.Lit, Color.White);
+        var mesh = Part("Mesh", parent);
+        var rig = Part("Rig", mesh.Node);
+        var gun = Part("Gun", rig.Node);
+        var b = new MeshBuilder();
+        float muzzleZ = 0f;
+        Vector3 grip = new(0f, -0.07f, 0.02f), fore = new(0f, -0.05f, 0.25f);
+        bool twoHanded = true;
+        WeaponModelParts? extra = null;
+        SceneObject? barrels = null, rocket = null;
+        switch (kind)
+        {
+            case ModelKind.Pistol:
+                Box(b, new(0f, -0.012f, 0.09f), new(0.03f, 0.03f, 0.19f), Blued);       // slide
+                Box(b, new(0f, -0.04f, 0.08f), new(0.028f, 0.025f, 0.16f), Steel);      // frame
+                Box(b, new(0f, -0.09f, 0.015f), new(0.028f, 0.1f, 0.04f), Polymer, tiltX: 12f); // grip
+                Box(b, new(0f, 0.006f, 0.17f), new(0.004f, 0.008f, 0.004f), Steel);     // front sight
+                // Two hands on the grip: the left cups the right from below.
+                muzzleZ = 0.19f; grip = new(0f, -0.09f, 0.01f); fore = new(-0.028f, -0.105f, 0.0f);
+                break;
+            case ModelKind.Smg:
+                Box(b, new(0f, -0.025f, 0.12f), new(0.04f, 0.055f, 0.26f), Polymer);
+                Cyl(b, new(0f, -0.015f, 0.3f), 0.011f, 0.1f, Blued);
+                Box(b, new(0f, -0.09f, 0.05f), new(0.03f, 0.09f, 0.035f), Polymer, tiltX: 10f);
+                Box(b, new(0f, -0.02f, -0.08f), new(0.02f, 0.03f, 0.16f), Steel);       // folding stock
+                Box(b, new(0f, 0.01f, 0.04f), new(0.012f, 0.012f, 0.05f), Steel);        // rear sight
+                muzzleZ = 0.35f; fore = new(0f, -0.06f, 0.2f);
+                break;
+            case ModelKind.Rifle:
+                Box(b, new(0f, -0.03f, 0.1f), new(0.045f, 0.06f, 0.3f), Blued);          // receiver
+                Box(b, new(0f, -0.035f, 0.34f), new(0.05f, 0.05f, 0.18f), Wood);         // handguard
+                Cyl(b, new(0f, -0.02f, 0.5f), 0.01f, 0.25f, Steel);
+                Box(b, new(0f, -0.04f, -0.14f), new(0.04f, 0.07f, 0.22f), Wood, tiltX: -6f); // stock
+                Box(b, new(0f, -0.1f, 0.03f), new(0.03f, 0.08f, 0.035f), Wood, tiltX: 15f);
+                Box(b, new(0f, 0.006f, 0.55f), new(0.004f, 0.02f, 0.006f), Steel);
+                muzzleZ = 0.63f; fore = new(0f, -0.06f, 0.33f);
+                break;
+            case ModelKind.Carbine:
+                Box(b, new(0f, -0.025f, 0.1f), new(0.042f, 0.06f, 0.28f), Olive);
+                Box(b, new(0f, -0.03f, 0.33f), new(0.05f, 0.05f, 0.2f), Polymer);
+                Cyl(b, new(0f, -0.02f, 0.5f), 0.009f, 0.2f, Blued);
+                Box(b, new(0f, 0.015f, 0.1f), new(0.02f, 0.022f, 0.3f), Blued);          // rail and carry handle
+                Box(b, new(0f, -0.04f, -0.13f), new(0.04f, 0.06f, 0.2f), Polymer);
+                Box(b, new(0f, -0.1f, 0.03f), new(0.03f, 0.08f, 0.035f), Polymer, tiltX: 15f);
+                muzzleZ = 0.6f; fore = new(0f, -0.06f, 0.33f);
+                break;
+            case ModelKind.Shotgun:
+                Cyl(b, new(0f, -0.01f, 0.3f), 0.014f, 0.55f, Blued);                    // barrel
+                Cyl(b, new(0f, -0.04f, 0.28f), 0.013f, 0.45f, Steel);                    // tube
+                Box(b, new(0f, -0.04f, 0.3f), new(0.05f, 0.045f, 0.14f), Wood);          // pump
+                Box(b, new(0f, -0.03f, 0.0f), new(0.045f, 0.06f, 0.16f), Blued);
+                Box(b, new(0f, -0.06f, -0.17f), new(0.045f, 0.08f, 0.24f), Wood, tiltX: -8f);
+                muzzleZ = 0.58f; grip = new(0f, -0.08f, -0.04f); fore = new(0f, -0.065f, 0.3f);
+                break;
+            case ModelKind.Sniper:
+                Box(b, new(0f, -0.03f, 0.1f), new(0.045f, 0.06f, 0.34f), Olive);
+                Cyl(b, new(0f, -0.02f, 0.55f), 0.012f, 0.5f, Blued);
+                Cyl(b, new(0f, 0.035f, 0.1f), 0.02f, 0.26f, Blued);                      // scope
+                Cyl(b, new(0f, 0.035f, 0.24f), 0.026f, 0.04f, Blued);
+                Box(b, new(0f, -0.05f, -0.17f), new(0.045f, 0.09f, 0.26f), Olive);
+                Box(b, new(0.035f, -0.0f, 0.0f), new(0.03f, 0.01f, 0.01f), Steel);       // bolt
+                muzzleZ = 0.8f; fore = new(0f, -0.065f, 0.33f);
+                break;
+            case ModelKind.Minigun:
+                Box(b, new(0f, -0.06f, 0.05f), new(0.12f, 0.12f, 0.25f), Steel);
+                Box(b, new(0f, 0.02f, 0.0f), new(0.03f, 0.05f, 0.14f), Blued);           // carry handle
+                barrels = Part("Barrels", gun.Node);
+                barrels.Node.LocalPosition = new(0f, -0.05f, 0.2f);
+                var bb = new MeshBuilder();
+                for (int i = 0; i < 6; i++)
+                {
+                    float a = i * MathF.PI / 3f;
+                    Cyl(bb, new(MathF.Cos(a) * 0.035f, MathF.Sin(a) * 0.035f, 0.25f), 0.009f, 0.5f, Blued);
+                }
+                Cyl(bb, new(0f, 0f, 0.1f), 0.05f, 0.02f, Steel);
+                Cyl(bb, new(0f, 0f, 0.4f), 0.05f, 0.02f, Steel);
+                Render(barrels, bb, mat);
+                barrels.AddComponent<ClipPlayer>().AddClip(WeaponAnimations.BarrelSpin());
+                muzzleZ = 0.72f; fore = new(-0.06f, 0.02f, 0.0f); grip = new(0f, -0.13f, -0.02f);
+                break;
+            case ModelKind.Launcher:
+                Cyl(b, new(0f, -0.01f, 0.15f), 0.045f, 0.9f, Olive);
+                Box(b, new(0f, -0.09f, 0.05f), new(0.03f, 0.08f, 0.035f), Polymer, tiltX: 10f);
+                Box(b, new(-0.06f, 0.0f, 0.05f), new(0.02f, 0.05f, 0.06f), Blued);       // sight
+                rocket = Part("Rocket", gun.Node);
+                rocket.Node.LocalPosition = new(0f, -0.01f, 0.62f);
+                var rb = new MeshBuilder();
+                Cyl(rb, new(0f, 0f, 0.0f), 0.035f, 0.14f, Olive);
+                Cone(rb, new(0f, 0f, 0.1f), 0.035f, 0.1f, Red);
+                Render(rocket, rb, mat);
+                gun.AddComponent<ClipPlayer>().AddClip(WeaponAnimations.RocketRecoil());
+                muzzleZ = 0.62f; fore = new(0f, -0.08f, 0.3f);
+                break;
+            case ModelKind.Knife:
+                Box(b, new(0f, 0f, 0.02f), new(0.022f, 0.03f, 0.09f), Polymer);
+                Box(b, new(0f, 0.005f, 0.13f), new(0.004f, 0.028f, 0.13f), Blade);
+                Box(b, new(0f, 0f, 0.07f), new(0.03f, 0.04f, 0.008f), Steel);
+                grip = new(0f, -0.015f, 0.02f); twoHanded = false;
+                break;
+            case ModelKind.Katana:
+                Cyl(b, new(0f, 0f, 0.0f), 0.014f, 0.22f, Sleeve);
+                Cyl(b, new(0f, 0f, 0.12f), 0.03f, 0.008f, Brass);
+                Box(b, new(0f, 0.005f, 0.5f), new(0.005f, 0.03f, 0.75f), Blade, tiltX: -2f);
+                grip = new(0f, -0.015f, 0.06f); fore = new(0f, -0.015f, -0.05f);
+                break;
+            case ModelKind.Bat:
+                Cyl(b, new(0f, 0f, 0.05f), 0.016f, 0.3f, LightWood);
+                Cyl(b, new(0f, 0f, 0.4f), 0.032f, 0.45f, LightWood);
+                Cyl(b, new(0f, 0f, -0.11f), 0.022f, 0.015f, LightWood);
+                grip = new(0f, -0.015f, 0.02f); fore = new(0f, -0.015f, -0.06f);
+                break;
+            case ModelKind.Bow:
+                for (int i = -3; i <= 3; i++)
+                {
+                    float y = i * 0.09f, z = 0.18f - MathF.Abs(i) * MathF.Abs(i) * 0.012f;
+                    Box(b, new(0f, y, z), new(0.02f, 0.095f, 0.025f), i == 0 ? Sleeve : Wood, tiltX: i * 9f);
+                }
+                var str = Part("String", gun.Node);
+                var sb = new MeshBuilder();
+                Box(sb, new(0f, 0f, 0.08f), new(0.003f, 0.6f, 0.003f), new Color(0.8f, 0.78f, 0.7f));
+                Box(sb, new(0f, 0f, 0.25f), new(0.006f, 0.006f, 0.5f), LightWood);  // the nocked arrow
+                Render(str, sb, mat);
+                grip = new(0f, -0.02f, 0.18f); fore = new(0f, 0f, 0.07f);
+                break;
+            case ModelKind.Grenade:
+                Sphere(b, new(0f, 0f, 0.05f), 0.035f, Olive);
+                Box(b, new(0.0f, 0.04f, 0.05f), new(0.015f, 0.02f, 0.015f), Steel);
+                grip = new(0f, -0.03f, 0.04f); twoHanded = false;
+                break;
+            case ModelKind.Shield:
+                Box(b, new(0f, 0f, 0.08f), new(0.42f, 0.6f, 0.03f), Steel, bevel: 0.01f);
+                Box(b, new(0f, 0.12f, 0.095f), new(0.18f, 0.03f, 0.005f), Blued);       // view slot
+                grip = new(0f, -0.02f, 0.0f); twoHanded = false;
+                break;
+            case ModelKind.Hands:
+                twoHanded = false;
+                break;
+        }
+        if (b.VertexCount > 0) Render(gun, b, mat);
+
+        // The hands: the right on the grip, the left on the fore-end (or resting low for one-handed weapons).
+        var hr = Part("HandR", rig.Node);
+        hr.Node.LocalPosition = grip;
+        Render(hr, Hand(right: true), mat);
+        var hl = Part("HandL", rig.Node);
+        hl.Node.LocalPosition = twoHanded ? fore : new Vector3(-0.16f, -0.2f, 0.05f);
+        Render(hl, Hand(right: false), mat);
+
+        var parts = new WeaponModelParts { Mesh = mesh, Barrels = barrels, Rocket = rocket };
+        if (muzzleZ > 0f)
+        {
+            var muzzle = Part("Muzzle", gun.Node);
+            muzzle.Node.LocalPosition = new(0f, kind == ModelKind.Minigun ? -0.05f : -0.015f, muzzleZ);
+            var flashMat = new Material("muzzle flash " + kind, ShaderKind.Additive, Color.White, Texture.SoftDot) { DoubleSided = true };
+            flashMat.SetColor(Material.TintProperty, new Color(1f, 0.75f, 0.4f, 0f));
+            var flash = muzzle.AddComponent(new MeshRenderer(FlashMesh(kind == ModelKind.Shotgun || kind == ModelKind.Sniper ? 0.16f : 0.1f), flashMat));
+            var lightObj = Part("Muzzle Light", muzzle.Node);
+            lightObj.Node.LocalPosition = new(0f, 0f, 0.05f);
+            Light light = lightObj.AddComponent<Light>();
+            light.Type = LightType.Point;
+            light.Color = new Color(1f, 0.72f, 0.4f);
+            light.Range = 9f;
+            light.Intensity = 0f;
+            var eject = Part("Shell Eject", gun.Node);
+            eject.Node.LocalPosition = new(0.03f, 0f, Math.Min(0.1f, muzzleZ * 0.3f));
+            parts.Muzzle = muzzle.Node;
+            parts.Flash = flash;
+            parts.MuzzleLight = light;
+            parts.ShellEject = eject.Node;
+        }
+        _ = extra;
+        return parts;
+    }
+
+    private static SceneObject Part(string name, Node parent)
+    {
+        var o = new SceneObject(name) { Layer = Layer };
+        o.Node.SetParent(parent, keepWorldPose: false);
+        return o;
+    }
+
+    private static void Render(SceneObject o, MeshBuilder b, Material m) => o.AddComponent(new MeshRenderer(b.ToMesh(o.Name), m));
+
+    private static void Box(MeshBuilder b, Vector3 c, Vector3 size, Color col, float tiltX = 0f, float bevel = 0.003f)
+    {
+        b.Append(Meshes.Box(size, bevel, col), Matrix4x4.CreateRotationX(tiltX * Mathx.Deg2Rad) * Matrix4x4.CreateTranslation(c));
+    }
+
+    private static void Cyl(MeshBuilder b, Vector3 c, float r, float length, Color col) =>
+        b.Append(Meshes.Cylinder(r, length, 8, true, col), Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(c));
+
+    private static void Sphere(MeshBuilder b, Vector3 c, float r, Color col) =>
+        b.Append(Meshes.Sphere(r, 8, 6, col), Matrix4x4.CreateTranslation(c));
+
+    private static void Cone(MeshBuilder b, Vector3 c, float r, float length, Color col)
+    {
+        // A short cylinder narrowing in steps reads as a nose cone at this size.
+        for (int i = 0; i < 3; i++)
+            Cyl(b, c + new Vector3(0f, 0f, i * length / 3f), r * (1f - i / 3.2f), length / 3f, col);
+    }
+
+    /// <summary>A hand closed round a grip with its forearm reaching back toward the eye.</summary>
+    private static MeshBuilder Hand(bool right)
+    {
+        var b = new MeshBuilder();
+        float s = right ? 1f : -1f;
+        Box(b, new(0.018f * s, -0.01f, 0f), new(0.03f, 0.07f, 0.08f), Glove, bevel: 0.008f);          // palm
+        for (int i = 0; i < 4; i++)
+            Box(b, new(-0.012f * s, -0.03f + i * 0.018f, 0.03f), new(0.03f, 0.015f, 0.02f), Glove, bevel: 0.004f); // fingers round the grip
+        Box(b, new(-0.005f * s, 0.03f, 0.02f), new(0.015f, 0.015f, 0.04f), Skin, bevel: 0.004f);        // thumb
+        Cyl(b, new(0.03f * s, -0.04f, -0.14f), 0.03f, 0.22f, Sleeve);                                   // forearm
+        Box(b, new(0.025f * s, -0.02f, -0.03f), new(0.05f, 0.06f, 0.04f), Skin, bevel: 0.01f);          // wrist
+        return b;
+    }
+
+    /// <summary>Three crossed quads facing the eye and the sides: a star-shaped flash from every angle.</summary>
+    private static Mesh FlashMesh(float size)
+    {
+        var b = new MeshBuilder();
+        Mesh q = Meshes.Quad(size, size);
+        b.Append(q, Matrix4x4.CreateRotationX(-MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0f, size * 0.3f));
+        b.Append(q, Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateScale(1f, 1f, 1.8f) * Matrix4x4.CreateTranslation(0f, 0f, size * 0.7f));
+        b.Append(q, Matrix4x4.CreateScale(1f, 1f, 1.8f) * Matrix4x4.CreateTranslation(0f, 0f, size * 0.7f));
+        return b.ToMesh("muzzle flash");
+    }
+}

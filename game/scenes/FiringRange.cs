@@ -1,0 +1,136 @@
+using System.Numerics;
+using Vesper.Core;
+using Vesper.Game.Content;
+using Vesper.Game.Player;
+using Vesper.Game.Weapons;
+
+namespace Vesper.Game.Scenes;
+
+/// <summary>
+/// The weapons' test scene: a long dark concrete hall with the player at one end holding the AK47
+/// (number keys 1–9 and the wheel switch weapons), a row of panels tagged with each surface tag,
+/// loose crates, a water tank with a target under its surface, and targets at 10, 25 and 50 m lit
+/// by lamps so muzzle flashes have something to light.
+/// </summary>
+public static class FiringRange
+{
+    public const string Name = "FiringRange";
+    public const float Width = 14f, Length = 64f, Height = 5f;
+    /// <summary>Distances of the three target stands from the player.</summary>
+    public static readonly float[] TargetDistances = [10f, 25f, 50f];
+
+    public static void Build(Scene scene)
+    {
+        Engine engine = Engine.RequireCurrent();
+        RenderSettings rs = engine.Render.Settings;
+        rs.FogEnabled = true;
+        rs.FogColor = new Color(0.03f, 0.035f, 0.045f, 1f);
+        rs.FogDensity = 0.025f;
+        rs.AmbientColor = new Color(0.09f, 0.09f, 0.1f, 1f);
+        rs.SkyColor = rs.HorizonColor = rs.FogColor;
+        rs.Vignette = 0.45f;
+        rs.Grain = 0.05f;
+
+        var m = new Palette();
+        BuildHall(m);
+        BuildSurfaces(m);
+        BuildCrates(m);
+        BuildWater(m);
+        BuildTargets(m);
+        new SceneObject("Impacts").AddComponent<RangeImpacts>();
+
+        var moon = new SceneObject("Moonlight");
+        moon.Node.Rotation = Mathx.Euler(55f, 20f, 0f);
+        Light l = moon.AddComponent<Light>();
+        l.Type = LightType.Directional;
+        l.Intensity = 0.25f;
+        l.Color = new Color(0.6f, 0.65f, 0.85f);
+
+        SceneObject playerObj = engine.Instantiate(PlayerTemplate.Create(), new Vector3(0f, 0f, 1f), Quaternion.Identity);
+        FPSPlayer player = playerObj.GetComponentInChildren<FPSPlayer>(includeInactive: true) ?? engine.FindObjectOfType<FPSPlayer>(includeInactive: true)!;
+        PlayerWeapons holder = WeaponSetup.Arm(player, first: 6);
+        holder.WeaponEffectsComponent = engine.FindObjectOfType<RangeImpacts>();
+    }
+
+    private static void BuildHall(Palette m)
+    {
+        SceneKit.Static("Range Floor", Meshes.Plane(Width, Length, 6, 24), m.Concrete, new Vector3(0f, 0f, Length * 0.5f - 2f));
+        SceneKit.Collider("Range Floor Collider", new Vector3(0f, -0.25f, Length * 0.5f - 2f), new Vector3(Width, 0.5f, Length));
+        SceneKit.Static("Range Ceiling", Meshes.Box(new Vector3(Width, 0.2f, Length)), m.Ceiling, new Vector3(0f, Height + 0.1f, Length * 0.5f - 2f));
+        for (int s = -1; s <= 1; s += 2)
+        {
+            SceneKit.Static("Range Wall", Meshes.Box(new Vector3(0.3f, Height, Length)), m.Wallpaper, new Vector3(s * Width * 0.5f, Height * 0.5f, Length * 0.5f - 2f));
+            SceneKit.Collider("Range Wall Collider", new Vector3(s * Width * 0.5f, Height * 0.5f, Length * 0.5f - 2f), new Vector3(0.3f, Height, Length));
+        }
+        var back = SceneKit.Static("Backstop", Meshes.Box(new Vector3(Width, Height, 0.5f)), m.OldWood, new Vector3(0f, Height * 0.5f, Length - 2f));
+        back.Tag = Weapons.SurfaceTags.Wood;
+        back.AddBox(Vector3.Zero, new Vector3(Width, Height, 0.5f));
+        SceneKit.Collider("Rear Wall", new Vector3(0f, Height * 0.5f, -2f), new Vector3(Width, Height, 0.3f));
+        for (int i = 0; i < 5; i++)
+            SceneKit.PointLight("Range Lamp", new Vector3(i % 2 == 0 ? -3f : 3f, Height - 0.4f, 4f + i * 12f), new Color(1f, 0.82f, 0.6f), 1.4f, 14f);
+    }
+
+    // Panels of each surface tag, side by side 6 m ahead on the left.
+    private static void BuildSurfaces(Palette m)
+    {
+        (string tag, Material mat)[] panels =
+        [
+            (Weapons.SurfaceTags.Dirt, m.Cardboard), (Weapons.SurfaceTags.Metal, m.Steel), (Weapons.SurfaceTags.Wood, m.Planks),
+            (Weapons.SurfaceTags.Glass, m.Glass), (Weapons.SurfaceTags.Stone, m.Concrete), (Weapons.SurfaceTags.Flesh, m.RedCloth),
+        ];
+        for (int i = 0; i < panels.Length; i++)
+        {
+            var size = new Vector3(1f, 1.6f, 0.15f);
+            var o = SceneKit.Static(panels[i].tag + " Panel", Meshes.Box(size, 0.01f), panels[i].mat, new Vector3(-6f + i * 1.15f, 0.8f, 7f));
+            o.Tag = panels[i].tag;
+            o.AddBox(Vector3.Zero, size);
+        }
+    }
+
+    private static void BuildCrates(Palette m)
+    {
+        Mesh crate = PropMeshes.Crate(0.6f);
+        for (int i = 0; i < 6; i++)
+        {
+            var p = new Vector3(2.2f + (i % 3) * 0.7f, 0.3f + (i / 3) * 0.61f, 5.5f + (i % 2) * 0.1f);
+            SceneObject o = SceneKit.Dynamic("Crate", crate, m.Crate, p, Quaternion.Identity, 12f);
+            o.Tag = Weapons.SurfaceTags.Wood;
+            o.AddBox(Vector3.Zero, new Vector3(0.6f));
+        }
+    }
+
+    // A tank whose surface (tag "Water", the liquid layer) hides a target below it.
+    private static void BuildWater(Palette m)
+    {
+        var at = new Vector3(4.5f, 0f, 9f);
+        var water = new SceneObject("Water Surface") { Tag = Weapons.SurfaceTags.Water, Layer = Weapons.SurfaceTags.LiquidLayer };
+        water.Node.Position = at + new Vector3(0f, 0.7f, 0f);
+        water.AddComponent(new MeshRenderer(Meshes.Box(new Vector3(2f, 0.02f, 2f)), new Material("water", ShaderKind.Transparent, new Color(0.15f, 0.3f, 0.35f, 0.55f))));
+        water.AddBox(Vector3.Zero, new Vector3(2f, 0.02f, 2f));
+        for (int s = -1; s <= 1; s += 2)
+        {
+            SceneKit.Static("Tank Wall", Meshes.Box(new Vector3(0.05f, 0.75f, 2.1f)), m.Rust, at + new Vector3(s * 1.02f, 0.375f, 0f)).AddBox(Vector3.Zero, new Vector3(0.05f, 0.75f, 2.1f));
+            SceneKit.Static("Tank Wall", Meshes.Box(new Vector3(2.1f, 0.75f, 0.05f)), m.Rust, at + new Vector3(0f, 0.375f, s * 1.02f)).AddBox(Vector3.Zero, new Vector3(2.1f, 0.75f, 0.05f));
+        }
+        Target("Sunken Target", m, at + new Vector3(0f, 0.25f, 0f), new Vector3(0.8f, 0.5f, 0.8f));
+    }
+
+    private static void BuildTargets(Palette m)
+    {
+        foreach (float d in TargetDistances)
+        {
+            float size = 0.6f + d * 0.02f;
+            Target($"Target {d:0} m", m, new Vector3(0f, 1.5f, 1f + d), new Vector3(size, size * 1.4f, 0.08f));
+            SceneKit.Static("Target Post", Meshes.Box(new Vector3(0.08f, 1.5f - size * 0.7f, 0.08f)), m.DarkWood, new Vector3(0f, (1.5f - size * 0.7f) * 0.5f, 1.1f + d));
+        }
+    }
+
+    private static void Target(string name, Palette m, Vector3 at, Vector3 size)
+    {
+        var o = new SceneObject(name) { Tag = Weapons.SurfaceTags.Wood, Layer = Weapons.SurfaceTags.BreakableLayer };
+        o.Node.Position = at;
+        o.AddComponent(new MeshRenderer(Meshes.Box(size, 0.01f), new Material(name, ShaderKind.Lit, new Color(0.85f, 0.8f, 0.7f), m.Planks.MainTexture)));
+        o.AddBox(Vector3.Zero, size);
+        o.AddComponent<RangeTarget>();
+    }
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using Vesper.Core;
+using Vesper.Game.Content;
+using Vesper.Game.Content.Audio;
+using Vesper.Game.Content.Weapons;
+using Vesper.Game.Player;
+using Vesper.Game.Scenes;
+
+namespace Vesper.Game.Weapons;
+
+/// <summary>
+/// Puts the game's weapons on a player: one object per <see cref="WeaponTable"/> entry under
+/// "FPS Weapons" (each with its model, hands, clips and sounds), the camera clips, the ammo read-out
+/// and the object pool of projectiles and shells. Also registers the "FiringRange" test scene.
+/// </summary>
+public static class WeaponSetup
+{
+    public static void Register(Engine engine) => engine.Scenes.Register(FiringRange.Name, FiringRange.Build);
+
+    /// <summary>Arms the live player in the scene: every weapon, owned, with <paramref name="first"/> drawn.</summary>
+    public static PlayerWeapons Arm(FPSPlayer player, int first = 6)
+    {
+        Engine engine = Engine.RequireCurrent();
+        SceneObject holderObj = player.weaponObj ?? engine.Find("FPS Weapons") ?? throw new InvalidOperationException("The player has no \"FPS Weapons\".");
+        PlayerWeapons holder = holderObj.GetComponent<PlayerWeapons>() ?? holderObj.AddComponent<PlayerWeapons>();
+        holder.FPSPlayerComponent = player;
+        holder.changesnd = WeaponSounds.Change;
+        holder.ammoGuiTemplate = AmmoDisplay();
+        holder.firstWeapon = first;
+        if (holderObj.GetComponent<HeldWeaponView>() == null) holderObj.AddComponent<HeldWeaponView>();
+        ClipPlayer? cam = player.CameraControlComponent?.AnimationComponent;
+        if (cam != null) WeaponAnimations.AddCameraClips(cam);
+
+        var order = new SceneObject?[WeaponTable.All.Length];
+        for (int k = 0; k < order.Length; k++)
+        {
+            WeaponEntry? e = WeaponTable.All[k];
+            if (e == null) continue;
+            SceneObject o = engine.Instantiate(WeaponTemplate(e), holderObj.Node);
+            o.SetActive(false);
+            o.GetComponent<WeaponBehavior>()!.haveWeapon = true;
+            order[k] = o;
+        }
+        holder.weaponOrder = order;
+
+        if (engine.FindObjectOfType<IObjectPool>(includeInactive: true) == null)
+        {
+            var poolObj = new SceneObject("Object Pool");
+            ProjectilePool pool = poolObj.AddComponent<ProjectilePool>();
+            pool.templates = PoolTemplates();
+            pool.sizes = [0, 12, 6, 4, 24, 40, 16];
+        }
+        // Shells and thrown objects do not push the player about.
+        engine.Physics.IgnoreLayerCollision(ShellLayer, PlayerTemplate.PlayerLayer);
+        return holder;
+    }
+
+    public const int ShellLayer = 9;
+
+    private static readonly Dictionary<string, Template> templates = new(StringComparer.Ordinal);
+
+    /// <summary>The weapon object of one table entry, made once.</summary>
+    public static Template WeaponTemplate(WeaponEntry e)
+    {
+        lock (templates)
+        {
+            if (templates.TryGetValue(e.Name, out Template? t)) return t;
+            t = Template.FromBuilder(e.Name, () => BuildWeapon(e));
+            templates[e.Name] = t;
+            return t;
+        }
+    }
+
+    private static SceneObject BuildWeapon(WeaponEntry e)
+    {
+        var root = new SceneObject(e.Name) { Layer = WeaponModels.Layer };
+        WeaponBehavior w = root.AddComponent<WeaponBehavior>();
+        ClipPlayer rootClips = root.AddComponent<ClipPlayer>();
+        var sprint = new SceneObject("Sprint") { Layer = WeaponModels.Layer };
+        sprint.Node.SetParent(root.Node, keepWorldPose: false);
+        WeaponModelParts parts = WeaponModels.Build(e.Model, sprint.Node);
+        ClipPlayer modelClips = parts.Mesh.AddComponent<ClipPlayer>();
+        WeaponAnimations.AddTo(modelClips, rootClips, e.Motion);
+
+        w.weaponNumber = e.Number;
+        w.weaponMesh = parts.Mesh;
+        w.AnimationComponent = rootClips;
+        w.WeaponAnimationComponent = modelClips;
+        w.muzzleFlash = parts.Muzzle;
+        w.muzzleRendererComponent = parts.Flash;
+        w.muzzleLightObj = parts.MuzzleLight?.Object;
+        w.muzzleLightComponent = parts.MuzzleLight;
+        w.shellEjectPosition = parts.ShellEject;
+        w.minigun = parts.Barrels;
+        w.rpg = parts.Rocket;
+        bool melee = e.Motion.Melee;
+        // Hip: low on the right. Aimed: the eye just above the receiver, along the sights.
+        (Vector3 hip, Vector3 aimed) = e.Model switch
+        {
+            ModelKind.Pistol => (new Vector3(0.11f, -0.13f, 0.3f), new Vector3(0f, -0.014f, 0.4f)),
+            ModelKind.Bow => (new Vector3(-0.02f, -0.05f, 0.25f), new Vector3(-0.02f, -0.02f, 0.3f)),
+            ModelKind.Knife or ModelKind.Grenade => (new Vector3(0.14f, -0.15f, 0.28f), new Vector3(0.14f, -0.15f, 0.28f)),
+            ModelKind.Shield => (new Vector3(-0.1f, -0.2f, 0.35f), new Vector3(-0.02f, -0.12f, 0.32f)),
+            _ when melee => (new Vector3(0.16f, -0.16f, 0.18f), new Vector3(0.16f, -0.16f, 0.18f)),
+            ModelKind.Sniper => (new Vector3(0.12f, -0.125f, 0.16f), new Vector3(0f, -0.035f, -0.02f)),
+            ModelKind.Shotgun => (new Vector3(0.12f, -0.125f, 0.16f), new Vector3(0f, -0.032f, -0.02f)),
+            _ => (new Vector3(0.12f, -0.125f, 0.16f), new Vector3(0f, -0.022f, -0.02f)),
+        };
+        (w.weaponUnzoomXPosition, w.weaponUnzoomYPosition, w.weaponUnzoomZPosition) = (hip.X, hip.Y, hip.Z);
+        (w.weaponZoomXPosition, w.weaponZoomYPosition, w.weaponZoomZPosition) = (aimed.X, aimed.Y, aimed.Z);
+        e.Settings(w);
+        root.Node.LocalPosition = new Vector3(w.weaponUnzoomXPosition, w.weaponUnzoomYPosition, w.weaponUnzoomZPosition);
+        return root;
+    }
+
+    /// <summary>The ammo label and its drop shadow (the second label, a hair below and to the right).</summary>
+    public static Template AmmoDisplay() => Template.FromBuilder("AmmoGUI", static () =>
+    {
+        var o = new SceneObject("AmmoGUI");
+        ScreenLabel l = o.AddComponent<ScreenLabel>();
+        l.Alignment = UiAlignment.LowerLeft;
+        AmmoText a = o.AddComponent<AmmoText>();
+        a.guiTextComponent = l;
+        var reserve = new SceneObject("AmmoGUI Shadow");
+        reserve.Node.SetParent(o.Node, keepWorldPose: false);
+        reserve.Node.LocalPosition = new Vector3(0.0015f, -0.0025f, -0.1f);
+        ScreenLabel l2 = reserve.AddComponent<ScreenLabel>();
+        l2.Alignment = UiAlignment.LowerLeft;
+        AmmoText b = reserve.AddComponent<AmmoText>();
+        b.guiTextComponent = l2;
+        b.textColor = new Color(0f, 0f, 0f, 0.8f);
+        return o;
+    });
+
+    private static Template?[] PoolTemplates()
+    {
+        var t = new Template?[WeaponTable.PoolCount];
+        t[WeaponTable.ArrowPool] = Flyer("Arrow", Meshes.Box(new Vector3(0.01f, 0.01f, 0.7f), 0f, new Color(0.5f, 0.36f, 0.2f)), new Vector3(0.02f, 0.02f, 0.7f), 0.08f, p => p.arrow = true);
+        t[WeaponTable.GrenadePool] = Flyer("Frag Grenade", Meshes.Sphere(0.04f, 8, 6, new Color(0.22f, 0.25f, 0.15f)), new Vector3(0.08f), 0.4f, p => p.grenade = true);
+        t[WeaponTable.RocketPool] = Flyer("Rocket Projectile", Meshes.Cylinder(0.035f, 0.5f, 8, true, new Color(0.25f, 0.28f, 0.18f)), new Vector3(0.07f, 0.5f, 0.07f), 2f, p => p.lifetime = 4f, gravity: false);
+        t[WeaponTable.PistolShellPool] = Flyer("Pistol Shell", Meshes.Cylinder(0.0045f, 0.018f, 6, true, new Color(0.75f, 0.55f, 0.2f)), new Vector3(0.01f, 0.018f, 0.01f), 0.01f, p => p.lifetime = 5f);
+        t[WeaponTable.RifleShellPool] = Flyer("Rifle Shell", Meshes.Cylinder(0.005f, 0.04f, 6, true, new Color(0.75f, 0.55f, 0.2f)), new Vector3(0.01f, 0.04f, 0.01f), 0.012f, p => p.lifetime = 5f);
+        t[WeaponTable.ShotgunShellPool] = Flyer("Shotgun Shell", Meshes.Cylinder(0.01f, 0.06f, 8, true, new Color(0.6f, 0.1f, 0.08f)), new Vector3(0.02f, 0.06f, 0.02f), 0.02f, p => p.lifetime = 6f);
+        return t;
+    }
+
+    private static Template Flyer(string name, Mesh mesh, Vector3 box, float mass, Action<PooledProjectile> set, bool gravity = true) =>
+        Template.FromBuilder(name, () =>
+        {
+            var o = new SceneObject(name) { Layer = ShellLayer };
+            o.AddComponent(new MeshRenderer(mesh, new Material(name, ShaderKind.Lit, Color.White)));
+            o.AddComponent<BoxCollider>().Size = box;
+            Body b = o.AddComponent<Body>();
+            b.Mass = mass;
+            b.UseCcd = mass < 1f;
+            b.UseGravity = gravity;
+            set(o.AddComponent<PooledProjectile>());
+            return o;
+        });
+}

@@ -1,0 +1,225 @@
+using Vesper.Core;
+using Vesper.Game.Content.Audio;
+using Vesper.Game.Content.Weapons;
+using static Vesper.Game.Content.Weapons.WeaponAnimations;
+
+namespace Vesper.Game.Weapons;
+
+/// <summary>One weapon of the game: its number in the weapon order, object name, model, motion and settings.</summary>
+public sealed record WeaponEntry(int Number, string Name, ModelKind Model, Motion Motion, Action<WeaponBehavior> Settings);
+
+/// <summary>
+/// Every weapon of the game, fixed once: the index is the weapon number used by the holder, the
+/// weapon buttons, the unlocks and the mission hand-out (0 unarmed, 1 the backup weapon, 3 pistol,
+/// 4 shotgun, 5 MP5, 6 AK47, 7 M4A1, 8 AWM, 10 the sword, 11 the weapon the sword button alternates
+/// with, 15 Gatling gun, 16 rocket launcher; the rest fill the numbers between). All settings of a
+/// weapon are in its one entry.
+/// </summary>
+public static class WeaponTable
+{
+    /// <summary>Object-pool indices of what weapons launch or eject (0 is none).</summary>
+    public const int ArrowPool = 1, GrenadePool = 2, RocketPool = 3, PistolShellPool = 4, RifleShellPool = 5, ShotgunShellPool = 6, PoolCount = 7;
+
+    /// <summary>What hit casts collide with: all but the player's own layers (8, 11, 12, 20) and the fade overlay (14).</summary>
+    public static readonly LayerMask BulletMask = LayerMask.All.Without(8).Without(11).Without(12).Without(14).Without(20);
+
+    private static readonly Motion Pistolish = new(0.03f, 8f, 0.16f, 1.3f, false, false, false, false);
+    private static readonly Motion Riflish = new(0.035f, 4f, 0.1f, 1.8f, false, false, false, false);
+    private static readonly Motion MeleeMotion = new(0f, 0f, 0f, 0f, false, true, false, false);
+
+    public static readonly WeaponEntry?[] All =
+    [
+        new(0, "Unarmed", ModelKind.Hands, MeleeMotion, w => { w.unarmed = true; w.cycleSelect = false; w.haveWeapon = true; }),
+        new(1, "Knife", ModelKind.Knife, MeleeMotion, w => Melee(w, damage: 45, rate: 0.45f, delay: 0.12f, reach: 1.6f, force: 120, heavy: false)),
+        new(2, "M1911", ModelKind.Pistol, Pistolish, w =>
+        {
+            Gun(w, damage: 34, rate: 0.16f, spread: 0.012f, clip: 7, reserve: 70, reload: 1.4f, voice: WeaponSounds.Revolver, semi: true);
+            Kick(w, up: 3.2f, side: 1f, roll: 10f, climb: 1.4f);
+            Pistol(w);
+        }),
+        new(3, "Pistol", ModelKind.Pistol, Pistolish, w =>
+        {
+            Gun(w, damage: 26, rate: 0.12f, spread: 0.01f, clip: 15, reserve: 120, reload: 1.3f, voice: WeaponSounds.Pistol, semi: true);
+            Kick(w, up: 2.6f, side: 0.8f, roll: 8f, climb: 1.1f);
+            Pistol(w);
+        }),
+        new(4, "Shotgun", ModelKind.Shotgun, new(0.07f, 12f, 0.35f, 0.55f, true, false, false, false), w =>
+        {
+            Gun(w, damage: 14, rate: 0.85f, spread: 0.075f, clip: 8, reserve: 40, reload: 0.55f, voice: WeaponSounds.Shotgun, semi: true);
+            w.projectileCount = 8;
+            w.bulletsToReload = 1;
+            w.force = 90;
+            w.range = 45f;
+            w.reloadSnd = WeaponSounds.ShellInsert;
+            w.reloadLastSnd = WeaponSounds.PumpRack;
+            w.shellRBPoolIndex = ShotgunShellPool;
+            Kick(w, up: 6f, side: 2.2f, roll: 18f, climb: 3f);
+        }),
+        new(5, "MP5", ModelKind.Smg, Riflish, w =>
+        {
+            Gun(w, damage: 18, rate: 0.075f, spread: 0.022f, clip: 30, reserve: 240, reload: 1.6f, voice: WeaponSounds.Smg, semi: false);
+            w.fireModeSelectable = true;
+            w.burstAndAuto = true;
+            Kick(w, up: 1.4f, side: 0.9f, roll: 6f, climb: 0.55f);
+            Climb(w);
+        }),
+        new(6, "AK47", ModelKind.Rifle, Riflish, w =>
+        {
+            Gun(w, damage: 32, rate: 0.1f, spread: 0.02f, clip: 30, reserve: 210, reload: 1.9f, voice: WeaponSounds.Rifle, semi: false);
+            w.fireModeSelectable = true;
+            Kick(w, up: 2.3f, side: 1.2f, roll: 9f, climb: 0.9f);
+            Climb(w);
+        }),
+        new(7, "MP4", ModelKind.Carbine, Riflish, w =>
+        {
+            Gun(w, damage: 28, rate: 0.085f, spread: 0.016f, clip: 30, reserve: 210, reload: 1.8f, voice: WeaponSounds.Carbine, semi: false);
+            w.fireModeSelectable = true;
+            w.burstAndAuto = true;
+            Kick(w, up: 1.8f, side: 0.9f, roll: 7f, climb: 0.7f);
+            Climb(w);
+        }),
+        new(8, "Sniper", ModelKind.Sniper, new(0.08f, 10f, 0.5f, 2.4f, false, false, false, false), w =>
+        {
+            Gun(w, damage: 150, rate: 1.25f, spread: 0.045f, clip: 5, reserve: 40, reload: 2.4f, voice: WeaponSounds.Sniper, semi: true);
+            w.force = 600;
+            w.range = 300f;
+            w.zoomFOV = 18f;
+            w.zoomSensitivity = 0.15f;
+            w.showAimingCrosshair = false;
+            w.showZoomedCrosshair = true;
+            Kick(w, up: 8f, side: 2f, roll: 14f, climb: 4f);
+        }),
+        new(9, "Bow", ModelKind.Bow, new(0f, 0f, 0f, 0f, false, false, true, false), w =>
+        {
+            Thrown(w, pool: ArrowPool, force: 40f, hold: 1.2f, reserve: 30, voice: WeaponSounds.BowRelease, pull: WeaponSounds.BowDraw);
+            w.damage = 60;
+        }),
+        new(10, "Katana", ModelKind.Katana, MeleeMotion, w => Melee(w, damage: 90, rate: 0.55f, delay: 0.16f, reach: 2.1f, force: 250, heavy: false)),
+        new(11, "Baseball", ModelKind.Bat, MeleeMotion, w =>
+        {
+            Melee(w, damage: 70, rate: 0.7f, delay: 0.2f, reach: 1.9f, force: 500, heavy: true);
+            w.baseball = true;
+            w.blockSound = WeaponSounds.BatHit;
+        }),
+        new(12, "FragGrenade", ModelKind.Grenade, new(0f, 0f, 0f, 0f, false, false, false, true), w =>
+        {
+            Thrown(w, pool: GrenadePool, force: 14f, hold: 1.5f, reserve: 5, voice: WeaponSounds.Throw, pull: WeaponSounds.GrenadePin);
+            w.damage = 200;
+            w.doReload = false;
+            w.projRotUp = 2f;
+            w.projRotSide = 1f;
+        }),
+        new(13, "Shield", ModelKind.Shield, MeleeMotion, w =>
+        {
+            Melee(w, damage: 35, rate: 0.8f, delay: 0.2f, reach: 1.4f, force: 700, heavy: true);
+            w.zoomIsBlock = true;
+            w.blockDefenseAmt = 0.85f;
+            w.blockCoverage = 0.3f;
+        }),
+        null,
+        new(15, "Gatling", ModelKind.Minigun, new(0.012f, 1.2f, 0.06f, 2.6f, false, false, false, false), w =>
+        {
+            Gun(w, damage: 22, rate: 0.05f, spread: 0.035f, clip: 150, reserve: 600, reload: 2.6f, voice: WeaponSounds.Minigun, semi: false);
+            w.readyTime = 1f;
+            w.readySnd = WeaponSounds.MinigunSpin;
+            Kick(w, up: 0.9f, side: 0.9f, roll: 3f, climb: 0.3f);
+            Climb(w);
+        }),
+        new(16, "RPG", ModelKind.Launcher, new(0.09f, 9f, 0.6f, 2.4f, false, false, false, false), w =>
+        {
+            Gun(w, damage: 0, rate: 1.6f, spread: 0f, clip: 1, reserve: 8, reload: 2.4f, voice: WeaponSounds.Shotgun, semi: true);
+            w.fireSnd = WeaponSounds.RocketLaunch;
+            w.projectilePoolIndex = RocketPool;
+            w.projectileForce = 35f;
+            w.spawnShell = false;
+            Kick(w, up: 7f, side: 1.5f, roll: 6f, climb: 2f);
+        }),
+    ];
+
+    private static void Gun(WeaponBehavior w, int damage, float rate, float spread, int clip, int reserve, float reload, GunVoice voice, bool semi)
+    {
+        w.damage = damage;
+        w.fireRate = rate;
+        w.shotSpread = spread;
+        w.bulletsPerClip = w.bulletsToReload = w.bulletsLeft = clip;
+        w.ammo = reserve;
+        w.reloadTime = reload;
+        w.semiAuto = semi;
+        w.fireSnd = WeaponSounds.Shot(voice.Seed.ToString(), voice);
+        w.reloadSnd = WeaponSounds.MagazineReload(heavy: clip > 15);
+        w.noammoSnd = WeaponSounds.EmptyClick;
+        w.readySnd = WeaponSounds.Ready;
+        w.meleeSnd = WeaponSounds.Swing(heavy: true);
+        w.offhandMeleeAttack = true;
+        w.offhandMeleeDamage = 40f;
+        w.spawnShell = true;
+        w.shellRBPoolIndex = clip > 15 ? RifleShellPool : PistolShellPool;
+        w.bulletMask = BulletMask;
+        w.force = 200;
+        w.zoomFOV = 50f;
+    }
+
+    private static void Kick(WeaponBehavior w, float up, float side, float roll, float climb)
+    {
+        w.kickUp = up;
+        w.kickSide = side;
+        w.kickRoll = roll;
+        w.useViewClimb = true;
+        w.viewClimbUp = climb;
+        w.viewClimbSide = climb * 0.6f;
+        w.viewClimbRight = 0f;
+    }
+
+    private static void Climb(WeaponBehavior w)
+    {
+        w.useRecoilIncrease = true;
+        w.shotsBeforeRecoil = 4;
+    }
+
+    private static void Pistol(WeaponBehavior w)
+    {
+        w.PistolSprintAnim = true;
+        w.reloadAnimSpeed = 1.2f;
+    }
+
+    private static void Melee(WeaponBehavior w, int damage, float rate, float delay, float reach, int force, bool heavy)
+    {
+        w.damage = damage;
+        w.fireRate = rate;
+        w.meleeSwingDelay = delay;
+        w.range = reach;
+        w.force = force;
+        w.doReload = false;
+        w.bulletsPerClip = w.bulletsToReload = 1;
+        w.ammo = 1;
+        w.nonReloadWeapon = true;
+        w.fireSnd = w.meleeSnd = WeaponSounds.Swing(heavy);
+        w.readySnd = WeaponSounds.Ready;
+        w.bulletMask = BulletMask;
+        w.useWeaponKick = false;
+        w.canZoom = false;
+        w.PistolSprintAnim = !heavy;
+    }
+
+    private static void Thrown(WeaponBehavior w, int pool, float force, float hold, int reserve, AudioClip voice, AudioClip pull)
+    {
+        w.fireOnRelease = true;
+        w.projectilePoolIndex = pool;
+        w.projectileForce = force;
+        w.pullProjectileForce = true;
+        w.maxHoldTime = hold;
+        w.pullTime = 0.3f;
+        w.releaseTime = 0.25f;
+        w.fireRate = 0.6f;
+        w.ammo = reserve;
+        w.bulletsPerClip = w.bulletsToReload = w.bulletsLeft = 1;
+        w.reloadTime = 0.6f;
+        w.fireSnd = voice;
+        w.pullSnd = pull;
+        w.noammoSnd = WeaponSounds.EmptyClick;
+        w.readySnd = WeaponSounds.Ready;
+        w.bulletMask = BulletMask;
+        w.useWeaponKick = false;
+        w.PistolSprintAnim = true;
+    }
+}
