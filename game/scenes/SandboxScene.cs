@@ -3,6 +3,8 @@ using Vesper.Core;
 using Vesper.Game.Content;
 using Vesper.Game.Content.Audio;
 using Vesper.Game.Effects;
+using Vesper.Game.Player;
+using Vesper.Game.Weapons;
 
 namespace Vesper.Game.Scenes;
 
@@ -10,8 +12,8 @@ namespace Vesper.Game.Scenes;
 /// The development room: a dark flat with a plank floor and a tiled corner, papered walls over a
 /// wooden wainscot, a failing bulb over a table, crates and a drum that rest on the floor under
 /// physics, a moonlit window, a doorway into a red-lit corridor, fog, a clock label and a quiet
-/// drone. Until the player exists, a free-fly camera looks around, a torch in hand (drawn by a hand
-/// camera over the world; its beam toggles with the flashlight button).
+/// drone. The player starts in the back corner, armed, with a torch beam on the flashlight button, and
+/// two things to use.
 /// </summary>
 public static class SandboxScene
 {
@@ -50,7 +52,7 @@ public static class SandboxScene
         BuildLights(m);
         BuildDecals(m);
         BuildDust();
-        BuildViewer(m);
+        BuildPlayer(m);
         BuildClock();
         BuildAmbience();
     }
@@ -336,45 +338,23 @@ public static class SandboxScene
 
     // ------------------------------------------------------------ viewer, text, sound
 
-    /// <summary>The layer of things held in the viewer's hand (drawn by the hand camera only).</summary>
-    public const int ViewModelLayer = 8;
+    /// <summary>The layer of things held in the player's hands (drawn by the weapon camera only).</summary>
+    public const int ViewModelLayer = PlayerTemplate.WeaponLayer;
 
-    private static void BuildViewer(Palette m)
+    /// <summary>Where the player stands when the room loads: the back corner, facing the table and the doorway.</summary>
+    public static readonly Vector3 Spawn = new(-2.9f, 0.02f, -3.9f);
+
+    private static void BuildPlayer(Palette m)
     {
-        var eye = new SceneObject("Free Camera");
-        eye.Tag = "MainCamera";
-        eye.Node.Position = new Vector3(-3.9f, 1.62f, -4.5f);
-        eye.Node.Rotation = Mathx.LookRotation(Vector3.Normalize(new Vector3(0.7f, 1.0f, 3.0f) - eye.Node.Position));
-        Camera cam = eye.AddComponent<Camera>();
-        cam.IsMain = true;
-        cam.FieldOfView = 68f;
-        cam.NearClip = 0.05f;
-        cam.FarClip = 60f;
-        eye.AddComponent<AudioListener>();
-        eye.AddComponent<FreeFlyCamera>();
+        Engine engine = Engine.RequireCurrent();
+        SceneObject root = engine.Instantiate(PlayerTemplate.Create(), Spawn, Quaternion.Identity);
+        FPSPlayer player = root.GetComponentInChildren<FPSPlayer>()!;
+        WeaponSetup.Arm(player);
 
-        // The held torch is drawn by a second camera over the world (its own field of view, depth
-        // cleared), so it never sinks into walls; the world camera leaves its layer out.
-        cam.CullingMask = LayerMask.All.Without(ViewModelLayer);
-        var handCam = new SceneObject("Hand Camera", eye.Node);
-        Camera hand = handCam.AddComponent<Camera>();
-        hand.Depth = 1f;
-        hand.ClearFlags = CameraClearFlags.DepthOnly;
-        hand.CullingMask = LayerMask.Of(ViewModelLayer);
-        hand.FieldOfView = 52f;
-        hand.NearClip = 0.01f;
-        hand.FarClip = 4f;
-        var model = new SceneObject("Torch Model", eye.Node) { Layer = ViewModelLayer };
-        model.Node.LocalPosition = new Vector3(0.26f, -0.22f, 0.5f);
-        model.Node.LocalRotation = Mathx.Euler(5f, -9f, 0f);
-        model.AddComponent(new MeshRenderer(PropMeshes.Torch(), m.Steel));
-        var lens = new SceneObject("Torch Lens", model.Node) { Layer = ViewModelLayer };
-        lens.Node.LocalPosition = new Vector3(0f, 0f, 0.215f);
-        lens.AddComponent(new MeshRenderer(Meshes.Cylinder(0.028f, 0.004f, 14), m.Lens)).Node.LocalRotation = Mathx.Euler(90f, 0f, 0f);
-
-        // The torch's beam, toggled with the flashlight button.
-        var torch = new SceneObject("Flashlight", eye.Node);
-        torch.Node.LocalPosition = new Vector3(0.05f, -0.06f, 0f); // near the eye: the held model stays outside its own cone
+        // Until the weapons carry their own, a torch beam rides on the eye, toggled with the flashlight button.
+        Node eye = engine.Find("Main Camera")!.Node;
+        var torch = new SceneObject("Flashlight", eye);
+        torch.Node.LocalPosition = new Vector3(0.05f, -0.06f, 0f);
         torch.Node.LocalRotation = Mathx.Euler(2f, -3f, 0f);
         Light beam = torch.AddComponent<Light>();
         beam.Type = LightType.Spot;
@@ -385,6 +365,18 @@ public static class SandboxScene
         beam.SpotInnerFraction = 0.55f;
         torch.AddComponent<AudioSource>();
         torch.AddComponent<FlashlightToggle>().clickSound = Sounds.UiClick;
+
+        // Things to look at and use: the reticle changes on them and a short tap on use logs a line.
+        Usable("Radio", Meshes.Box(new Vector3(0.34f, 0.2f, 0.18f), bevel: 0.015f), m.Black, new Vector3(0.75f, 0.87f, -0.75f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f), new Vector3(0.34f, 0.2f, 0.18f));
+        Usable("Fuse Box", Meshes.Box(new Vector3(0.12f, 0.55f, 0.42f), bevel: 0.01f), m.Steel, new Vector3(MaxX - 0.07f, 1.45f, 1.0f), Quaternion.Identity, new Vector3(0.12f, 0.55f, 0.42f));
+    }
+
+    private static void Usable(string name, Mesh mesh, Material material, Vector3 position, Quaternion rotation, Vector3 size)
+    {
+        SceneObject o = SceneKit.Static(name, mesh, material, position, rotation);
+        o.Tag = FPSPlayer.UsableTag;
+        o.AddBox(Vector3.Zero, size);
+        o.AddComponent<UsableLogger>();
     }
 
     private static void BuildClock()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vesper.Core;
 using Vesper.Game.Effects;
+using Vesper.Game.Player;
 using Vesper.Game.Scenes;
 using Xunit;
 
@@ -35,19 +36,24 @@ public class SandboxSceneTests
     }
 
     [Fact]
-    public void TheHeldTorchIsDrawnByAHandCameraOverTheWorldAndItsBeamToggles()
+    public void ThePlayerStandsAtTheSpawnArmedWithAWeaponCameraOverTheWorldAndTheTorchToggles()
     {
         using var f = new GameFixture(SandboxScene.Build);
         Engine e = f.Engine;
-        f.Step(2);
-        Camera world = Camera.Main!, hand = e.Find("Free Camera/Hand Camera")!.GetComponent<Camera>()!;
+        f.Step(60);
+        SceneObject player = e.Find("Player")!;
+        Assert.Equal("Player", player.Tag);
+        Vector3 p = player.Node.Position;
+        Assert.True(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(SandboxScene.Spawn.X, SandboxScene.Spawn.Z)) < 0.1f, $"the player drifted to {p}");
+        Assert.InRange(p.Y - PlayerTemplate.CapsuleHeight * 0.5f, -0.1f, 0.2f); // the body stands on the floor
+
+        Camera world = Camera.Main!, hand = e.Find("Weapon Camera")!.GetComponent<Camera>()!;
         Assert.True(hand.Depth > world.Depth);
         Assert.Equal(CameraClearFlags.DepthOnly, hand.ClearFlags);
         Assert.False(world.CullingMask.Contains(SandboxScene.ViewModelLayer));
         Assert.True(hand.CullingMask.Contains(SandboxScene.ViewModelLayer));
-        Assert.Equal(SandboxScene.ViewModelLayer, e.Find("Free Camera/Torch Model")!.Layer);
 
-        Light beam = e.Find("Free Camera/Flashlight")!.GetComponent<Light>()!;
+        Light beam = e.Find("Flashlight")!.GetComponent<Light>()!;
         Assert.True(beam.Enabled);
         f.Input.SetButton(FlashlightToggle.Button, true);
         f.Step();
@@ -55,6 +61,8 @@ public class SandboxSceneTests
         f.Step();
         Assert.False(beam.Enabled);
         Assert.DoesNotContain(beam, e.Render.Lights);
+        foreach (string name in new[] { "Radio", "Fuse Box" }) Assert.Equal("Usable", e.Find(name)!.Tag);
+        Assert.Empty(e.Exceptions);
     }
 
     [Fact]
