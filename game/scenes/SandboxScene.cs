@@ -368,7 +368,8 @@ public static class SandboxScene
 
         // Things to look at and use: the reticle changes on them and a short tap on use logs a line.
         Usable("Radio", Meshes.Box(new Vector3(0.34f, 0.2f, 0.18f), bevel: 0.015f), m.Black, new Vector3(0.75f, 0.87f, -0.75f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f), new Vector3(0.34f, 0.2f, 0.18f));
-        Usable("Fuse Box", Meshes.Box(new Vector3(0.12f, 0.55f, 0.42f), bevel: 0.01f), m.Steel, new Vector3(MaxX - 0.07f, 1.45f, 1.0f), Quaternion.Identity, new Vector3(0.12f, 0.55f, 0.42f));
+        // The fuse box hangs on the wall right behind the spawn, at eye height.
+        Usable("Fuse Box", Meshes.Box(new Vector3(0.42f, 0.55f, 0.12f), bevel: 0.01f), m.Steel, new Vector3(Spawn.X, 1.75f, MinZ + 0.07f), Quaternion.Identity, new Vector3(0.42f, 0.55f, 0.12f));
     }
 
     private static void Usable(string name, Mesh mesh, Material material, Vector3 position, Quaternion rotation, Vector3 size)
