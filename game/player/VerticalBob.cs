@@ -72,7 +72,8 @@ public sealed class VerticalBob : Behaviour
             {
                 timer -= TwoPi;
                 if (!w.noClimbingSfx) FootstepsComponent?.FootstepSfx();
-                // The weapon pivot's step clip joins when the weapons build their pivot motion.
+                WeaponPivot? pivot = WeaponPivotComponent;
+                if (pivot != null && pivot.Enabled && pivot.Object.ActiveInHierarchy) pivot.PlayAnim();
             }
             if (timerRoll > TwoPi) timerRoll -= TwoPi;
         }

@@ -27,7 +27,9 @@ public static class WeaponSetup
         holder.changesnd = WeaponSounds.Change;
         holder.ammoGuiTemplate = AmmoDisplay();
         holder.firstWeapon = first;
-        if (holderObj.GetComponent<HeldWeaponView>() == null) holderObj.AddComponent<HeldWeaponView>();
+        WeaponPivot pivot = Pivot(holderObj);
+        player.WeaponPivotComponent = pivot;
+        pivot.FPSPlayerComponent = player;
         ClipPlayer? cam = player.CameraControlComponent?.AnimationComponent;
         if (cam != null) WeaponAnimations.AddCameraClips(cam);
 
@@ -36,7 +38,7 @@ public static class WeaponSetup
         {
             WeaponEntry? e = WeaponTable.All[k];
             if (e == null) continue;
-            SceneObject o = engine.Instantiate(WeaponTemplate(e), holderObj.Node);
+            SceneObject o = engine.Instantiate(WeaponTemplate(e), pivot.Node);
             o.SetActive(false);
             o.GetComponent<WeaponBehavior>()!.haveWeapon = true;
             order[k] = o;
@@ -56,6 +58,17 @@ public static class WeaponSetup
     }
 
     public const int ShellLayer = 9;
+
+    /// <summary>The holder's "Weapon Pivot" child, which the weapons hang from (made once).</summary>
+    private static WeaponPivot Pivot(SceneObject holderObj)
+    {
+        WeaponPivot? found = holderObj.GetComponentInChildren<WeaponPivot>(includeInactive: true);
+        if (found != null) return found;
+        var o = new SceneObject("Weapon Pivot") { Layer = holderObj.Layer };
+        o.Node.SetParent(holderObj.Node, keepWorldPose: false);
+        o.AddComponent<ClipPlayer>();
+        return o.AddComponent<WeaponPivot>();
+    }
 
     private static readonly Dictionary<string, Template> templates = new(StringComparer.Ordinal);
 

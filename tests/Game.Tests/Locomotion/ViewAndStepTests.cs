@@ -36,8 +36,9 @@ public class ViewAndStepTests
     {
         using var r = new WalkerRig();
         r.Settle();
-        r.Player.WeaponBehaviorComponent = r.Player.Object.AddComponent<WeaponBehavior>();
-        r.Player.IronsightsComponent!.zoomSensitivity = 0.3f;
+        WeaponBehavior weapon = r.Player.Object.AddComponent<WeaponBehavior>();
+        weapon.zoomSensitivity = 0.3f;   // the drawn weapon's own aiming factor
+        r.Player.WeaponBehaviorComponent = weapon;
         SmoothMouseLook look = r.Player.MouseLookComponent!;
         r.Button("Zoom", true);
         r.Run(0.6f);
