@@ -117,10 +117,12 @@ public static class WeaponSetup
             _ when melee => (new Vector3(0.16f, -0.16f, 0.18f), new Vector3(0.16f, -0.16f, 0.18f)),
             ModelKind.Sniper => (new Vector3(0.12f, -0.125f, 0.16f), new Vector3(0f, -0.035f, -0.02f)),
             ModelKind.Shotgun => (new Vector3(0.12f, -0.125f, 0.16f), new Vector3(0f, -0.032f, -0.02f)),
-            _ => (new Vector3(0.12f, -0.125f, 0.16f), new Vector3(0f, -0.022f, -0.02f)),
+            _ => (new Vector3(0.12f, -0.125f, 0.16f), new Vector3(0f, -0.016f, -0.02f)),
         };
         (w.weaponUnzoomXPosition, w.weaponUnzoomYPosition, w.weaponUnzoomZPosition) = (hip.X, hip.Y, hip.Z);
         (w.weaponZoomXPosition, w.weaponZoomYPosition, w.weaponZoomZPosition) = (aimed.X, aimed.Y, aimed.Z);
+        // The sprint clips tip the model down and across; lifting the weapon as it goes keeps it in view.
+        (w.weaponSprintXPosition, w.weaponSprintYPosition, w.weaponSprintZPosition) = e.Model == ModelKind.Pistol ? (0f, 0.03f, 0f) : (0.02f, 0.09f, 0.03f);
         e.Settings(w);
         root.Node.LocalPosition = new Vector3(w.weaponUnzoomXPosition, w.weaponUnzoomYPosition, w.weaponUnzoomZPosition);
         return root;
