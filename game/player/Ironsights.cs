@@ -190,7 +190,8 @@ public sealed class Ironsights : Behaviour
         // Along the sights; the zoom bob row keeps the bob small, the strafe lag smaller still.
         GunBob(weapon, w, weapon.strafeSideZoom);
         nextPosX = weapon.weaponZoomXPosition + sideMove;
-        nextPosY = weapon.weaponZoomYPosition + bobMove + jumpmove;
+        // Exactly on the weapon's sight line (the airborne offsets stay out of it).
+        nextPosY = weapon.weaponZoomYPosition + bobMove;
         nextPosZ = weapon.weaponZoomZPosition;
         if (zoomSfxState)
         {

@@ -368,10 +368,13 @@ public sealed partial class WeaponBehavior
         }
     }
 
+    /// <summary>A reload could start now: none runs, the reserve has bullets, the magazine lacks some, the last shot is past and the trigger is up.</summary>
+    public bool CanReload => !Reloading && ammo > 0 && doReload && bulletsLeft < bulletsPerClip && Time.Now - shootStartTime > fireRate && !FireHold;
+
     /// <summary>Starts a reload when one is possible and the trigger is up; returns whether it started.</summary>
     public bool CheckForReload()
     {
-        if (Reloading || ammo <= 0 || !doReload || bulletsLeft >= bulletsPerClip || Time.Now - shootStartTime <= fireRate || FireHold) return false;
+        if (!CanReload) return false;
         sprintReloadState = true;
         StartSequence(Reload(), ReloadSequence);
         return true;

@@ -117,7 +117,7 @@ public static class WeaponSetup
             _ when melee => (new Vector3(0.16f, -0.16f, 0.18f), new Vector3(0.16f, -0.16f, 0.18f)),
             ModelKind.Sniper => (new Vector3(0.12f, -0.125f, 0.16f), new Vector3(0f, -0.035f, -0.02f)),
             ModelKind.Shotgun => (new Vector3(0.12f, -0.125f, 0.16f), new Vector3(0f, -0.032f, -0.02f)),
-            _ => (new Vector3(0.12f, -0.125f, 0.16f), new Vector3(0f, -0.016f, -0.02f)),
+            _ => (new Vector3(0.12f, -0.125f, 0.16f), new Vector3(0f, -0.026f, -0.02f)),
         };
         (w.weaponUnzoomXPosition, w.weaponUnzoomYPosition, w.weaponUnzoomZPosition) = (hip.X, hip.Y, hip.Z);
         (w.weaponZoomXPosition, w.weaponZoomYPosition, w.weaponZoomZPosition) = (aimed.X, aimed.Y, aimed.Z);

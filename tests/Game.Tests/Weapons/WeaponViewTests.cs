@@ -1,0 +1,113 @@
+using System.Numerics;
+using Vesper.Core;
+using Vesper.Game.Player;
+using Vesper.Game.Weapons;
+using Xunit;
+
+namespace Vesper.Game.Tests;
+
+/// <summary>The sights place the drawn weapon and zoom the view from the weapon's own values; the walk and sprint move it.</summary>
+public class WeaponViewTests
+{
+    private static void Hold(WeaponRig rig, string button, bool down) => rig.Engine.Input.SetButton(button, down);
+
+    [Theory]
+    [InlineData(6)] // rifle
+    [InlineData(3)] // pistol
+    public void Aiming_brings_the_weapon_to_its_aim_position_and_the_view_to_its_zoom(int number)
+    {
+        using var rig = new WeaponRig();
+        WeaponBehavior w = rig.Draw(number);
+        Ironsights sights = rig.Player.IronsightsComponent!;
+        Assert.Same(w.Object, sights.gunObj);
+        Assert.Equal(new Vector3(w.weaponUnzoomXPosition, w.weaponUnzoomYPosition, w.weaponUnzoomZPosition), w.Node.LocalPosition, new Vec3Near(1e-3f));
+        Assert.Equal(sights.defaultFov, sights.newFov, 1);
+
+        Hold(rig, "Zoom", true);
+        rig.Run(1.5f);
+        Assert.True(rig.Player.zoomed);
+        Assert.Equal(new Vector3(w.weaponZoomXPosition, w.weaponZoomYPosition, w.weaponZoomZPosition), w.Node.LocalPosition, new Vec3Near(2e-3f));
+        Assert.Equal(w.zoomFOV, sights.newFov, 0);
+        Assert.Equal(w.zoomFOV, Camera.Main!.FieldOfView, 0);
+
+        Hold(rig, "Zoom", false);
+        rig.Run(1.5f);
+        Assert.Equal(sights.defaultFov, sights.newFov, 0);
+    }
+
+    [Fact]
+    public void Walking_bobs_the_weapon_and_dips_it_on_each_step()
+    {
+        using var rig = new WeaponRig();
+        WeaponBehavior w = rig.Holder.CurrentWeaponBehaviorComponent!;
+        WeaponPivot pivot = rig.Player.WeaponPivotComponent!;
+        Assert.Same(pivot, rig.Player.GetComponent<VerticalBob>()!.WeaponPivotComponent);
+        Hold(rig, "Forward", true);
+        float low = float.MaxValue, high = float.MinValue;
+        int dips = 0;
+        bool wasPlaying = false;
+        for (int i = 0; i < 120; i++)
+        {
+            rig.Step();
+            float y = w.Node.LocalPosition.Y;
+            low = MathF.Min(low, y);
+            high = MathF.Max(high, y);
+            bool playing = pivot.AnimationComponent!.IsPlaying(WeaponPivot.StepClip);
+            if (playing && !wasPlaying) dips++;
+            wasPlaying = playing;
+        }
+        Hold(rig, "Forward", false);
+        Assert.InRange(high - low, 0.005f, 0.05f);   // a visible bob, never a jump out of place
+        Assert.InRange(dips, 2, 6);                  // one dip per footstep, about one every half second
+    }
+
+    [Fact]
+    public void Sprinting_lowers_the_weapon_into_its_sprint_pose_and_stopping_raises_it()
+    {
+        using var rig = new WeaponRig();
+        WeaponBehavior w = rig.Holder.CurrentWeaponBehaviorComponent!;
+        Ironsights sights = rig.Player.IronsightsComponent!;
+        Hold(rig, "Forward", true);
+        Hold(rig, "Sprint", true);
+        rig.Run(1.2f);
+        Assert.True(rig.Player.FPSWalkerComponent!.canRun);
+        Assert.True(w.sprintAnimState);
+        Assert.False(w.canShoot);
+        Assert.True(sights.gunAnimTime > 0.9f);
+        Assert.Equal(sights.sprintFov, sights.newFov, 0);
+        Hold(rig, "Forward", false);
+        Hold(rig, "Sprint", false);
+        rig.Run(1.2f);
+        Assert.False(w.sprintAnimState);
+        Assert.True(w.canShoot);
+        Assert.True(sights.gunAnimTime < 0.05f);
+    }
+
+    [Fact]
+    public void A_reload_asked_for_while_sprinting_ends_the_sprint_and_reloads()
+    {
+        using var rig = new WeaponRig();
+        WeaponBehavior ak = rig.Holder.CurrentWeaponBehaviorComponent!;
+        FPSRigidBodyWalker walker = rig.Player.FPSWalkerComponent!;
+        ak.bulletsLeft = 10;
+        ak.ammo = 100;
+        Hold(rig, "Forward", true);
+        Hold(rig, "Sprint", true);
+        rig.Run(1f);
+        Assert.True(walker.canRun);
+        Hold(rig, "Reload", true);
+        rig.Step();
+        Hold(rig, "Reload", false);
+        rig.Step();
+        Assert.False(walker.sprintActive);
+        Assert.True(rig.Player.IronsightsComponent!.reloading);
+        rig.Run(ak.reloadTime + 0.2f);
+        Assert.Equal((ak.bulletsPerClip, 80), (ak.bulletsLeft, ak.ammo));
+    }
+}
+
+internal sealed class Vec3Near(float tolerance) : IEqualityComparer<Vector3>
+{
+    public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+    public int GetHashCode(Vector3 v) => 0;
+}
