@@ -106,6 +106,33 @@ public class WeaponViewTests
     }
 }
 
+public class WeaponLoweringTests
+{
+    [Fact]
+    public void On_a_ladder_the_weapon_is_lowered_out_of_view_and_cannot_fire_until_the_player_steps_off()
+    {
+        SceneObject? ladder = null;
+        using var rig = new WeaponRig(build: () =>
+        {
+            ladder = new SceneObject("Ladder");
+            ladder.Node.Position = new Vector3(0f, 1f, 0f);
+            ladder.AddComponent<World.Ladder>().Size = new Vector3(2f, 4f, 2f);
+        });
+        WeaponBehavior w = rig.Holder.CurrentWeaponBehaviorComponent!;
+        float hipY = w.weaponUnzoomYPosition;
+        Assert.True(rig.Player.FPSWalkerComponent!.hideWeapon);
+        Assert.False(w.canShoot);
+        Assert.True(w.Node.LocalPosition.Y < hipY - 0.3f);
+        Assert.Equal(0, rig.FireShots(w, 1, limit: 0.5f));
+
+        ladder!.Node.Position = new Vector3(50f, 1f, 0f);
+        rig.Run(1.5f);
+        Assert.False(rig.Player.FPSWalkerComponent.hideWeapon);
+        Assert.InRange(w.Node.LocalPosition.Y, hipY - 0.005f, hipY + 0.005f);
+        Assert.Equal(1, rig.FireShots(w, 1));
+    }
+}
+
 internal sealed class Vec3Near(float tolerance) : IEqualityComparer<Vector3>
 {
     public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
