@@ -36,6 +36,24 @@ public class WeaponViewTests
     }
 
     [Fact]
+    public void Through_the_sniper_scope_the_weapon_is_hidden_and_the_zoomed_crosshair_shows()
+    {
+        using var rig = new WeaponRig();
+        WeaponBehavior sniper = rig.Draw(8);
+        var cross = rig.Player.CrosshairGuiTexture!;
+        Assert.Equal(0f, cross.Color.A);   // no hip crosshair on this weapon
+        Hold(rig, "Zoom", true);
+        rig.Run(1.5f);
+        Assert.Equal(sniper.zoomFOV, rig.Player.IronsightsComponent!.newFov, 0);
+        Assert.True(sniper.Node.LocalScale.X < 0.01f);
+        Assert.True(cross.Enabled && cross.Color.A > 0.5f);
+        Hold(rig, "Zoom", false);
+        rig.Run(1.5f);
+        Assert.Equal(Vector3.One, sniper.Node.LocalScale);
+        Assert.Equal(0f, cross.Color.A);
+    }
+
+    [Fact]
     public void Walking_bobs_the_weapon_and_dips_it_on_each_step()
     {
         using var rig = new WeaponRig();
