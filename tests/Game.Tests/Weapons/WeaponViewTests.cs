@@ -54,6 +54,33 @@ public class WeaponViewTests
     }
 
     [Fact]
+    public void Turning_lets_the_weapon_lag_and_aiming_keeps_the_lag_small()
+    {
+        using var rig = new WeaponRig();
+        GunSway sway = rig.Holder.GetComponent<GunSway>()!;
+        float Lag()
+        {
+            float most = 0f;
+            rig.Engine.Input.SetAxis("Mouse X", 1f);
+            for (int i = 0; i < 10; i++)
+            {
+                rig.Step();
+                most = MathF.Max(most, MathF.Abs(sway.sway.Y));
+            }
+            rig.Engine.Input.SetAxis("Mouse X", 0f);
+            rig.Run(1f);
+            return most;
+        }
+        float hip = Lag();
+        Hold(rig, "Zoom", true);
+        rig.Run(1f);
+        float aimed = Lag();
+        Assert.InRange(hip, 1f, sway.maxSway);
+        Assert.InRange(aimed, 0.05f, hip * 0.5f);
+        Assert.True(MathF.Abs(sway.sway.Y) < 0.05f);   // settled once the turn stops
+    }
+
+    [Fact]
     public void Walking_bobs_the_weapon_and_dips_it_on_each_step()
     {
         using var rig = new WeaponRig();
