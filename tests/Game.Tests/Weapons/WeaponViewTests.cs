@@ -80,6 +80,23 @@ public class WeaponViewTests
         Assert.True(MathF.Abs(sway.sway.Y) < 0.05f);   // settled once the turn stops
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Aiming_refuses_a_jump_unless_the_weapon_allows_it(bool canJumpZoom, bool jumps)
+    {
+        using var rig = new WeaponRig();
+        WeaponBehavior w = rig.Holder.CurrentWeaponBehaviorComponent!;
+        w.canJumpZoom = canJumpZoom;
+        Hold(rig, "Zoom", true);
+        rig.Run(1f);
+        Assert.True(rig.Player.zoomed);
+        Hold(rig, "Jump", true);
+        rig.Step(2);
+        Hold(rig, "Jump", false);
+        Assert.Equal(jumps, rig.Player.FPSWalkerComponent!.jumping);
+    }
+
     [Fact]
     public void Walking_bobs_the_weapon_and_dips_it_on_each_step()
     {
