@@ -189,6 +189,36 @@ public class ViewAndStepTests
     }
 
     [Theory]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 144f)]
+    public void TheWalkingBobIsAsTallAtAnyFrameRateAsAt60Hz(float dt)
+    {
+        static (float vertical, float side) Bob(float frame)
+        {
+            using var r = new WalkerRig();
+            r.F.Step((int)(1f / frame), frame);
+            r.Button("Forward", true);
+            r.F.Step((int)(1f / frame), frame);   // up to walking speed
+            VerticalBob vb = r.Walker.GetComponent<VerticalBob>()!;
+            HorizontalBob hb = r.Walker.GetComponent<HorizontalBob>()!;
+            float lo = float.MaxValue, hi = float.MinValue, side = 0f;
+            for (int i = 0; i < (int)(3f / frame); i++)
+            {
+                r.F.Step(1, frame);
+                lo = MathF.Min(lo, vb.dampTo - vb.midpoint);
+                hi = MathF.Max(hi, vb.dampTo - vb.midpoint);
+                side = MathF.Max(side, MathF.Abs(hb.dampTo));
+            }
+            return (hi - lo, side);
+        }
+        (float v60, float s60) = Bob(1f / 60f);
+        (float v, float s) = Bob(dt);
+        Assert.InRange(v60, 0.05f, 0.5f);
+        Assert.InRange(v / v60, 0.9f, 1.1f);
+        Assert.InRange(s / s60, 0.9f, 1.1f);
+    }
+
+    [Theory]
     [InlineData(0.7f, 0.7f, 1f)]    // diagonal counts as full input, not 1.4
     [InlineData(0f, 0.5f, 0.333f)]  // half a stick: a third after the dead zone
     public void BobInputIsTheSumOfTheAxesClampedToOne(float x, float y, float expected)
