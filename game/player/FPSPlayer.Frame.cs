@@ -325,7 +325,11 @@ public sealed partial class FPSPlayer
         if (crosshairTextureState) return;
         WeaponPivot? pivot = WeaponPivotComponent;
         float alpha;
-        if (!crosshairEnabled || (w != null && !w.showAimingCrosshair)) alpha = 0f;
+        // A weapon without a hip crosshair (the sniper rifle) still shows its zoomed one: through a
+        // scope the crosshair is the only reticle there is.
+        bool shown = w == null || w.showAimingCrosshair || (zoomed && w.showZoomedCrosshair);
+        if (!crosshairEnabled || !shown) alpha = 0f;
+        else if (zoomed && w != null && w.showZoomedCrosshair) alpha = 0.75f;
         else if (pivot != null && pivot.deadzoneZooming)
             alpha = thirdPerson ? 0.25f : zoomed ? 0.5f : pivot.swayLeadingMode ? 0.25f : 0f;
         else alpha = pivot != null && pivot.deadzoneLooking ? 0.5f : 0.25f;

@@ -37,6 +37,21 @@ public sealed partial class FPSRigidBodyWalker
 
         Jump(input, now);
         if (now > airTime + 0.2f) landState = false;
+        SprintReload(input);
+    }
+
+    /// <summary>
+    /// A reload asked for mid-sprint ends the sprint and starts the reload (a weapon does not start
+    /// one while its holder runs). Checked every frame, before the weapon's own step, so the press is
+    /// seen in the frame it happens whether or not a physics step falls in that frame.
+    /// </summary>
+    private void SprintReload(InputControl input)
+    {
+        Weapons.WeaponBehavior? weapon = FPSPlayerComponent?.WeaponBehaviorComponent;
+        if (!input.reloadPress || !sprintActive || sprintReload || weapon == null || !weapon.CanReload) return;
+        sprintActive = false;
+        canRun = false;
+        weapon.CheckForReload();
     }
 
     /// <summary>The three capsule overlaps that decide whether a posture may be left (triggers ignored).</summary>
@@ -193,7 +208,9 @@ public sealed partial class FPSRigidBodyWalker
 
     private bool CanJump(float now)
     {
-        // Aiming refuses a jump only for weapons that forbid it; no weapon sets that flag yet.
+        // Aiming refuses a jump unless the drawn weapon allows jumping while aimed.
+        FPSPlayer? p = FPSPlayerComponent;
+        if (p != null && p.zoomed && !(p.WeaponBehaviorComponent?.canJumpZoom ?? false)) return false;
         return jumpBtn && !crouched && !prone && !belowWater && canWaterJump && !climbing
             && now > landStartTime + antiBunnyHopFactor && (!rayTooSteep || inWater);
     }

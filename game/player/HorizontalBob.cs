@@ -42,7 +42,8 @@ public sealed class HorizontalBob : Behaviour
         {
             totalAxes = Mathx.Clamp(MathF.Abs(horizontal) + MathF.Abs(vertical), 0f, 1f);
             translateChange = waveslice * bobbingAmount * totalAxes;
-            dampTo = translateChange / sdt * 0.01f;
+            // Against a 60 Hz frame, so the sway is the same at every frame rate.
+            dampTo = translateChange * VerticalBob.BobScale;
         }
         dampOrg = Mathx.SmoothDamp(dampOrg, dampTo, ref dampVelocity, 0.1f, sdt);
         if (CameraControlComponent != null) CameraControlComponent.dampOriginX = dampOrg;

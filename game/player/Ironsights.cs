@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vesper.Core;
+using Vesper.Game.Content.Weapons;
 using Vesper.Game.Weapons;
 
 namespace Vesper.Game.Player;
@@ -35,11 +36,14 @@ public sealed class Ironsights : Behaviour
 
     // Field of view.
     public float defaultFov = 75f, sprintFov = 85f, weaponCamFovDiff = 20f, nextFov = 75f, newFov = 75f, FovSmoothSpeed = 0.15f, dampFOV;
-    /// <summary>Field of view while aiming, until weapons bring their own.</summary>
-    public float zoomFov = 55f;
+    /// <summary>
+    /// Share of the main camera's zoom the weapon camera follows. Following it fully magnifies the
+    /// weapon as much as the world, and the receiver then fills half the screen while aiming.
+    /// </summary>
+    public float weaponCamFovFollow = 0.35f;
     public bool dzAiming;
     public ZoomType zoomMode = ZoomType.Both;
-    /// <summary>Look sensitivity factor while aiming (the weapon's, until weapons bring their own).</summary>
+    /// <summary>Look sensitivity factor while aiming with a weapon that brings none of its own.</summary>
     public float zoomSensitivity = 0.5f;
     public AudioClip? sightsUpSnd, sightsDownSnd;
     public bool zoomSfxState = true;
@@ -71,8 +75,15 @@ public sealed class Ironsights : Behaviour
     public Vector3 dampVel2;
     public float rotateAmtNeutral, gunPosBack, gunPosUp, gunPosSide;
 
+    /// <summary>An aimed zoom narrower than this is a telescopic sight: the weapon leaves the view once the eye is at the glass.</summary>
+    public const float ScopeFov = 30f;
+    /// <summary>How much of the bob's eye movement the weapon takes up (vertical, sideways).</summary>
+    public float gunBobVertical = 0.12f, gunBobSide = 0.2f;
+
     private Camera? mainCamera, weaponCamera;
     private bool aiming;
+    private float lastShotTime = float.NaN;
+    private SceneObject? scaledGun;
 
     protected override void OnStart()
     {
@@ -108,35 +119,80 @@ public sealed class Ironsights : Behaviour
         WeaponBehaviorComponent = p.WeaponBehaviorComponent;
         WeaponBehavior? weapon = WeaponBehaviorComponent;
 
-        bool switching = PlayerWeaponsComponent != null && PlayerWeaponsComponent.switching;
-        aiming = p.zoomed && p.hitPoints >= 1f && weapon != null && !reloading && !switching && !p.canBackstab;
-        if (aiming) Aim(weapon!);
-        else Hip(weapon);
+        gunAnimTime = SprintClipTime(weapon);
+        float now = Time.Now;
+        // Ready: the draw of the weapon is over.
+        bool ready = weapon != null && (PlayerWeaponsComponent == null || now > PlayerWeaponsComponent.switchTime + weapon.readyTime);
+        aiming = p.zoomed && p.hitPoints >= 1f && ready && !reloading && gunAnimTime < 0.35f && !p.canBackstab;
+        jumpmove = aiming ? -0.01f : (!w.grounded ? 0.015f : (now < w.airTime + 0.3f ? -0.025f : 0f));
+        side = Mathx.Clamp((SmoothMouseLook?.horizontalDelta ?? 0f) * 0.0025f, -0.03f, 0.03f);
+        Bob(w, dt);
+        if (aiming) Aim(weapon!, w);
+        else Hip(weapon, w);
 
         bool runningForward = w.canRun && w.inputY > 0f;
-        if (aiming) nextFov = zoomFov;
-        else if (runningForward) nextFov = sprintFov;
+        bool zooms = aiming && weapon!.canZoom && !weapon.zoomIsBlock;
+        if (zooms) nextFov = SmoothMouseLook != null && SmoothMouseLook.dzAiming ? weapon!.zoomFOVDz : weapon!.zoomFOV;
+        else if (runningForward && !w.crouched) nextFov = sprintFov;
         else nextFov = defaultFov;
         newFov = Mathx.SmoothDamp(newFov, nextFov, ref dampFOV, FovSmoothSpeed, dt);
         if (mainCamera != null) mainCamera.FieldOfView = newFov;
-        if (weaponCamera != null) weaponCamera.FieldOfView = newFov - weaponCamFovDiff;
+        if (weaponCamera != null) weaponCamera.FieldOfView = defaultFov - weaponCamFovDiff + (newFov - defaultFov) * weaponCamFovFollow;
 
-        jumpmove = aiming ? -0.01f : (!w.grounded ? 0.015f : (Time.Now < w.airTime + 0.3f ? -0.025f : 0f));
-        side = Mathx.Clamp((SmoothMouseLook?.horizontalDelta ?? 0f) * 0.0025f, -0.03f, 0.03f);
-        Bob(w, dt);
+        Recoil(weapon);
         WeaponPosition(w, dt);
+        Scope(weapon, zooms);
     }
 
-    private void Aim(WeaponBehavior weapon)
+    /// <summary>How far the drawn weapon is into its sprint pose (0 out, 1 fully lowered).</summary>
+    private static float SprintClipTime(WeaponBehavior? weapon)
+    {
+        ClipState? s = weapon?.AnimationComponent?[weapon.PistolSprintAnim ? WeaponClipNames.PistolSprinting : WeaponClipNames.RifleSprinting];
+        return s == null ? 0f : Mathx.Clamp01(s.NormalizedTime);
+    }
+
+    /// <summary>Each shot pushes the weapon back towards the eye; it eases forward again.</summary>
+    private void Recoil(WeaponBehavior? weapon)
+    {
+        zPosRecNext = 0f;
+        if (weapon == null) return;
+        if (float.IsNaN(lastShotTime)) lastShotTime = weapon.shootStartTime;
+        if (weapon.shootStartTime == lastShotTime) return;
+        lastShotTime = weapon.shootStartTime;
+        if (weapon.IsMelee || weapon.unarmed) return;
+        float kick = aiming ? weapon.kickBackAmtZoom : weapon.kickBackAmtUnzoom;
+        zPosRec = MathF.Max(zPosRec + kick, 2.5f * kick);
+    }
+
+    /// <summary>A telescopic sight is looked through: the weapon is hidden while the view is zoomed in to it.</summary>
+    private void Scope(WeaponBehavior? weapon, bool zooms)
+    {
+        if (scaledGun != null && scaledGun != gunObj)
+        {
+            scaledGun.Node.LocalScale = Vector3.One;
+            scaledGun = null;
+        }
+        if (gunObj == null || weapon == null) return;
+        bool scoped = zooms && weapon.zoomFOV < ScopeFov && newFov < weapon.zoomFOV + 3f;
+        if (scoped == (scaledGun != null)) return;
+        gunObj.Node.LocalScale = scoped ? new Vector3(0.001f) : Vector3.One;
+        scaledGun = scoped ? gunObj : null;
+    }
+
+    private void Aim(WeaponBehavior weapon, FPSRigidBodyWalker w)
     {
         FovSmoothSpeed = 0.09f;
         yDampSpeed = 0.09f;
         zDampSpeed = 0.15f;
         if (FPSWalker != null) FPSWalker.zoomSpeed = true;
-        if (SmoothMouseLook != null && !weapon.zoomIsBlock) SmoothMouseLook.sensitivityAmt = SmoothMouseLook.sensitivity * zoomSensitivity;
-        nextPosX = 0f;
-        nextPosY = -0.05f;
-        nextPosZ = 0.05f;
+        float factor = weapon.zoomSensitivity > 0f ? weapon.zoomSensitivity : zoomSensitivity;
+        if (SmoothMouseLook != null && !weapon.zoomIsBlock) SmoothMouseLook.sensitivityAmt = SmoothMouseLook.sensitivity * factor;
+        // Along the sights; the zoom bob row keeps the bob small, the strafe lag smaller still.
+        GunBob(weapon, w, weapon.strafeSideZoom);
+        nextPosX = weapon.weaponZoomXPosition + sideMove;
+        // Exactly on the weapon's sight line (the airborne offsets stay out of it).
+        nextPosY = weapon.weaponZoomYPosition + bobMove;
+        nextPosZ = weapon.weaponZoomZPosition;
         if (zoomSfxState)
         {
             if (sightsUpSnd != null && !weapon.meleeActive) aSource?.PlayOneShot(sightsUpSnd, 1f);
@@ -144,7 +200,7 @@ public sealed class Ironsights : Behaviour
         }
     }
 
-    private void Hip(WeaponBehavior? weapon)
+    private void Hip(WeaponBehavior? weapon, FPSRigidBodyWalker w)
     {
         if (FPSWalker != null) FPSWalker.zoomSpeed = false;
         if (SmoothMouseLook != null) SmoothMouseLook.sensitivityAmt = SmoothMouseLook.sensitivity;
@@ -155,10 +211,34 @@ public sealed class Ironsights : Behaviour
         }
         FovSmoothSpeed = 0.18f;
         zDampSpeed = 0.1f;
-        FPSRigidBodyWalker? w = FPSWalker;
-        nextPosX = 0.2f + (w != null ? -w.leanAmt * 0.02f : 0f) + sideMove;
-        nextPosY = -0.2f + bobMove + switchMove + climbMove + jumpAmt + jumpmove;
-        nextPosZ = 0.35f;
+        yDampSpeed = 0.1f;
+        if (weapon == null) return;
+        GunBob(weapon, w, w.canRun ? weapon.strafeSideSprint : weapon.strafeSideUnzoom);
+        // The sprint pose clip lowers and turns the model; the weapon's sprint offset follows it in.
+        float sprint = gunAnimTime;
+        nextPosX = weapon.weaponUnzoomXPosition + weapon.weaponSprintXPosition * sprint - w.leanAmt * 0.02f + sideMove;
+        nextPosY = weapon.weaponUnzoomYPosition + weapon.weaponSprintYPosition * sprint + bobMove + switchMove + climbMove + jumpAmt + jumpmove;
+        nextPosZ = weapon.weaponUnzoomZPosition + weapon.weaponSprintZPosition * sprint;
+    }
+
+    /// <summary>
+    /// The weapon's share of the walk: it dips with each step (the vertical bob's phase) and swings
+    /// sideways at half the step rate (the roll phase), so the muzzle traces a flat figure eight;
+    /// strafing lets it lag against the move.
+    /// </summary>
+    private void GunBob(WeaponBehavior weapon, FPSRigidBodyWalker w, float strafeSide)
+    {
+        VerticalBob? vb = VerticalBob;
+        float ampY = w.canRun ? weapon.sprintBobAmountY : weapon.walkBobAmountY;
+        float ampX = w.canRun ? weapon.sprintBobAmountX : weapon.walkBobAmountX;
+        float vertical = 0f, sideways = 0f;
+        if (vb != null && vb.waveslice != 0f)
+        {
+            vertical = -vb.waveslice * GBamt * vb.totalAxes * gunBobVertical * ampY;
+            sideways = vb.wavesliceRoll * HBamt * vb.totalAxes * gunBobSide * ampX;
+        }
+        bobMove = vertical;
+        sideMove = sideways - w.inputXSmoothed * strafeSide * 0.02f;
     }
 
     /// <summary>The posture's bob row, glided into: amounts at 0.5 (position) and 0.75 (angles) per second.</summary>

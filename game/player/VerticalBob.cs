@@ -38,6 +38,8 @@ public sealed class VerticalBob : Behaviour
     public float horizontal, vertical, inputSpeed;
 
     private const float TwoPi = MathF.PI * 2f;
+    /// <summary>Eye offset per unit of bob: 0.01 per 60 Hz frame.</summary>
+    public const float BobScale = 0.01f * 60f;
 
     protected override void OnStart()
     {
@@ -72,7 +74,8 @@ public sealed class VerticalBob : Behaviour
             {
                 timer -= TwoPi;
                 if (!w.noClimbingSfx) FootstepsComponent?.FootstepSfx();
-                // The weapon pivot's step clip joins when the weapons build their pivot motion.
+                WeaponPivot? pivot = WeaponPivotComponent;
+                if (pivot != null && pivot.Enabled && pivot.Object.ActiveInHierarchy) pivot.PlayAnim();
             }
             if (timerRoll > TwoPi) timerRoll -= TwoPi;
         }
@@ -92,7 +95,9 @@ public sealed class VerticalBob : Behaviour
             translateChange *= totalAxes;
             translateChangeRoll *= totalAxes;
             translateChangePitch *= totalAxes;
-            dampTo = midpoint + translateChange / sdt * 0.01f;
+            // Scaled against a 60 Hz frame, not the frame just run: dividing by the frame time made
+            // the bob grow with the frame rate (2.4 times as tall at 144 Hz as at 60 Hz).
+            dampTo = midpoint + translateChange * BobScale;
             tempLocalEulerAngles = new Vector3(translateChangePitch, translateChangeYaw, translateChangeRoll);
         }
         else

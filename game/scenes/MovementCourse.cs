@@ -13,7 +13,7 @@ namespace Vesper.Game.Scenes;
 /// block, ramps at 30° and 50° (the second steeper than the walker's slope limit), a moving
 /// platform and an elevator to a balcony. Left of it: floor strips tagged with every surface, a low
 /// ceiling to crouch under and a crawl space for prone, and a pool deep enough to dive. Ahead, past
-/// the lane: a patch of terrain with three textures.
+/// the lane: a patch of terrain with three textures. The player carries every weapon, the rifle drawn.
 /// </summary>
 public static class MovementCourse
 {
@@ -42,6 +42,9 @@ public static class MovementCourse
         Lights();
 
         engine.Instantiate(PlayerTemplate.Create(), Vector3.Zero, Quaternion.Identity);
+        // Armed, so the course also shows the weapon through every movement (lowered on the ladder and under water).
+        FPSPlayer? player = engine.FindObjectOfType<FPSPlayer>(includeInactive: true);
+        if (player != null) Weapons.WeaponSetup.Arm(player, first: 6);
         // The terrain's textures: 0 dirt, 1 grass, 2 sand.
         Footsteps? f = engine.FindObjectOfType<Footsteps>();
         if (f == null) return;

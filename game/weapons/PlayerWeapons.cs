@@ -85,7 +85,11 @@ public sealed class PlayerWeapons : Behaviour
             AudioSource[] s = Object.GetComponentsArray<AudioSource>();
             if (s.Length > 1 && changesnd != null) s[1].PlayOneShot(changesnd, 1f);
         }
-        if (Time.SinceSceneLoad > 2f) yield return Wait.Seconds(DrawDelay);
+        Ironsights? sights = FPSPlayerComponent?.IronsightsComponent;
+        bool late = Time.SinceSceneLoad > 2f;
+        // The weapon drops out of view and the next one rises into it.
+        if (late && sights != null) sights.switchMove = old != null && old.verticalWeapon ? -1.2f : -0.4f;
+        if (late) yield return Wait.Seconds(DrawDelay);
         for (int k = 0; k < weaponOrder.Length; k++)
         {
             SceneObject? o = weaponOrder[k];
@@ -99,6 +103,14 @@ public sealed class PlayerWeapons : Behaviour
             o.SetActive(true);
             CurrentWeaponBehaviorComponent = w;
             if (FPSPlayerComponent != null) FPSPlayerComponent.WeaponBehaviorComponent = w;
+            if (sights != null)
+            {
+                sights.gun = sights.gunObj = o;
+                sights.WeaponBehaviorComponent = w;
+                if (late) sights.switchMove = 0f;
+            }
+            CameraControl? cc = FPSPlayerComponent?.CameraControlComponent;
+            if (cc != null) cc.gun = o;
             w?.InitializeWeapon();
             currentWeapon = index;
         }

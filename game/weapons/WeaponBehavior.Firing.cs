@@ -164,7 +164,7 @@ public sealed partial class WeaponBehavior
         if (pitch <= -70f && !allowDownwardMelee) return;
         bool asked = InputComponent != null && (InputComponent.meleePress
             || (meleeIfNoAmmo && !IsMelee && ammo == 0 && bulletsLeft == 0 && InputComponent.firePress));
-        bool proneMoving = PlayerLink.Prone(FPSWalkerComponent) && PlayerLink.Moving(FPSWalkerComponent);
+        bool proneMoving = FPSWalkerComponent != null && FPSWalkerComponent.prone && FPSWalkerComponent.moving;
         if (asked && !meleeActive && now - shootStartTime > fireRate && now > lastMeleeTime + meleeAttackTime
             && !OffhandThrowActive && fireHoldMult == 0f && DrawFinished(now) && !proneMoving && !burstState)
         {
@@ -262,7 +262,7 @@ public sealed partial class WeaponBehavior
         if (!meleeActive && ((doReload && bulletsLeft <= 0) || (!doReload && ammo <= 0) || (semiAuto && semiState))) return false;
         if (CameraControlComponent != null && CameraControlComponent.rotating) return false;
         if (FPSWalkerComponent != null && FPSWalkerComponent.holdingBreath && !meleeActive
-            && !(fireableUnderwater && !PlayerLink.LowerGunForSwim(FPSWalkerComponent)))
+            && !(fireableUnderwater && !FPSWalkerComponent.lowerGunForSwim))
         {
             if (cantFireState)
             {
@@ -529,7 +529,7 @@ public sealed partial class WeaponBehavior
         bool semiSelect = fireModeSelectable && semiAuto;
         if (Zoomed && !IsMelee) s = semiSelect ? shotSpread / 5f : shotSpread / 3f;
         else s = semiSelect ? shotSpread * 0.5f : shotSpread;
-        shotSpreadAmt = PlayerLink.Crouched(FPSWalkerComponent) ? s * 0.75f : s;
+        shotSpreadAmt = FPSWalkerComponent != null && FPSWalkerComponent.crouched ? s * 0.75f : s;
         float g = !useRecoilIncrease ? 1f
             : bulletsJustFired <= shotsBeforeRecoil ? 1.2f
             : MathF.Pow(bulletsJustFired + 1 - shotsBeforeRecoil, 1.2f / aimDirRecoilIncrease);
@@ -542,7 +542,7 @@ public sealed partial class WeaponBehavior
     public void WeaponKick()
     {
         if (ThirdPerson || mainCamTransform == null) return;
-        bool prone = PlayerLink.Prone(FPSWalkerComponent);
+        bool prone = FPSWalkerComponent != null && FPSWalkerComponent.prone;
         if ((Zoomed || prone) && !IsMelee)
         {
             kickUpAmt = kickUp;
@@ -552,7 +552,7 @@ public sealed partial class WeaponBehavior
         else
         {
             kickRollAmt = kickRoll * 0.5f;
-            float k = PlayerLink.Crouched(FPSWalkerComponent) && (horizontal != 0f || vertical != 0f) ? 2.75f : 1.75f;
+            float k = FPSWalkerComponent != null && FPSWalkerComponent.crouched && (horizontal != 0f || vertical != 0f) ? 2.75f : 1.75f;
             kickUpAmt = kickUp * k;
             kickSideAmt = kickSide * k;
         }

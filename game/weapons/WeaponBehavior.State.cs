@@ -295,7 +295,7 @@ public sealed partial class WeaponBehavior
     {
         lastReload = now < reloadLastStartTime + reloadLastTime;
         FPSRigidBodyWalker? w = FPSWalkerComponent;
-        bool cancel = (Sprinting && !PlayerLink.SprintReload(w) && !FireHold && w != null && !w.cancelSprint && PlayerLink.Moving(w))
+        bool cancel = (Sprinting && !w!.sprintReload && !FireHold && !w.cancelSprint && w.moving)
             || (FireHold && !IsMagazine && bulletsReloaded >= 2 * bulletsToReload && ShellStepDue(now))
             || (w != null && w.hideWeapon);
         if (cancel)
@@ -303,7 +303,7 @@ public sealed partial class WeaponBehavior
             if (Reloading) CancelReload(now);
             return;
         }
-        if (bulletsLeft < 1 && now - shootStartTime > fireRate && (canShoot || PlayerLink.SprintReload(w)) && ammo > 0 && !Reloading
+        if (bulletsLeft < 1 && now - shootStartTime > fireRate && (canShoot || (w != null && w.sprintReload)) && ammo > 0 && !Reloading
             && !Switching && now > startTime + readyTimeAmt)
         {
             StartSequence(Reload(), ReloadSequence);
@@ -368,10 +368,13 @@ public sealed partial class WeaponBehavior
         }
     }
 
+    /// <summary>A reload could start now: none runs, the reserve has bullets, the magazine lacks some, the last shot is past and the trigger is up.</summary>
+    public bool CanReload => !Reloading && ammo > 0 && doReload && bulletsLeft < bulletsPerClip && Time.Now - shootStartTime > fireRate && !FireHold;
+
     /// <summary>Starts a reload when one is possible and the trigger is up; returns whether it started.</summary>
     public bool CheckForReload()
     {
-        if (Reloading || ammo <= 0 || !doReload || bulletsLeft >= bulletsPerClip || Time.Now - shootStartTime <= fireRate || FireHold) return false;
+        if (!CanReload) return false;
         sprintReloadState = true;
         StartSequence(Reload(), ReloadSequence);
         return true;
@@ -388,7 +391,7 @@ public sealed partial class WeaponBehavior
             secondweapon?.reloadddd();
         }
         FPSRigidBodyWalker? w = FPSWalkerComponent;
-        bool sprintBlock = Sprinting && (MathF.Abs(horizontal) > 0.75f || MathF.Abs(vertical) > 0.75f) && w != null && !w.cancelSprint && !PlayerLink.SprintReload(w);
+        bool sprintBlock = Sprinting && (MathF.Abs(horizontal) > 0.75f || MathF.Abs(vertical) > 0.75f) && !w!.cancelSprint && !w.sprintReload;
         if (Time.SinceSceneLoad < 2f || sprintBlock || (w != null && w.hideWeapon) || ammo <= 0) yield break;
 
         if (FPSPlayerComponent != null) FPSPlayerComponent.zoomed = false;
@@ -473,9 +476,9 @@ public sealed partial class WeaponBehavior
         {
             CancelWeaponPull();
             hideAnimState = true;
-            if (PlayerLink.LowerGunForClimb(w))
+            if (w.lowerGunForClimb)
             {
-                PlayerLink.SetClimbMove(IronsightsComponent, IsMelee ? -1.4f : -0.4f);
+                if (IronsightsComponent != null) IronsightsComponent.climbMove = IsMelee ? -1.4f : -0.4f;
                 canShoot = false;
                 sprintState = false;
             }
@@ -488,16 +491,16 @@ public sealed partial class WeaponBehavior
             SetToEnd(WeaponAnimationComponent, WeaponClips.Ready);
             hideAnimState = false;
         }
-        PlayerLink.SetClimbMove(IronsightsComponent, 0f);
-        bool prone = PlayerLink.Prone(w);
+        if (IronsightsComponent != null) IronsightsComponent.climbMove = 0f;
+        bool prone = w != null && w.prone;
         bool notSprinting = w == null
             || (!w.sprintActive && !prone)
-            || (Reloading && !PlayerLink.SprintReload(w))
-            || PlayerLink.Crouched(w)
+            || (Reloading && !w.sprintReload)
+            || w.crouched
             || (Zoomed && !IsMelee)
             || w.cancelSprint
-            || (!PlayerLink.Grounded(w) && PlayerLink.Jumping(w))
-            || PlayerLink.FallingDistance(w) > 0.75f
+            || (!w.grounded && w.jumping)
+            || w.fallingDistance > 0.75f
             || (FireHold && !prone);
         if (notSprinting)
         {
@@ -505,7 +508,7 @@ public sealed partial class WeaponBehavior
             sprintReloadState = false;
             return;
         }
-        bool moving = PlayerLink.ForwardSprintOnly(w) ? vertical != 0f : PlayerLink.Moving(w) || (prone && horizontal != 0f);
+        bool moving = w!.forwardSprintOnly ? vertical != 0f : w.moving || (prone && horizontal != 0f);
         if (moving)
         {
             sprintState = false;
@@ -529,9 +532,10 @@ public sealed partial class WeaponBehavior
         ClipPlayer? root = AnimationComponent;
         if (root == null) return;
         FPSRigidBodyWalker? w = FPSWalkerComponent;
-        bool risingFromProne = !PlayerLink.ProneRisen(w);
-        bool outOfPose = canShoot || (w != null && w.hideWeapon) || PlayerLink.Crouched(w) || risingFromProne || Reloading
-            || (w != null && w.cancelSprint) || !PlayerLink.Moving(w);
+        // Until the eye is back at standing height after lying down, the walker has not set proneRisen.
+        bool risingFromProne = w != null && !w.proneRisen;
+        bool outOfPose = w == null || canShoot || w.hideWeapon || w.crouched || risingFromProne || Reloading
+            || w.cancelSprint || !w.moving;
         string clip = PistolSprintAnim ? WeaponClips.PistolSprinting : WeaponClips.RifleSprinting;
         ClipState? s = root[clip];
         if (s == null) return;
@@ -638,8 +642,8 @@ public sealed partial class WeaponBehavior
         float k = sdt * 60f;
         float target;
         if (!zoomed || zoomIsBlock)
-            target = k * rollNeutralAngle * rollSmoothSpeedAmt + k * PlayerLink.SightsSide(IronsightsComponent) * rollSwayAmt
-                - k * strafeSmoothed * strafeRoll + k * (PlayerLink.BobDamping(IronsightsComponent) * -2.5f * rollBobAmt);
+            target = k * rollNeutralAngle * rollSmoothSpeedAmt + k * (IronsightsComponent?.side ?? 0f) * rollSwayAmt
+                - k * strafeSmoothed * strafeRoll + k * ((IronsightsComponent?.HorizontalBob?.dampOrg ?? 0f) * -2.5f * rollBobAmt);
         else
         {
             target = k * rollNeutralAngle * rollSmoothSpeedAmt;

@@ -27,7 +27,9 @@ public static class WeaponSetup
         holder.changesnd = WeaponSounds.Change;
         holder.ammoGuiTemplate = AmmoDisplay();
         holder.firstWeapon = first;
-        if (holderObj.GetComponent<HeldWeaponView>() == null) holderObj.AddComponent<HeldWeaponView>();
+        WeaponPivot pivot = Pivot(holderObj);
+        player.WeaponPivotComponent = pivot;
+        pivot.FPSPlayerComponent = player;
         ClipPlayer? cam = player.CameraControlComponent?.AnimationComponent;
         if (cam != null) WeaponAnimations.AddCameraClips(cam);
 
@@ -36,7 +38,7 @@ public static class WeaponSetup
         {
             WeaponEntry? e = WeaponTable.All[k];
             if (e == null) continue;
-            SceneObject o = engine.Instantiate(WeaponTemplate(e), holderObj.Node);
+            SceneObject o = engine.Instantiate(WeaponTemplate(e), pivot.Node);
             o.SetActive(false);
             o.GetComponent<WeaponBehavior>()!.haveWeapon = true;
             order[k] = o;
@@ -56,6 +58,17 @@ public static class WeaponSetup
     }
 
     public const int ShellLayer = 9;
+
+    /// <summary>The holder's "Weapon Pivot" child, which the weapons hang from (made once).</summary>
+    private static WeaponPivot Pivot(SceneObject holderObj)
+    {
+        WeaponPivot? found = holderObj.GetComponentInChildren<WeaponPivot>(includeInactive: true);
+        if (found != null) return found;
+        var o = new SceneObject("Weapon Pivot") { Layer = holderObj.Layer };
+        o.Node.SetParent(holderObj.Node, keepWorldPose: false);
+        o.AddComponent<ClipPlayer>();
+        return o.AddComponent<WeaponPivot>();
+    }
 
     private static readonly Dictionary<string, Template> templates = new(StringComparer.Ordinal);
 
@@ -104,10 +117,12 @@ public static class WeaponSetup
             _ when melee => (new Vector3(0.16f, -0.16f, 0.18f), new Vector3(0.16f, -0.16f, 0.18f)),
             ModelKind.Sniper => (new Vector3(0.12f, -0.125f, 0.16f), new Vector3(0f, -0.035f, -0.02f)),
             ModelKind.Shotgun => (new Vector3(0.12f, -0.125f, 0.16f), new Vector3(0f, -0.032f, -0.02f)),
-            _ => (new Vector3(0.12f, -0.125f, 0.16f), new Vector3(0f, -0.022f, -0.02f)),
+            _ => (new Vector3(0.12f, -0.125f, 0.16f), new Vector3(0f, -0.026f, -0.02f)),
         };
         (w.weaponUnzoomXPosition, w.weaponUnzoomYPosition, w.weaponUnzoomZPosition) = (hip.X, hip.Y, hip.Z);
         (w.weaponZoomXPosition, w.weaponZoomYPosition, w.weaponZoomZPosition) = (aimed.X, aimed.Y, aimed.Z);
+        // The sprint clips tip the model down and across; lifting the weapon as it goes keeps it in view.
+        (w.weaponSprintXPosition, w.weaponSprintYPosition, w.weaponSprintZPosition) = e.Model == ModelKind.Pistol ? (0f, 0.03f, 0f) : (0.02f, 0.09f, 0.03f);
         e.Settings(w);
         root.Node.LocalPosition = new Vector3(w.weaponUnzoomXPosition, w.weaponUnzoomYPosition, w.weaponUnzoomZPosition);
         return root;

@@ -36,8 +36,9 @@ public class ViewAndStepTests
     {
         using var r = new WalkerRig();
         r.Settle();
-        r.Player.WeaponBehaviorComponent = r.Player.Object.AddComponent<WeaponBehavior>();
-        r.Player.IronsightsComponent!.zoomSensitivity = 0.3f;
+        WeaponBehavior weapon = r.Player.Object.AddComponent<WeaponBehavior>();
+        weapon.zoomSensitivity = 0.3f;   // the drawn weapon's own aiming factor
+        r.Player.WeaponBehaviorComponent = weapon;
         SmoothMouseLook look = r.Player.MouseLookComponent!;
         r.Button("Zoom", true);
         r.Run(0.6f);
@@ -185,6 +186,36 @@ public class ViewAndStepTests
         Assert.Equal(-0.015f, min, 3);
         Assert.True(crossings.Count >= 2);
         Assert.Equal(2f * MathF.PI / 1.25f, crossings[^1] - crossings[^2], 1);
+    }
+
+    [Theory]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 144f)]
+    public void TheWalkingBobIsAsTallAtAnyFrameRateAsAt60Hz(float dt)
+    {
+        static (float vertical, float side) Bob(float frame)
+        {
+            using var r = new WalkerRig();
+            r.F.Step((int)(1f / frame), frame);
+            r.Button("Forward", true);
+            r.F.Step((int)(1f / frame), frame);   // up to walking speed
+            VerticalBob vb = r.Walker.GetComponent<VerticalBob>()!;
+            HorizontalBob hb = r.Walker.GetComponent<HorizontalBob>()!;
+            float lo = float.MaxValue, hi = float.MinValue, side = 0f;
+            for (int i = 0; i < (int)(3f / frame); i++)
+            {
+                r.F.Step(1, frame);
+                lo = MathF.Min(lo, vb.dampTo - vb.midpoint);
+                hi = MathF.Max(hi, vb.dampTo - vb.midpoint);
+                side = MathF.Max(side, MathF.Abs(hb.dampTo));
+            }
+            return (hi - lo, side);
+        }
+        (float v60, float s60) = Bob(1f / 60f);
+        (float v, float s) = Bob(dt);
+        Assert.InRange(v60, 0.05f, 0.5f);
+        Assert.InRange(v / v60, 0.9f, 1.1f);
+        Assert.InRange(s / s60, 0.9f, 1.1f);
     }
 
     [Theory]

@@ -36,12 +36,16 @@ public class WeaponReloadTests
         rig.Step(2); // the empty magazine starts the reload by itself
         Assert.True(rig.Player.IronsightsComponent!.reloading);
         rig.Run(ak.reloadTime * fraction);
+        // The walker takes its sprint and move state from the input each step: start the sprint there.
         var walker = rig.Player.FPSWalkerComponent!;
-        walker.sprintActive = true;
-        walker.inputY = 1f;
+        rig.Engine.Input.SetButton("Forward", true);
+        rig.Engine.Input.SetButton("Sprint", true);
+        for (int i = 0; i < 10 && !(walker.sprintActive && walker.moving); i++) rig.Step();
+        Assert.True(walker.sprintActive && walker.moving);
         rig.Step();
         Assert.Equal((expectLoaded, expectReserve), (ak.bulletsLeft, ak.ammo));
         Assert.False(rig.Player.IronsightsComponent.reloading);
+        Assert.True(walker.canRun);
     }
 
     [Fact]

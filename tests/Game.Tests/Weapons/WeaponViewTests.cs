@@ -1,0 +1,202 @@
+using System.Numerics;
+using Vesper.Core;
+using Vesper.Game.Player;
+using Vesper.Game.Weapons;
+using Xunit;
+
+namespace Vesper.Game.Tests;
+
+/// <summary>The sights place the drawn weapon and zoom the view from the weapon's own values; the walk and sprint move it.</summary>
+public class WeaponViewTests
+{
+    private static void Hold(WeaponRig rig, string button, bool down) => rig.Engine.Input.SetButton(button, down);
+
+    [Theory]
+    [InlineData(6)] // rifle
+    [InlineData(3)] // pistol
+    public void Aiming_brings_the_weapon_to_its_aim_position_and_the_view_to_its_zoom(int number)
+    {
+        using var rig = new WeaponRig();
+        WeaponBehavior w = rig.Draw(number);
+        Ironsights sights = rig.Player.IronsightsComponent!;
+        Assert.Same(w.Object, sights.gunObj);
+        Assert.Equal(new Vector3(w.weaponUnzoomXPosition, w.weaponUnzoomYPosition, w.weaponUnzoomZPosition), w.Node.LocalPosition, new Vec3Near(1e-3f));
+        Assert.Equal(sights.defaultFov, sights.newFov, 1);
+
+        Hold(rig, "Zoom", true);
+        rig.Run(1.5f);
+        Assert.True(rig.Player.zoomed);
+        Assert.Equal(new Vector3(w.weaponZoomXPosition, w.weaponZoomYPosition, w.weaponZoomZPosition), w.Node.LocalPosition, new Vec3Near(2e-3f));
+        Assert.Equal(w.zoomFOV, sights.newFov, 0);
+        Assert.Equal(w.zoomFOV, Camera.Main!.FieldOfView, 0);
+
+        Hold(rig, "Zoom", false);
+        rig.Run(1.5f);
+        Assert.Equal(sights.defaultFov, sights.newFov, 0);
+    }
+
+    [Fact]
+    public void Through_the_sniper_scope_the_weapon_is_hidden_and_the_zoomed_crosshair_shows()
+    {
+        using var rig = new WeaponRig();
+        WeaponBehavior sniper = rig.Draw(8);
+        var cross = rig.Player.CrosshairGuiTexture!;
+        Assert.Equal(0f, cross.Color.A);   // no hip crosshair on this weapon
+        Hold(rig, "Zoom", true);
+        rig.Run(1.5f);
+        Assert.Equal(sniper.zoomFOV, rig.Player.IronsightsComponent!.newFov, 0);
+        Assert.True(sniper.Node.LocalScale.X < 0.01f);
+        Assert.True(cross.Enabled && cross.Color.A > 0.5f);
+        Hold(rig, "Zoom", false);
+        rig.Run(1.5f);
+        Assert.Equal(Vector3.One, sniper.Node.LocalScale);
+        Assert.Equal(0f, cross.Color.A);
+    }
+
+    [Fact]
+    public void Turning_lets_the_weapon_lag_and_aiming_keeps_the_lag_small()
+    {
+        using var rig = new WeaponRig();
+        GunSway sway = rig.Holder.GetComponent<GunSway>()!;
+        float Lag()
+        {
+            float most = 0f;
+            rig.Engine.Input.SetAxis("Mouse X", 1f);
+            for (int i = 0; i < 10; i++)
+            {
+                rig.Step();
+                most = MathF.Max(most, MathF.Abs(sway.sway.Y));
+            }
+            rig.Engine.Input.SetAxis("Mouse X", 0f);
+            rig.Run(1f);
+            return most;
+        }
+        float hip = Lag();
+        Hold(rig, "Zoom", true);
+        rig.Run(1f);
+        float aimed = Lag();
+        Assert.InRange(hip, 1f, sway.maxSway);
+        Assert.InRange(aimed, 0.05f, hip * 0.5f);
+        Assert.True(MathF.Abs(sway.sway.Y) < 0.05f);   // settled once the turn stops
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Aiming_refuses_a_jump_unless_the_weapon_allows_it(bool canJumpZoom, bool jumps)
+    {
+        using var rig = new WeaponRig();
+        WeaponBehavior w = rig.Holder.CurrentWeaponBehaviorComponent!;
+        w.canJumpZoom = canJumpZoom;
+        Hold(rig, "Zoom", true);
+        rig.Run(1f);
+        Assert.True(rig.Player.zoomed);
+        Hold(rig, "Jump", true);
+        rig.Step(2);
+        Hold(rig, "Jump", false);
+        Assert.Equal(jumps, rig.Player.FPSWalkerComponent!.jumping);
+    }
+
+    [Fact]
+    public void Walking_bobs_the_weapon_and_dips_it_on_each_step()
+    {
+        using var rig = new WeaponRig();
+        WeaponBehavior w = rig.Holder.CurrentWeaponBehaviorComponent!;
+        WeaponPivot pivot = rig.Player.WeaponPivotComponent!;
+        Assert.Same(pivot, rig.Player.GetComponent<VerticalBob>()!.WeaponPivotComponent);
+        Hold(rig, "Forward", true);
+        float low = float.MaxValue, high = float.MinValue;
+        int dips = 0;
+        bool wasPlaying = false;
+        for (int i = 0; i < 120; i++)
+        {
+            rig.Step();
+            float y = w.Node.LocalPosition.Y;
+            low = MathF.Min(low, y);
+            high = MathF.Max(high, y);
+            bool playing = pivot.AnimationComponent!.IsPlaying(WeaponPivot.StepClip);
+            if (playing && !wasPlaying) dips++;
+            wasPlaying = playing;
+        }
+        Hold(rig, "Forward", false);
+        Assert.InRange(high - low, 0.005f, 0.05f);   // a visible bob, never a jump out of place
+        Assert.InRange(dips, 2, 6);                  // one dip per footstep, about one every half second
+    }
+
+    [Fact]
+    public void Sprinting_lowers_the_weapon_into_its_sprint_pose_and_stopping_raises_it()
+    {
+        using var rig = new WeaponRig();
+        WeaponBehavior w = rig.Holder.CurrentWeaponBehaviorComponent!;
+        Ironsights sights = rig.Player.IronsightsComponent!;
+        Hold(rig, "Forward", true);
+        Hold(rig, "Sprint", true);
+        rig.Run(1.2f);
+        Assert.True(rig.Player.FPSWalkerComponent!.canRun);
+        Assert.True(w.sprintAnimState);
+        Assert.False(w.canShoot);
+        Assert.True(sights.gunAnimTime > 0.9f);
+        Assert.Equal(sights.sprintFov, sights.newFov, 0);
+        Hold(rig, "Forward", false);
+        Hold(rig, "Sprint", false);
+        rig.Run(1.2f);
+        Assert.False(w.sprintAnimState);
+        Assert.True(w.canShoot);
+        Assert.True(sights.gunAnimTime < 0.05f);
+    }
+
+    [Fact]
+    public void A_reload_asked_for_while_sprinting_ends_the_sprint_and_reloads()
+    {
+        using var rig = new WeaponRig();
+        WeaponBehavior ak = rig.Holder.CurrentWeaponBehaviorComponent!;
+        FPSRigidBodyWalker walker = rig.Player.FPSWalkerComponent!;
+        ak.bulletsLeft = 10;
+        ak.ammo = 100;
+        Hold(rig, "Forward", true);
+        Hold(rig, "Sprint", true);
+        rig.Run(1f);
+        Assert.True(walker.canRun);
+        Hold(rig, "Reload", true);
+        rig.Step();
+        Hold(rig, "Reload", false);
+        rig.Step();
+        Assert.False(walker.sprintActive);
+        Assert.True(rig.Player.IronsightsComponent!.reloading);
+        rig.Run(ak.reloadTime + 0.2f);
+        Assert.Equal((ak.bulletsPerClip, 80), (ak.bulletsLeft, ak.ammo));
+    }
+}
+
+public class WeaponLoweringTests
+{
+    [Fact]
+    public void On_a_ladder_the_weapon_is_lowered_out_of_view_and_cannot_fire_until_the_player_steps_off()
+    {
+        SceneObject? ladder = null;
+        using var rig = new WeaponRig(build: () =>
+        {
+            ladder = new SceneObject("Ladder");
+            ladder.Node.Position = new Vector3(0f, 1f, 0f);
+            ladder.AddComponent<World.Ladder>().Size = new Vector3(2f, 4f, 2f);
+        });
+        WeaponBehavior w = rig.Holder.CurrentWeaponBehaviorComponent!;
+        float hipY = w.weaponUnzoomYPosition;
+        Assert.True(rig.Player.FPSWalkerComponent!.hideWeapon);
+        Assert.False(w.canShoot);
+        Assert.True(w.Node.LocalPosition.Y < hipY - 0.3f);
+        Assert.Equal(0, rig.FireShots(w, 1, limit: 0.5f));
+
+        ladder!.Node.Position = new Vector3(50f, 1f, 0f);
+        rig.Run(1.5f);
+        Assert.False(rig.Player.FPSWalkerComponent.hideWeapon);
+        Assert.InRange(w.Node.LocalPosition.Y, hipY - 0.005f, hipY + 0.005f);
+        Assert.Equal(1, rig.FireShots(w, 1));
+    }
+}
+
+internal sealed class Vec3Near(float tolerance) : IEqualityComparer<Vector3>
+{
+    public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+    public int GetHashCode(Vector3 v) => 0;
+}
