@@ -8,7 +8,6 @@ namespace Vesper.Core;
 /// <summary>A ragdoll joint: a pivot with a swing cone around <see cref="Joint.Axis"/> and a twist range about it.</summary>
 public sealed class BallSocketJoint : Joint
 {
-    private BallSocket? socket;
     private ConeLimit? cone;
     private TwistAngle? twist;
 
@@ -18,10 +17,8 @@ public sealed class BallSocketJoint : Joint
     public float TwistLow { get; set; } = -180f;
     public float TwistHigh { get; set; } = 180f;
 
-    private protected override void Create(World w, RigidBody a, RigidBody b, JVector pivot, JVector worldAxis)
+    private protected override void CreateAngular(World w, RigidBody a, RigidBody b, JVector worldAxis)
     {
-        socket = w.CreateConstraint<BallSocket>(a, b);
-        socket.Initialize(pivot);
         if (SwingLimit < 179.9f)
         {
             cone = w.CreateConstraint<ConeLimit>(a, b);
@@ -34,20 +31,14 @@ public sealed class BallSocketJoint : Joint
         }
     }
 
-    private protected override void Drop(World w)
+    private protected override void DropAngular(World w)
     {
-        Remove(w, socket);
         Remove(w, cone);
         Remove(w, twist);
-        socket = null;
         cone = null;
         twist = null;
     }
 
-    private protected override (float linear, float angular) Impulses()
-    {
-        float lin = socket == null ? 0f : socket.Impulse.Length();
-        float ang = (cone == null ? 0f : MathF.Abs((float)cone.Impulse)) + (twist == null ? 0f : MathF.Abs((float)twist.Impulse));
-        return (lin, ang);
-    }
+    private protected override float AngularImpulse() =>
+        (cone == null ? 0f : MathF.Abs((float)cone.Impulse)) + (twist == null ? 0f : MathF.Abs((float)twist.Impulse));
 }

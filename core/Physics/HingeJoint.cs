@@ -8,7 +8,6 @@ namespace Vesper.Core;
 /// <summary>A hinge about <see cref="Joint.Axis"/> through the anchor, optionally limited (doors, jaws, knees).</summary>
 public sealed class HingeJoint : Joint
 {
-    private BallSocket? socket;
     private HingeAngle? hinge;
 
     public bool UseLimits { get; set; }
@@ -16,22 +15,17 @@ public sealed class HingeJoint : Joint
     public float MinAngle { get; set; } = -90f;
     public float MaxAngle { get; set; } = 90f;
 
-    private protected override void Create(World w, RigidBody a, RigidBody b, JVector pivot, JVector worldAxis)
+    private protected override void CreateAngular(World w, RigidBody a, RigidBody b, JVector worldAxis)
     {
-        socket = w.CreateConstraint<BallSocket>(a, b);
-        socket.Initialize(pivot);
         hinge = w.CreateConstraint<HingeAngle>(a, b);
         hinge.Initialize(worldAxis, UseLimits ? AngularLimit.FromDegree(MinAngle, MaxAngle) : AngularLimit.FromDegree(-180f, 180f));
     }
 
-    private protected override void Drop(World w)
+    private protected override void DropAngular(World w)
     {
-        Remove(w, socket);
         Remove(w, hinge);
-        socket = null;
         hinge = null;
     }
 
-    private protected override (float linear, float angular) Impulses() =>
-        (socket == null ? 0f : socket.Impulse.Length(), hinge == null ? 0f : hinge.Impulse.Length());
+    private protected override float AngularImpulse() => hinge == null ? 0f : hinge.Impulse.Length();
 }

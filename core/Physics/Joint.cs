@@ -53,11 +53,14 @@ public abstract class Joint : Component
         CurrentForce = CurrentTorque = 0f;
     }
 
-    /// <summary>Creates the constraints between a and b, with the pivot and axis given in world space.</summary>
-    private protected abstract void Create(World w, RigidBody a, RigidBody b, JVector pivot, JVector worldAxis);
-    private protected abstract void Drop(World w);
-    /// <summary>Linear and angular impulse of the last solved substep.</summary>
-    private protected abstract (float linear, float angular) Impulses();
+    // Every kind pins the pivot; the kinds differ in what they do to the rotation.
+    private BallSocket? socket;
+
+    /// <summary>Creates the rotation constraints between a and b, with the axis given in world space.</summary>
+    private protected abstract void CreateAngular(World w, RigidBody a, RigidBody b, JVector worldAxis);
+    private protected abstract void DropAngular(World w);
+    /// <summary>Angular impulse of the last solved substep.</summary>
+    private protected abstract float AngularImpulse();
 
     private protected static void Remove(World w, Constraint? c)
     {
@@ -77,7 +80,9 @@ public abstract class Joint : Component
         Node n = Node;
         Vector3 pivot = n.TransformPoint(anchor);
         Vector3 worldAxis = Vector3.Normalize(Vector3.Transform(axis, n.Rotation));
-        Create(w, a, b, pivot, worldAxis);
+        socket = w.CreateConstraint<BallSocket>(a, b);
+        socket.Initialize(pivot);
+        CreateAngular(w, a, b, worldAxis);
         builtA = a;
         builtB = b;
         dirty = false;
@@ -91,7 +96,12 @@ public abstract class Joint : Component
 
     internal void DropConstraints()
     {
-        if (builtA != null && world != null) Drop(world.JitterWorld);
+        if (builtA != null && world != null)
+        {
+            Remove(world.JitterWorld, socket);
+            DropAngular(world.JitterWorld);
+        }
+        socket = null;
         if (tiedA != null && tiedB != null) world?.Untie(tiedA, tiedB);
         builtA = builtB = null;
         tiedA = tiedB = null;
@@ -102,9 +112,8 @@ public abstract class Joint : Component
     {
         if (builtA == null) { CurrentForce = CurrentTorque = 0f; return false; }
         float sub = step / substeps;
-        (float linear, float angular) = Impulses();
-        CurrentForce = linear / sub;
-        CurrentTorque = angular / sub;
+        CurrentForce = (socket == null ? 0f : socket.Impulse.Length()) / sub;
+        CurrentTorque = AngularImpulse() / sub;
         return CurrentForce > BreakForce || CurrentTorque > BreakTorque;
     }
 
