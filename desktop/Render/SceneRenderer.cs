@@ -17,13 +17,14 @@ namespace Vesper.Desktop.Render;
 public sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly GpuCache cache = new();
-    private readonly RL.Shader lit, post, postEffects;
+    private readonly RL.Shader post, postEffects;
+    // Forms of the lit shader by (point lights, spot lights), made on first use.
+    private readonly LitVariant?[] variants = new LitVariant?[(ShaderSources.MaxPointLights + 1) * (ShaderSources.MaxSpotLights + 1)];
     private RL.Material material;
     private RL.RenderTexture2D target;
     private int targetW, targetH;
     private int sceneGeneration = -1, staticVersion = -1;
     private readonly List<Mesh> uploadedBatches = new();
-    private readonly LitLocations loc;
     private readonly PostLocations ploc, pfxloc;
 
     // Per-frame scratch, reused.
@@ -31,6 +32,15 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<TransparentItem> transparent = new();
     private readonly Light[] nearPoint = new Light[ShaderSources.MaxPointLights];
     private readonly Light[] nearSpot = new Light[ShaderSources.MaxSpotLights];
+    // The camera's lights (nearest first) and what every lit draw through it shares.
+    private readonly Vector4[] camPointPosRange = new Vector4[ShaderSources.MaxPointLights];
+    private readonly Vector3[] camPointColor = new Vector3[ShaderSources.MaxPointLights];
+    private readonly Vector4[] camSpotPosRange = new Vector4[ShaderSources.MaxSpotLights];
+    private readonly Vector4[] camSpotDirCos = new Vector4[ShaderSources.MaxSpotLights];
+    private readonly Vector4[] camSpotColorInner = new Vector4[ShaderSources.MaxSpotLights];
+    private int camPoints, camSpots, cameraStamp;
+    private Vector3 ambient, viewPos, dirLightDir = -Vector3.UnitY, dirLightColor;
+    // The lights of one draw, uploaded to its shader form.
     private readonly Vector4[] pointPosRange = new Vector4[ShaderSources.MaxPointLights];
     private readonly Vector3[] pointColor = new Vector3[ShaderSources.MaxPointLights];
     private readonly Vector4[] spotPosRange = new Vector4[ShaderSources.MaxSpotLights];
@@ -49,14 +59,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Made after the window exists (needs a GL context).</summary>
     public SceneRenderer()
     {
-        lit = RL.Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
         post = RL.Raylib.LoadShaderFromMemory(null, ShaderSources.PostFragment(screenEffects: false));
         postEffects = RL.Raylib.LoadShaderFromMemory(null, ShaderSources.PostFragment(screenEffects: true));
-        loc = new LitLocations(lit);
         ploc = new PostLocations(post);
         pfxloc = new PostLocations(postEffects);
         material = RL.Raylib.LoadMaterialDefault();
-        material.Shader = lit;
+        material.Shader = Variant(0, 0).Shader;
     }
 
     /// <summary>Draw calls of the last frame (meshes, particle batches, the post pass).</summary>
@@ -180,7 +188,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         RL.Rlgl.EnableBackfaceCulling();
         RL.Rlgl.SetCullFace(0); // GL front = our back faces
 
-        SetCameraUniforms(world, eye, q.PointLights);
+        CollectLights(world, eye, q.PointLights);
         int mask = cam.CullingMask.Value;
 
         // Opaque: the loose renderers first (mostly props in front of the level), then the merged
@@ -197,7 +205,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             for (int k = 0; k < r.MaterialCount; k++)
             {
                 Material m = r.GetDrawMaterial(k);
-                if (m.Shader is ShaderKind.Lit or ShaderKind.Unlit) DrawMesh(r.Mesh!, m, model);
+                if (m.Shader is ShaderKind.Lit or ShaderKind.Unlit) DrawMesh(r.Mesh!, m, model, wb);
                 else transparent.Add(new TransparentItem(r, k, m.Shader == ShaderKind.Decal ? -1 : Vector3.DistanceSquared(wb.Center, eye)));
             }
         }
@@ -208,14 +216,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             if ((mask & (1 << b.Layer)) == 0 || b.Material.Shader == ShaderKind.Decal) continue;
             Bounds bb = b.Bounds;
             if (!cam.MaySee(bb.Center, bb.Radius, worldToCam)) continue;
-            DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity);
+            DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity, bb);
         }
         var terrains = world.Terrains;
         for (int i = 0; i < terrains.Count; i++)
         {
             Terrain t = terrains[i];
             if ((mask & (1 << t.Object.Layer)) == 0) continue;
-            DrawMesh(t.GetMesh(), t.Material, Matrix4x4.CreateTranslation(t.Node.Position));
+            DrawMesh(t.GetMesh(), t.Material, Matrix4x4.CreateTranslation(t.Node.Position), Everywhere);
         }
 
         // Decals (static ones too), then transparent back to front; neither writes depth.
@@ -225,14 +233,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             StaticBatch b = batches[i];
             if ((mask & (1 << b.Layer)) == 0 || b.Material.Shader != ShaderKind.Decal) continue;
             Bounds bb = b.Bounds;
-            if (cam.MaySee(bb.Center, bb.Radius, worldToCam)) DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity);
+            if (cam.MaySee(bb.Center, bb.Radius, worldToCam)) DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity, bb);
         }
         if (transparent.Count > 1) System.Runtime.InteropServices.CollectionsMarshal.AsSpan(transparent).Sort(transparentOrder);
         for (int i = 0; i < transparent.Count; i++)
         {
             TransparentItem it = transparent[i];
             Material m = it.Renderer.GetDrawMaterial(it.Slot);
-            DrawMesh(it.Renderer.Mesh!, m, it.Renderer.Node.LocalToWorld);
+            DrawMesh(it.Renderer.Mesh!, m, it.Renderer.Node.LocalToWorld, it.Renderer.WorldBounds);
         }
         transparent.Clear();
         RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
@@ -282,25 +290,31 @@ public sealed unsafe class SceneRenderer : IDisposable
         RL.Rlgl.ColorMask(true, true, true, true);
     }
 
-    private void DrawMesh(Mesh mesh, Material m, in Matrix4x4 model)
+    /// <summary>Bounds that every light reaches (terrains: too large to be worth testing).</summary>
+    private static readonly Bounds Everywhere = new() { Extents = new Vector3(float.PositiveInfinity) };
+
+    private void DrawMesh(Mesh mesh, Material m, in Matrix4x4 model, in Bounds bounds)
     {
         if (!cache.TryGetMesh(mesh, out RL.Mesh gpu, out int verts, out int tris)) return;
+        ShaderKind kind = m.Shader;
+        LitVariant v = BindLights(bounds.Center, bounds.Radius);
+        LitLocations loc = v.Loc;
+        material.Shader = v.Shader;
         Texture tex = m.MainTexture ?? Texture.White;
         material.Maps[0].Texture = cache.GetTexture(tex);
-        ShaderKind kind = m.Shader;
         Color c = m.Color * m.GetColor(Material.TintProperty);
-        SetVec4(loc.BaseColor, new Vector4(c.R, c.G, c.B, c.A));
+        SetVec4(v, loc.BaseColor, new Vector4(c.R, c.G, c.B, c.A));
         Color e = m.Emission;
-        SetVec3(loc.Emission, new Vector3(e.R, e.G, e.B));
-        SetInt(loc.Lit, kind is ShaderKind.Lit or ShaderKind.Transparent or ShaderKind.Decal ? 1 : 0);
-        SetInt(loc.Opaque, kind is ShaderKind.Lit or ShaderKind.Unlit ? 1 : 0);
-        SetVec4(loc.UvTransform, new Vector4(m.Tiling.X, m.Tiling.Y, m.Offset.X, m.Offset.Y));
-        SetFloat(loc.DepthPull, kind == ShaderKind.Decal ? 0.015f : 0f);
+        SetVec3(v, loc.Emission, new Vector3(e.R, e.G, e.B));
+        SetInt(v, loc.Lit, kind is ShaderKind.Lit or ShaderKind.Transparent or ShaderKind.Decal ? 1 : 0);
+        SetInt(v, loc.Opaque, kind is ShaderKind.Lit or ShaderKind.Unlit ? 1 : 0);
+        SetVec4(v, loc.UvTransform, new Vector4(m.Tiling.X, m.Tiling.Y, m.Offset.X, m.Offset.Y));
+        SetFloat(v, loc.DepthPull, kind == ShaderKind.Decal ? 0.015f : 0f);
         if (kind == ShaderKind.Additive)
         {
             RL.Rlgl.SetBlendMode(RL.BlendMode.Additive);
-            SetVec4(loc.Fog, new Vector4(0, 0, 0, fogDensity)); // glow fades into the fog, not into its colour
-            SetFloat(loc.Scatter, 0f); // and the fog's own glow is already behind it
+            SetVec4(v, loc.Fog, new Vector4(0, 0, 0, fogDensity)); // glow fades into the fog, not into its colour
+            SetFloat(v, loc.Scatter, 0f); // and the fog's own glow is already behind it
         }
         else if (kind is ShaderKind.Transparent or ShaderKind.Decal) RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
         if (m.DoubleSided) RL.Rlgl.DisableBackfaceCulling();
@@ -308,8 +322,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (m.DoubleSided) RL.Rlgl.EnableBackfaceCulling();
         if (kind == ShaderKind.Additive)
         {
-            SetVec4(loc.Fog, new Vector4(fogColor, fogDensity));
-            SetFloat(loc.Scatter, fogDensity * ScatterPerDensity);
+            SetVec4(v, loc.Fog, new Vector4(fogColor, fogDensity));
+            SetFloat(v, loc.Scatter, fogDensity * ScatterPerDensity);
         }
         DrawCalls++;
         Vertices += verts;
@@ -318,15 +332,15 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     // ------------------------------------------------------------------ lights and fog
 
-    private void SetCameraUniforms(RenderWorld world, Vector3 eye, int maxPoints)
+    /// <summary>Gathers the camera's lights: the sun, the nearest point lights (up to the quality's count) and spot lights.</summary>
+    private void CollectLights(RenderWorld world, Vector3 eye, int maxPoints)
     {
         RenderSettings rs = world.Settings;
+        cameraStamp++;
         fogColor = new Vector3(rs.FogColor.R, rs.FogColor.G, rs.FogColor.B);
         fogDensity = rs.FogEnabled ? MathF.Max(0f, rs.FogDensity) : 0f;
-        SetVec4(loc.Fog, new Vector4(fogColor, fogDensity));
-        SetFloat(loc.Scatter, fogDensity * ScatterPerDensity);
-        SetVec3(loc.Ambient, new Vector3(rs.AmbientColor.R, rs.AmbientColor.G, rs.AmbientColor.B));
-        SetVec3(loc.ViewPos, eye);
+        ambient = new Vector3(rs.AmbientColor.R, rs.AmbientColor.G, rs.AmbientColor.B);
+        viewPos = eye;
 
         var lights = world.Lights;
         Light? sun = null;
@@ -345,39 +359,123 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         if (sun != null)
         {
-            Vector3 d = Vector3.Normalize(sun.Node.Forward);
-            SetVec3(loc.DirLightDir, d);
-            SetVec3(loc.DirLightColor, LightColor(sun));
+            dirLightDir = Vector3.Normalize(sun.Node.Forward);
+            dirLightColor = LightColor(sun);
         }
-        else SetVec3(loc.DirLightColor, Vector3.Zero);
+        else dirLightColor = Vector3.Zero;
         for (int i = 0; i < np; i++)
         {
             Light l = nearPoint[i];
-            pointPosRange[i] = new Vector4(l.Node.Position, MathF.Max(0.01f, l.Range));
-            pointColor[i] = LightColor(l);
-        }
-        SetInt(loc.PointCount, np);
-        if (np > 0)
-        {
-            RL.Raylib.SetShaderValueV(lit, loc.PointPosRange, pointPosRange.AsSpan(0, np), RL.ShaderUniformDataType.Vec4, np);
-            RL.Raylib.SetShaderValueV(lit, loc.PointColor, pointColor.AsSpan(0, np), RL.ShaderUniformDataType.Vec3, np);
+            camPointPosRange[i] = new Vector4(l.Node.Position, MathF.Max(0.01f, l.Range));
+            camPointColor[i] = LightColor(l);
         }
         for (int i = 0; i < ns; i++)
         {
             Light l = nearSpot[i];
             float half = Mathx.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * Mathx.Deg2Rad;
-            spotPosRange[i] = new Vector4(l.Node.Position, MathF.Max(0.01f, l.Range));
-            spotDirCos[i] = new Vector4(Vector3.Normalize(l.Node.Forward), MathF.Cos(half));
-            spotColorInner[i] = new Vector4(LightColor(l), MathF.Cos(half * Mathx.Clamp(l.SpotInnerFraction, 0f, 0.99f)));
+            camSpotPosRange[i] = new Vector4(l.Node.Position, MathF.Max(0.01f, l.Range));
+            camSpotDirCos[i] = new Vector4(Vector3.Normalize(l.Node.Forward), MathF.Cos(half));
+            camSpotColorInner[i] = new Vector4(LightColor(l), MathF.Cos(half * Mathx.Clamp(l.SpotInnerFraction, 0f, 0.99f)));
         }
-        SetInt(loc.SpotCount, ns);
+        camPoints = np; camSpots = ns;
+        Array.Clear(nearPoint); Array.Clear(nearSpot);
+    }
+
+    /// <summary>
+    /// Picks the shader form for the camera's lights that can reach a draw inside the sphere (center,
+    /// radius), gives it the camera's shared values once per camera and the draw's lights when they
+    /// differ from its last draw's, and returns it.
+    /// </summary>
+    private LitVariant BindLights(Vector3 center, float radius)
+    {
+        int pointMask = 0, spotMask = 0, np = 0, ns = 0;
+        for (int i = 0; i < camPoints; i++)
+            if (PointMayReach(camPointPosRange[i], viewPos, center, radius)) { pointMask |= 1 << i; np++; }
+        for (int i = 0; i < camSpots; i++)
+            if (SpotMayReach(camSpotPosRange[i], camSpotDirCos[i], viewPos, center, radius)) { spotMask |= 1 << i; ns++; }
+        LitVariant v = Variant(np, ns);
+        LitLocations loc = v.Loc;
+        if (v.CameraStamp != cameraStamp)
+        {
+            v.CameraStamp = cameraStamp;
+            v.LightKey = -1;
+            SetVec4(v, loc.Fog, new Vector4(fogColor, fogDensity));
+            SetFloat(v, loc.Scatter, fogDensity * ScatterPerDensity);
+            SetVec3(v, loc.Ambient, ambient);
+            SetVec3(v, loc.ViewPos, viewPos);
+            SetVec3(v, loc.DirLightDir, dirLightDir);
+            SetVec3(v, loc.DirLightColor, dirLightColor);
+        }
+        int key = pointMask | spotMask << ShaderSources.MaxPointLights;
+        if (v.LightKey == key) return v;
+        v.LightKey = key;
+        // The chosen lights keep the camera's order, so their light adds up as it would with all of them.
+        for (int i = 0, k = 0; i < camPoints; i++)
+        {
+            if ((pointMask & 1 << i) == 0) continue;
+            pointPosRange[k] = camPointPosRange[i];
+            pointColor[k++] = camPointColor[i];
+        }
+        for (int i = 0, k = 0; i < camSpots; i++)
+        {
+            if ((spotMask & 1 << i) == 0) continue;
+            spotPosRange[k] = camSpotPosRange[i];
+            spotDirCos[k] = camSpotDirCos[i];
+            spotColorInner[k++] = camSpotColorInner[i];
+        }
+        if (np > 0)
+        {
+            RL.Raylib.SetShaderValueV(v.Shader, loc.PointPosRange, pointPosRange.AsSpan(0, np), RL.ShaderUniformDataType.Vec4, np);
+            RL.Raylib.SetShaderValueV(v.Shader, loc.PointColor, pointColor.AsSpan(0, np), RL.ShaderUniformDataType.Vec3, np);
+        }
         if (ns > 0)
         {
-            RL.Raylib.SetShaderValueV(lit, loc.SpotPosRange, spotPosRange.AsSpan(0, ns), RL.ShaderUniformDataType.Vec4, ns);
-            RL.Raylib.SetShaderValueV(lit, loc.SpotDirCos, spotDirCos.AsSpan(0, ns), RL.ShaderUniformDataType.Vec4, ns);
-            RL.Raylib.SetShaderValueV(lit, loc.SpotColorInner, spotColorInner.AsSpan(0, ns), RL.ShaderUniformDataType.Vec4, ns);
+            RL.Raylib.SetShaderValueV(v.Shader, loc.SpotPosRange, spotPosRange.AsSpan(0, ns), RL.ShaderUniformDataType.Vec4, ns);
+            RL.Raylib.SetShaderValueV(v.Shader, loc.SpotDirCos, spotDirCos.AsSpan(0, ns), RL.ShaderUniformDataType.Vec4, ns);
+            RL.Raylib.SetShaderValueV(v.Shader, loc.SpotColorInner, spotColorInner.AsSpan(0, ns), RL.ShaderUniformDataType.Vec4, ns);
         }
-        Array.Clear(nearPoint); Array.Clear(nearSpot);
+        return v;
+    }
+
+    // Slack for rounding in the reach tests (radians).
+    private const float AngleMargin = 1e-3f;
+
+    /// <summary>
+    /// Whether a point light can add to a draw inside the sphere (center, radius): its light on surfaces
+    /// ends at its range, and its glow in the fog needs a view ray whose line passes closer than its
+    /// range. The lines through the draw fill the double cone from the eye around the sphere.
+    /// </summary>
+    internal static bool PointMayReach(Vector4 posRange, Vector3 eye, Vector3 center, float radius)
+    {
+        Vector3 toLight = new Vector3(posRange.X, posRange.Y, posRange.Z) - eye, toDraw = center - eye;
+        float dl = toLight.Length(), dd = toDraw.Length(), range = posRange.W;
+        if (dl <= range || dd <= radius) return true;
+        float cos = MathF.Abs(Vector3.Dot(toLight, toDraw)) / (dl * dd);
+        return MathF.Acos(MathF.Min(cos, 1f)) < MathF.Asin(radius / dd) + MathF.Asin(range / dl) + AngleMargin;
+    }
+
+    /// <summary>
+    /// Whether a spot light can light a draw inside the sphere (center, radius) or show its beam in front
+    /// of it: both end at the cone's edge. Seen from the eye instead of the light, the cone widens by
+    /// the angle the light's offset from the eye makes at the nearest place it is sampled (the surface,
+    /// or the middle of the lit stretch of the ray for the beam).
+    /// </summary>
+    internal static bool SpotMayReach(Vector4 posRange, Vector4 dirCos, Vector3 eye, Vector3 center, float radius)
+    {
+        Vector3 toDraw = center - eye;
+        float dd = toDraw.Length();
+        float offset = Vector3.Distance(new Vector3(posRange.X, posRange.Y, posRange.Z), eye);
+        float nearest = MathF.Min(dd - radius, posRange.W) * 0.5f;
+        if (nearest <= offset * 1.01f + 1e-4f) return true;
+        Vector3 axis = new(dirCos.X, dirCos.Y, dirCos.Z);
+        float toAxis = MathF.Acos(Math.Clamp(Vector3.Dot(toDraw, axis) / dd, -1f, 1f));
+        return toAxis < MathF.Acos(Math.Clamp(dirCos.W, -1f, 1f)) + MathF.Asin(MathF.Min(radius / dd, 1f)) + MathF.Asin(offset / nearest) + AngleMargin;
+    }
+
+    private LitVariant Variant(int points, int spots)
+    {
+        int k = points * (ShaderSources.MaxSpotLights + 1) + spots;
+        return variants[k] ??= new LitVariant(RL.Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment(points, spots)));
     }
 
     private static Vector3 LightColor(Light l) => new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
@@ -478,17 +576,21 @@ public sealed unsafe class SceneRenderer : IDisposable
     private static void SetP(RL.Shader s, int l, float v) => RL.Raylib.SetShaderValue(s, l, v, RL.ShaderUniformDataType.Float);
     private static void SetP(RL.Shader s, int l, Vector2 v) => RL.Raylib.SetShaderValue(s, l, v, RL.ShaderUniformDataType.Vec2);
     private static void SetP(RL.Shader s, int l, Vector4 v) => RL.Raylib.SetShaderValue(s, l, v, RL.ShaderUniformDataType.Vec4);
-    private void SetInt(int l, int v) => RL.Raylib.SetShaderValue(lit, l, v, RL.ShaderUniformDataType.Int);
-    private void SetFloat(int l, float v) => RL.Raylib.SetShaderValue(lit, l, v, RL.ShaderUniformDataType.Float);
-    private void SetVec3(int l, Vector3 v) => RL.Raylib.SetShaderValue(lit, l, v, RL.ShaderUniformDataType.Vec3);
-    private void SetVec4(int l, Vector4 v) => RL.Raylib.SetShaderValue(lit, l, v, RL.ShaderUniformDataType.Vec4);
+    private static void SetInt(LitVariant s, int l, int v) => RL.Raylib.SetShaderValue(s.Shader, l, v, RL.ShaderUniformDataType.Int);
+    private static void SetFloat(LitVariant s, int l, float v) => RL.Raylib.SetShaderValue(s.Shader, l, v, RL.ShaderUniformDataType.Float);
+    private static void SetVec3(LitVariant s, int l, Vector3 v) => RL.Raylib.SetShaderValue(s.Shader, l, v, RL.ShaderUniformDataType.Vec3);
+    private static void SetVec4(LitVariant s, int l, Vector4 v) => RL.Raylib.SetShaderValue(s.Shader, l, v, RL.ShaderUniformDataType.Vec4);
 
     public void Dispose()
     {
         cache.Dispose();
         if (target.Id != 0) RL.Raylib.UnloadRenderTexture(target);
         target = default;
-        RL.Raylib.UnloadShader(lit);
+        for (int i = 0; i < variants.Length; i++)
+        {
+            if (variants[i] is { } v) RL.Raylib.UnloadShader(v.Shader);
+            variants[i] = null;
+        }
         RL.Raylib.UnloadShader(post);
         RL.Raylib.UnloadShader(postEffects);
     }
@@ -506,6 +608,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (da != db) return da ? -1 : 1;
             return b.DistanceSquared.CompareTo(a.DistanceSquared);
         }
+    }
+
+    /// <summary>One form of the lit shader, with what it was last given (uniforms live per program).</summary>
+    private sealed class LitVariant(RL.Shader shader)
+    {
+        public readonly RL.Shader Shader = shader;
+        public readonly LitLocations Loc = new(shader);
+        public int CameraStamp = -1, LightKey = -1;
     }
 
     private sealed class LitLocations

@@ -42,8 +42,15 @@ internal static class ShaderSources
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
+    /// <summary>
+    /// The lit fragment shader for a fixed number of point and spot lights. The software rasterizer
+    /// unrolls a light loop to the size of its uniform array and runs every copy whatever the count,
+    /// so each draw uses the form with just the lights that can reach it (made once per pair of counts).
+    /// </summary>
+    public static string LitFragment(int pointLights, int spotLights) =>
+        $"#version 330\n#define POINT_LIGHTS {pointLights}\n#define SPOT_LIGHTS {spotLights}\n" + LitFragmentBody;
+
+    private const string LitFragmentBody = """
         in vec3 fragPos;
         in vec2 fragUv;
         in vec3 fragNormal;
@@ -57,13 +64,15 @@ internal static class ShaderSources
         uniform vec3 viewPos;
         uniform vec3 dirLightDir;
         uniform vec3 dirLightColor;
-        uniform int pointCount;
-        uniform vec4 pointPosRange[8];
-        uniform vec3 pointColor[8];
-        uniform int spotCount;
-        uniform vec4 spotPosRange[2];
-        uniform vec4 spotDirCos[2];
-        uniform vec4 spotColorInner[2];
+        #if POINT_LIGHTS > 0
+        uniform vec4 pointPosRange[POINT_LIGHTS];
+        uniform vec3 pointColor[POINT_LIGHTS];
+        #endif
+        #if SPOT_LIGHTS > 0
+        uniform vec4 spotPosRange[SPOT_LIGHTS];
+        uniform vec4 spotDirCos[SPOT_LIGHTS];
+        uniform vec4 spotColorInner[SPOT_LIGHTS];
+        #endif
         uniform vec4 fogColorDensity;
         uniform float scatter;      // strength of lights glowing in the fog (0 = none)
         out vec4 finalColor;
@@ -96,7 +105,8 @@ internal static class ShaderSources
             float len = length(ray);
             vec3 rd = ray / max(len, 1e-4);
             vec3 glow = vec3(0.0);
-            for (int i = 0; i < pointCount; i++)
+        #if POINT_LIGHTS > 0
+            for (int i = 0; i < POINT_LIGHTS; i++)
             {
                 vec4 pr = pointPosRange[i];
                 vec3 d = pr.xyz - fragPos;
@@ -110,7 +120,9 @@ internal static class ShaderSources
                 float h2 = max(dot(lp, lp) - t * t, 0.04), h = sqrt(h2);
                 glow += pointColor[i] * (angle(len * h, h2 - t * (len - t)) / h * max(1.0 - h / pr.w, 0.0));
             }
-            for (int i = 0; i < spotCount; i++)
+        #endif
+        #if SPOT_LIGHTS > 0
+            for (int i = 0; i < SPOT_LIGHTS; i++)
             {
                 vec4 sr = spotPosRange[i];
                 vec4 sd = spotDirCos[i];
@@ -129,6 +141,7 @@ internal static class ShaderSources
                 float qc = smoothstep(sd.w, sc.w, dot(q, sd.xyz) / max(qd, 1e-4));
                 glow += sc.rgb * (qc * falloff(qd, sr.w) * reach * 0.35);
             }
+        #endif
             vec3 col = lit == 1 ? base.rgb * light : base.rgb;
             col += emission;
             float fd = fogColorDensity.w * len;
