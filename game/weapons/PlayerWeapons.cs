@@ -34,6 +34,8 @@ public sealed class PlayerWeapons : Behaviour
     public bool switching;
     public bool sprintSwitching, displayingGrenade, pullGrenadeState, grenadeThrownState, offhandThrowActive;
     public AudioClip? changesnd;
+    /// <summary>How long an ejected shell rides with the weapon: normally, while dead-zone aiming, in bullet time.</summary>
+    public float shellParentTime = 0.5f, shellDzParentTime = 0.1f, shellBtParentTime = 0.2f;
 
     protected override void OnStart()
     {

@@ -11,7 +11,7 @@ namespace Vesper.Game.Weapons;
 /// <summary>
 /// Puts the game's weapons on a player: one object per <see cref="WeaponTable"/> entry under
 /// "FPS Weapons" (each with its model, hands, clips and sounds), the camera clips, the ammo read-out
-/// and the object pool of projectiles and shells. Also registers the "FiringRange" test scene.
+/// and the object pool with the hit effects. Also registers the "FiringRange" test scene.
 /// </summary>
 public static class WeaponSetup
 {
@@ -45,19 +45,16 @@ public static class WeaponSetup
         }
         holder.weaponOrder = order;
 
-        if (engine.FindObjectOfType<IObjectPool>(includeInactive: true) == null)
-        {
-            var poolObj = new SceneObject("Object Pool");
-            ProjectilePool pool = poolObj.AddComponent<ProjectilePool>();
-            pool.templates = PoolTemplates();
-            pool.sizes = [0, 12, 6, 4, 24, 40, 16];
-        }
+        holder.WeaponEffectsComponent = EffectsSetup.Build(player, PoolTemplates(), PoolSizes);
         // Shells and thrown objects do not push the player about.
         engine.Physics.IgnoreLayerCollision(ShellLayer, PlayerTemplate.PlayerLayer);
         return holder;
     }
 
     public const int ShellLayer = 9;
+
+    /// <summary>Copies kept per pool entry of the weapons (entry 0, the sound emitters, is sized by the effects).</summary>
+    public static readonly int[] PoolSizes = [0, 12, 6, 4, 30, 50, 20];
 
     /// <summary>The holder's "Weapon Pivot" child, which the weapons hang from (made once).</summary>
     private static WeaponPivot Pivot(SceneObject holderObj)
@@ -147,15 +144,20 @@ public static class WeaponSetup
         return o;
     });
 
-    private static Template?[] PoolTemplates()
+    private static Template?[]? poolTemplates;
+
+    /// <summary>What each weapon pool entry makes (made once): projectiles, and shells per calibre.</summary>
+    private static Template?[] PoolTemplates() => poolTemplates ??= MakePoolTemplates();
+
+    private static Template?[] MakePoolTemplates()
     {
         var t = new Template?[WeaponTable.PoolCount];
         t[WeaponTable.ArrowPool] = Flyer("Arrow", Meshes.Box(new Vector3(0.01f, 0.01f, 0.7f), 0f, new Color(0.5f, 0.36f, 0.2f)), new Vector3(0.02f, 0.02f, 0.7f), 0.08f, p => p.arrow = true);
         t[WeaponTable.GrenadePool] = Flyer("Frag Grenade", Meshes.Sphere(0.04f, 8, 6, new Color(0.22f, 0.25f, 0.15f)), new Vector3(0.08f), 0.4f, p => p.grenade = true);
         t[WeaponTable.RocketPool] = Flyer("Rocket Projectile", Meshes.Cylinder(0.035f, 0.5f, 8, true, new Color(0.25f, 0.28f, 0.18f)), new Vector3(0.07f, 0.5f, 0.07f), 2f, p => p.lifetime = 4f, gravity: false);
-        t[WeaponTable.PistolShellPool] = Flyer("Pistol Shell", Meshes.Cylinder(0.0045f, 0.018f, 6, true, new Color(0.75f, 0.55f, 0.2f)), new Vector3(0.01f, 0.018f, 0.01f), 0.01f, p => p.lifetime = 5f);
-        t[WeaponTable.RifleShellPool] = Flyer("Rifle Shell", Meshes.Cylinder(0.005f, 0.04f, 6, true, new Color(0.75f, 0.55f, 0.2f)), new Vector3(0.01f, 0.04f, 0.01f), 0.012f, p => p.lifetime = 5f);
-        t[WeaponTable.ShotgunShellPool] = Flyer("Shotgun Shell", Meshes.Cylinder(0.01f, 0.06f, 8, true, new Color(0.6f, 0.1f, 0.08f)), new Vector3(0.02f, 0.06f, 0.02f), 0.02f, p => p.lifetime = 6f);
+        t[WeaponTable.PistolShellPool] = EffectsSetup.Shell("Pistol Shell", Meshes.Cylinder(0.0045f, 0.018f, 6, true, new Color(0.75f, 0.55f, 0.2f)), new Vector3(0.01f, 0.018f, 0.01f), 0.01f);
+        t[WeaponTable.RifleShellPool] = EffectsSetup.Shell("Rifle Shell", Meshes.Cylinder(0.005f, 0.04f, 6, true, new Color(0.75f, 0.55f, 0.2f)), new Vector3(0.01f, 0.04f, 0.01f), 0.012f);
+        t[WeaponTable.ShotgunShellPool] = EffectsSetup.Shell("Shotgun Shell", Meshes.Cylinder(0.01f, 0.06f, 8, true, new Color(0.6f, 0.1f, 0.08f)), new Vector3(0.02f, 0.06f, 0.02f), 0.02f);
         return t;
     }
 
