@@ -17,8 +17,19 @@ public static class WeaponSetup
 {
     public static void Register(Engine engine) => engine.Scenes.Register(FiringRange.Name, FiringRange.Build);
 
+    /// <summary>The scenes made for trying things out, where <see cref="PlayerWeapons.GiveAllKey"/> hands out every weapon.</summary>
+    public static readonly string[] TestScenes = ["Sandbox", FiringRange.Name, "MovementCourse"];
+
+    /// <summary>Arms the live player in the scene with the backup weapon only, drawn; the others are collected in play.</summary>
+    public static PlayerWeapons Arm(FPSPlayer player) => Arm(player, BackupWeapon, ownAll: false);
+
+    /// <summary>The weapon a player always carries (the holder's default backup weapon).</summary>
+    public const int BackupWeapon = 1;
+
     /// <summary>Arms the live player in the scene: every weapon, owned, with <paramref name="first"/> drawn.</summary>
-    public static PlayerWeapons Arm(FPSPlayer player, int first = 6)
+    public static PlayerWeapons Arm(FPSPlayer player, int first) => Arm(player, first, ownAll: true);
+
+    private static PlayerWeapons Arm(FPSPlayer player, int first, bool ownAll)
     {
         Engine engine = Engine.RequireCurrent();
         SceneObject holderObj = player.weaponObj ?? engine.Find("FPS Weapons") ?? throw new InvalidOperationException("The player has no \"FPS Weapons\".");
@@ -40,10 +51,16 @@ public static class WeaponSetup
             if (e == null) continue;
             SceneObject o = engine.Instantiate(WeaponTemplate(e), pivot.Node);
             o.SetActive(false);
-            o.GetComponent<WeaponBehavior>()!.haveWeapon = true;
+            WeaponBehavior w = o.GetComponent<WeaponBehavior>()!;
+            w.haveWeapon = ownAll || k == 0 || k == holder.backupWeapon;
             order[k] = o;
         }
         holder.weaponOrder = order;
+        var grenades = new List<SceneObject?>();
+        for (int k = 0; k < order.Length; k++)
+            if (order[k]?.GetComponent<WeaponBehavior>() is { projectilePoolIndex: WeaponTable.GrenadePool }) grenades.Add(order[k]);
+        holder.grenadeOrder = grenades.ToArray();
+        holder.debugGiveAllKey = Array.IndexOf(TestScenes, engine.ActiveScene.Name) >= 0;
 
         holder.WeaponEffectsComponent = EffectsSetup.Build(player, PoolTemplates(), PoolSizes);
         // Shells and thrown objects do not push the player about.
