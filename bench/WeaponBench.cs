@@ -21,10 +21,7 @@ public class WeaponBench
     [GlobalSetup]
     public void Setup()
     {
-        engine = new Engine(new EngineOptions { Logger = new Logger { ToConsole = false } });
-        Vesper.Game.GameSetup.Register(engine);
-        engine.LoadSceneNow(FiringRange.Name);
-        for (int i = 0; i < 200; i++) engine.Frame(1f / 60f);
+        engine = WeaponBench.SettledRange();
         weapon = engine.FindObjectOfType<PlayerWeapons>()!.CurrentWeaponBehaviorComponent!;
         weapon.projectileCount = 8;
         weapon.fireRate = 1f / 60f;
@@ -43,6 +40,16 @@ public class WeaponBench
 
     [GlobalCleanup]
     public void Cleanup() => engine.Dispose();
+
+    /// <summary>A headless engine in the firing range, run long enough for the player to stand and draw.</summary>
+    public static Engine SettledRange()
+    {
+        var engine = new Engine(new EngineOptions { Logger = new Logger { ToConsole = false } });
+        Vesper.Game.GameSetup.Register(engine);
+        engine.LoadSceneNow(FiringRange.Name);
+        for (int i = 0; i < 200; i++) engine.Frame(1f / 60f);
+        return engine;
+    }
 }
 
 /// <summary>
@@ -63,10 +70,7 @@ public class ImpactBench
     [GlobalSetup]
     public void Setup()
     {
-        engine = new Engine(new EngineOptions { Logger = new Logger { ToConsole = false } });
-        Vesper.Game.GameSetup.Register(engine);
-        engine.LoadSceneNow(FiringRange.Name);
-        for (int i = 0; i < 200; i++) engine.Frame(1f / 60f);
+        engine = WeaponBench.SettledRange();
         fx = engine.FindObjectOfType<WeaponEffects>()!;
         panel = engine.Find("Stone Panel")!.GetComponent<Collider>()!;
         hit = new RayHit { Collider = panel, Point = panel.Node.Position - new Vector3(0f, 0f, 0.08f), Normal = -Vector3.UnitZ };
