@@ -11,7 +11,7 @@ namespace Vesper.Game.Weapons;
 /// backup weapon is never dropped and never counted toward <see cref="maxWeapons"/>) and the death
 /// drop, and the state weapons share (the ammo read-out, shading inputs).
 /// </summary>
-public sealed class PlayerWeapons : Behaviour
+public sealed partial class PlayerWeapons : Behaviour
 {
     public const float SwitchSeconds = 0.87f, DrawDelay = 0.2f;
 
@@ -70,6 +70,7 @@ public sealed class PlayerWeapons : Behaviour
         }
         // Every weapon is set up at scene start, drawn or not.
         for (int i = 0; i < weaponBehaviors.Length; i++) weaponBehaviors[i].SetUp();
+        StartUnlocks();
         currentGrenade = 0;
         GrenadeWeaponBehaviorComponent = grenadeOrder.Length > 0 ? grenadeOrder[0]?.GetComponent<WeaponBehavior>() : null;
         if (GrenadeWeaponBehaviorComponent != null) grenadeWeapon = GrenadeWeaponBehaviorComponent.weaponNumber;
@@ -166,6 +167,7 @@ public sealed class PlayerWeapons : Behaviour
     {
         float now = Time.Now;
         InputControl? input = InputComponent;
+        if (!isFive && Store.GetInt(RatedKey) == 1) isFive = true;
         if (grenadeThrownState)
         {
             Select(prevWepToGrenIndex, false, true);
