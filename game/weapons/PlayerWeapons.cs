@@ -123,7 +123,7 @@ public sealed partial class PlayerWeapons : Behaviour
         switching = true;
         if (Time.SinceSceneLoad > 1f && !offhandThrowActive && !displayingGrenade)
         {
-            AudioSource[] s = Object.GetComponentsArray<AudioSource>();
+            AudioSource[] s = Sources;
             if (s.Length > 1 && changesnd != null) s[1].PlayOneShot(changesnd, 1f);
         }
         Ironsights? sights = FPSPlayerComponent?.IronsightsComponent;
@@ -178,6 +178,31 @@ public sealed partial class PlayerWeapons : Behaviour
         switching = now < switchTime + SwitchSeconds;
         if (now > grenDisplayTime + 2f) displayingGrenade = false;
         sprintSwitching = now < sprintSwitchTime + 0.44f;
+        PauseEffectsSource();
+    }
+
+    /// <summary>The holder's sources (the second is the weapons' effects source), found once.</summary>
+    public AudioSource[] aSources = Array.Empty<AudioSource>();
+    /// <summary>The effects source was paused for a pause of the game.</summary>
+    public bool audioPaused;
+
+    private AudioSource[] Sources => aSources.Length > 0 ? aSources : aSources = Object.GetComponentsArray<AudioSource>();
+
+    // A paused game holds the weapons' effects (a minigun's spin, a reload) and lets them go on after.
+    private void PauseEffectsSource()
+    {
+        if (Sources.Length < 2) return;
+        AudioSource fx = Sources[1];
+        if (Time.TimeScale == 0f && fx.IsPlaying)
+        {
+            fx.Pause();
+            audioPaused = true;
+        }
+        else if (Time.TimeScale > 0f && audioPaused)
+        {
+            fx.UnPause();
+            audioPaused = false;
+        }
     }
 
     private bool SelectionAllowed()
@@ -305,8 +330,7 @@ public sealed partial class PlayerWeapons : Behaviour
         WeaponBehavior? w = Weapon(weapon);
         if (w == null) return;
         w.haveWeapon = false;
-        AudioSource[] sources = Object.GetComponentsArray<AudioSource>();
-        if (sources.Length > 1) sources[1].Stop();
+        if (Sources.Length > 1) Sources[1].Stop();
         FPSRigidBodyWalker? walker = FPSPlayerComponent?.FPSWalkerComponent;
         float inputY = walker?.inputY ?? 0f;
         float strength = deadDropped ? (inputY > 0f ? 4f : 2f) : inputY > 0f ? 8f : inputY < 0f ? 2f : 4f;

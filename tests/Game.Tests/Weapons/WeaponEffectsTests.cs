@@ -216,4 +216,27 @@ public class WeaponEffectsTests
             Assert.Equal(s.X, s.Z, 3);
         }
     }
+
+    [Fact]
+    public void A_shell_rides_with_the_weapon_briefly_clinks_on_landing_and_goes_back_to_the_pool_after_its_time()
+    {
+        (WeaponRig rig, _) = Rig();
+        using (rig)
+        {
+            WeaponBehavior ak = rig.Holder.CurrentWeaponBehaviorComponent!;
+            rig.FireShots(ak, 1);
+            rig.Step(2);
+            SceneObject shell = ak.shell!;
+            ShellEjection s = shell.GetComponent<ShellEjection>()!;
+            Assert.True(shell.ActiveSelf);
+            Assert.True(s.parentState);
+            rig.Run(0.6f);
+            Assert.False(s.parentState);
+            rig.Run(2f);
+            Assert.False(s.soundState); // it landed on the floor
+            rig.Run(ak.shellDuration - 2f);
+            Assert.False(shell.ActiveSelf);
+            Assert.Same(QelObjectPool.instance!.Node, shell.Node.Parent);
+        }
+    }
 }
