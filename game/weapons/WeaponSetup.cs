@@ -138,8 +138,46 @@ public static class WeaponSetup
         // The sprint clips tip the model down and across; lifting the weapon as it goes keeps it in view.
         (w.weaponSprintXPosition, w.weaponSprintYPosition, w.weaponSprintZPosition) = e.Model == ModelKind.Pistol ? (0f, 0.03f, 0f) : (0.02f, 0.09f, 0.03f);
         e.Settings(w);
+        if (e.Model != ModelKind.Hands) w.weaponDropObj = DropTemplate(e);
         root.Node.LocalPosition = new Vector3(w.weaponUnzoomXPosition, w.weaponUnzoomYPosition, w.weaponUnzoomZPosition);
         return root;
+    }
+
+    private static readonly Dictionary<string, Template> drops = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The weapon thrown away by a drop: its model without the hands, on the world's layer, as a loose
+    /// body with a box round the weapon (made once per weapon).
+    /// </summary>
+    public static Template DropTemplate(WeaponEntry e)
+    {
+        lock (drops)
+        {
+            if (drops.TryGetValue(e.Name, out Template? t)) return t;
+            t = Template.FromBuilder(e.Name + " Dropped", () =>
+            {
+                var root = new SceneObject(e.Name + " Dropped");
+                WeaponModelParts parts = WeaponModels.Build(e.Model, root.Node);
+                Node? gun = parts.Mesh.Node.FindDeep("Gun");
+                Bounds box = gun?.Object.GetComponent<MeshRenderer>()?.Mesh?.Bounds ?? new Bounds(Vector3.Zero, new Vector3(0.05f, 0.1f, 0.3f));
+                ToWorldLayer(root.Node);
+                // Only the weapon itself falls: no hands, no flash and no muzzle light.
+                foreach (string part in (ReadOnlySpan<string>)["HandR", "HandL", "Muzzle"]) parts.Mesh.Node.FindDeep(part)?.Object.SetActive(false);
+                BoxCollider c = root.AddComponent<BoxCollider>();
+                c.Center = box.Center;
+                c.Size = Vector3.Max(box.Size, new Vector3(0.03f));
+                root.AddComponent<Body>().Mass = 3f;
+                return root;
+            });
+            drops[e.Name] = t;
+            return t;
+        }
+    }
+
+    private static void ToWorldLayer(Node n)
+    {
+        n.Object.Layer = 0;
+        for (int i = 0; i < n.ChildCount; i++) ToWorldLayer(n.GetChild(i));
     }
 
     /// <summary>The ammo label and its drop shadow (the second label, a hair below and to the right).</summary>

@@ -88,6 +88,9 @@ public class PlayerWeaponsTests
         rig.Run(1.2f);
         Assert.False(h.Weapon(6)!.haveWeapon);
         Assert.Equal(3, h.currentWeapon); // the search upward wraps and passes over the backup
+        SceneObject thrown = rig.Engine.Find(h.Weapon(6)!.Object.Name + " Dropped")!;
+        Assert.Equal(0, thrown.Layer);
+        Assert.True(thrown.Node.Position.Y < rig.Player.mainCamTransform!.Position.Y - 0.5f); // it fell
         Assert.Equal(1, h.totalWeapons);
         h.DropWeapon(3);
         rig.Run(1.2f);
