@@ -15,7 +15,11 @@ namespace Vesper.Game.Weapons;
 /// </summary>
 public static class WeaponSetup
 {
-    public static void Register(Engine engine) => engine.Scenes.Register(FiringRange.Name, FiringRange.Build);
+    public static void Register(Engine engine)
+    {
+        engine.Scenes.Register(FiringRange.Name, FiringRange.Build);
+        WeaponIcons.Register(engine.Resources);
+    }
 
     /// <summary>The scenes made for trying things out, where <see cref="PlayerWeapons.GiveAllKey"/> hands out every weapon.</summary>
     public static readonly string[] TestScenes = ["Sandbox", FiringRange.Name, "MovementCourse"];

@@ -113,4 +113,20 @@ public class WeaponUnlockTests
             Assert.Equal([10, 11, 10], drawn);
         }
     }
+
+    [Fact]
+    public void Every_unlock_image_is_a_registered_icon_with_the_weapon_drawn_on_it()
+    {
+        using var f = new GameFixture(_ => { });
+        Vesper.Game.GameSetup.Register(f.Engine);
+        foreach (UnlockRow row in PlayerWeapons.Unlocks)
+        {
+            if (row.Image.Length == 0) continue;
+            Texture icon = f.Engine.Resources.Load<Texture>(row.Image)!;
+            int opaque = 0;
+            for (int k = 3; k < icon.Pixels.Length; k += 4) if (icon.Pixels[k] > 0) opaque++;
+            // Neither empty nor a filled block: a shape on a clear ground.
+            Assert.InRange(opaque, icon.Width * icon.Height / 40, icon.Width * icon.Height * 3 / 4);
+        }
+    }
 }
