@@ -99,6 +99,8 @@ public sealed partial class PlayerWeapons : Behaviour
     /// <summary>Starts the switch to weapon <paramref name="index"/> (callers pick only weapons that are available).</summary>
     public void Select(int index, bool isOffhandThrow = false, bool endOffhandThrow = false)
     {
+        // A number the order does not hold selects nothing (rather than putting every weapon away).
+        if (Weapon(index) == null) return;
         // A new switch replaces one under way, as a fresh press would.
         StopSequence("SelectWeapon");
         StartSequence(SelectWeapon(index, isOffhandThrow, endOffhandThrow), "SelectWeapon");

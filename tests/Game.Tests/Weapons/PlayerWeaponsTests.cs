@@ -147,4 +147,16 @@ public class PlayerWeaponsTests
         Assert.True(h.Weapon(6)!.haveWeapon);
         Assert.Equal(h.Weapon(6)!.maxAmmo, h.Weapon(6)!.ammo);
     }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(99)]
+    public void Selecting_a_number_the_order_does_not_hold_does_nothing(int number)
+    {
+        using var rig = new WeaponRig();
+        rig.Holder.Select(number);
+        rig.Run(1.2f);
+        Assert.Equal(6, rig.Holder.currentWeapon);
+        Assert.True(rig.Holder.CurrentWeaponBehaviorComponent!.Object.ActiveSelf);
+    }
 }
