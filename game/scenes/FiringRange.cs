@@ -8,7 +8,7 @@ namespace Vesper.Game.Scenes;
 
 /// <summary>
 /// The weapons' test scene: a long dark concrete hall with the player at one end holding the AK47
-/// (number keys 1–9 and the wheel switch weapons), a row of panels tagged with each surface tag,
+/// (number keys 1–9 and the wheel switch weapons), a stone floor and walls, a row of panels tagged with each surface tag,
 /// loose crates, a water tank with a target under its surface, and targets at 10, 25 and 50 m lit
 /// by lamps so muzzle flashes have something to light.
 /// </summary>
@@ -37,7 +37,6 @@ public static class FiringRange
         BuildCrates(m);
         BuildWater(m);
         BuildTargets(m);
-        new SceneObject("Impacts").AddComponent<RangeImpacts>();
 
         var moon = new SceneObject("Moonlight");
         moon.Node.Rotation = Mathx.Euler(55f, 20f, 0f);
@@ -48,19 +47,19 @@ public static class FiringRange
 
         SceneObject playerObj = engine.Instantiate(PlayerTemplate.Create(), new Vector3(0f, 0f, 1f), Quaternion.Identity);
         FPSPlayer player = playerObj.GetComponentInChildren<FPSPlayer>(includeInactive: true) ?? engine.FindObjectOfType<FPSPlayer>(includeInactive: true)!;
-        PlayerWeapons holder = WeaponSetup.Arm(player, first: 6);
-        holder.WeaponEffectsComponent = engine.FindObjectOfType<RangeImpacts>();
+        WeaponSetup.Arm(player, first: 6);
     }
 
     private static void BuildHall(Palette m)
     {
         SceneKit.Static("Range Floor", Meshes.Plane(Width, Length, 6, 24), m.Concrete, new Vector3(0f, 0f, Length * 0.5f - 2f));
-        SceneKit.Collider("Range Floor Collider", new Vector3(0f, -0.25f, Length * 0.5f - 2f), new Vector3(Width, 0.5f, Length));
+        // Bare concrete: shots chip it and leave marks.
+        SceneKit.Collider("Range Floor Collider", new Vector3(0f, -0.25f, Length * 0.5f - 2f), new Vector3(Width, 0.5f, Length)).Tag = Weapons.SurfaceTags.Stone;
         SceneKit.Static("Range Ceiling", Meshes.Box(new Vector3(Width, 0.2f, Length)), m.Ceiling, new Vector3(0f, Height + 0.1f, Length * 0.5f - 2f));
         for (int s = -1; s <= 1; s += 2)
         {
             SceneKit.Static("Range Wall", Meshes.Box(new Vector3(0.3f, Height, Length)), m.Wallpaper, new Vector3(s * Width * 0.5f, Height * 0.5f, Length * 0.5f - 2f));
-            SceneKit.Collider("Range Wall Collider", new Vector3(s * Width * 0.5f, Height * 0.5f, Length * 0.5f - 2f), new Vector3(0.3f, Height, Length));
+            SceneKit.Collider("Range Wall Collider", new Vector3(s * Width * 0.5f, Height * 0.5f, Length * 0.5f - 2f), new Vector3(0.3f, Height, Length)).Tag = Weapons.SurfaceTags.Stone;
         }
         var back = SceneKit.Static("Backstop", Meshes.Box(new Vector3(Width, Height, 0.5f)), m.OldWood, new Vector3(0f, Height * 0.5f, Length - 2f));
         back.Tag = Weapons.SurfaceTags.Wood;

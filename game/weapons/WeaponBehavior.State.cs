@@ -616,7 +616,7 @@ public sealed partial class WeaponBehavior
         float boost = ThirdPerson && shellScale.X <= 3f ? 1.5f : 1f;
         b.AddForce(Node.TransformDirection(shellEjectDirection) * shellForce * boost, ForceMode.Impulse);
         b.AddRelativeTorque(new Vector3(Rng.Range(-shellRotateUp, shellRotateUp), Rng.Range(-shellRotateSide, shellRotateSide), 0f) * 0.02f, ForceMode.Impulse);
-        shell.GetComponent<PooledProjectile>()?.Arm(shellDuration);
+        shell.GetComponent<ShellEjection>()?.InitializeShell(this);
     }
 
     // ------------------------------------------------------------ roll after animation

@@ -11,14 +11,29 @@ namespace Vesper.Game.Weapons;
 /// <summary>
 /// Puts the game's weapons on a player: one object per <see cref="WeaponTable"/> entry under
 /// "FPS Weapons" (each with its model, hands, clips and sounds), the camera clips, the ammo read-out
-/// and the object pool of projectiles and shells. Also registers the "FiringRange" test scene.
+/// and the object pool with the hit effects. Also registers the "FiringRange" test scene.
 /// </summary>
 public static class WeaponSetup
 {
-    public static void Register(Engine engine) => engine.Scenes.Register(FiringRange.Name, FiringRange.Build);
+    public static void Register(Engine engine)
+    {
+        engine.Scenes.Register(FiringRange.Name, FiringRange.Build);
+        WeaponIcons.Register(engine.Resources);
+    }
+
+    /// <summary>The scenes made for trying things out, where <see cref="PlayerWeapons.GiveAllKey"/> hands out every weapon.</summary>
+    public static readonly string[] TestScenes = ["Sandbox", FiringRange.Name, "MovementCourse"];
+
+    /// <summary>Arms the live player in the scene with the backup weapon only, drawn; the others are collected in play.</summary>
+    public static PlayerWeapons Arm(FPSPlayer player) => Arm(player, BackupWeapon, ownAll: false);
+
+    /// <summary>The weapon a player always carries (the holder's default backup weapon).</summary>
+    public const int BackupWeapon = 1;
 
     /// <summary>Arms the live player in the scene: every weapon, owned, with <paramref name="first"/> drawn.</summary>
-    public static PlayerWeapons Arm(FPSPlayer player, int first = 6)
+    public static PlayerWeapons Arm(FPSPlayer player, int first) => Arm(player, first, ownAll: true);
+
+    private static PlayerWeapons Arm(FPSPlayer player, int first, bool ownAll)
     {
         Engine engine = Engine.RequireCurrent();
         SceneObject holderObj = player.weaponObj ?? engine.Find("FPS Weapons") ?? throw new InvalidOperationException("The player has no \"FPS Weapons\".");
@@ -40,24 +55,27 @@ public static class WeaponSetup
             if (e == null) continue;
             SceneObject o = engine.Instantiate(WeaponTemplate(e), pivot.Node);
             o.SetActive(false);
-            o.GetComponent<WeaponBehavior>()!.haveWeapon = true;
+            WeaponBehavior w = o.GetComponent<WeaponBehavior>()!;
+            w.haveWeapon = ownAll || k == 0 || k == holder.backupWeapon;
             order[k] = o;
         }
         holder.weaponOrder = order;
+        var grenades = new List<SceneObject?>();
+        for (int k = 0; k < order.Length; k++)
+            if (order[k]?.GetComponent<WeaponBehavior>() is { projectilePoolIndex: WeaponTable.GrenadePool }) grenades.Add(order[k]);
+        holder.grenadeOrder = grenades.ToArray();
+        holder.debugGiveAllKey = Array.IndexOf(TestScenes, engine.ActiveScene.Name) >= 0;
 
-        if (engine.FindObjectOfType<IObjectPool>(includeInactive: true) == null)
-        {
-            var poolObj = new SceneObject("Object Pool");
-            ProjectilePool pool = poolObj.AddComponent<ProjectilePool>();
-            pool.templates = PoolTemplates();
-            pool.sizes = [0, 12, 6, 4, 24, 40, 16];
-        }
+        holder.WeaponEffectsComponent = EffectsSetup.Build(player, PoolTemplates(), PoolSizes);
         // Shells and thrown objects do not push the player about.
         engine.Physics.IgnoreLayerCollision(ShellLayer, PlayerTemplate.PlayerLayer);
         return holder;
     }
 
     public const int ShellLayer = 9;
+
+    /// <summary>Copies kept per pool entry of the weapons (entry 0, the sound emitters, is sized by the effects).</summary>
+    public static readonly int[] PoolSizes = [0, 12, 6, 4, 30, 50, 20];
 
     /// <summary>The holder's "Weapon Pivot" child, which the weapons hang from (made once).</summary>
     private static WeaponPivot Pivot(SceneObject holderObj)
@@ -124,8 +142,46 @@ public static class WeaponSetup
         // The sprint clips tip the model down and across; lifting the weapon as it goes keeps it in view.
         (w.weaponSprintXPosition, w.weaponSprintYPosition, w.weaponSprintZPosition) = e.Model == ModelKind.Pistol ? (0f, 0.03f, 0f) : (0.02f, 0.09f, 0.03f);
         e.Settings(w);
+        if (e.Model != ModelKind.Hands) w.weaponDropObj = DropTemplate(e);
         root.Node.LocalPosition = new Vector3(w.weaponUnzoomXPosition, w.weaponUnzoomYPosition, w.weaponUnzoomZPosition);
         return root;
+    }
+
+    private static readonly Dictionary<string, Template> drops = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The weapon thrown away by a drop: its model without the hands, on the world's layer, as a loose
+    /// body with a box round the weapon (made once per weapon).
+    /// </summary>
+    public static Template DropTemplate(WeaponEntry e)
+    {
+        lock (drops)
+        {
+            if (drops.TryGetValue(e.Name, out Template? t)) return t;
+            t = Template.FromBuilder(e.Name + " Dropped", () =>
+            {
+                var root = new SceneObject(e.Name + " Dropped");
+                WeaponModelParts parts = WeaponModels.Build(e.Model, root.Node);
+                Node? gun = parts.Mesh.Node.FindDeep("Gun");
+                Bounds box = gun?.Object.GetComponent<MeshRenderer>()?.Mesh?.Bounds ?? new Bounds(Vector3.Zero, new Vector3(0.05f, 0.1f, 0.3f));
+                ToWorldLayer(root.Node);
+                // Only the weapon itself falls: no hands, no flash and no muzzle light.
+                foreach (string part in (ReadOnlySpan<string>)["HandR", "HandL", "Muzzle"]) parts.Mesh.Node.FindDeep(part)?.Object.SetActive(false);
+                BoxCollider c = root.AddComponent<BoxCollider>();
+                c.Center = box.Center;
+                c.Size = Vector3.Max(box.Size, new Vector3(0.03f));
+                root.AddComponent<Body>().Mass = 3f;
+                return root;
+            });
+            drops[e.Name] = t;
+            return t;
+        }
+    }
+
+    private static void ToWorldLayer(Node n)
+    {
+        n.Object.Layer = 0;
+        for (int i = 0; i < n.ChildCount; i++) ToWorldLayer(n.GetChild(i));
     }
 
     /// <summary>The ammo label and its drop shadow (the second label, a hair below and to the right).</summary>
@@ -147,15 +203,20 @@ public static class WeaponSetup
         return o;
     });
 
-    private static Template?[] PoolTemplates()
+    private static Template?[]? poolTemplates;
+
+    /// <summary>What each weapon pool entry makes (made once): projectiles, and shells per calibre.</summary>
+    private static Template?[] PoolTemplates() => poolTemplates ??= MakePoolTemplates();
+
+    private static Template?[] MakePoolTemplates()
     {
         var t = new Template?[WeaponTable.PoolCount];
         t[WeaponTable.ArrowPool] = Flyer("Arrow", Meshes.Box(new Vector3(0.01f, 0.01f, 0.7f), 0f, new Color(0.5f, 0.36f, 0.2f)), new Vector3(0.02f, 0.02f, 0.7f), 0.08f, p => p.arrow = true);
         t[WeaponTable.GrenadePool] = Flyer("Frag Grenade", Meshes.Sphere(0.04f, 8, 6, new Color(0.22f, 0.25f, 0.15f)), new Vector3(0.08f), 0.4f, p => p.grenade = true);
         t[WeaponTable.RocketPool] = Flyer("Rocket Projectile", Meshes.Cylinder(0.035f, 0.5f, 8, true, new Color(0.25f, 0.28f, 0.18f)), new Vector3(0.07f, 0.5f, 0.07f), 2f, p => p.lifetime = 4f, gravity: false);
-        t[WeaponTable.PistolShellPool] = Flyer("Pistol Shell", Meshes.Cylinder(0.0045f, 0.018f, 6, true, new Color(0.75f, 0.55f, 0.2f)), new Vector3(0.01f, 0.018f, 0.01f), 0.01f, p => p.lifetime = 5f);
-        t[WeaponTable.RifleShellPool] = Flyer("Rifle Shell", Meshes.Cylinder(0.005f, 0.04f, 6, true, new Color(0.75f, 0.55f, 0.2f)), new Vector3(0.01f, 0.04f, 0.01f), 0.012f, p => p.lifetime = 5f);
-        t[WeaponTable.ShotgunShellPool] = Flyer("Shotgun Shell", Meshes.Cylinder(0.01f, 0.06f, 8, true, new Color(0.6f, 0.1f, 0.08f)), new Vector3(0.02f, 0.06f, 0.02f), 0.02f, p => p.lifetime = 6f);
+        t[WeaponTable.PistolShellPool] = EffectsSetup.Shell("Pistol Shell", Meshes.Cylinder(0.0045f, 0.018f, 6, true, new Color(0.75f, 0.55f, 0.2f)), new Vector3(0.01f, 0.018f, 0.01f), 0.01f);
+        t[WeaponTable.RifleShellPool] = EffectsSetup.Shell("Rifle Shell", Meshes.Cylinder(0.005f, 0.04f, 6, true, new Color(0.75f, 0.55f, 0.2f)), new Vector3(0.01f, 0.04f, 0.01f), 0.012f);
+        t[WeaponTable.ShotgunShellPool] = EffectsSetup.Shell("Shotgun Shell", Meshes.Cylinder(0.01f, 0.06f, 8, true, new Color(0.6f, 0.1f, 0.08f)), new Vector3(0.02f, 0.06f, 0.02f), 0.02f);
         return t;
     }
 

@@ -1,0 +1,254 @@
+using Vesper.Core;
+
+namespace Vesper.Game.Weapons;
+
+/// <summary>One weapon unlock: its advert id, persistent key (also the lock overlay's name), level, texts, image and the weapon it draws.</summary>
+public sealed record UnlockRow(int Id, string Key, int Level, string Text, string Hint, string Image, int Selects, bool Grenade = false);
+
+// The weapon buttons, the level unlocks and the pick-up offer panel.
+public sealed partial class PlayerWeapons
+{
+    /// <summary>Persistent key of the player level.</summary>
+    public const string LevelKey = "RPG";
+    public const string RatedKey = "isFive", SwordKey = "wsdUnlock";
+    /// <summary>Levels above this show no level-up panel.</summary>
+    public const int TopUnlockLevel = 45;
+    public const string LevelPrefix = "等级：";
+
+    /// <summary>The unlocks in order; the level-up panel unlocks one every fifth level, the sword comes from rating the game.</summary>
+    public static readonly UnlockRow[] Unlocks =
+    [
+        new(1, "GlockUnlock", 5, " 解锁手枪", "等级达到5解锁手枪", "1", 3),
+        new(2, "StgUnlock", 10, " 解锁散弹枪", "等级达到10解锁散弹枪", "2", 4),
+        new(3, "MP5Unlock", 15, "解锁MP5", "等级达到15解锁MP5", "3", 5),
+        new(4, "M4A1Unlock", 20, " 解锁M4A1", "等级达到20解锁M4A1", "4", 7),
+        new(5, "AK47Unlock", 25, " 解锁AK47", "等级达到25解锁AK47", "5", 6),
+        new(6, "Unlock", 30, "解锁手雷", "等级达到30解锁手雷", "6", 0, Grenade: true),
+        new(7, "AWMUnlock", 35, " 解锁AWM", "等级达到35解锁AWM", "7", 8),
+        new(8, "MinUnlock", 40, " 解锁加特林", "等级达到40解锁加特林", "8", 15),
+        new(9, "RPGUnlock", 45, "解锁火箭筒", "等级达到45解锁火箭筒", "9", 16),
+        new(10, SwordKey, 0, "", "", "", 10),
+    ];
+
+    /// <summary>Weapon code of the pending pick-up offer.</summary>
+    public int WeaponNum;
+    public SceneObject? Weaponpanl, m_obj, LeveUP;
+    public Action? m_action;
+    public bool isFive;
+    public Node? parenttrans;
+    public ScreenLabel? Leve_text;
+    /// <summary>Unlock id of the pending advert reward.</summary>
+    public int i;
+    /// <summary>The sword button's alternation: the next press draws weapon 11 when set.</summary>
+    public bool katana;
+
+    /// <summary>The unlock row with this level (none between the fifth levels).</summary>
+    public static UnlockRow? RowAtLevel(int level)
+    {
+        for (int k = 0; k < Unlocks.Length; k++)
+            if (Unlocks[k].Level == level && level > 0) return Unlocks[k];
+        return null;
+    }
+
+    /// <summary>The next unlock above <paramref name="level"/> (its hint is shown), or none past the last.</summary>
+    public static UnlockRow? NextRowAbove(int level)
+    {
+        for (int k = 0; k < Unlocks.Length; k++)
+            if (Unlocks[k].Level > level) return Unlocks[k];
+        return null;
+    }
+
+    // Scene start: lock overlays of what is unlocked disappear; the level read-out is written.
+    private void StartUnlocks()
+    {
+        Engine e = Engine.RequireCurrent();
+        // The publisher's remote switch has no bridge here: it reads as off.
+        const bool remoteSwitch = false;
+        e.FindAny("Weapon9 (1)")?.SetActive(remoteSwitch);
+        for (int k = 0; k < Unlocks.Length; k++)
+        {
+            string key = Unlocks[k].Key;
+            if (key == SwordKey && !remoteSwitch) continue;
+            if (Store.GetInt(key) == 1) e.FindAny(key)?.SetActive(false);
+        }
+        WriteLevel();
+        isFive = Store.GetInt(RatedKey) == 1;
+    }
+
+    private void WriteLevel()
+    {
+        if (Leve_text != null) Leve_text.Text = LevelPrefix + Store.GetInt(LevelKey).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Hides the lock overlay named as the key and stores the unlock.</summary>
+    public static void Unlock(string key)
+    {
+        Engine.RequireCurrent().FindAny(key)?.SetActive(false);
+        Store.SetInt(key, 1);
+    }
+
+    // ------------------------------------------------------------ weapon buttons
+
+    public void weapon1() => Select(1);
+    public void weapon2() => Select(2);
+    public void weapon3() => Select(3);
+    public void weapon4() => Select(4);
+    public void weapon5() => Select(5);
+    public void weapon6() => Select(7);
+    public void weapon7() => Select(6);
+    public void weapon8() => Select(8);
+    // Two buttons draw the sniper rifle (kept as the layout has it).
+    public void weapon9() => Select(8);
+    public void weapon10() => Select(15);
+    public void weapon11()
+    {
+        Select(katana ? 11 : 10);
+        katana = !katana;
+    }
+    public void weapon12() => Select(grenadeWeapon, true, false);
+    public void weapon13() => Select(15);
+    public void weapon14() => Select(16);
+    public void weaponRPG() => Select(16);
+    public void wushidao() => Select(10);
+
+    // ------------------------------------------------------------ unlocks
+
+    /// <summary>Asks for the rewarded advert of unlock <paramref name="id"/>; with no advert service nothing is unlocked.</summary>
+    public void ShowADLock(int id)
+    {
+        i = id;
+        Log.Info(" 0-----------------------------" + (id + 54).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // The rewarded advert would call GiftWeapon on its reward; there is no advert bridge yet.
+    }
+
+    /// <summary>The advert reward: unlocks row <see cref="i"/> and draws its weapon.</summary>
+    public void GiftWeapon()
+    {
+        if (i >= 1 && i <= 10)
+        {
+            UnlockRow row = Unlocks[i - 1];
+            Unlock(row.Key);
+            if (row.Grenade) Select(grenadeWeapon, true, false);
+            else Select(row.Selects);
+        }
+        else if (i == 16 || i == 17)
+        {
+            Log.Info("11");
+            Select(i == 16 ? 15 : 16);
+        }
+    }
+
+    /// <summary>The rating reward: the sword is unlocked and drawn.</summary>
+    public void Five()
+    {
+        Unlock(SwordKey);
+        Select(10);
+    }
+
+    /// <summary>Shows the rating prompt (the resource "FiveStar") under <see cref="parenttrans"/>.</summary>
+    public void FiveStartShow()
+    {
+        Log.Info("FiveStar");
+        Engine e = Engine.RequireCurrent();
+        Template? t = e.Resources.Load<Template>("FiveStar");
+        if (t != null) e.Instantiate(t, parenttrans);
+    }
+
+    /// <summary>
+    /// The level-up panel (the game pauses behind it): at an unlock level the weapon is unlocked and
+    /// named, otherwise the next unlock is hinted. Even levels are followed by an interstitial.
+    /// </summary>
+    public void ShowLeveUP()
+    {
+        int level = Store.GetInt(LevelKey);
+        if (level > TopUnlockLevel) return;
+        if (level % 2 == 0) StartSequence(ShowChaping(), "ShowChaping");
+        LeveUP?.SetActive(true);
+        UnlockRow? row = RowAtLevel(level);
+        string text = "";
+        string image = "";
+        if (row != null)
+        {
+            Unlock(row.Key);
+            text = row.Text;
+            image = row.Image;
+        }
+        else if (NextRowAbove(level) is { } next)
+        {
+            text = next.Hint;
+            image = next.Image;
+        }
+        SetPanelText(LeveUP, "WeaponText", text);
+        SetPanelImage(LeveUP, "WeaponImage", image);
+        WriteLevel();
+        Time.TimeScale = 0f;
+    }
+
+    /// <summary>After a second of real time (the game is paused), the interstitial advert is asked for.</summary>
+    public IEnumerator<Wait> ShowChaping()
+    {
+        yield return Wait.RealSeconds(1f);
+        Log.Info("Show115");
+        // No advert bridge yet: the request has no target.
+    }
+
+    private static void SetPanelText(SceneObject? panel, string child, string text)
+    {
+        Node? n = panel?.Node.Find(child);
+        if (n == null) return;
+        UiText? t = n.Object.GetComponent<UiText>();
+        if (t != null) t.Text = text;
+        ScreenLabel? l = n.Object.GetComponent<ScreenLabel>();
+        if (l != null) l.Text = text;
+    }
+
+    private static void SetPanelImage(SceneObject? panel, string child, string sprite)
+    {
+        UiImage? img = panel?.Node.Find(child)?.Object.GetComponent<UiImage>();
+        if (img != null) img.Sprite = Engine.RequireCurrent().Resources.Load<Texture>(sprite);
+    }
+
+    // ------------------------------------------------------------ pick-up offer
+
+    /// <summary>
+    /// Offers a weapon found in the level (the game pauses behind the panel). The accept button shows
+    /// when <paramref name="btn"/> is 1 and hides when it is 0, on every offer.
+    /// </summary>
+    public void ShowWeaponpanl(int code, SceneObject? obj, string str, Action? action = null, int btn = 1, string name = "")
+    {
+        if (Weaponpanl == null || Weaponpanl.ActiveSelf) return;
+        Time.TimeScale = 0f;
+        SetPanelImage(Weaponpanl, "Image", name);
+        m_action = action ?? PickScenWeapon;
+        WeaponNum = code;
+        m_obj = obj;
+        Weaponpanl.SetActive(true);
+        SetPanelText(Weaponpanl, "Text", str);
+        Weaponpanl.Node.Find("Button")?.Object.SetActive(btn == 1);
+    }
+
+    /// <summary>Accepts the offer: resumes, runs the offer's action once, closes the panel and removes the offered object.</summary>
+    public void YesPickWeapon()
+    {
+        Time.TimeScale = 1f;
+        Action? a = m_action;
+        m_action = null;
+        a?.Invoke();
+        Weaponpanl?.SetActive(false);
+        if (m_obj != null) m_obj.Destroy();
+    }
+
+    public void NoPickWeapon()
+    {
+        Weaponpanl?.SetActive(false);
+        Time.TimeScale = 1f;
+    }
+
+    /// <summary>The default offer: draws the weapon of the offer's code.</summary>
+    public void PickScenWeapon()
+    {
+        int pick = WeaponNum switch { 3 => 3, 4 => 4, 5 => 5, 6 => 7, 7 => 6, 8 => 8, 16 => 15, 17 => 16, _ => -1 };
+        if (WeaponNum is 16 or 17) Log.Info("11");
+        if (pick >= 0) Select(pick);
+    }
+}
