@@ -64,7 +64,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         ploc = new PostLocations(post);
         pfxloc = new PostLocations(postEffects);
         material = RL.Raylib.LoadMaterialDefault();
-        material.Shader = Variant(0, 0).Shader;
+        material.Shader = PickVariant(0, 0).Shader;
     }
 
     /// <summary>Draw calls of the last frame (meshes, particle batches, the post pass).</summary>
@@ -78,6 +78,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Draw(Engine engine, int width, int height)
     {
         DrawCalls = Vertices = Triangles = 0;
+        formMadeThisFrame = false;
         if (width <= 0 || height <= 0) return;
         RenderWorld world = engine.Render;
         TrackScene(world);
@@ -393,7 +394,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (PointMayReach(camPointPosRange[i], viewPos, center, radius)) { pointMask |= 1 << i; np++; }
         for (int i = 0; i < camSpots; i++)
             if (SpotMayReach(camSpotPosRange[i], camSpotDirCos[i], viewPos, center, radius)) { spotMask |= 1 << i; ns++; }
-        LitVariant v = Variant(np, ns);
+        LitVariant v = PickVariant(np, ns);
         LitLocations loc = v.Loc;
         if (v.CameraStamp != cameraStamp)
         {
@@ -423,6 +424,20 @@ public sealed unsafe class SceneRenderer : IDisposable
             spotDirCos[k] = camSpotDirCos[i];
             spotColorInner[k++] = camSpotColorInner[i];
         }
+        // A larger form stands in while the exact one waits its turn to compile: its extra slots get dark lights.
+        for (int k = np; k < v.Points; k++)
+        {
+            pointPosRange[k] = new Vector4(0f, -1e5f, 0f, 1f);
+            pointColor[k] = Vector3.Zero;
+        }
+        for (int k = ns; k < v.Spots; k++)
+        {
+            spotPosRange[k] = new Vector4(0f, -1e5f, 0f, 1f);
+            spotDirCos[k] = new Vector4(0f, -1f, 0f, 0.5f);
+            spotColorInner[k] = new Vector4(0f, 0f, 0f, 0.9f);
+        }
+        np = v.Points;
+        ns = v.Spots;
         if (np > 0)
         {
             RL.Raylib.SetShaderValueV(v.Shader, loc.PointPosRange, pointPosRange.AsSpan(0, np), RL.ShaderUniformDataType.Vec4, np);
@@ -472,10 +487,25 @@ public sealed unsafe class SceneRenderer : IDisposable
         return toAxis < MathF.Acos(Math.Clamp(dirCos.W, -1f, 1f)) + MathF.Asin(MathF.Min(radius / dd, 1f)) + MathF.Asin(offset / nearest) + AngleMargin;
     }
 
-    private LitVariant Variant(int points, int spots)
+    // Compiling a form takes the software rasterizer a good part of a second: a muzzle flash that needs
+    // several new forms at once would freeze the game. So one new form is made per frame, and meanwhile
+    // the smallest form already made that has room for the lights stands in.
+    private bool formMadeThisFrame;
+
+    private LitVariant PickVariant(int points, int spots)
     {
         int k = points * (ShaderSources.MaxSpotLights + 1) + spots;
-        return variants[k] ??= new LitVariant(RL.Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment(points, spots)));
+        if (variants[k] is { } exact) return exact;
+        if (formMadeThisFrame)
+        {
+            LitVariant? best = null;
+            foreach (LitVariant? v in variants)
+                if (v != null && v.Points >= points && v.Spots >= spots && (best == null || v.Points + v.Spots < best.Points + best.Spots))
+                    best = v;
+            if (best != null) return best;
+        }
+        formMadeThisFrame = true;
+        return variants[k] = new LitVariant(RL.Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment(points, spots)), points, spots);
     }
 
     private static Vector3 LightColor(Light l) => new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
@@ -611,9 +641,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>One form of the lit shader, with what it was last given (uniforms live per program).</summary>
-    private sealed class LitVariant(RL.Shader shader)
+    private sealed class LitVariant(RL.Shader shader, int points, int spots)
     {
         public readonly RL.Shader Shader = shader;
+        public readonly int Points = points, Spots = spots;
         public readonly LitLocations Loc = new(shader);
         public int CameraStamp = -1, LightKey = -1;
     }

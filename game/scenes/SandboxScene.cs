@@ -52,9 +52,26 @@ public static class SandboxScene
         BuildLights(m);
         BuildDecals(m);
         BuildDust();
+        TagSurfaces();
         BuildPlayer(m);
         BuildClock();
         BuildAmbience();
+    }
+
+    /// <summary>Surface tags of what bullets and feet meet: plaster and concrete ring as stone, furniture and crates as wood, drums as metal.</summary>
+    private static void TagSurfaces()
+    {
+        Engine engine = Engine.RequireCurrent();
+        (string tag, string[] names)[] table =
+        [
+            ("Stone", ["Ceiling Collider", "Wall Back", "Wall Front A", "Wall Front B", "Wall Front Lintel", "Wall Left A", "Wall Left B",
+                "Wall Left Sill", "Wall Left Lintel", "Wall Right", "Corridor End", "Corridor Side A", "Corridor Side B", "Corridor Floor Collider"]),
+            ("Wood", ["Table", "Chair", "Fallen Chair", "Shelf", "Crate A", "Crate B", "Crate C", "Crate D"]),
+            ("Metal", ["Barrel", "Barrel Small"]),
+        ];
+        foreach ((string tag, string[] names) in table)
+            foreach (string name in names)
+                if (engine.Find(name) is SceneObject o) o.Tag = tag;
     }
 
     private static void SetMood(RenderSettings rs)
@@ -79,7 +96,10 @@ public static class SandboxScene
         SceneKit.Static("Floor Planks", Meshes.Plane(w, plankLen, 4, 4), m.Planks, new Vector3(0f, 0f, MinZ + plankLen * 0.5f));
         SceneKit.Static("Floor Tiles", Meshes.Plane(w, tileLen, 4, 2), m.Tiles, new Vector3(0f, 0f, TileFromZ + tileLen * 0.5f));
         SceneKit.Static("Threshold", Meshes.Box(new Vector3(w, 0.012f, 0.05f), bevel: 0.004f), m.Brass, new Vector3(0f, 0.006f, TileFromZ));
-        SceneKit.Collider("Floor Collider", new Vector3(0f, -0.25f, 0f), new Vector3(w + 2f * Wall, 0.5f, l + 2f * Wall));
+        // One collider per surface, so that steps and shots know planks from tiles.
+        float plankZ0 = MinZ - Wall, tileZ1 = MaxZ + Wall;
+        SceneKit.Collider("Floor Collider Planks", new Vector3(0f, -0.25f, (plankZ0 + TileFromZ) * 0.5f), new Vector3(w + 2f * Wall, 0.5f, TileFromZ - plankZ0)).Tag = "Wood";
+        SceneKit.Collider("Floor Collider Tiles", new Vector3(0f, -0.25f, (TileFromZ + tileZ1) * 0.5f), new Vector3(w + 2f * Wall, 0.5f, tileZ1 - TileFromZ)).Tag = "Stone";
 
         // Ceiling, facing down.
         SceneKit.Static("Ceiling", Meshes.Plane(w, l, 4, 4), m.Ceiling, new Vector3(0f, Height, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI));

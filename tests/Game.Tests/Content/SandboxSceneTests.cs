@@ -65,6 +65,20 @@ public class SandboxSceneTests
         Assert.Empty(e.Exceptions);
     }
 
+    [Theory]
+    [InlineData(0f, 0.3f, -3f, "Wood")]   // the plank floor
+    [InlineData(0f, 0.3f, 3f, "Stone")]   // the tiled corner
+    [InlineData(-4.4f, 1.5f, 0f, "Stone")] // a wall, looking left
+    public void SurfacesCarryTheTagsThatStepsAndShotsRead(float x, float y, float z, string tag)
+    {
+        using var f = new GameFixture(SandboxScene.Build);
+        f.Step(2);
+        Vector3 dir = x < -4f ? -Vector3.UnitX : -Vector3.UnitY;
+        Vector3 from = x < -4f ? new Vector3(-3.5f, y, z) : new Vector3(x, y, z);
+        Assert.True(f.Engine.Physics.Raycast(from, dir, out RayHit hit, 5f));
+        Assert.Equal(tag, hit.Collider!.Object.Tag);
+    }
+
     [Fact]
     public void TheBulbFlickersTheSameWayEveryRunAndSometimesDropsOut()
     {
