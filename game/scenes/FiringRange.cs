@@ -45,6 +45,8 @@ public static class FiringRange
         l.Intensity = 0.25f;
         l.Color = new Color(0.6f, 0.65f, 0.85f);
 
+        // In the back wall, the way back to the flat.
+        SceneDoor.Place("Sandbox Door", SandboxScene.Name, new Vector3(0f, 0f, -1.8f), Quaternion.Identity, m.OldWood, m.DarkWood);
         SceneObject playerObj = engine.Instantiate(PlayerTemplate.Create(), new Vector3(0f, 0f, 1f), Quaternion.Identity);
         FPSPlayer player = playerObj.GetComponentInChildren<FPSPlayer>(includeInactive: true) ?? engine.FindObjectOfType<FPSPlayer>(includeInactive: true)!;
         WeaponSetup.Arm(player, first: 6);

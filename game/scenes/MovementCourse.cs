@@ -41,6 +41,8 @@ public static class MovementCourse
         TerrainPatch();
         Lights();
 
+        // Behind the spawn, the way back to the flat.
+        SceneDoor.Place("Sandbox Door", SandboxScene.Name, new Vector3(0f, 0f, -3f), Quaternion.Identity, m.OldWood, m.DarkWood);
         engine.Instantiate(PlayerTemplate.Create(), Vector3.Zero, Quaternion.Identity);
         // Armed, so the course also shows the weapon through every movement (lowered on the ladder and under water).
         FPSPlayer? player = engine.FindObjectOfType<FPSPlayer>(includeInactive: true);

@@ -53,6 +53,7 @@ public static class SandboxScene
         BuildDecals(m);
         BuildDust();
         TagSurfaces();
+        BuildDoors(m);
         BuildPlayer(m);
         BuildClock();
         BuildAmbience();
@@ -390,6 +391,14 @@ public static class SandboxScene
         Usable("Radio", Meshes.Box(new Vector3(0.34f, 0.2f, 0.18f), bevel: 0.015f), m.Black, new Vector3(0.75f, 0.87f, -0.75f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f), new Vector3(0.34f, 0.2f, 0.18f));
         // The fuse box hangs on the wall right behind the spawn, at eye height.
         Usable("Fuse Box", Meshes.Box(new Vector3(0.42f, 0.55f, 0.12f), bevel: 0.01f), m.Steel, new Vector3(Spawn.X, 1.75f, MinZ + 0.07f), Quaternion.Identity, new Vector3(0.42f, 0.55f, 0.12f));
+    }
+
+    // Doors to the development scenes: at the corridor's dead end (to the movement course) and on the right wall (to the range).
+    private static void BuildDoors(Palette m)
+    {
+        float xc = (DoorX0 + DoorX1) * 0.5f, z1 = MaxZ + Wall + CorridorLength;
+        SceneDoor.Place("Course Door", MovementCourse.Name, new Vector3(xc, 0f, z1 - 0.04f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI), m.OldWood, m.DarkWood);
+        SceneDoor.Place("Range Door", FiringRange.Name, new Vector3(MaxX - 0.04f, 0f, 3.3f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI * 0.5f), m.OldWood, m.DarkWood);
     }
 
     private static void Usable(string name, Mesh mesh, Material material, Vector3 position, Quaternion rotation, Vector3 size)

@@ -79,6 +79,21 @@ public class SandboxSceneTests
         Assert.Equal(tag, hit.Collider!.Object.Tag);
     }
 
+    [Theory]
+    [InlineData("Range Door", "FiringRange")]
+    [InlineData("Course Door", "MovementCourse")]
+    public void ItsDoorsLeadToTheOtherScenes(string door, string scene)
+    {
+        using var f = new GameFixture(SandboxScene.Build);
+        f.Engine.Scenes.Register(scene, _ => { });
+        f.Step(2);
+        SceneObject d = f.Engine.Find(door)!;
+        Assert.Equal("Usable", d.Tag);
+        d.SendMessageUpwards("ActivateObject");
+        f.Step();
+        Assert.Equal(scene, f.Engine.ActiveScene.Name);
+    }
+
     [Fact]
     public void TheBulbFlickersTheSameWayEveryRunAndSometimesDropsOut()
     {
