@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Vesper.Core;
 
 namespace Vesper.Game.Content.Audio;
@@ -14,7 +13,7 @@ public enum ImpactSurface { Dirt, Metal, Wood, Glass, Stone, Water, Flesh }
 public static class ImpactSounds
 {
     public const int Variants = 3;
-    private static readonly ConcurrentDictionary<string, Lazy<AudioClip>> cache = new(StringComparer.Ordinal);
+    private static readonly ClipCache cache = new();
 
     /// <summary>Every variant of a surface's bullet (or melee) impact, in a new array.</summary>
     public static AudioClip[] Set(ImpactSurface s, bool melee = false)
@@ -27,7 +26,7 @@ public static class ImpactSounds
     public static AudioClip Clip(ImpactSurface s, int variant, bool melee = false)
     {
         string name = $"impact-{s.ToString().ToLowerInvariant()}{(melee ? "-melee" : "")}-{variant}";
-        return cache.GetOrAdd(name, n => new Lazy<AudioClip>(() => Make(s, variant, melee).Declick(0.002f).ToClip(n), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+        return cache.Get(name, n => Make(s, variant, melee).Declick(0.002f).ToClip(n));
     }
 
     /// <summary>Spent shells landing: small bright metal tinks.</summary>
@@ -37,7 +36,7 @@ public static class ImpactSounds
         for (int v = 0; v < Variants; v++)
         {
             int k = v;
-            clips[v] = cache.GetOrAdd("shell-clink-" + v, n => new Lazy<AudioClip>(() => MakeClink(k).Declick(0.001f).ToClip(n), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+            clips[v] = cache.Get("shell-clink-" + v, n => MakeClink(k).Declick(0.001f).ToClip(n));
         }
         return clips;
     }

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Vesper.Core;
 
 namespace Vesper.Game.Content.Audio;
@@ -15,7 +14,7 @@ public static class PlayerSounds
 {
     public const int Variants = 4;
 
-    private static readonly ConcurrentDictionary<string, Lazy<AudioClip>> cache = new(StringComparer.Ordinal);
+    private static readonly ClipCache cache = new();
 
     /// <summary>One step of a set; <paramref name="variant"/> wraps around <see cref="Variants"/>.</summary>
     public static AudioClip Step(StepSet set, int variant = 0)
@@ -50,7 +49,7 @@ public static class PlayerSounds
     public static AudioClip Gasp => Get("gasp", MakeGasp);
 
     private static AudioClip Get(string name, Func<Wave> make) =>
-        cache.GetOrAdd(name, n => new Lazy<AudioClip>(() => make().ToClip(n), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+        cache.Get(name, n => make().ToClip(n));
 
     private static Wave MakeStep(StepSet set, uint seed)
     {

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Vesper.Core;
 
 namespace Vesper.Game.Content.Audio;
@@ -18,7 +17,7 @@ public static class Sounds
     /// <summary>Length of the ambient drone loop, seconds.</summary>
     public const float DroneSeconds = 8f;
 
-    private static readonly ConcurrentDictionary<string, Lazy<AudioClip>> cache = new(StringComparer.Ordinal);
+    private static readonly ClipCache cache = new();
 
     // Footsteps are asked for on every step while walking: a fixed table, so asking allocates nothing.
     private static readonly Lazy<AudioClip>[] footsteps = MakeFootstepTable();
@@ -62,7 +61,7 @@ public static class Sounds
     private static AudioClip Get(string name, Func<Wave> make) => Get(name, n => make().ToClip(n));
 
     private static AudioClip Get(string name, Func<string, AudioClip> make) =>
-        cache.GetOrAdd(name, n => new Lazy<AudioClip>(() => make(n), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+        cache.Get(name, make);
 
     // ------------------------------------------------------------ footsteps
 
