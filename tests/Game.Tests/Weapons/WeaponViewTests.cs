@@ -36,7 +36,7 @@ public class WeaponViewTests
     }
 
     [Fact]
-    public void Through_the_sniper_scope_the_weapon_is_hidden_and_the_zoomed_crosshair_shows()
+    public void Through_the_sniper_scope_the_weapon_is_hidden_and_the_crosshair_gives_way_to_the_scope_reticle()
     {
         using var rig = new WeaponRig();
         WeaponBehavior sniper = rig.Draw(8);
@@ -46,7 +46,7 @@ public class WeaponViewTests
         rig.Run(1.5f);
         Assert.Equal(sniper.zoomFOV, rig.Player.IronsightsComponent!.newFov, 0);
         Assert.True(sniper.Node.LocalScale.X < 0.01f);
-        Assert.True(cross.Enabled && cross.Color.A > 0.5f);
+        Assert.False(cross.Enabled && cross.Color.A > 0f);
         Hold(rig, "Zoom", false);
         rig.Run(1.5f);
         Assert.Equal(Vector3.One, sniper.Node.LocalScale);
