@@ -118,6 +118,8 @@ public static class WeaponTable
         new(13, "Shield", ModelKind.Shield, MeleeMotion, w =>
         {
             Melee(w, damage: 35, rate: 0.8f, delay: 0.2f, reach: 1.4f, force: 700, heavy: true);
+            // The aim control raises the shield (melee weapons cannot aim otherwise).
+            w.canZoom = true;
             w.zoomIsBlock = true;
             w.blockDefenseAmt = 0.85f;
             w.blockCoverage = 0.3f;

@@ -173,8 +173,13 @@ public static class WeaponModels
                 grip = new(0f, -0.03f, 0.04f); twoHanded = false;
                 break;
             case ModelKind.Shield:
-                Box(b, new(0f, 0f, 0.08f), new(0.42f, 0.6f, 0.03f), Steel, bevel: 0.01f);
-                Box(b, new(0f, 0.12f, 0.095f), new(0.18f, 0.03f, 0.005f), Blued);       // view slot
+                // A plate with an open view slot at eye height when raised (slot 0.22 × 0.05, centred 0.12 up).
+                Box(b, new(0f, -0.1025f, 0.08f), new(0.42f, 0.395f, 0.03f), Steel, bevel: 0.004f);
+                Box(b, new(0f, 0.2225f, 0.08f), new(0.42f, 0.155f, 0.03f), Steel, bevel: 0.004f);
+                Box(b, new(-0.16f, 0.12f, 0.08f), new(0.1f, 0.05f, 0.03f), Steel, bevel: 0.002f);
+                Box(b, new(0.16f, 0.12f, 0.08f), new(0.1f, 0.05f, 0.03f), Steel, bevel: 0.002f);
+                Box(b, new(0f, 0.148f, 0.096f), new(0.24f, 0.008f, 0.006f), Blued, bevel: 0.001f);   // slot rim
+                Box(b, new(0f, 0.092f, 0.096f), new(0.24f, 0.008f, 0.006f), Blued, bevel: 0.001f);
                 grip = new(0f, -0.02f, 0.0f); twoHanded = false;
                 break;
             case ModelKind.Hands:

@@ -54,6 +54,27 @@ public class WeaponViewTests
     }
 
     [Fact]
+    public void The_aim_control_raises_the_shield_before_the_eye_without_a_zoom_and_a_blow_from_ahead_is_blocked()
+    {
+        using var rig = new WeaponRig();
+        WeaponBehavior shield = rig.Draw(13);
+        Ironsights sights = rig.Player.IronsightsComponent!;
+        Assert.True(shield.zoomIsBlock);
+        Hold(rig, "Zoom", true);
+        rig.Run(1.5f);
+        Assert.True(rig.Player.zoomed);
+        Assert.Equal(new Vector3(shield.weaponZoomXPosition, shield.weaponZoomYPosition, shield.weaponZoomZPosition), shield.Node.LocalPosition, new Vec3Near(2e-3f));
+        Assert.Equal(sights.defaultFov, sights.newFov, 0);
+        var attacker = new SceneObject("Attacker");
+        attacker.Node.Position = rig.Player.Node.Position + rig.Player.Node.Forward * 2f;
+        rig.Player.ApplyDamage(40f, attacker.Node, isMeleeAttack: true);
+        Assert.True(rig.Player.blockState);
+        Hold(rig, "Zoom", false);
+        rig.Run(1.5f);
+        Assert.Equal(new Vector3(shield.weaponUnzoomXPosition, shield.weaponUnzoomYPosition, shield.weaponUnzoomZPosition), shield.Node.LocalPosition, new Vec3Near(2e-3f));
+    }
+
+    [Fact]
     public void Turning_lets_the_weapon_lag_and_aiming_keeps_the_lag_small()
     {
         using var rig = new WeaponRig();
