@@ -254,7 +254,7 @@ public sealed partial class WeaponBehavior
     private float drawnAtSwitchTime = float.NaN;
 
     /// <summary>A switch to another weapon has begun and this one is on its way down.</summary>
-    public bool BeingPutAway => PlayerWeaponsComponent != null && PlayerWeaponsComponent.switchTime != drawnAtSwitchTime
+    private bool BeingPutAway => PlayerWeaponsComponent != null && PlayerWeaponsComponent.switchTime != drawnAtSwitchTime
         && !float.IsNaN(drawnAtSwitchTime);
 
     /// <summary>
