@@ -62,7 +62,7 @@ public static class PanelSprites
                 float nx = (x + 0.5f - Width * 0.5f) / (Width * 0.5f), ny = (y + 0.5f - Height * 0.5f) / (Height * 0.5f);
                 float r = MathF.Sqrt(nx * nx + ny * ny);
                 // A soft disc and four faint rays.
-                float a = MathF.Max(0f, 1f - r) * 0.55f;
+                float a = MathF.Max(0f, 1f - r) * 0.75f;
                 float ray = MathF.Max(0f, 1f - MathF.Min(MathF.Abs(nx), MathF.Abs(ny)) * 14f) * MathF.Max(0f, 1f - r) * 0.35f;
                 t.SetPixel(x, y, glow.WithAlpha(MathF.Min(1f, a * a + ray)));
             }
