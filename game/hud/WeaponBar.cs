@@ -10,7 +10,7 @@ namespace Vesper.Game.Hud;
 /// its number key), the drawn one marked. A click presses the in-game weapon button of that weapon
 /// (<see cref="PlayerWeapons.PressWeaponButton"/>); clicks only reach it while the cursor is free
 /// (paused, or a menu up). It stays dim while the cursor is captured, lighting up for a moment
-/// when the weapon or the weapons owned change. Slots are made once; the frame step only compares
+/// when the weapon or the weapons owned change, and fades out when the player dies. Slots are made once; the frame step only compares
 /// and recolours, so it allocates nothing.
 /// </summary>
 public sealed class WeaponBar : Behaviour
@@ -71,7 +71,9 @@ public sealed class WeaponBar : Behaviour
             litUntil = now + litSeconds;
         }
         bool free = !Engine.RequireCurrent().Screen.CursorLocked;
-        float target = free || now < litUntil ? 1f : dimAlpha;
+        bool dead = h.FPSPlayerComponent != null && h.FPSPlayerComponent.hitPoints < 1f;
+        // Gone with the player's life: nothing to choose over the death screen.
+        float target = dead ? 0f : free || now < litUntil ? 1f : dimAlpha;
         float step = Time.UnscaledDeltaTime * 4f;
         alpha = alpha < target ? MathF.Min(target, alpha + step) : MathF.Max(target, alpha - step);
         if (alpha != appliedAlpha) ApplyAlpha();

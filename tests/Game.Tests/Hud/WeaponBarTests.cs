@@ -108,6 +108,21 @@ public class WeaponBarTests
         Assert.Equal(1f, bar.alpha, 3);
     }
 
+    [Fact]
+    public void The_bar_fades_out_and_takes_no_clicks_once_the_player_is_dead()
+    {
+        using var rig = new WeaponRig();
+        WeaponBar bar = Bar(rig);
+        rig.Player.invulnerable = false;
+        rig.Player.ApplyDamage(10_000f);
+        rig.Run(1f);
+        Assert.Equal(0f, bar.alpha);
+        int drawn = rig.Holder.currentWeapon;
+        bar.Pick(3);
+        rig.Run(1.2f);
+        Assert.Equal(drawn, rig.Holder.currentWeapon);
+    }
+
     [Theory]
     [InlineData(1, "1")]
     [InlineData(9, "9")]
