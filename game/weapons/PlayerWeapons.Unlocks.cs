@@ -108,7 +108,7 @@ public sealed partial class PlayerWeapons
         Store.SetInt(key, 1);
     }
 
-    // The test scenes' keys: every weapon, a level gained (its panel shows), a weapon-box offer.
+    // The test scenes' keys: every weapon, a level gained (its panel shows), a weapon offer.
     private void TestKeys(InputRig rig)
     {
         if (rig.GetKeyDown(GiveAllKey)) GiveAllWeaponsAndAmmo();
@@ -117,8 +117,16 @@ public sealed partial class PlayerWeapons
             Store.SetInt(LevelKey, Store.GetInt(LevelKey) + 1);
             ShowLeveUP();
         }
-        if (rig.GetKeyDown(OfferKey)) ShowWeaponpanl(17, null, "是否开启超级武器箱", null, 1, "Weapon");
+        if (rig.GetKeyDown(OfferKey) && Weaponpanl is { ActiveSelf: false })
+        {
+            // In turn: the weapon box (a question) and a weapon found (a gift, only to be taken).
+            if (testOfferGift) ShowWeaponpanl(16, null, "恭喜你获得" + "超级武器", null, 0, "GetWeapon");
+            else ShowWeaponpanl(17, null, "是否开启超级武器箱", null, 1, "Weapon");
+            testOfferGift = !testOfferGift;
+        }
     }
+
+    private bool testOfferGift;
 
     // ------------------------------------------------------------ weapon buttons
 

@@ -44,7 +44,7 @@ public sealed partial class PlayerWeapons : Behaviour
     public float lastDropStrength;
     /// <summary>
     /// The test keys: <see cref="GiveAllKey"/> hands out every weapon with full ammunition,
-    /// <see cref="LevelUpKey"/> gains a level, <see cref="OfferKey"/> offers a weapon box; off unless a test scene turns them on.
+    /// <see cref="LevelUpKey"/> gains a level, <see cref="OfferKey"/> offers a weapon box and a found weapon in turn; off unless a test scene turns them on.
     /// </summary>
     public bool debugGiveAllKey;
     public const Key GiveAllKey = Key.F9, LevelUpKey = Key.F7, OfferKey = Key.F8;
