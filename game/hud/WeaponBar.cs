@@ -6,7 +6,7 @@ using Vesper.Game.Weapons;
 namespace Vesper.Game.Hud;
 
 /// <summary>
-/// The weapon bar at the bottom of the screen: one slot per weapon the player owns (its icon and
+/// The weapon bar at the bottom of the screen: one slot per weapon the player owns or has unlocked (its icon and
 /// its number key), the drawn one marked. A click presses the in-game weapon button of that weapon
 /// (<see cref="PlayerWeapons.PressWeaponButton"/>); clicks only reach it while the cursor is free
 /// (paused, or a menu up). It stays dim while the cursor is captured, lighting up for a moment
@@ -39,6 +39,8 @@ public sealed class WeaponBar : Behaviour
         public UiText Key = null!;
         public UiButton Button = null!;
         public WeaponBehavior? Weapon;
+        /// <summary>The store key that unlocks this weapon's button (the weapon buttons draw unlocked weapons, owned or not).</summary>
+        public string? UnlockKey;
         public bool Owned;
     }
 
@@ -102,9 +104,17 @@ public sealed class WeaponBar : Behaviour
             WeaponBehavior? w = h.Weapon(k);
             if (w == null || WeaponTable.All.Length <= k || WeaponTable.All[k] is not { } entry) continue;
             slots[k] = MakeSlot(k, w, entry, h.grenadeWeapon);
+            slots[k]!.UnlockKey = UnlockKeyOf(k, h.grenadeWeapon);
         }
         drawn = -1;
         appliedAlpha = -1f;
+    }
+
+    private static string? UnlockKeyOf(int number, int grenade)
+    {
+        foreach (UnlockRow row in PlayerWeapons.Unlocks)
+            if (row.Grenade ? number == grenade && grenade != 0 : row.Selects == number) return row.Key;
+        return null;
     }
 
     private Slot MakeSlot(int number, WeaponBehavior w, WeaponEntry entry, int grenade)
@@ -152,7 +162,7 @@ public sealed class WeaponBar : Behaviour
         {
             Slot? s = slots[k];
             if (s == null) continue;
-            bool owned = s.Weapon != null && s.Weapon.haveWeapon;
+            bool owned = s.Weapon != null && (s.Weapon.haveWeapon || s.UnlockKey != null && Store.GetInt(s.UnlockKey) == 1);
             if (owned != s.Owned) { s.Owned = owned; changed = true; }
             if (owned) count++;
         }

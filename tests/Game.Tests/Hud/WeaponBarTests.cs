@@ -72,6 +72,24 @@ public class WeaponBarTests
     }
 
     [Fact]
+    public void An_unlocked_weapon_has_its_slot_though_not_owned_and_a_click_draws_it()
+    {
+        using var rig = new WeaponRig();
+        WeaponBar bar = Bar(rig);
+        rig.Holder.Weapon(5)!.haveWeapon = false;
+        rig.Holder.Weapon(16)!.haveWeapon = false;
+        rig.Step(2);
+        Assert.False(bar.SlotOf(5)!.Object.ActiveInHierarchy);
+        Store.SetInt("MP5Unlock", 1);
+        rig.Step(2);
+        Assert.True(bar.SlotOf(5)!.Object.ActiveInHierarchy);
+        Assert.False(bar.SlotOf(16)!.Object.ActiveInHierarchy);
+        Assert.True(rig.Engine.Ui.Click(WeaponBar.SlotName(5)));
+        rig.Run(1.2f);
+        Assert.Equal(5, rig.Holder.currentWeapon);
+    }
+
+    [Fact]
     public void A_click_while_paused_draws_the_weapon_once_the_game_runs_on()
     {
         using var rig = new WeaponRig();
