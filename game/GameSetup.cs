@@ -16,5 +16,6 @@ public static class GameSetup
         _ = SandboxScene.Prepare();
         Player.PlayerSetup.Register(engine);
         Weapons.WeaponSetup.Register(engine);
+        Hud.PanelSprites.Register(engine.Resources);
     }
 }

@@ -25,6 +25,8 @@ namespace Vesper.Game.Player;
 ///   FPS Weapons       layer 8: PlayerWeapons, GunSway, three sound sources
 ///   NPC Manager
 ///   Player HUD        canvas: pause panel, lose panel, options panel, survival HUD
+///   Weapon HUD        canvas over it: the weapon bar (clickable while paused)
+///   Weapon Panels     canvas over that: level-up and offer panels, the rating prompt's parent
 ///   Vesper0..Vesper4  survival monster places (hidden)
 /// </code>
 /// </summary>
@@ -108,7 +110,7 @@ public static class PlayerTemplate
 
         var weapons = new SceneObject("FPS Weapons", root.Node) { Layer = WeaponLayer };
         weapons.Node.LocalPosition = pivot.Node.LocalPosition;
-        weapons.AddComponent<PlayerWeapons>();
+        PlayerWeapons holder = weapons.AddComponent<PlayerWeapons>();
         weapons.AddComponent<GunSway>();
         for (int i = 0; i < 3; i++) weapons.AddComponent<AudioSource>();
         control.weaponObj = weapons;
@@ -120,6 +122,8 @@ public static class PlayerTemplate
         fps.lose = HudTemplates.LosePanel(canvas.Node, fps);
         menu.panel = HudTemplates.MenuPanel(canvas.Node, menu);
         fps.pausemenu = HudTemplates.PausePanel(canvas.Node, fps);
+        WeaponPanels.Bar(root.Node, holder);
+        WeaponPanels.Build(root.Node, holder);
         HudTemplates.VesperSlots(root.Node, fps);
 
         // Scene data of the hub. The start hit points are 300, so the maximum is 300 too: with a

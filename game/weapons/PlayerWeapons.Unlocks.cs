@@ -1,4 +1,5 @@
 using Vesper.Core;
+using Vesper.Game.Player;
 
 namespace Vesper.Game.Weapons;
 
@@ -36,7 +37,8 @@ public sealed partial class PlayerWeapons
     public Action? m_action;
     public bool isFive;
     public Node? parenttrans;
-    public ScreenLabel? Leve_text;
+    /// <summary>The level read-out (the level-up panel's title).</summary>
+    public UiText? Leve_text;
     /// <summary>Unlock id of the pending advert reward.</summary>
     public int i;
     /// <summary>The sword button's alternation: the next press draws weapon 11 when set.</summary>
@@ -58,13 +60,32 @@ public sealed partial class PlayerWeapons
         return null;
     }
 
+    /// <summary>Publisher switch that shows the extra weapon button and honours the sword unlock.</summary>
+    public const string RemoteSwitch = "301";
+    /// <summary>Interstitial shown after every even level.</summary>
+    public const string LevelInterstitial = "115";
+    /// <summary>Rewarded-advert ids are the unlock id plus this.</summary>
+    public const int AdvertIdBase = 54;
+
+    /// <summary>The progress event sent when a scene of this name starts (none for the others).</summary>
+    public static string? ProgressEventFor(string scene) => scene switch
+    {
+        "Cafeteria" => "进入西部小镇",
+        "Gallery" => "进入披萨店",
+        "House" => "进入办公室",
+        "Office" => "进入储藏室",
+        "Supermarket" => "进入学校",
+        _ => null,
+    };
+
     // Scene start: lock overlays of what is unlocked disappear; the level read-out is written.
     private void StartUnlocks()
     {
         Engine e = Engine.RequireCurrent();
-        // The publisher's remote switch has no bridge here: it reads as off.
-        const bool remoteSwitch = false;
+        // Off-device the plug-in is missing and its switches read as on.
+        bool remoteSwitch = PublisherNotices.IsEnabled(e, RemoteSwitch);
         e.FindAny("Weapon9 (1)")?.SetActive(remoteSwitch);
+        if (ProgressEventFor(e.ActiveSceneName) is { } progress) PublisherNotices.GameProgress(e, progress);
         for (int k = 0; k < Unlocks.Length; k++)
         {
             string key = Unlocks[k].Key;
@@ -86,6 +107,26 @@ public sealed partial class PlayerWeapons
         Engine.RequireCurrent().FindAny(key)?.SetActive(false);
         Store.SetInt(key, 1);
     }
+
+    // The test scenes' keys: every weapon, a level gained (its panel shows), a weapon offer.
+    private void TestKeys(InputRig rig)
+    {
+        if (rig.GetKeyDown(GiveAllKey)) GiveAllWeaponsAndAmmo();
+        if (rig.GetKeyDown(LevelUpKey))
+        {
+            Store.SetInt(LevelKey, Store.GetInt(LevelKey) + 1);
+            ShowLeveUP();
+        }
+        if (rig.GetKeyDown(OfferKey) && Weaponpanl is { ActiveSelf: false })
+        {
+            // In turn: the weapon box (a question) and a weapon found (a gift, only to be taken).
+            if (testOfferGift) ShowWeaponpanl(16, null, "恭喜你获得" + "超级武器", null, 0, "GetWeapon");
+            else ShowWeaponpanl(17, null, "是否开启超级武器箱", null, 1, "Weapon");
+            testOfferGift = !testOfferGift;
+        }
+    }
+
+    private bool testOfferGift;
 
     // ------------------------------------------------------------ weapon buttons
 
@@ -111,14 +152,50 @@ public sealed partial class PlayerWeapons
     public void weaponRPG() => Select(16);
     public void wushidao() => Select(10);
 
+    /// <summary>
+    /// Presses the in-game button that draws weapon <paramref name="number"/> (the HUD weapon bar's
+    /// slots). The sword button's second press draws weapon 11, so that slot presses it as such;
+    /// weapons no button names (the bow, the shield) are drawn directly, so that none is unreachable.
+    /// </summary>
+    public void PressWeaponButton(int number)
+    {
+        switch (number)
+        {
+            case 1: weapon1(); break;
+            case 2: weapon2(); break;
+            case 3: weapon3(); break;
+            case 4: weapon4(); break;
+            case 5: weapon5(); break;
+            case 6: weapon7(); break;
+            case 7: weapon6(); break;
+            case 8: weapon8(); break;
+            case 10: wushidao(); break;
+            case 11:
+                katana = true;
+                weapon11();
+                break;
+            case 15: weapon10(); break;
+            case 16: weaponRPG(); break;
+            default:
+                if (number == grenadeWeapon && number != 0) weapon12();
+                else Select(number);
+                break;
+        }
+    }
+
     // ------------------------------------------------------------ unlocks
 
-    /// <summary>Asks for the rewarded advert of unlock <paramref name="id"/>; with no advert service nothing is unlocked.</summary>
+    /// <summary>
+    /// Asks the publisher for the rewarded advert of unlock <paramref name="id"/> (ids 55 … 64); its reward
+    /// would call <see cref="GiftWeapon"/>. Nothing answers rewards yet, so without the plug-in nothing is unlocked.
+    /// </summary>
     public void ShowADLock(int id)
     {
         i = id;
-        Log.Info(" 0-----------------------------" + (id + 54).ToString(System.Globalization.CultureInfo.InvariantCulture));
-        // The rewarded advert would call GiftWeapon on its reward; there is no advert bridge yet.
+        string advert = (id + AdvertIdBase).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Log.Info(" 0-----------------------------" + advert);
+        Engine e = Engine.RequireCurrent();
+        if (PublisherNotices.IsEnabled(e, advert)) PublisherNotices.Call(e, advert);
     }
 
     /// <summary>The advert reward: unlocks row <see cref="i"/> and draws its weapon.</summary>
@@ -189,7 +266,26 @@ public sealed partial class PlayerWeapons
     {
         yield return Wait.RealSeconds(1f);
         Log.Info("Show115");
-        // No advert bridge yet: the request has no target.
+        Engine e = Engine.RequireCurrent();
+        if (PublisherNotices.IsEnabled(e, LevelInterstitial)) PublisherNotices.Call(e, LevelInterstitial);
+    }
+
+    /// <summary>
+    /// Lets time run again when a panel of this holder closes, unless the pause or options menu is
+    /// up behind it (closing the panel must not set the game running under a menu).
+    /// </summary>
+    public void ResumeAfterPanel()
+    {
+        FPSPlayer? p = FPSPlayerComponent;
+        if (p != null && (p.menuDisplayed || (p.pausemenu != null && p.pausemenu.ActiveSelf))) return;
+        Time.TimeScale = 1f;
+    }
+
+    /// <summary>Closes the level-up panel and lets the game run on.</summary>
+    public void CloseLeveUP()
+    {
+        LeveUP?.SetActive(false);
+        ResumeAfterPanel();
     }
 
     private static void SetPanelText(SceneObject? panel, string child, string text)
@@ -211,8 +307,9 @@ public sealed partial class PlayerWeapons
     // ------------------------------------------------------------ pick-up offer
 
     /// <summary>
-    /// Offers a weapon found in the level (the game pauses behind the panel). The accept button shows
-    /// when <paramref name="btn"/> is 1 and hides when it is 0, on every offer.
+    /// Offers a weapon found in the level (the game pauses behind the panel). The panel's second
+    /// choice, "Button" (decline), shows when <paramref name="btn"/> is 1 (a question) and hides when
+    /// it is 0 (a gift, only to be taken), on every offer.
     /// </summary>
     public void ShowWeaponpanl(int code, SceneObject? obj, string str, Action? action = null, int btn = 1, string name = "")
     {
@@ -230,7 +327,7 @@ public sealed partial class PlayerWeapons
     /// <summary>Accepts the offer: resumes, runs the offer's action once, closes the panel and removes the offered object.</summary>
     public void YesPickWeapon()
     {
-        Time.TimeScale = 1f;
+        ResumeAfterPanel();
         Action? a = m_action;
         m_action = null;
         a?.Invoke();
@@ -241,7 +338,7 @@ public sealed partial class PlayerWeapons
     public void NoPickWeapon()
     {
         Weaponpanl?.SetActive(false);
-        Time.TimeScale = 1f;
+        ResumeAfterPanel();
     }
 
     /// <summary>The default offer: draws the weapon of the offer's code.</summary>

@@ -42,9 +42,12 @@ public sealed partial class PlayerWeapons : Behaviour
     public WeaponBehavior? GrenadeWeaponBehaviorComponent;
     /// <summary>The strength of the last throw of a dropped weapon.</summary>
     public float lastDropStrength;
-    /// <summary>The test key (<see cref="GiveAllKey"/>) hands out every weapon with full ammunition; off unless a test scene turns it on.</summary>
+    /// <summary>
+    /// The test keys: <see cref="GiveAllKey"/> hands out every weapon with full ammunition,
+    /// <see cref="LevelUpKey"/> gains a level, <see cref="OfferKey"/> offers a weapon box and a found weapon in turn; off unless a test scene turns them on.
+    /// </summary>
     public bool debugGiveAllKey;
-    public const Key GiveAllKey = Key.F9;
+    public const Key GiveAllKey = Key.F9, LevelUpKey = Key.F7, OfferKey = Key.F8;
     public AudioClip? changesnd;
     /// <summary>How long an ejected shell rides with the weapon: normally, while dead-zone aiming, in bullet time.</summary>
     public float shellParentTime = 0.5f, shellDzParentTime = 0.1f, shellBtParentTime = 0.2f;
@@ -175,7 +178,7 @@ public sealed partial class PlayerWeapons : Behaviour
             Select(prevWepToGrenIndex, false, true);
             pullGrenadeState = grenadeThrownState = offhandThrowActive = false;
         }
-        if (debugGiveAllKey && Engine.RequireCurrent().Input.GetKeyDown(GiveAllKey)) GiveAllWeaponsAndAmmo();
+        if (debugGiveAllKey) TestKeys(Engine.RequireCurrent().Input);
         if (input != null && SelectionAllowed()) HandleSelection(input, now);
         switching = now < switchTime + SwitchSeconds;
         if (now > grenDisplayTime + 2f) displayingGrenade = false;

@@ -24,7 +24,7 @@ public static class WeaponIcons
         {
             int number = row.Grenade ? GrenadeNumber() : row.Selects;
             if (row.Image.Length > 0 && (uint)number < (uint)WeaponTable.All.Length && WeaponTable.All[number] is { } e)
-                resources.AddLazy(row.Image, () => Make(e));
+                resources.AddLazy(row.Image, () => Make(e, Width * 2, Height * 2));
         }
     }
 
@@ -35,25 +35,38 @@ public static class WeaponIcons
         return -1;
     }
 
-    /// <summary>The icon of one weapon.</summary>
-    public static Texture Make(WeaponEntry e)
+    /// <summary>The icon of one weapon (the panels' larger pictures at a larger size).</summary>
+    public static Texture Make(WeaponEntry e) => Make(e, Width, Height);
+
+    public static Texture Make(WeaponEntry e, int width, int height)
     {
-        var tex = new Texture("icon " + e.Name, Width, Height) { Wrap = TextureWrap.Clamp, KeepAcrossLoads = true };
+        var tex = new Texture("icon " + e.Name, width, height) { Wrap = TextureWrap.Clamp, KeepAcrossLoads = true };
         Mesh? mesh = WeaponSetup.WeaponTemplate(e).Prototype.Node.FindDeep("Gun")?.Object.GetComponent<MeshRenderer>()?.Mesh;
         if (mesh == null || mesh.TriangleCount == 0) return tex;
         Vector3[] p = mesh.Positions;
         Vector3[] n = mesh.Normals;
         Color[]? c = mesh.Colors;
         int[] idx = mesh.Indices;
-        // Fit the side view (z across, y up) into the icon with a margin, keeping proportions.
+        // Fit the side view (z across, y up) into the icon with a margin, keeping proportions. A
+        // weapon wider than long (the shield) is drawn from the front instead, where its face shows.
         Bounds b = mesh.Bounds;
-        float scale = MathF.Min((Width - 8) / MathF.Max(b.Size.Z, 1e-3f), (Height - 8) / MathF.Max(b.Size.Y, 1e-3f));
-        Vector2 Project(Vector3 v) => new(Width * 0.5f + (v.Z - b.Center.Z) * scale, Height * 0.5f - (v.Y - b.Center.Y) * scale); // texture rows run downward
-        // Far side first (the view is from +x), so nearer faces paint over.
+        bool front = b.Size.X > b.Size.Z;
+        float across = front ? b.Size.X : b.Size.Z, centreAcross = front ? b.Center.X : b.Center.Z;
+        float margin = 8f * width / Width;
+        float scale = MathF.Min((width - margin) / MathF.Max(across, 1e-3f), (height - margin) / MathF.Max(b.Size.Y, 1e-3f));
+        // Texture rows run downward; seen from +z, +x is to the left.
+        Vector2 Project(Vector3 v) => new(width * 0.5f + (front ? centreAcross - v.X : v.Z - centreAcross) * scale, height * 0.5f - (v.Y - b.Center.Y) * scale);
+        float Depth(int t) => front ? p[idx[t * 3]].Z + p[idx[t * 3 + 1]].Z + p[idx[t * 3 + 2]].Z : p[idx[t * 3]].X + p[idx[t * 3 + 1]].X + p[idx[t * 3 + 2]].X;
+        // Far side first (the view is from +x, or +z), so nearer faces paint over.
         var order = new int[idx.Length / 3];
-        for (int t = 0; t < order.Length; t++) order[t] = t;
-        Array.Sort(order, (a, z) => (p[idx[a * 3]].X + p[idx[a * 3 + 1]].X + p[idx[a * 3 + 2]].X).CompareTo(p[idx[z * 3]].X + p[idx[z * 3 + 1]].X + p[idx[z * 3 + 2]].X));
-        Vector3 light = Vector3.Normalize(new Vector3(0.6f, 0.8f, -0.2f));
+        var depth = new float[order.Length];
+        for (int t = 0; t < order.Length; t++)
+        {
+            order[t] = t;
+            depth[t] = Depth(t);
+        }
+        Array.Sort(depth, order);
+        Vector3 light = front ? Vector3.Normalize(new Vector3(-0.2f, 0.8f, 0.6f)) : Vector3.Normalize(new Vector3(0.6f, 0.8f, -0.2f));
         foreach (int t in order)
         {
             int i0 = idx[t * 3], i1 = idx[t * 3 + 1], i2 = idx[t * 3 + 2];

@@ -1,0 +1,95 @@
+using Vesper.Core;
+using Vesper.Game.Player;
+using Vesper.Game.Weapons;
+using Xunit;
+
+namespace Vesper.Game.Tests;
+
+/// <summary>The weapon holder's publisher calls go through the engine's platform bridge.</summary>
+public class WeaponBridgeTests
+{
+    /// <summary>Records plug-in calls; switch queries answer <see cref="answer"/>.</summary>
+    private sealed class RecordingPlugin : IPublisherPlugin
+    {
+        public readonly List<string> calls = new();
+        public string answer = "1";
+
+        public string? CallStatic(string className, string method, params string[] args)
+        {
+            Assert.Equal(PublisherNotices.PluginClass, className);
+            calls.Add(method + " " + args[0]);
+            return method == "Hx3CallIOSBackString" ? answer + ",x" : null;
+        }
+    }
+
+    private static (WeaponRig rig, RecordingPlugin plugin) Rig(string answer = "1", bool swordStored = false)
+    {
+        var plugin = new RecordingPlugin { answer = answer };
+        var rig = new WeaponRig(() =>
+        {
+            Engine e = Engine.RequireCurrent();
+            e.Platform.Plugin = plugin;
+            if (swordStored) e.Store.SetInt(PlayerWeapons.SwordKey, 1);
+        });
+        return (rig, plugin);
+    }
+
+    [Theory]
+    [InlineData("1", true)]
+    [InlineData("0", false)]
+    public void The_remote_switch_decides_whether_a_stored_sword_unlock_lifts_its_lock(string answer, bool lifted)
+    {
+        (WeaponRig rig, RecordingPlugin plugin) = Rig(answer, swordStored: true);
+        using (rig)
+        {
+            Assert.Contains("Hx3CallIOSBackString " + PlayerWeapons.RemoteSwitch, plugin.calls);
+            Assert.Equal(!lifted, rig.Engine.FindAny(PlayerWeapons.SwordKey)!.ActiveSelf);
+        }
+    }
+
+    [Theory]
+    [InlineData("1", true)]
+    [InlineData("0", false)]
+    public void An_even_level_asks_for_its_interstitial_after_a_second_of_real_time_when_switched_on(string answer, bool shown)
+    {
+        (WeaponRig rig, RecordingPlugin plugin) = Rig(answer);
+        using (rig)
+        {
+            rig.Engine.Store.SetInt(PlayerWeapons.LevelKey, 10);
+            rig.Holder.ShowLeveUP();
+            rig.Run(0.9f);
+            Assert.DoesNotContain("Hx3CallIOS " + PlayerWeapons.LevelInterstitial, plugin.calls);
+            rig.Run(0.3f);
+            Assert.Contains("Hx3CallIOSBackString " + PlayerWeapons.LevelInterstitial, plugin.calls);
+            Assert.Equal(shown, plugin.calls.Contains("Hx3CallIOS " + PlayerWeapons.LevelInterstitial));
+        }
+    }
+
+    [Fact]
+    public void An_advert_unlock_asks_for_the_rewarded_advert_and_unlocks_nothing_until_rewarded()
+    {
+        (WeaponRig rig, RecordingPlugin plugin) = Rig();
+        using (rig)
+        {
+            rig.Holder.ShowADLock(3);
+            Assert.Equal(["Hx3CallIOSBackString 57", "Hx3CallIOS 57"], plugin.calls.GetRange(plugin.calls.Count - 2, 2));
+            Assert.Equal(0, rig.Engine.Store.GetInt("MP5Unlock"));
+            Assert.True(rig.Engine.FindAny("MP5Unlock")!.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void Without_the_plug_in_nothing_fails_and_the_switches_read_as_on()
+    {
+        var rig = new WeaponRig(() => Engine.RequireCurrent().Store.SetInt(PlayerWeapons.SwordKey, 1));
+        using (rig)
+        {
+            Assert.False(rig.Engine.FindAny(PlayerWeapons.SwordKey)!.ActiveSelf);
+            rig.Holder.ShowADLock(1);
+            rig.Engine.Store.SetInt(PlayerWeapons.LevelKey, 2);
+            rig.Holder.ShowLeveUP();
+            rig.Run(1.2f);
+            Assert.Equal(0, rig.Engine.Log.Errors);
+        }
+    }
+}
