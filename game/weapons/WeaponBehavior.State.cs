@@ -57,7 +57,7 @@ public sealed partial class WeaponBehavior
         materialList.Clear();
         if (weaponMesh != null)
             foreach (MeshRenderer r in weaponMesh.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-                if (r != ignoreMeshShading && r != muzzleRendererComponent)
+                if (r != ignoreMeshShading && r != muzzleRendererComponent && r != lightConeMesh)
                     foreach (Material m in r.Materials) materialList.Add(m);
 
         capsule = playerObj?.GetComponent<CapsuleCollider>();
@@ -148,6 +148,7 @@ public sealed partial class WeaponBehavior
         CancelWeaponPull();
         firingPauseMinimumTime = fireRate;
         if (!unarmed && !doReload && !nonReloadWeapon && ammo <= 0 && FPSWalkerComponent != null) FPSWalkerComponent.hideWeapon = true;
+        drawnAtSwitchTime = PlayerWeaponsComponent?.switchTime ?? float.NaN;
         SetFlashlight(lightOn);
 
         if (unarmed || (ammo <= 0 && bulletsLeft <= 0 && !doReload && !IsMelee && !nonReloadWeapon)) return;
@@ -244,18 +245,38 @@ public sealed partial class WeaponBehavior
             gunAngles.Z = Mathx.SmoothDampAngle(gunAngles.Z, gunAnglesTarget.Z, ref gunAngleVel.Z, 0.14f, sdt);
             Node.LocalEulerAngles = gunAngles;
         }
-        if (useLight)
-        {
-            if (spot != null && lightBaseObj != null)
-                spot.Node.Rotation = flipLightFacing ? lightBaseObj.Rotation * Mathx.AngleAxis(180f, Vector3.UnitY) : lightBaseObj.Rotation;
-            if (InputComponent != null && (InputComponent.flashlightPress || (useZoomSwitch && InputComponent.zoomPress)))
-            {
-                otherfx?.PlayOneShot(noammoSnd, 1f);
-                lightOn = !lightOn;
-                SetFlashlight(lightOn);
-            }
-        }
+        if (useLight) FlashlightStep();
     }
+
+    // ------------------------------------------------------------ flashlight
+
+    /// <summary>The holder's switch time when this weapon was last drawn: a later one is a switch putting it away.</summary>
+    private float drawnAtSwitchTime = float.NaN;
+
+    /// <summary>A switch to another weapon has begun and this one is on its way down.</summary>
+    private bool BeingPutAway => PlayerWeaponsComponent != null && PlayerWeaponsComponent.switchTime != drawnAtSwitchTime
+        && !float.IsNaN(drawnAtSwitchTime);
+
+    /// <summary>
+    /// The beam follows the weapon's aim; the flashlight control toggles <see cref="lightOn"/> and the
+    /// lamp with it. A switch puts the lamp out as it begins, keeping <see cref="lightOn"/> for the next draw.
+    /// </summary>
+    private void FlashlightStep()
+    {
+        if (spot != null && lightBaseObj != null)
+            spot.Node.Rotation = flipLightFacing ? lightBaseObj.Rotation * Mathx.AngleAxis(180f, Vector3.UnitY) : lightBaseObj.Rotation;
+        bool away = BeingPutAway;
+        if (InputComponent != null && (InputComponent.flashlightPress || (useZoomSwitch && InputComponent.zoomPress)))
+        {
+            otherfx?.PlayOneShot(noammoSnd, 1f);
+            lightOn = !lightOn;
+            SetFlashlight(lightOn && !away);
+        }
+        else if (away && FlashlightLit) SetFlashlight(false);
+    }
+
+    /// <summary>The lamp's parts are lit (the beam, or the lens where there is no beam).</summary>
+    public bool FlashlightLit => spot != null ? spot.Enabled : lightConeMesh != null && lightConeMesh.Enabled;
 
     private void WriteReadout(AmmoText? label)
     {

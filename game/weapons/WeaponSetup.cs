@@ -3,6 +3,7 @@ using Vesper.Core;
 using Vesper.Game.Content;
 using Vesper.Game.Content.Audio;
 using Vesper.Game.Content.Weapons;
+using Vesper.Game.Hud;
 using Vesper.Game.Player;
 using Vesper.Game.Scenes;
 
@@ -67,6 +68,7 @@ public static class WeaponSetup
         holder.debugGiveAllKey = Array.IndexOf(TestScenes, engine.ActiveScene.Name) >= 0;
 
         holder.WeaponEffectsComponent = EffectsSetup.Build(player, PoolTemplates(), PoolSizes);
+        if (engine.FindObjectOfType<ScopeOverlay>(includeInactive: true) == null) ScopeOverlay.Create(player);
         // Shells and thrown objects do not push the player about.
         engine.Physics.IgnoreLayerCollision(ShellLayer, PlayerTemplate.PlayerLayer);
         return holder;
@@ -109,7 +111,7 @@ public static class WeaponSetup
         ClipPlayer rootClips = root.AddComponent<ClipPlayer>();
         var sprint = new SceneObject("Sprint") { Layer = WeaponModels.Layer };
         sprint.Node.SetParent(root.Node, keepWorldPose: false);
-        WeaponModelParts parts = WeaponModels.Build(e.Model, sprint.Node);
+        WeaponModelParts parts = WeaponModels.Build(e.Model, sprint.Node, e.Flashlight);
         ClipPlayer modelClips = parts.Mesh.AddComponent<ClipPlayer>();
         WeaponAnimations.AddTo(modelClips, rootClips, e.Motion);
 
@@ -124,6 +126,14 @@ public static class WeaponSetup
         w.shellEjectPosition = parts.ShellEject;
         w.minigun = parts.Barrels;
         w.rpg = parts.Rocket;
+        if (parts.LampBeam != null)
+        {
+            w.useLight = true;
+            w.spot = parts.LampBeam;
+            w.lightConeMesh = parts.LampLens;
+            // The beam points where the weapon aims, not where the clips swing the model.
+            w.lightBaseObj = root.Node;
+        }
         bool melee = e.Motion.Melee;
         // Hip: low on the right. Aimed: the eye just above the receiver, along the sights.
         (Vector3 hip, Vector3 aimed) = e.Model switch
@@ -131,7 +141,8 @@ public static class WeaponSetup
             ModelKind.Pistol => (new Vector3(0.11f, -0.13f, 0.3f), new Vector3(0f, -0.014f, 0.4f)),
             ModelKind.Bow => (new Vector3(-0.02f, -0.05f, 0.25f), new Vector3(-0.02f, -0.02f, 0.3f)),
             ModelKind.Knife or ModelKind.Grenade => (new Vector3(0.14f, -0.15f, 0.28f), new Vector3(0.14f, -0.15f, 0.28f)),
-            ModelKind.Shield => (new Vector3(-0.1f, -0.2f, 0.35f), new Vector3(-0.02f, -0.12f, 0.32f)),
+            // Carried low on the left, out of the line of sight; raised, its view slot comes to the eye.
+            ModelKind.Shield => (new Vector3(-0.33f, -0.38f, 0.4f), new Vector3(-0.02f, -0.12f, 0.32f)),
             _ when melee => (new Vector3(0.16f, -0.16f, 0.18f), new Vector3(0.16f, -0.16f, 0.18f)),
             ModelKind.Sniper => (new Vector3(0.12f, -0.125f, 0.16f), new Vector3(0f, -0.035f, -0.02f)),
             ModelKind.Shotgun => (new Vector3(0.12f, -0.125f, 0.16f), new Vector3(0f, -0.032f, -0.02f)),
@@ -161,7 +172,7 @@ public static class WeaponSetup
             t = Template.FromBuilder(e.Name + " Dropped", () =>
             {
                 var root = new SceneObject(e.Name + " Dropped");
-                WeaponModelParts parts = WeaponModels.Build(e.Model, root.Node);
+                WeaponModelParts parts = WeaponModels.Build(e.Model, root.Node, e.Flashlight);
                 Node? gun = parts.Mesh.Node.FindDeep("Gun");
                 Bounds box = gun?.Object.GetComponent<MeshRenderer>()?.Mesh?.Bounds ?? new Bounds(Vector3.Zero, new Vector3(0.05f, 0.1f, 0.3f));
                 ToWorldLayer(root.Node);

@@ -6,7 +6,11 @@ using static Vesper.Game.Content.Weapons.WeaponAnimations;
 namespace Vesper.Game.Weapons;
 
 /// <summary>One weapon of the game: its number in the weapon order, object name, model, motion and settings.</summary>
-public sealed record WeaponEntry(int Number, string Name, ModelKind Model, Motion Motion, Action<WeaponBehavior> Settings);
+public sealed record WeaponEntry(int Number, string Name, ModelKind Model, Motion Motion, Action<WeaponBehavior> Settings)
+{
+    /// <summary>The weapon carries a light on its fore-end, switched with the flashlight control while it is drawn.</summary>
+    public bool Flashlight { get; init; }
+}
 
 /// <summary>
 /// Every weapon of the game, fixed once: the index is the weapon number used by the holder, the
@@ -36,13 +40,13 @@ public static class WeaponTable
             Gun(w, damage: 34, rate: 0.16f, spread: 0.012f, clip: 7, reserve: 70, reload: 1.4f, voice: WeaponSounds.Revolver, semi: true);
             Kick(w, up: 3.2f, side: 1f, roll: 10f, climb: 1.4f);
             Pistol(w);
-        }),
+        }) { Flashlight = true },
         new(3, "Pistol", ModelKind.Pistol, Pistolish, w =>
         {
             Gun(w, damage: 26, rate: 0.12f, spread: 0.01f, clip: 15, reserve: 120, reload: 1.3f, voice: WeaponSounds.Pistol, semi: true);
             Kick(w, up: 2.6f, side: 0.8f, roll: 8f, climb: 1.1f);
             Pistol(w);
-        }),
+        }) { Flashlight = true },
         new(4, "Shotgun", ModelKind.Shotgun, new(0.07f, 12f, 0.35f, 0.55f, true, false, false, false), w =>
         {
             Gun(w, damage: 14, rate: 0.85f, spread: 0.075f, clip: 8, reserve: 40, reload: 0.55f, voice: WeaponSounds.Shotgun, semi: true);
@@ -54,7 +58,7 @@ public static class WeaponTable
             w.reloadLastSnd = WeaponSounds.PumpRack;
             w.shellRBPoolIndex = ShotgunShellPool;
             Kick(w, up: 6f, side: 2.2f, roll: 18f, climb: 3f);
-        }),
+        }) { Flashlight = true },
         new(5, "MP5", ModelKind.Smg, Riflish, w =>
         {
             Gun(w, damage: 18, rate: 0.075f, spread: 0.022f, clip: 30, reserve: 240, reload: 1.6f, voice: WeaponSounds.Smg, semi: false);
@@ -62,14 +66,14 @@ public static class WeaponTable
             w.burstAndAuto = true;
             Kick(w, up: 1.4f, side: 0.9f, roll: 6f, climb: 0.55f);
             Climb(w);
-        }),
+        }) { Flashlight = true },
         new(6, "AK47", ModelKind.Rifle, Riflish, w =>
         {
             Gun(w, damage: 32, rate: 0.1f, spread: 0.02f, clip: 30, reserve: 210, reload: 1.9f, voice: WeaponSounds.Rifle, semi: false);
             w.fireModeSelectable = true;
             Kick(w, up: 2.3f, side: 1.2f, roll: 9f, climb: 0.9f);
             Climb(w);
-        }),
+        }) { Flashlight = true },
         new(7, "MP4", ModelKind.Carbine, Riflish, w =>
         {
             Gun(w, damage: 28, rate: 0.085f, spread: 0.016f, clip: 30, reserve: 210, reload: 1.8f, voice: WeaponSounds.Carbine, semi: false);
@@ -77,16 +81,18 @@ public static class WeaponTable
             w.burstAndAuto = true;
             Kick(w, up: 1.8f, side: 0.9f, roll: 7f, climb: 0.7f);
             Climb(w);
-        }),
+        }) { Flashlight = true },
         new(8, "Sniper", ModelKind.Sniper, new(0.08f, 10f, 0.5f, 2.4f, false, false, false, false), w =>
         {
             Gun(w, damage: 150, rate: 1.25f, spread: 0.045f, clip: 5, reserve: 40, reload: 2.4f, voice: WeaponSounds.Sniper, semi: true);
             w.force = 600;
             w.range = 300f;
+            // A telescopic sight (a zoom narrower than the sights' scope limit): the scope overlay's reticle
+            // replaces the crosshair, and there is none at the hip.
             w.zoomFOV = 18f;
             w.zoomSensitivity = 0.15f;
             w.showAimingCrosshair = false;
-            w.showZoomedCrosshair = true;
+            w.showZoomedCrosshair = false;
             Kick(w, up: 8f, side: 2f, roll: 14f, climb: 4f);
         }),
         new(9, "Bow", ModelKind.Bow, new(0f, 0f, 0f, 0f, false, false, true, false), w =>
@@ -112,6 +118,8 @@ public static class WeaponTable
         new(13, "Shield", ModelKind.Shield, MeleeMotion, w =>
         {
             Melee(w, damage: 35, rate: 0.8f, delay: 0.2f, reach: 1.4f, force: 700, heavy: true);
+            // The aim control raises the shield (melee weapons cannot aim otherwise).
+            w.canZoom = true;
             w.zoomIsBlock = true;
             w.blockDefenseAmt = 0.85f;
             w.blockCoverage = 0.3f;

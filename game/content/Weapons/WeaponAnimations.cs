@@ -48,8 +48,8 @@ public static class WeaponAnimations
         .Euler(Rig, Interpolation.Smooth, (0f, Zero), (m.FireLength * 0.15f, new(-m.KickPitch, 0f, 0f)), (m.FireLength, Zero));
 
     private static AnimationClip MagazineReload(float length) => new AnimationClip(WeaponClipNames.Reload, WrapMode.Once)
-        .Euler(Rig, Interpolation.Smooth, (0f, Zero), (length * 0.2f, new(12f, -10f, 28f)), (length * 0.75f, new(10f, -10f, 26f)), (length * 0.85f, new(-4f, 0f, 0f)), (length, Zero))
-        .Position(Rig, Interpolation.Smooth, (0f, Zero), (length * 0.2f, new(0.02f, -0.04f, 0f)), (length * 0.8f, new(0.02f, -0.04f, 0f)), (length, Zero))
+        .Euler(Rig, Interpolation.Smooth, (0f, Zero), (length * 0.2f, new(-6f, -12f, 30f)), (length * 0.75f, new(-4f, -12f, 30f)), (length * 0.85f, new(4f, 0f, 0f)), (length, Zero))
+        .Position(Rig, Interpolation.Smooth, (0f, Zero), (length * 0.2f, new(-0.03f, 0.02f, 0.02f)), (length * 0.8f, new(-0.03f, 0.02f, 0.02f)), (length, Zero))
         .Position(HandL, Interpolation.Smooth, (0f, Zero), (length * 0.3f, new(0.05f, -0.12f, -0.15f)), (length * 0.45f, new(0.02f, -0.2f, -0.1f)),
             (length * 0.6f, new(0.05f, -0.05f, -0.15f)), (length, Zero));
 

@@ -16,6 +16,10 @@ public sealed class WeaponModelParts
     public Light? MuzzleLight;
     /// <summary>The minigun's barrel cluster and the launcher's rocket, when the model has them.</summary>
     public SceneObject? Barrels, Rocket;
+    /// <summary>The weapon light, when the model carries one: its lamp, the lens that glows while it is on, and its beam (both off).</summary>
+    public Node? Lamp;
+    public MeshRenderer? LampLens;
+    public Light? LampBeam;
 }
 
 /// <summary>
@@ -33,8 +37,11 @@ public static class WeaponModels
     private static readonly Color Skin = new(0.62f, 0.45f, 0.36f), Sleeve = new(0.1f, 0.11f, 0.12f), Glove = new(0.07f, 0.07f, 0.07f);
     private static readonly Color Blade = new(0.7f, 0.72f, 0.75f), Brass = new(0.6f, 0.45f, 0.18f), Red = new(0.45f, 0.08f, 0.05f);
 
-    /// <summary>Builds the model of <paramref name="kind"/> under <paramref name="parent"/> (works inside a template builder too).</summary>
-    public static WeaponModelParts Build(ModelKind kind, Node parent)
+    /// <summary>
+    /// Builds the model of <paramref name="kind"/> under <paramref name="parent"/> (works inside a template
+    /// builder too); with <paramref name="flashlight"/> a lamp is clamped to the fore-end (guns only).
+    /// </summary>
+    public static WeaponModelParts Build(ModelKind kind, Node parent, bool flashlight = false)
     {
         var mat = new Material("weapon " + kind, ShaderKind.Lit, Color.White);
         var mesh = Part("Mesh", parent);
@@ -166,8 +173,13 @@ public static class WeaponModels
                 grip = new(0f, -0.03f, 0.04f); twoHanded = false;
                 break;
             case ModelKind.Shield:
-                Box(b, new(0f, 0f, 0.08f), new(0.42f, 0.6f, 0.03f), Steel, bevel: 0.01f);
-                Box(b, new(0f, 0.12f, 0.095f), new(0.18f, 0.03f, 0.005f), Blued);       // view slot
+                // A plate with an open view slot at eye height when raised (slot 0.22 × 0.05, centred 0.12 up).
+                Box(b, new(0f, -0.1025f, 0.08f), new(0.42f, 0.395f, 0.03f), Steel, bevel: 0.004f);
+                Box(b, new(0f, 0.2225f, 0.08f), new(0.42f, 0.155f, 0.03f), Steel, bevel: 0.004f);
+                Box(b, new(-0.16f, 0.12f, 0.08f), new(0.1f, 0.05f, 0.03f), Steel, bevel: 0.002f);
+                Box(b, new(0.16f, 0.12f, 0.08f), new(0.1f, 0.05f, 0.03f), Steel, bevel: 0.002f);
+                Box(b, new(0f, 0.148f, 0.096f), new(0.24f, 0.008f, 0.006f), Blued, bevel: 0.001f);   // slot rim
+                Box(b, new(0f, 0.092f, 0.096f), new(0.24f, 0.008f, 0.006f), Blued, bevel: 0.001f);
                 grip = new(0f, -0.02f, 0.0f); twoHanded = false;
                 break;
             case ModelKind.Hands:
@@ -192,13 +204,8 @@ public static class WeaponModels
             var flashMat = new Material("muzzle flash " + kind, ShaderKind.Additive, Color.White, Texture.SoftDot) { DoubleSided = true };
             flashMat.SetColor(Material.TintProperty, new Color(1f, 0.75f, 0.4f, 0f));
             var flash = muzzle.AddComponent(new MeshRenderer(FlashMesh(kind == ModelKind.Shotgun || kind == ModelKind.Sniper ? 0.16f : 0.1f), flashMat));
-            var lightObj = Part("Muzzle Light", muzzle.Node);
-            lightObj.Node.LocalPosition = new(0f, 0f, 0.05f);
-            Light light = lightObj.AddComponent<Light>();
-            light.Type = LightType.Point;
-            light.Color = new Color(1f, 0.72f, 0.4f);
-            light.Range = 9f;
-            light.Intensity = 0f;
+            // The firing code sets the flash to intensity 8: a dim colour keeps that from bleaching the fog round the eye.
+            Light light = LightPart("Muzzle Light", muzzle.Node, new(0f, 0f, 0.05f), LightType.Point, new Color(0.5f, 0.34f, 0.18f), range: 8f, intensity: 0f);
             var eject = Part("Shell Eject", gun.Node);
             eject.Node.LocalPosition = new(0.03f, 0f, Math.Min(0.1f, muzzleZ * 0.3f));
             parts.Muzzle = muzzle.Node;
@@ -206,8 +213,52 @@ public static class WeaponModels
             parts.MuzzleLight = light;
             parts.ShellEject = eject.Node;
         }
+        if (flashlight && LampMount(kind) is { } mount) AddLamp(parts, gun.Node, mount, mat);
         _ = extra;
         return parts;
+    }
+
+    /// <summary>Where a weapon light sits on the gun (the lens's centre) and its radius; none on models without a fore-end for one.</summary>
+    private static (Vector3 Lens, float Radius)? LampMount(ModelKind kind) => kind switch
+    {
+        // Under the pistol's frame, ahead of the trigger guard.
+        ModelKind.Pistol => (new Vector3(0f, -0.062f, 0.155f), 0.009f),
+        // On the left of the fore-end, so that it shows beside the hand at the hip and stays out of the sights.
+        ModelKind.Smg => (new Vector3(-0.03f, -0.022f, 0.25f), 0.01f),
+        ModelKind.Rifle => (new Vector3(-0.036f, -0.03f, 0.435f), 0.011f),
+        ModelKind.Carbine => (new Vector3(-0.036f, -0.026f, 0.435f), 0.011f),
+        ModelKind.Shotgun => (new Vector3(-0.028f, -0.025f, 0.485f), 0.011f),
+        _ => null,
+    };
+
+    /// <summary>A short tube with a glass lens, a glowing lens for when it is lit and a spot light just ahead of it (off).</summary>
+    private static void AddLamp(WeaponModelParts parts, Node gun, (Vector3 Lens, float Radius) mount, Material mat)
+    {
+        float r = mount.Radius, length = r * 4.5f;
+        var lamp = Part("Weapon Light", gun);
+        lamp.Node.LocalPosition = mount.Lens;
+        var body = new MeshBuilder();
+        Cyl(body, new(0f, 0f, -length * 0.5f), r, length, Blued);
+        Cyl(body, new(0f, 0f, -0.004f), r * 1.15f, 0.008f, Steel);                       // bezel
+        Cyl(body, new(0f, 0f, -0.0005f), r * 0.8f, 0.001f, new Color(0.05f, 0.06f, 0.07f)); // dark glass
+        Box(body, new(mount.Lens.X < 0f ? r * 0.9f : 0f, mount.Lens.X < 0f ? 0f : r * 0.9f, -length * 0.5f), new(r, r, length * 0.6f), Steel); // clamp
+        Render(lamp, body, mat);
+
+        var lens = Part("Weapon Light Lens", lamp.Node);
+        var lb = new MeshBuilder();
+        Cyl(lb, new(0f, 0f, 0.0006f), r * 0.8f, 0.0012f, Color.White);
+        MeshRenderer glow = lens.AddComponent(new MeshRenderer(lb.ToMesh("weapon light lens"), new Material("weapon light lens", ShaderKind.Unlit, new Color(1f, 0.97f, 0.88f))));
+        glow.Enabled = false;
+
+        Light beam = LightPart("Weapon Light Beam", lamp.Node, new(0f, 0f, 0.01f), LightType.Spot, new Color(1f, 0.95f, 0.84f), range: 20f, intensity: 4.2f);
+        // Wide enough to light the floor a few strides ahead, with a bright core down the aim.
+        beam.SpotAngle = 42f;
+        beam.SpotInnerFraction = 0.35f;
+        beam.Enabled = false;
+
+        parts.Lamp = lamp.Node;
+        parts.LampLens = glow;
+        parts.LampBeam = beam;
     }
 
     private static SceneObject Part(string name, Node parent)
@@ -215,6 +266,18 @@ public static class WeaponModels
         var o = new SceneObject(name) { Layer = Layer };
         o.Node.SetParent(parent, keepWorldPose: false);
         return o;
+    }
+
+    private static Light LightPart(string name, Node parent, Vector3 at, LightType type, Color color, float range, float intensity)
+    {
+        var o = Part(name, parent);
+        o.Node.LocalPosition = at;
+        Light l = o.AddComponent<Light>();
+        l.Type = type;
+        l.Color = color;
+        l.Range = range;
+        l.Intensity = intensity;
+        return l;
     }
 
     private static void Render(SceneObject o, MeshBuilder b, Material m) => o.AddComponent(new MeshRenderer(b.ToMesh(o.Name), m));

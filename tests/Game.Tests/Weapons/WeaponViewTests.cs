@@ -36,7 +36,7 @@ public class WeaponViewTests
     }
 
     [Fact]
-    public void Through_the_sniper_scope_the_weapon_is_hidden_and_the_zoomed_crosshair_shows()
+    public void Through_the_sniper_scope_the_weapon_is_hidden_and_the_crosshair_gives_way_to_the_scope_reticle()
     {
         using var rig = new WeaponRig();
         WeaponBehavior sniper = rig.Draw(8);
@@ -46,11 +46,32 @@ public class WeaponViewTests
         rig.Run(1.5f);
         Assert.Equal(sniper.zoomFOV, rig.Player.IronsightsComponent!.newFov, 0);
         Assert.True(sniper.Node.LocalScale.X < 0.01f);
-        Assert.True(cross.Enabled && cross.Color.A > 0.5f);
+        Assert.False(cross.Enabled && cross.Color.A > 0f);
         Hold(rig, "Zoom", false);
         rig.Run(1.5f);
         Assert.Equal(Vector3.One, sniper.Node.LocalScale);
         Assert.Equal(0f, cross.Color.A);
+    }
+
+    [Fact]
+    public void The_aim_control_raises_the_shield_before_the_eye_without_a_zoom_and_a_blow_from_ahead_is_blocked()
+    {
+        using var rig = new WeaponRig();
+        WeaponBehavior shield = rig.Draw(13);
+        Ironsights sights = rig.Player.IronsightsComponent!;
+        Assert.True(shield.zoomIsBlock);
+        Hold(rig, "Zoom", true);
+        rig.Run(1.5f);
+        Assert.True(rig.Player.zoomed);
+        Assert.Equal(new Vector3(shield.weaponZoomXPosition, shield.weaponZoomYPosition, shield.weaponZoomZPosition), shield.Node.LocalPosition, new Vec3Near(2e-3f));
+        Assert.Equal(sights.defaultFov, sights.newFov, 0);
+        var attacker = new SceneObject("Attacker");
+        attacker.Node.Position = rig.Player.Node.Position + rig.Player.Node.Forward * 2f;
+        rig.Player.ApplyDamage(40f, attacker.Node, isMeleeAttack: true);
+        Assert.True(rig.Player.blockState);
+        Hold(rig, "Zoom", false);
+        rig.Run(1.5f);
+        Assert.Equal(new Vector3(shield.weaponUnzoomXPosition, shield.weaponUnzoomYPosition, shield.weaponUnzoomZPosition), shield.Node.LocalPosition, new Vec3Near(2e-3f));
     }
 
     [Fact]
