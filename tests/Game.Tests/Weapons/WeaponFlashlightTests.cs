@@ -107,4 +107,31 @@ public class WeaponFlashlightTests
         Assert.True(ak.lightOn);
         Assert.Empty(rig.Engine.Exceptions);
     }
+
+    [Fact]
+    public void The_torch_gives_the_button_to_a_weapon_light_and_comes_back_as_it_was_with_a_weapon_without_one()
+    {
+        Light? torch = null;
+        using var rig = new WeaponRig(build: () =>
+        {
+            var o = new SceneObject("Torch");
+            torch = o.AddComponent<Light>();
+            torch.Type = LightType.Spot;
+            o.AddComponent<Vesper.Game.Effects.FlashlightToggle>();
+        });
+        // The AK47 is drawn and carries a light: the torch is out and the button lights the weapon.
+        Assert.False(torch!.Enabled);
+        WeaponBehavior ak = rig.Holder.CurrentWeaponBehaviorComponent!;
+        PressFlashlight(rig);
+        Assert.True(ak.FlashlightLit);
+        Assert.False(torch.Enabled);
+        // The knife has none: the torch is back (it was on), and the button is the torch's again.
+        rig.Draw(1);
+        Assert.True(torch.Enabled);
+        PressFlashlight(rig);
+        Assert.False(torch.Enabled);
+        rig.Draw(6);
+        rig.Draw(1);
+        Assert.False(torch.Enabled);
+    }
 }
