@@ -118,7 +118,9 @@ internal static class ShaderSources
                 vec3 lp = pr.xyz - viewPos;
                 float t = dot(lp, rd);
                 float h2 = max(dot(lp, lp) - t * t, 0.04), h = sqrt(h2);
-                glow += pointColor[i] * (angle(len * h, h2 - t * (len - t)) / h * max(1.0 - h / pr.w, 0.0));
+                // A light at the eye (a muzzle flash) would flood every ray; its halo comes in over the first metre and a half.
+                float near = min(dot(lp, lp) * 0.444, 1.0);
+                glow += pointColor[i] * (angle(len * h, h2 - t * (len - t)) / h * max(1.0 - h / pr.w, 0.0) * near);
             }
         #endif
         #if SPOT_LIGHTS > 0
