@@ -18,6 +18,8 @@ public static class FiringRange
     public const float Width = 14f, Length = 64f, Height = 5f;
     /// <summary>Distances of the three target stands from the player.</summary>
     public static readonly float[] TargetDistances = [10f, 25f, 50f];
+    /// <summary>How far each stand is set across the hall, so that no target hides another (or hides behind a panel) seen from the firing line.</summary>
+    public static readonly float[] TargetOffsets = [1.5f, -1f, 0f];
 
     /// <summary>Half the width and the height of the doorway a range may have in its rear wall.</summary>
     public const float RearDoorHalfWidth = 0.6f, RearDoorHeight = 2.1f;
@@ -111,8 +113,9 @@ public static class FiringRange
         ];
         for (int i = 0; i < panels.Length; i++)
         {
-            var size = new Vector3(1f, 1.6f, 0.15f);
-            Box(panels[i].tag + " Panel", panels[i].mat, at, new Vector3(-6f + i * 1.15f, 0.8f, 7f), size, panels[i].tag);
+            // Left of the line of fire, which stays clear to the targets.
+            var size = new Vector3(0.9f, 1.6f, 0.15f);
+            Box(panels[i].tag + " Panel", panels[i].mat, at, new Vector3(-6.2f + i * 1f, 0.8f, 7f), size, panels[i].tag);
         }
     }
 
@@ -146,11 +149,11 @@ public static class FiringRange
 
     private static void BuildTargets(Palette m, Placement at)
     {
-        foreach (float d in TargetDistances)
+        for (int i = 0; i < TargetDistances.Length; i++)
         {
-            float size = 0.6f + d * 0.02f;
-            Target($"Target {d:0} m", m, at, FiringLine + new Vector3(0f, 1.5f, d), new Vector3(size, size * 1.4f, 0.08f));
-            SceneKit.Static("Target Post", Meshes.Box(new Vector3(0.08f, 1.5f - size * 0.7f, 0.08f)), m.DarkWood, at.At(FiringLine + new Vector3(0f, (1.5f - size * 0.7f) * 0.5f, d + 0.1f)), at.Turn);
+            float d = TargetDistances[i], x = TargetOffsets[i], size = 0.6f + d * 0.02f;
+            Target($"Target {d:0} m", m, at, FiringLine + new Vector3(x, 1.5f, d), new Vector3(size, size * 1.4f, 0.08f));
+            SceneKit.Static("Target Post", Meshes.Box(new Vector3(0.08f, 1.5f - size * 0.7f, 0.08f)), m.DarkWood, at.At(FiringLine + new Vector3(x, (1.5f - size * 0.7f) * 0.5f, d + 0.1f)), at.Turn);
         }
     }
 
