@@ -21,6 +21,9 @@ public static class FiringRange
     /// <summary>How far each stand is set across the hall, so that no target hides another (or hides behind a panel) seen from the firing line.</summary>
     public static readonly float[] TargetOffsets = [1.5f, -1f, 0f];
 
+    /// <summary>How far the range's lamps reach (metres).</summary>
+    public const float LampReach = 10f;
+
     /// <summary>Half the width and the height of the doorway a range may have in its rear wall.</summary>
     public const float RearDoorHalfWidth = 0.6f, RearDoorHeight = 2.1f;
 
@@ -99,8 +102,12 @@ public static class FiringRange
             Box("Rear Wall B", m.Concrete, at, new Vector3((g1 + x1) * 0.5f, Height * 0.5f, rear), new Vector3(x1 - g1, Height, 0.3f), Weapons.SurfaceTags.Stone);
             Box("Rear Wall Lintel", m.Concrete, at, new Vector3(door, (RearDoorHeight + Height) * 0.5f, rear), new Vector3(g1 - g0, Height - RearDoorHeight, 0.3f), Weapons.SurfaceTags.Stone);
         }
-        for (int i = 0; i < 5; i++)
-            SceneKit.PointLight("Range Lamp", at.At(i % 2 == 0 ? -3f : 3f, Height - 0.4f, 4f + i * 12f), new Color(1f, 0.82f, 0.6f), 1.4f, 14f);
+        // Lamps ahead of the firing line, along the hall and just short of each target, so that every target is
+        // a lit island in the dark (and muzzle flashes have the rest to light). They keep to the middle and the
+        // right (+x) half and their reach stays inside the hall, so that beside other parts they light only the range.
+        (float x, float z)[] lamps = [(0f, 5f), (TargetOffsets[0], TargetDistances[0] - 0.5f), (1f, 18f), (TargetOffsets[1], TargetDistances[1] - 0.5f), (TargetOffsets[2], TargetDistances[2] - 0.5f)];
+        foreach ((float x, float z) in lamps)
+            SceneKit.PointLight("Range Lamp", at.At(x, Height - 0.4f, z), new Color(1f, 0.82f, 0.6f), 1.8f, LampReach);
     }
 
     // Panels of each surface tag, side by side 6 m ahead on the left.

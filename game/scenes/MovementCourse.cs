@@ -292,25 +292,26 @@ public static class MovementCourse
 
     private static void Lights(Palette m, Placement at)
     {
-        // Each light hangs from an arm on a post; the post stands at the offset given, clear of the lane and the course.
-        (string name, Vector3 p, Vector3 post, Color c, float intensity)[] lamps =
+        // Each light hangs from an arm on a post; the post stands at the offset given, clear of the lane and the
+        // course. The one by the spawn reaches less far, so that it stays out of what lies behind the yard's south wall.
+        (string name, Vector3 p, Vector3 post, Color c, float intensity, float reach)[] lamps =
         [
-            ("Lamp Spawn", new(0f, 4f, 3f), new(2.6f, 0f, 0f), new Color(1f, 0.8f, 0.55f), 1.5f),
-            ("Lamp Lane", new(0f, 4f, 20f), new(2.6f, 0f, 0f), new Color(1f, 0.8f, 0.55f), 1.2f),
-            ("Lamp Strips", new(-7f, 3.5f, 12f), new(-2.1f, 0f, 0f), new Color(0.85f, 0.88f, 1f), 1.2f),
-            ("Lamp Tunnels", new(-10.5f, 3f, 8f), new(-0.9f, 0f, 0f), new Color(1f, 0.7f, 0.5f), 1.1f),
-            ("Lamp Pool", new(-26f, 3f, 6f), new(0f, 0f, -6.6f), new Color(0.6f, 0.8f, 1f), 1.4f),
-            ("Lamp Blocks", new(9f, 5f, 10f), new(0f, 2.5f, 2.6f), new Color(1f, 0.8f, 0.55f), 1.3f),
-            ("Lamp Movers", new(21f, 5f, 6f), new(0f, 0f, -1.2f), new Color(1f, 0.8f, 0.55f), 1.3f),
-            ("Lamp Terrain", new(-3f, 3.5f, 40f), new(-0.9f, 0f, 0f), new Color(0.75f, 0.85f, 1f), 1.1f),
+            ("Lamp Spawn", new(0f, 4f, 3f), new(2.6f, 0f, 0f), new Color(1f, 0.8f, 0.55f), 1.5f, 12f),
+            ("Lamp Lane", new(0f, 4f, 20f), new(2.6f, 0f, 0f), new Color(1f, 0.8f, 0.55f), 1.2f, 14f),
+            ("Lamp Strips", new(-7f, 3.5f, 12f), new(-2.1f, 0f, 0f), new Color(0.85f, 0.88f, 1f), 1.2f, 14f),
+            ("Lamp Tunnels", new(-10.5f, 3f, 8f), new(-0.9f, 0f, 0f), new Color(1f, 0.7f, 0.5f), 1.1f, 14f),
+            ("Lamp Pool", new(-26f, 3f, 6f), new(0f, 0f, -6.6f), new Color(0.6f, 0.8f, 1f), 1.4f, 14f),
+            ("Lamp Blocks", new(9f, 5f, 10f), new(0f, 2.5f, 2.6f), new Color(1f, 0.8f, 0.55f), 1.3f, 14f),
+            ("Lamp Movers", new(21f, 5f, 6f), new(0f, 0f, -1.2f), new Color(1f, 0.8f, 0.55f), 1.3f, 14f),
+            ("Lamp Terrain", new(-3f, 3.5f, 40f), new(-0.9f, 0f, 0f), new Color(0.75f, 0.85f, 1f), 1.1f, 14f),
         ];
         // The posts merge into one draw, the lamp heads into another. They are built in world space, so
         // their boxes follow quarter turns only.
         var posts = new MeshBuilder();
         var heads = new MeshBuilder();
-        foreach ((string name, Vector3 p, Vector3 post, Color c, float intensity) in lamps)
+        foreach ((string name, Vector3 p, Vector3 post, Color c, float intensity, float reach) in lamps)
         {
-            SceneKit.PointLight(name, at.At(p), c, intensity, 14f);
+            SceneKit.PointLight(name, at.At(p), c, intensity, reach);
             float foot = post.Y, top = p.Y + 0.15f;
             var stand = new Vector3(p.X + post.X, 0f, p.Z + post.Z);
             Meshes.AddBox(posts, at.At(stand + new Vector3(0f, (foot + top) * 0.5f, 0f)), new Vector3(0.1f, top - foot, 0.1f));

@@ -31,14 +31,18 @@ public static class SandboxScene
     private const float DoorX0 = 1.5f, DoorX1 = 2.5f, DoorHeight = 2.1f;
     private const float SideDoorZ0 = 2.7f, SideDoorZ1 = 3.9f;
     private const float WindowZ0 = -2.8f, WindowZ1 = -1.2f, WindowY0 = 1.0f, WindowY1 = 2.2f;
-    /// <summary>The corridor runs from the far doorway to the yard's south wall.</summary>
-    private const float CorridorLength = 3.2f;
+    /// <summary>
+    /// The corridor runs from the far doorway to the yard's south wall, and the passage from the right
+    /// doorway to the range: long enough that no lamp of one part reaches into another (light is not
+    /// stopped by walls here, and a lamp in reach of the eye also glows in its fog).
+    /// </summary>
+    private const float CorridorLength = 6f;
 
     /// <summary>The yard's spawn spot sits this far north of the corridor's mouth (its wall is 4 m behind the spawn).</summary>
     public static readonly Placement Course = new(new Vector3((DoorX0 + DoorX1) * 0.5f, 0f, MaxZ + Wall + CorridorLength - MovementCourse.SouthZ));
     /// <summary>The range fires along +X; its rear wall stands a short passage beyond the room's right wall.</summary>
     public static readonly Placement Range = new(new Vector3(MaxX + Wall + PassageLength + 0.15f - FiringRangeRearZ, 0f, 0f), 90f);
-    private const float PassageLength = 1.15f, FiringRangeRearZ = -2f;
+    private const float PassageLength = 4.5f, FiringRangeRearZ = -2f;
 
     /// <summary>
     /// Starts making the scene's textures and sounds on a worker thread (they are cached), so that

@@ -132,6 +132,36 @@ public class SandboxCourseTests : IClassFixture<SandboxCourseTests.Loaded>
     }
 
     [Fact]
+    public void NoLampOfOnePartReachesIntoAnother()
+    {
+        // Light is not stopped by walls (and a lamp within reach of the eye glows in its fog), so each
+        // part's lamps must fall short of the other parts. Lights in the corridor and passage between are free.
+        static Bounds Box(Vector3 a, Vector3 b) => Bounds.FromMinMax(Vector3.Min(a, b), Vector3.Max(a, b));
+        (string name, Bounds box)[] parts =
+        [
+            ("flat", Box(new Vector3(-4.5f, 0f, -5f), new Vector3(4.5f, 2.9f, 5f))),
+            ("yard", Box(SandboxScene.Course.At(MovementCourse.WestX, 0f, MovementCourse.SouthZ), SandboxScene.Course.At(MovementCourse.EastX, MovementCourse.WallHeight, MovementCourse.NorthZ))),
+            ("range", Box(SandboxScene.Range.At(-FiringRange.Width * 0.5f, 0f, -1.85f), SandboxScene.Range.At(FiringRange.Width * 0.5f, FiringRange.Height, FiringRange.Length - 2f))),
+        ];
+        int checkedLights = 0;
+        foreach (Light l in e.Render.Lights)
+        {
+            if (l.Type != LightType.Point) continue;
+            Vector3 p = l.Node.Position;
+            int home = Array.FindIndex(parts, q => q.box.Contains(p));
+            if (home < 0) continue;
+            checkedLights++;
+            for (int i = 0; i < parts.Length; i++)
+            {
+                if (i == home) continue;
+                float gap = Vector3.Distance(p, Vector3.Clamp(p, parts[i].box.Min, parts[i].box.Max));
+                Assert.True(gap > l.Range, $"{l.Object.Name} of the {parts[home].name} reaches {l.Range - gap:0.00} m into the {parts[i].name}");
+            }
+        }
+        Assert.True(checkedLights >= 10);
+    }
+
+    [Fact]
     public void TheFogIsThickestInTheFlatAndThinnestOnTheRange()
     {
         AtmosphereZones air = e.Find("Atmosphere")!.GetComponent<AtmosphereZones>()!;

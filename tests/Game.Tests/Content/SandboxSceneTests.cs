@@ -89,7 +89,7 @@ public class SandboxSceneTests
         Vector3 spawn = SandboxScene.Spawn;
         Vector3[] way =
         [
-            spawn - new Vector3(0f, 0f, 0.6f), new(spawn.X, 0f, 4f), new(3.5f, 0f, 3.3f), new(7f, 0f, 3.3f),
+            spawn - new Vector3(0f, 0f, 0.6f), new(spawn.X, 0f, 4f), new(3.5f, 0f, 3.3f), SandboxScene.Range.At(-3.3f, 0f, -1f),
             SandboxScene.Range.At(FiringRange.FiringLine),
         ];
         for (int i = 0; i + 1 < way.Length; i++)
@@ -107,7 +107,7 @@ public class SandboxSceneTests
         using var f = new GameFixture(SandboxScene.Build);
         f.Step(30);
         f.Input.SetButton("Back", true);
-        f.Step(300);
+        f.Step(360);
         f.Input.SetButton("Back", false);
         f.Step(30);
         Vector3 p = f.Engine.Find("Player")!.Node.Position;
