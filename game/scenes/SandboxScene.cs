@@ -5,6 +5,7 @@ using Vesper.Game.Content.Audio;
 using Vesper.Game.Effects;
 using Vesper.Game.Player;
 using Vesper.Game.Weapons;
+using Vesper.Game.World;
 
 namespace Vesper.Game.Scenes;
 
@@ -75,6 +76,7 @@ public static class SandboxScene
         FiringRange.BuildRange(new Palette(), Range, rearDoorX: -(SideDoorZ0 + SideDoorZ1) * 0.5f);
         BuildPlayer(m);
         BuildAtmosphere(sky);
+        BuildPartLights();
         BuildClock();
         BuildAmbience();
     }
@@ -108,6 +110,48 @@ public static class SandboxScene
     private static readonly Atmosphere Room = new(new Color(0.045f, 0.05f, 0.062f, 1f), 0.075f, new Color(0.065f, 0.065f, 0.08f, 1f), 0.12f);
     private static readonly Atmosphere Yard = new(new Color(0.04f, 0.045f, 0.06f, 1f), 0.034f, new Color(0.05f, 0.05f, 0.065f, 1f), 0.16f);
     private static readonly Atmosphere Hall = new(new Color(0.03f, 0.035f, 0.045f, 1f), 0.022f, new Color(0.075f, 0.075f, 0.085f, 1f), 0.1f);
+    // Under the pool's surface: murky green water that swallows the torch beam within a few metres.
+    private static readonly Atmosphere Underwater = new(new Color(0.02f, 0.07f, 0.075f, 1f), 0.2f, new Color(0.03f, 0.07f, 0.075f, 1f), 0.05f);
+
+    // The parts whose lamps are kept apart (see PartLights): their insides, as boxes.
+    private const int FlatPart = 0, YardPart = 1, RangePart = 2;
+    private static Bounds Span(Vector3 a, Vector3 b) => Bounds.FromMinMax(Vector3.Min(a, b), Vector3.Max(a, b));
+    private static readonly Bounds[] Parts =
+    [
+        Span(new Vector3(MinX, 0f, MinZ), new Vector3(MaxX, Height, MaxZ)),
+        Span(Course.At(MovementCourse.WestX, 0f, MovementCourse.SouthZ), Course.At(MovementCourse.EastX, 12f, MovementCourse.NorthZ)),
+        Span(Range.At(-FiringRange.Width * 0.5f, 0f, FiringRangeRearZ + 0.15f), Range.At(FiringRange.Width * 0.5f, FiringRange.Height, FiringRange.Length + FiringRangeRearZ)),
+    ];
+    private static float CorridorEnd => MaxZ + Wall + CorridorLength;
+    private static float PassageEnd => MaxX + Wall + PassageLength;
+    /// <summary>The flat with its corridor and passage (the flat's air and light).</summary>
+    private static Bounds FlatPlace => Span(new Vector3(MinX - Wall, -1f, MinZ - Wall), new Vector3(PassageEnd, Height + 1f, CorridorEnd - 0.4f));
+
+    private static void BuildPartLights()
+    {
+        Engine engine = Engine.RequireCurrent();
+        var o = new SceneObject("Part Lights");
+        PartLights lights = o.AddComponent<PartLights>();
+        foreach (Light l in engine.FindObjectsOfType<Light>(includeInactive: true))
+        {
+            if (l.Type != LightType.Point) continue;
+            int part = Array.FindIndex(Parts, b => b.Contains(l.Node.Position));
+            // The corridor's lamp stays on: it marks the way between the flat and the yard from both.
+            if (part >= 0) lights.Add(l, part, fadesWithDistance: part == YardPart);
+        }
+        // Near the yard's end of the corridor the yard is in view and lit, near the range's end of the passage the range.
+        float corridorMid = CorridorEnd - CorridorLength * 0.5f, passageMid = PassageEnd - PassageLength * 0.5f;
+        lights.places =
+        [
+            Span(new Vector3(DoorX0 - 0.5f, -1f, corridorMid), new Vector3(DoorX1 + 0.5f, Height, CorridorEnd + 0.4f)),
+            Span(new Vector3(passageMid, -1f, SideDoorZ0 - 0.5f), new Vector3(PassageEnd + 0.3f, Height, SideDoorZ1 + 0.5f)),
+            FlatPlace,
+            Parts[RangePart],
+        ];
+        lights.partsLit = [1 << FlatPart | 1 << YardPart, 1 << FlatPart | 1 << RangePart, 1 << FlatPart, 1 << RangePart];
+        lights.partsLitOutside = 1 << YardPart;
+        lights.SnapTo(Spawn + new Vector3(0f, PlayerTemplate.EyeHeight, 0f));
+    }
 
     private static void BuildAtmosphere(Light sky)
     {
@@ -116,13 +160,14 @@ public static class SandboxScene
         z.sky = sky;
         z.outside = Yard;
         // The flat with its corridor and passage; the range hall beyond the passage.
-        float passageEnd = MaxX + Wall + PassageLength;
+        WaterVolume pool = Engine.RequireCurrent().Find("Pool Water")!.GetComponent<WaterVolume>()!;
         z.zones =
         [
-            new AtmosphereZone(Bounds.FromMinMax(new Vector3(MinX - Wall, -1f, MinZ - Wall), new Vector3(passageEnd, Height + 1f, MaxZ + Wall + CorridorLength - 0.4f)), Room),
-            new AtmosphereZone(Bounds.FromMinMax(new Vector3(passageEnd, -1f, -FiringRange.Width * 0.5f - 0.2f), new Vector3(passageEnd + FiringRange.Length + 1f, FiringRange.Height + 1f, FiringRange.Width * 0.5f + 0.2f)), Hall),
+            new AtmosphereZone(new Bounds(pool.Node.Position, pool.Size), Underwater),
+            new AtmosphereZone(FlatPlace, Room),
+            new AtmosphereZone(Parts[RangePart], Hall),
         ];
-        z.SnapTo(Spawn + new Vector3(0f, 1.6f, 0f));
+        z.SnapTo(Spawn + new Vector3(0f, PlayerTemplate.EyeHeight, 0f));
     }
 
     // ------------------------------------------------------------ the room

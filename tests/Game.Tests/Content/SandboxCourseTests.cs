@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vesper.Core;
+using Vesper.Game.Effects;
 using Vesper.Game.Player;
 using Vesper.Game.Scenes;
 using Vesper.Game.Weapons;
@@ -162,13 +163,28 @@ public class SandboxCourseTests : IClassFixture<SandboxCourseTests.Loaded>
     }
 
     [Fact]
+    public void AtTheSpawnOnlyTheYardLampsAroundThePlayerBurn()
+    {
+        float Intensity(string name) => e.Find(name)!.GetComponent<Light>()!.Intensity;
+        Assert.True(Intensity("Lamp Spawn") > 1f && Intensity("Lamp Lane") > 1f);
+        // The flat and the range are behind walls; the terrain's lamp ends 26 m away.
+        Assert.Equal(0f, e.Find("Ceiling Light")!.GetComponent<FlickeringLight>()!.baseIntensity);
+        Assert.Equal(0f, Intensity("Moonlight"));
+        Assert.Equal(0f, Intensity("Lamp Terrain"));
+        Assert.All(e.FindObjectsOfType<Light>().Where(l => l.Object.Name == "Range Lamp"), l => Assert.Equal(0f, l.Intensity));
+        // The corridor's lamp belongs to no part.
+        Assert.True(Intensity("Emergency Light") > 2f);
+    }
+
+    [Fact]
     public void TheFogIsThickestInTheFlatAndThinnestOnTheRange()
     {
         AtmosphereZones air = e.Find("Atmosphere")!.GetComponent<AtmosphereZones>()!;
         float flat = air.AirAt(new Vector3(0f, 1.6f, 0f)).FogDensity;
         float yard = air.AirAt(SandboxScene.Spawn + new Vector3(0f, 1.6f, 5f)).FogDensity;
         float range = air.AirAt(SandboxScene.Range.At(0f, 1.6f, 30f)).FogDensity;
-        Assert.True(flat > yard && yard > range, $"flat {flat}, yard {yard}, range {range}");
+        float water = air.AirAt(e.Find("Pool Water")!.Node.Position).FogDensity;
+        Assert.True(water > flat && flat > yard && yard > range, $"water {water}, flat {flat}, yard {yard}, range {range}");
         // The 50 m target still shows through the range's fog (the fog factor is exp(-(density·distance)²)).
         Assert.True(MathF.Exp(-MathF.Pow(range * 50f, 2f)) > 0.25f);
         // The scene opens with the air of the spawn, not eased in from elsewhere.

@@ -112,6 +112,10 @@ public class SandboxSceneTests
         f.Step(30);
         Vector3 p = f.Engine.Find("Player")!.Node.Position;
         Assert.True(p.Z < 4.8f && MathF.Abs(p.X - SandboxScene.Spawn.X) < 0.3f, $"the player stopped at {p}");
+        // Inside, the flat's bulb burns and the yard's lamps are out; the air is the flat's close fog.
+        Assert.True(f.Engine.Find("Ceiling Light")!.GetComponent<FlickeringLight>()!.baseIntensity > 2f);
+        Assert.Equal(0f, f.Engine.Find("Lamp Spawn")!.GetComponent<Light>()!.Intensity);
+        Assert.True(f.Engine.Render.Settings.FogDensity > 0.07f);
         Assert.Empty(f.Engine.Exceptions);
     }
 
