@@ -8,7 +8,7 @@ namespace Vesper.Game.Scenes;
 /// Keeps the lamps of a scene made of several parts (rooms, halls, yards) to the part the eye is in.
 /// The renderer lights a draw with the lamps nearest the eye and does not stop light at walls, so lamps
 /// of a part behind a wall would only cost time (and glow through the wall in the fog). Each lamp
-/// belongs to a part (or to none: always on); each place lists the parts lit while the main camera is
+/// belongs to one or more parts (or to none: always on); each place lists the parts lit while the main camera is
 /// in it; lamps fade in and out rather than snap. Lamps marked to fade with distance also go out when
 /// their light ends far from the eye (a large yard keeps the shader to the lamps around the player).
 /// </summary>
@@ -18,8 +18,8 @@ public sealed class PartLights : Behaviour
     public struct Lamp
     {
         public Light Light;
-        /// <summary>The part it lights (−1: always on).</summary>
-        public int Part;
+        /// <summary>The parts it belongs to, a bit per part: it shines while any of them is lit (0: always).</summary>
+        public int Parts;
         public bool FadesWithDistance;
         /// <summary>Its own intensity (or its flicker's steady intensity).</summary>
         public float Intensity;
@@ -39,11 +39,11 @@ public sealed class PartLights : Behaviour
     /// <summary>How fast a lamp fades in or out (share per second).</summary>
     public float rate = 2f;
 
-    /// <summary>Takes <paramref name="light"/> into care as a lamp of <paramref name="part"/> (−1: always on).</summary>
-    public void Add(Light light, int part, bool fadesWithDistance)
+    /// <summary>Takes <paramref name="light"/> into care as a lamp of <paramref name="parts"/> (a bit per part; 0: always on).</summary>
+    public void Add(Light light, int parts, bool fadesWithDistance)
     {
         FlickeringLight? flicker = light.GetComponent<FlickeringLight>();
-        var lamp = new Lamp { Light = light, Part = part, FadesWithDistance = fadesWithDistance, Flicker = flicker, Share = 1f,
+        var lamp = new Lamp { Light = light, Parts = parts, FadesWithDistance = fadesWithDistance, Flicker = flicker, Share = 1f,
             Intensity = flicker != null ? flicker.baseIntensity : light.Intensity };
         Array.Resize(ref lamps, lamps.Length + 1);
         lamps[^1] = lamp;
@@ -60,7 +60,7 @@ public sealed class PartLights : Behaviour
     /// <summary>The share of a lamp that should shine with the eye at <paramref name="eye"/>.</summary>
     public float TargetShare(in Lamp lamp, Vector3 eye, int lit)
     {
-        if (lamp.Part >= 0 && (lit & 1 << lamp.Part) == 0) return 0f;
+        if (lamp.Parts != 0 && (lit & lamp.Parts) == 0) return 0f;
         if (!lamp.FadesWithDistance) return 1f;
         float beyond = Vector3.Distance(lamp.Light.Node.Position, eye) - lamp.Light.Range;
         return 1f - Mathx.Clamp01((beyond - fadeFrom) / MathF.Max(fadeTo - fadeFrom, 1e-3f));

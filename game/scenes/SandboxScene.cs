@@ -136,8 +136,9 @@ public static class SandboxScene
         {
             if (l.Type != LightType.Point) continue;
             int part = Array.FindIndex(Parts, b => b.Contains(l.Node.Position));
-            // The corridor's lamp stays on: it marks the way between the flat and the yard from both.
-            if (part >= 0) lights.Add(l, part, fadesWithDistance: part == YardPart);
+            if (part >= 0) lights.Add(l, 1 << part, fadesWithDistance: part == YardPart);
+            // The corridor's lamp marks the way between the flat and the yard, seen from both.
+            else if (l.Object.Name == "Emergency Light") lights.Add(l, 1 << FlatPart | 1 << YardPart, fadesWithDistance: false);
         }
         // Near the yard's end of the corridor the yard is in view and lit, near the range's end of the passage the range.
         float corridorMid = CorridorEnd - CorridorLength * 0.5f, passageMid = PassageEnd - PassageLength * 0.5f;

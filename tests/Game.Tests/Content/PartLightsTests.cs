@@ -22,9 +22,9 @@ public class PartLightsTests
             cam.AddComponent<Camera>().IsMain = true;
             eye = cam.Node;
             pl = new SceneObject("Part Lights").AddComponent<PartLights>();
-            pl.Add(a, 0, fadesWithDistance: false);
-            pl.Add(b, 1, fadesWithDistance: true);
-            pl.Add(free, -1, fadesWithDistance: false);
+            pl.Add(a, 0b01, fadesWithDistance: false);
+            pl.Add(b, 0b10, fadesWithDistance: true);
+            pl.Add(free, 0, fadesWithDistance: false);
             pl.places =
             [
                 Bounds.FromMinMax(new Vector3(-1f, -5f, -5f), new Vector3(1f, 5f, 5f)),

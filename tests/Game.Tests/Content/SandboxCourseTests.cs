@@ -172,7 +172,7 @@ public class SandboxCourseTests : IClassFixture<SandboxCourseTests.Loaded>
         Assert.Equal(0f, Intensity("Moonlight"));
         Assert.Equal(0f, Intensity("Lamp Terrain"));
         Assert.All(e.FindObjectsOfType<Light>().Where(l => l.Object.Name == "Range Lamp"), l => Assert.Equal(0f, l.Intensity));
-        // The corridor's lamp belongs to no part.
+        // The corridor's lamp shines into the yard too.
         Assert.True(Intensity("Emergency Light") > 2f);
     }
 
