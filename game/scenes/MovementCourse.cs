@@ -54,6 +54,15 @@ public static class MovementCourse
         if (engine.FindObjectOfType<Footsteps>() is { } f) UseTerrainSteps(f);
     }
 
+    /// <summary>Makes the course's own textures (they are cached), for a scene that prepares its content ahead.</summary>
+    public static void PrepareTextures()
+    {
+        foreach (int seed in (ReadOnlySpan<int>)[3, 5, 9]) _ = ProceduralTextures.PerlinNoise(seed);
+        _ = ProceduralTextures.ValueNoise(7);
+        _ = ProceduralTextures.Rust(3);
+        _ = ProceduralTextures.Concrete(7);
+    }
+
     /// <summary>Tells the footsteps which of the terrain's textures is which: 0 dirt, 1 grass, 2 sand.</summary>
     public static void UseTerrainSteps(Footsteps f)
     {

@@ -52,6 +52,7 @@ public static class SandboxScene
     public static Task Prepare() => Task.Run(static () =>
     {
         _ = new Palette();
+        MovementCourse.PrepareTextures();
         _ = Sounds.AmbientDrone;
         _ = Sounds.LampBuzz;
     });
