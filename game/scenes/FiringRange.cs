@@ -18,6 +18,14 @@ public static class FiringRange
     public const float Width = 14f, Length = 64f, Height = 5f;
     /// <summary>Distances of the three target stands from the player.</summary>
     public static readonly float[] TargetDistances = [10f, 25f, 50f];
+    /// <summary>How far each stand is set across the hall, so that no target hides another (or hides behind a panel) seen from the firing line.</summary>
+    public static readonly float[] TargetOffsets = [1.5f, -1f, 0f];
+
+    /// <summary>How far the range's lamps reach (metres).</summary>
+    public const float LampReach = 10f;
+
+    /// <summary>Half the width and the height of the doorway a range may have in its rear wall.</summary>
+    public const float RearDoorHalfWidth = 0.6f, RearDoorHeight = 2.1f;
 
     public static void Build(Scene scene)
     {
@@ -32,11 +40,7 @@ public static class FiringRange
         rs.Grain = 0.05f;
 
         var m = new Palette();
-        BuildHall(m);
-        BuildSurfaces(m);
-        BuildCrates(m);
-        BuildWater(m);
-        BuildTargets(m);
+        BuildRange(m, Placement.Identity, rearDoorX: null);
 
         var moon = new SceneObject("Moonlight");
         moon.Node.Rotation = Mathx.Euler(55f, 20f, 0f);
@@ -47,32 +51,67 @@ public static class FiringRange
 
         // In the back wall, the way back to the flat.
         SceneDoor.Place("Sandbox Door", SandboxScene.Name, new Vector3(0f, 0f, -1.8f), Quaternion.Identity, m.OldWood, m.DarkWood);
-        SceneObject playerObj = engine.Instantiate(PlayerTemplate.Create(), new Vector3(0f, 0f, 1f), Quaternion.Identity);
+        SceneObject playerObj = engine.Instantiate(PlayerTemplate.Create(), FiringLine, Quaternion.Identity);
         FPSPlayer player = playerObj.GetComponentInChildren<FPSPlayer>(includeInactive: true) ?? engine.FindObjectOfType<FPSPlayer>(includeInactive: true)!;
         WeaponSetup.Arm(player, first: 6);
     }
 
-    private static void BuildHall(Palette m)
+    /// <summary>Where the shooter stands, in the range's own frame (it fires along +Z).</summary>
+    public static readonly Vector3 FiringLine = new(0f, 0f, 1f);
+
+    /// <summary>
+    /// The hall, its panels, crates, water tank, targets and lamps, placed by <paramref name="at"/>; no
+    /// player, sky light or fog. <paramref name="rearDoorX"/> opens a doorway in the rear wall at that
+    /// offset across the hall.
+    /// </summary>
+    public static void BuildRange(Palette m, Placement at, float? rearDoorX)
     {
-        SceneKit.Static("Range Floor", Meshes.Plane(Width, Length, 6, 24), m.Concrete, new Vector3(0f, 0f, Length * 0.5f - 2f));
+        BuildHall(m, at, rearDoorX);
+        BuildSurfaces(m, at);
+        BuildCrates(m, at);
+        BuildWater(m, at);
+        BuildTargets(m, at);
+    }
+
+    private static SceneObject Box(string name, Material material, Placement at, Vector3 centre, Vector3 size, string? tag)
+    {
+        SceneObject o = SceneKit.Static(name, Meshes.Box(size), material, at.At(centre), at.Turn);
+        if (tag != null) o.Tag = tag;
+        o.AddBox(Vector3.Zero, size);
+        return o;
+    }
+
+    private static void BuildHall(Palette m, Placement at, float? rearDoorX)
+    {
+        const float mid = Length * 0.5f - 2f, rear = -2f;
+        SceneKit.Static("Range Floor", Meshes.Plane(Width, Length, 6, 24), m.Concrete, at.At(0f, 0f, mid), at.Turn);
         // Bare concrete: shots chip it and leave marks.
-        SceneKit.Collider("Range Floor Collider", new Vector3(0f, -0.25f, Length * 0.5f - 2f), new Vector3(Width, 0.5f, Length)).Tag = Weapons.SurfaceTags.Stone;
-        SceneKit.Static("Range Ceiling", Meshes.Box(new Vector3(Width, 0.2f, Length)), m.Ceiling, new Vector3(0f, Height + 0.1f, Length * 0.5f - 2f));
+        SceneObject floor = SceneKit.Collider("Range Floor Collider", at.At(0f, -0.25f, mid), new Vector3(Width, 0.5f, Length));
+        floor.Node.Rotation = at.Turn;
+        floor.Tag = Weapons.SurfaceTags.Stone;
+        Box("Range Ceiling", m.Ceiling, at, new Vector3(0f, Height + 0.1f, mid), new Vector3(Width, 0.2f, Length), Weapons.SurfaceTags.Stone);
         for (int s = -1; s <= 1; s += 2)
+            Box("Range Wall", m.Wallpaper, at, new Vector3(s * Width * 0.5f, Height * 0.5f, mid), new Vector3(0.3f, Height, Length), Weapons.SurfaceTags.Stone);
+        Box("Backstop", m.OldWood, at, new Vector3(0f, Height * 0.5f, Length - 2f), new Vector3(Width, Height, 0.5f), Weapons.SurfaceTags.Wood);
+        if (rearDoorX is not float door)
+            Box("Rear Wall", m.Concrete, at, new Vector3(0f, Height * 0.5f, rear), new Vector3(Width, Height, 0.3f), Weapons.SurfaceTags.Stone);
+        else
         {
-            SceneKit.Static("Range Wall", Meshes.Box(new Vector3(0.3f, Height, Length)), m.Wallpaper, new Vector3(s * Width * 0.5f, Height * 0.5f, Length * 0.5f - 2f));
-            SceneKit.Collider("Range Wall Collider", new Vector3(s * Width * 0.5f, Height * 0.5f, Length * 0.5f - 2f), new Vector3(0.3f, Height, Length)).Tag = Weapons.SurfaceTags.Stone;
+            float x0 = -Width * 0.5f, x1 = Width * 0.5f, g0 = door - RearDoorHalfWidth, g1 = door + RearDoorHalfWidth;
+            Box("Rear Wall A", m.Concrete, at, new Vector3((x0 + g0) * 0.5f, Height * 0.5f, rear), new Vector3(g0 - x0, Height, 0.3f), Weapons.SurfaceTags.Stone);
+            Box("Rear Wall B", m.Concrete, at, new Vector3((g1 + x1) * 0.5f, Height * 0.5f, rear), new Vector3(x1 - g1, Height, 0.3f), Weapons.SurfaceTags.Stone);
+            Box("Rear Wall Lintel", m.Concrete, at, new Vector3(door, (RearDoorHeight + Height) * 0.5f, rear), new Vector3(g1 - g0, Height - RearDoorHeight, 0.3f), Weapons.SurfaceTags.Stone);
         }
-        var back = SceneKit.Static("Backstop", Meshes.Box(new Vector3(Width, Height, 0.5f)), m.OldWood, new Vector3(0f, Height * 0.5f, Length - 2f));
-        back.Tag = Weapons.SurfaceTags.Wood;
-        back.AddBox(Vector3.Zero, new Vector3(Width, Height, 0.5f));
-        SceneKit.Collider("Rear Wall", new Vector3(0f, Height * 0.5f, -2f), new Vector3(Width, Height, 0.3f));
-        for (int i = 0; i < 5; i++)
-            SceneKit.PointLight("Range Lamp", new Vector3(i % 2 == 0 ? -3f : 3f, Height - 0.4f, 4f + i * 12f), new Color(1f, 0.82f, 0.6f), 1.4f, 14f);
+        // Lamps ahead of the firing line, along the hall and just short of each target, so that every target is
+        // a lit island in the dark (and muzzle flashes have the rest to light). They keep to the middle and the
+        // right (+x) half and their reach stays inside the hall, so that beside other parts they light only the range.
+        (float x, float z)[] lamps = [(0f, 5f), (TargetOffsets[0], TargetDistances[0] - 0.5f), (1f, 18f), (TargetOffsets[1], TargetDistances[1] - 0.5f), (TargetOffsets[2], TargetDistances[2] - 0.5f)];
+        foreach ((float x, float z) in lamps)
+            SceneKit.PointLight("Range Lamp", at.At(x, Height - 0.4f, z), new Color(1f, 0.82f, 0.6f), 1.8f, LampReach);
     }
 
     // Panels of each surface tag, side by side 6 m ahead on the left.
-    private static void BuildSurfaces(Palette m)
+    private static void BuildSurfaces(Palette m, Placement at)
     {
         (string tag, Material mat)[] panels =
         [
@@ -81,55 +120,54 @@ public static class FiringRange
         ];
         for (int i = 0; i < panels.Length; i++)
         {
-            var size = new Vector3(1f, 1.6f, 0.15f);
-            var o = SceneKit.Static(panels[i].tag + " Panel", Meshes.Box(size, 0.01f), panels[i].mat, new Vector3(-6f + i * 1.15f, 0.8f, 7f));
-            o.Tag = panels[i].tag;
-            o.AddBox(Vector3.Zero, size);
+            // Left of the line of fire, which stays clear to the targets.
+            var size = new Vector3(0.9f, 1.6f, 0.15f);
+            Box(panels[i].tag + " Panel", panels[i].mat, at, new Vector3(-6.2f + i * 1f, 0.8f, 7f), size, panels[i].tag);
         }
     }
 
-    private static void BuildCrates(Palette m)
+    private static void BuildCrates(Palette m, Placement at)
     {
         Mesh crate = PropMeshes.Crate(0.6f);
         for (int i = 0; i < 6; i++)
         {
             var p = new Vector3(2.2f + (i % 3) * 0.7f, 0.3f + (i / 3) * 0.61f, 5.5f + (i % 2) * 0.1f);
-            SceneObject o = SceneKit.Dynamic("Crate", crate, m.Crate, p, Quaternion.Identity, 12f);
+            SceneObject o = SceneKit.Dynamic("Crate", crate, m.Crate, at.At(p), at.Turn, 12f);
             o.Tag = Weapons.SurfaceTags.Wood;
             o.AddBox(Vector3.Zero, new Vector3(0.6f));
         }
     }
 
     // A tank whose surface (tag "Water", the liquid layer) hides a target below it.
-    private static void BuildWater(Palette m)
+    private static void BuildWater(Palette m, Placement at)
     {
-        var at = new Vector3(4.5f, 0f, 9f);
+        var tank = new Vector3(4.5f, 0f, 9f);
         var water = new SceneObject("Water Surface") { Tag = Weapons.SurfaceTags.Water, Layer = Weapons.SurfaceTags.LiquidLayer };
-        water.Node.Position = at + new Vector3(0f, 0.7f, 0f);
+        water.Node.SetPositionAndRotation(at.At(tank + new Vector3(0f, 0.7f, 0f)), at.Turn);
         water.AddComponent(new MeshRenderer(Meshes.Box(new Vector3(2f, 0.02f, 2f)), new Material("water", ShaderKind.Transparent, new Color(0.15f, 0.3f, 0.35f, 0.55f))));
         water.AddBox(Vector3.Zero, new Vector3(2f, 0.02f, 2f));
         for (int s = -1; s <= 1; s += 2)
         {
-            SceneKit.Static("Tank Wall", Meshes.Box(new Vector3(0.05f, 0.75f, 2.1f)), m.Rust, at + new Vector3(s * 1.02f, 0.375f, 0f)).AddBox(Vector3.Zero, new Vector3(0.05f, 0.75f, 2.1f));
-            SceneKit.Static("Tank Wall", Meshes.Box(new Vector3(2.1f, 0.75f, 0.05f)), m.Rust, at + new Vector3(0f, 0.375f, s * 1.02f)).AddBox(Vector3.Zero, new Vector3(2.1f, 0.75f, 0.05f));
+            Box("Tank Wall", m.Rust, at, tank + new Vector3(s * 1.02f, 0.375f, 0f), new Vector3(0.05f, 0.75f, 2.1f), null);
+            Box("Tank Wall", m.Rust, at, tank + new Vector3(0f, 0.375f, s * 1.02f), new Vector3(2.1f, 0.75f, 0.05f), null);
         }
-        Target("Sunken Target", m, at + new Vector3(0f, 0.25f, 0f), new Vector3(0.8f, 0.5f, 0.8f));
+        Target("Sunken Target", m, at, tank + new Vector3(0f, 0.25f, 0f), new Vector3(0.8f, 0.5f, 0.8f));
     }
 
-    private static void BuildTargets(Palette m)
+    private static void BuildTargets(Palette m, Placement at)
     {
-        foreach (float d in TargetDistances)
+        for (int i = 0; i < TargetDistances.Length; i++)
         {
-            float size = 0.6f + d * 0.02f;
-            Target($"Target {d:0} m", m, new Vector3(0f, 1.5f, 1f + d), new Vector3(size, size * 1.4f, 0.08f));
-            SceneKit.Static("Target Post", Meshes.Box(new Vector3(0.08f, 1.5f - size * 0.7f, 0.08f)), m.DarkWood, new Vector3(0f, (1.5f - size * 0.7f) * 0.5f, 1.1f + d));
+            float d = TargetDistances[i], x = TargetOffsets[i], size = 0.6f + d * 0.02f;
+            Target($"Target {d:0} m", m, at, FiringLine + new Vector3(x, 1.5f, d), new Vector3(size, size * 1.4f, 0.08f));
+            SceneKit.Static("Target Post", Meshes.Box(new Vector3(0.08f, 1.5f - size * 0.7f, 0.08f)), m.DarkWood, at.At(FiringLine + new Vector3(x, (1.5f - size * 0.7f) * 0.5f, d + 0.1f)), at.Turn);
         }
     }
 
-    private static void Target(string name, Palette m, Vector3 at, Vector3 size)
+    private static void Target(string name, Palette m, Placement at, Vector3 centre, Vector3 size)
     {
         var o = new SceneObject(name) { Tag = Weapons.SurfaceTags.Wood, Layer = Weapons.SurfaceTags.BreakableLayer };
-        o.Node.Position = at;
+        o.Node.SetPositionAndRotation(at.At(centre), at.Turn);
         o.AddComponent(new MeshRenderer(Meshes.Box(size, 0.01f), new Material(name, ShaderKind.Lit, new Color(0.85f, 0.8f, 0.7f), m.Planks.MainTexture)));
         o.AddBox(Vector3.Zero, size);
         o.AddComponent<RangeTarget>();

@@ -7,17 +7,23 @@ using Vesper.Game.World;
 namespace Vesper.Game.Scenes;
 
 /// <summary>
-/// A course for walking the player through every kind of movement. From the spawn (origin, facing
-/// +Z) a 4 m wide lane of bare floor runs 30 m ahead, for measuring walking and sprinting. Right of it:
-/// stairs onto a 2.5 m block and a 2.0 m block (drop off their far sides), a ladder up the big
-/// block, ramps at 30° and 50° (the second steeper than the walker's slope limit), a moving
+/// A walled yard for walking the player through every kind of movement. From the spawn (origin,
+/// facing +Z) a 4 m wide lane of bare floor runs 30 m ahead, for measuring walking and sprinting.
+/// Right of it: stairs onto a 2.5 m block and a 2.0 m block (drop off their far sides), a ladder up the
+/// big block, ramps at 30° and 50° (the second steeper than the walker's slope limit), a moving
 /// platform and an elevator to a balcony. Left of it: floor strips tagged with every surface, a low
 /// ceiling to crouch under and a crawl space for prone, and a pool deep enough to dive. Ahead, past
-/// the lane: a patch of terrain with three textures. The player carries every weapon, the rifle drawn.
+/// the lane: a patch of terrain with three textures. As its own scene the player carries every
+/// weapon, the rifle drawn; <see cref="BuildCourse"/> lays the yard out inside another scene.
 /// </summary>
 public static class MovementCourse
 {
     public const string Name = "MovementCourse";
+
+    /// <summary>The yard's walls in its own frame: x from <see cref="WestX"/> to <see cref="EastX"/>, z from <see cref="SouthZ"/> to <see cref="NorthZ"/>.</summary>
+    public const float WestX = -33f, EastX = 40f, SouthZ = -4f, NorthZ = 50f, WallHeight = 4.5f;
+    /// <summary>Half the width of the gap in the south wall behind the spawn, when the yard has an entrance.</summary>
+    public const float EntranceHalfWidth = 0.7f, EntranceHeight = 2.1f;
 
     public static void Register(Engine engine) => engine.Scenes.Register(Name, Build);
 
@@ -30,16 +36,14 @@ public static class MovementCourse
         rs.FogDensity = 0.018f;
         rs.AmbientColor = new Color(0.22f, 0.22f, 0.25f, 1f);
         var m = new Palette();
+        BuildCourse(m, Placement.Identity, entrance: false);
 
-        Floor(m);
-        SurfaceStrips(m);
-        LowCeilings(m);
-        Pool(m);
-        Blocks(m);
-        Ramps(m);
-        Movers(m);
-        TerrainPatch();
-        Lights();
+        var sun = new SceneObject("Moonlight");
+        sun.Node.Rotation = Mathx.Euler(55f, -35f, 0f);
+        Light moon = sun.AddComponent<Light>();
+        moon.Type = LightType.Directional;
+        moon.Intensity = 0.7f;
+        moon.Color = new Color(0.7f, 0.75f, 0.9f);
 
         // Behind the spawn, the way back to the flat.
         SceneDoor.Place("Sandbox Door", SandboxScene.Name, new Vector3(0f, 0f, -3f), Quaternion.Identity, m.OldWood, m.DarkWood);
@@ -47,9 +51,21 @@ public static class MovementCourse
         // Armed, so the course also shows the weapon through every movement (lowered on the ladder and under water).
         FPSPlayer? player = engine.FindObjectOfType<FPSPlayer>(includeInactive: true);
         if (player != null) Weapons.WeaponSetup.Arm(player, first: 6);
-        // The terrain's textures: 0 dirt, 1 grass, 2 sand.
-        Footsteps? f = engine.FindObjectOfType<Footsteps>();
-        if (f == null) return;
+        if (engine.FindObjectOfType<Footsteps>() is { } f) UseTerrainSteps(f);
+    }
+
+    /// <summary>Makes the course's own textures (they are cached), for a scene that prepares its content ahead.</summary>
+    public static void PrepareTextures()
+    {
+        foreach (int seed in (ReadOnlySpan<int>)[3, 5, 9]) _ = ProceduralTextures.PerlinNoise(seed);
+        _ = ProceduralTextures.ValueNoise(7);
+        _ = ProceduralTextures.Rust(3);
+        _ = ProceduralTextures.Concrete(7);
+    }
+
+    /// <summary>Tells the footsteps which of the terrain's textures is which: 0 dirt, 1 grass, 2 sand.</summary>
+    public static void UseTerrainSteps(Footsteps f)
+    {
         f.dirtTerrainIndex1 = 0;
         f.stoneTerrainIndex1 = -1;
         f.grassTerrainIndex1 = 1;
@@ -57,25 +73,63 @@ public static class MovementCourse
         f.sandTerrainIndex1 = 2;
     }
 
-    private static SceneObject Solid(string name, Material material, Vector3 centre, Vector3 size, string tag = "Stone")
+    /// <summary>
+    /// The yard, its course and its lamps, with the spawn spot at <paramref name="at"/>'s origin; no
+    /// player, sky light or fog. With <paramref name="entrance"/> the wall behind the spawn has a doorway.
+    /// </summary>
+    public static void BuildCourse(Palette m, Placement at, bool entrance)
     {
-        SceneObject o = SceneKit.Static(name, Meshes.Box(size), material, centre);
+        Floor(m, at);
+        Walls(m, at, entrance);
+        SurfaceStrips(m, at);
+        LowCeilings(m, at);
+        Pool(m, at);
+        Blocks(m, at);
+        Ramps(m, at);
+        Movers(m, at);
+        TerrainPatch(at);
+        Lights(m, at);
+    }
+
+    private static SceneObject Solid(string name, Material material, Placement at, Vector3 centre, Vector3 size, string tag = "Stone")
+    {
+        SceneObject o = SceneKit.Static(name, Meshes.Box(size), material, at.At(centre), at.Turn);
         o.Tag = tag;
         o.AddBox(Vector3.Zero, size);
         return o;
     }
 
-    private static void Floor(Palette m)
+    private static void Floor(Palette m, Placement at)
     {
-        // Everything stands on one slab (x −20..40, z −10..50), top at 0.
-        Solid("Floor", m.Concrete, new Vector3(10f, -0.25f, 20f), new Vector3(60f, 0.5f, 60f));
+        // Everything stands on one slab (x −20..40, z −4..50), top at 0.
+        Solid("Floor", m.Concrete, at, new Vector3(10f, -0.25f, 23f), new Vector3(60f, 0.5f, 54f));
         // The lane's edges, painted so the 30 m run can be judged by eye (a mark every 5 m).
         var paint = new Material("lane paint", ShaderKind.Lit, new Color(0.6f, 0.55f, 0.3f, 1f));
         for (int i = 0; i <= 6; i++)
-            SceneKit.Static("Lane Mark " + i * 5, Meshes.Box(new Vector3(4f, 0.01f, 0.12f)), paint, new Vector3(0f, 0.005f, i * 5f));
+            SceneKit.Static("Lane Mark " + i * 5, Meshes.Box(new Vector3(4f, 0.01f, 0.12f)), paint, at.At(0f, 0.005f, i * 5f), at.Turn);
     }
 
-    private static void SurfaceStrips(Palette m)
+    private static void Walls(Palette m, Placement at, bool entrance)
+    {
+        const float t = 0.4f, h = WallHeight;
+        var bricks = new Material("yard wall", ShaderKind.Lit, new Color(0.42f, 0.36f, 0.33f, 1f), ProceduralTextures.Concrete(7)) { Tiling = new Vector2(0.35f) };
+        float cx = (WestX + EastX) * 0.5f, cz = (SouthZ + NorthZ) * 0.5f, w = EastX - WestX + 2f * t, l = NorthZ - SouthZ;
+        Solid("Yard Wall W", bricks, at, new Vector3(WestX - t * 0.5f, h * 0.5f, cz), new Vector3(t, h, l));
+        Solid("Yard Wall E", bricks, at, new Vector3(EastX + t * 0.5f, h * 0.5f, cz), new Vector3(t, h, l));
+        Solid("Yard Wall N", bricks, at, new Vector3(cx, h * 0.5f, NorthZ + t * 0.5f), new Vector3(w, h, t));
+        float sz = SouthZ - t * 0.5f;
+        if (!entrance)
+        {
+            Solid("Yard Wall S", bricks, at, new Vector3(cx, h * 0.5f, sz), new Vector3(w, h, t));
+            return;
+        }
+        float x0 = WestX - t, x1 = EastX + t, g0 = -EntranceHalfWidth, g1 = EntranceHalfWidth;
+        Solid("Yard Wall S A", bricks, at, new Vector3((x0 + g0) * 0.5f, h * 0.5f, sz), new Vector3(g0 - x0, h, t));
+        Solid("Yard Wall S B", bricks, at, new Vector3((g1 + x1) * 0.5f, h * 0.5f, sz), new Vector3(x1 - g1, h, t));
+        Solid("Yard Wall S Lintel", bricks, at, new Vector3(0f, (EntranceHeight + h) * 0.5f, sz), new Vector3(g1 - g0, h - EntranceHeight, t));
+    }
+
+    private static void SurfaceStrips(Palette m, Placement at)
     {
         (string tag, Material material)[] strips =
         [
@@ -89,129 +143,130 @@ public static class MovementCourse
             ("Untagged", m.Cardboard),
         ];
         for (int i = 0; i < strips.Length; i++)
-            Solid("Strip " + strips[i].tag, strips[i].material, new Vector3(-7f, 0.01f, 1f + i * 3.5f), new Vector3(3.5f, 0.02f, 3f), strips[i].tag);
+            Solid("Strip " + strips[i].tag, strips[i].material, at, new Vector3(-7f, 0.01f, 1f + i * 3.5f), new Vector3(3.5f, 0.02f, 3f), strips[i].tag);
     }
 
     private static Material Tinted(string name, Texture texture, Color color) => new(name, ShaderKind.Lit, color, texture) { Tiling = new Vector2(0.5f) };
 
-    private static void LowCeilings(Palette m)
+    private static void LowCeilings(Palette m, Placement at)
     {
         // A low ceiling (1.6 m: crouch fits, standing does not) and a crawl space (1.15 m: prone only).
-        Tunnel("Low Ceiling", m, 1.6f, 2f, 8f);
-        Tunnel("Crawl Space", m, 1.15f, 11f, 15f);
+        Tunnel("Low Ceiling", m, at, 1.6f, 2f, 8f);
+        Tunnel("Crawl Space", m, at, 1.15f, 11f, 15f);
     }
 
-    private static void Tunnel(string name, Palette m, float clearance, float z0, float z1)
+    private static void Tunnel(string name, Palette m, Placement at, float clearance, float z0, float z1)
     {
         const float x0 = -15.5f, x1 = -12f, slab = 0.3f;
         float length = z1 - z0, cz = (z0 + z1) * 0.5f;
-        Solid(name, m.Concrete, new Vector3((x0 + x1) * 0.5f, clearance + slab * 0.5f, cz), new Vector3(x1 - x0, slab, length));
-        Solid(name + " Wall L", m.Concrete, new Vector3(x0 - 0.15f, (clearance + slab) * 0.5f, cz), new Vector3(0.3f, clearance + slab, length));
-        Solid(name + " Wall R", m.Concrete, new Vector3(x1 + 0.15f, (clearance + slab) * 0.5f, cz), new Vector3(0.3f, clearance + slab, length));
+        Solid(name, m.Concrete, at, new Vector3((x0 + x1) * 0.5f, clearance + slab * 0.5f, cz), new Vector3(x1 - x0, slab, length));
+        Solid(name + " Wall L", m.Concrete, at, new Vector3(x0 - 0.15f, (clearance + slab) * 0.5f, cz), new Vector3(0.3f, clearance + slab, length));
+        Solid(name + " Wall R", m.Concrete, at, new Vector3(x1 + 0.15f, (clearance + slab) * 0.5f, cz), new Vector3(0.3f, clearance + slab, length));
     }
 
-    private static void Pool(Palette m)
+    private static void Pool(Palette m, Placement at)
     {
         // A pit (x −32..−20, z 0..12) 3.5 m deep, water up to 0.2 m below the rim.
         const float x0 = -32f, x1 = -20f, z0 = 0f, z1 = 12f, depth = 3.5f;
         float cx = (x0 + x1) * 0.5f, cz = (z0 + z1) * 0.5f;
-        Solid("Pool Bottom", m.Tiles, new Vector3(cx, -depth - 0.25f, cz), new Vector3(x1 - x0 + 2f, 0.5f, z1 - z0 + 2f));
-        Solid("Pool Wall W", m.Tiles, new Vector3(x0 - 0.5f, -depth * 0.5f, cz), new Vector3(1f, depth, z1 - z0 + 2f));
-        Solid("Pool Wall S", m.Tiles, new Vector3(cx, -depth * 0.5f, z0 - 0.5f), new Vector3(x1 - x0, depth, 1f));
-        Solid("Pool Wall N", m.Tiles, new Vector3(cx, -depth * 0.5f, z1 + 0.5f), new Vector3(x1 - x0, depth, 1f));
-        Solid("Pool Wall E", m.Tiles, new Vector3(x1 + 0.5f, -(depth + 0.5f) * 0.5f, cz), new Vector3(1f, depth - 0.5f, z1 - z0 + 2f));
-        Solid("Pool Deck S", m.Concrete, new Vector3(cx - 0.5f, -0.25f, -5.5f), new Vector3(x1 - x0 + 1f, 0.5f, 9f));
-        Solid("Pool Deck N", m.Concrete, new Vector3(cx - 0.5f, -0.25f, 31.5f), new Vector3(x1 - x0 + 1f, 0.5f, 37f));
+        Solid("Pool Bottom", m.Tiles, at, new Vector3(cx, -depth - 0.25f, cz), new Vector3(x1 - x0 + 2f, 0.5f, z1 - z0 + 2f));
+        Solid("Pool Wall W", m.Tiles, at, new Vector3(x0 - 0.5f, -depth * 0.5f, cz), new Vector3(1f, depth, z1 - z0 + 2f));
+        Solid("Pool Wall S", m.Tiles, at, new Vector3(cx, -depth * 0.5f, z0 - 0.5f), new Vector3(x1 - x0, depth, 1f));
+        Solid("Pool Wall N", m.Tiles, at, new Vector3(cx, -depth * 0.5f, z1 + 0.5f), new Vector3(x1 - x0, depth, 1f));
+        Solid("Pool Wall E", m.Tiles, at, new Vector3(x1 + 0.5f, -(depth + 0.5f) * 0.5f, cz), new Vector3(1f, depth - 0.5f, z1 - z0 + 2f));
+        Solid("Pool Deck S", m.Concrete, at, new Vector3(cx - 0.5f, -0.25f, (SouthZ - 1f) * 0.5f), new Vector3(x1 - x0 + 1f, 0.5f, -1f - SouthZ));
+        Solid("Pool Deck N", m.Concrete, at, new Vector3(cx - 0.5f, -0.25f, 31.5f), new Vector3(x1 - x0 + 1f, 0.5f, 37f));
         const float surface = -0.2f;
         var water = new SceneObject("Pool Water") { Tag = "Water" };
-        water.Node.Position = new Vector3(cx, (surface - depth) * 0.5f, cz);
+        water.Node.SetPositionAndRotation(at.At(cx, (surface - depth) * 0.5f, cz), at.Turn);
         water.AddComponent<WaterVolume>().Size = new Vector3(x1 - x0, depth + surface, z1 - z0);
         var waterLook = new Material("water", ShaderKind.Transparent, new Color(0.12f, 0.25f, 0.32f, 0.55f)) { DoubleSided = true };
         var sheet = new SceneObject("Pool Surface");
-        sheet.Node.Position = new Vector3(cx, surface, cz);
+        sheet.Node.SetPositionAndRotation(at.At(cx, surface, cz), at.Turn);
         sheet.AddComponent(new MeshRenderer(Meshes.Plane(x1 - x0, z1 - z0), waterLook));
     }
 
-    private static void Blocks(Palette m)
+    private static void Blocks(Palette m, Placement at)
     {
         // Stairs (x 6..9, z 2..7) up to a 2.5 m block (x 6..12, z 7..13), then a 2.0 m block (z 13..17).
         const float top = 2.5f, low = 2.0f;
-        SceneObject stairs = SceneKit.Static("Stairs", Meshes.Stairs(3f, top, 5f, 10), m.OldWood, new Vector3(7.5f, 0f, 2f));
+        SceneObject stairs = SceneKit.Static("Stairs", Meshes.Stairs(3f, top, 5f, 10), m.OldWood, at.At(7.5f, 0f, 2f), at.Turn);
         stairs.Tag = "Wood";
         stairs.AddHull([
             new(-1.5f, 0f, 0f), new(1.5f, 0f, 0f), new(-1.5f, 0f, 5f), new(1.5f, 0f, 5f),
             new(-1.5f, top, 5f), new(1.5f, top, 5f)]);
-        Solid("Block 2.5 m", m.Concrete, new Vector3(9f, top * 0.5f, 10f), new Vector3(6f, top, 6f));
-        Solid("Block 2.0 m", m.DarkWood, new Vector3(9f, low * 0.5f, 15f), new Vector3(6f, low, 4f), "Wood");
+        Solid("Block 2.5 m", m.Concrete, at, new Vector3(9f, top * 0.5f, 10f), new Vector3(6f, top, 6f));
+        Solid("Block 2.0 m", m.DarkWood, at, new Vector3(9f, low * 0.5f, 15f), new Vector3(6f, low, 4f), "Wood");
 
         // A ladder up the block's +x face, facing −x; its zone reaches above the top rung.
-        var rung = m.Rust;
+        Material rung = m.Rust;
         for (int i = 0; i < 9; i++)
-            SceneKit.Static("Rung " + i, Meshes.Box(new Vector3(0.06f, 0.05f, 0.7f)), rung, new Vector3(12.12f, 0.3f + i * 0.3f, 10f));
-        SceneKit.Static("Ladder Rail A", Meshes.Box(new Vector3(0.06f, 3.1f, 0.06f)), rung, new Vector3(12.12f, 1.55f, 9.62f));
-        SceneKit.Static("Ladder Rail B", Meshes.Box(new Vector3(0.06f, 3.1f, 0.06f)), rung, new Vector3(12.12f, 1.55f, 10.38f));
+            SceneKit.Static("Rung " + i, Meshes.Box(new Vector3(0.06f, 0.05f, 0.7f)), rung, at.At(12.12f, 0.3f + i * 0.3f, 10f), at.Turn);
+        SceneKit.Static("Ladder Rail A", Meshes.Box(new Vector3(0.06f, 3.1f, 0.06f)), rung, at.At(12.12f, 1.55f, 9.62f), at.Turn);
+        SceneKit.Static("Ladder Rail B", Meshes.Box(new Vector3(0.06f, 3.1f, 0.06f)), rung, at.At(12.12f, 1.55f, 10.38f), at.Turn);
         // The climber presses against a slippery backboard instead of the rough block.
-        SceneObject board = SceneKit.Collider("Ladder Board", new Vector3(12.04f, 1.3f, 10f), new Vector3(0.08f, 2.6f, 1.2f));
+        SceneObject board = SceneKit.Collider("Ladder Board", at.At(12.04f, 1.3f, 10f), new Vector3(0.08f, 2.6f, 1.2f));
+        board.Node.Rotation = at.Turn;
         board.GetComponent<BoxCollider>()!.Material = new PhysicsMaterial(0f, 0f) { FrictionCombine = MaterialCombine.Minimum };
         board.Tag = "Metal";
         var ladder = new SceneObject("Ladder") { Tag = "Metal" };
-        ladder.Node.Position = new Vector3(12.6f, 1.9f, 10f);
+        ladder.Node.SetPositionAndRotation(at.At(12.6f, 1.9f, 10f), at.Turn);
         ladder.AddComponent<Ladder>().Size = new Vector3(1.2f, 3.8f, 1.6f);
     }
 
-    private static void Ramps(Palette m)
+    private static void Ramps(Palette m, Placement at)
     {
         // Both rise along +x from x = 6: 30° (walkable) at z 20..23, 50° (too steep) at z 25..28.
-        Ramp("Ramp 30", m.Concrete, 30f, 3f, new Vector3(6f, 0f, 20f));
-        Ramp("Ramp 50", m.Rust, 50f, 3f, new Vector3(6f, 0f, 25f));
+        Ramp("Ramp 30", m.Concrete, at, 30f, 3f, new Vector3(6f, 0f, 20f));
+        Ramp("Ramp 50", m.Rust, at, 50f, 3f, new Vector3(6f, 0f, 25f));
     }
 
-    private static void Ramp(string name, Material material, float degrees, float rise, Vector3 at)
+    private static void Ramp(string name, Material material, Placement at, float degrees, float rise, Vector3 foot)
     {
         float run = rise / MathF.Tan(degrees * MathF.PI / 180f);
         const float width = 3f;
         Vector2[] outline = [new(0f, 0f), new(run, 0f), new(run, rise)];
-        SceneObject o = SceneKit.Static(name, Meshes.Extrude(outline, width), material, at);
+        SceneObject o = SceneKit.Static(name, Meshes.Extrude(outline, width), material, at.At(foot), at.Turn);
         o.Tag = "Stone";
         o.AddHull([
             new(0f, 0f, 0f), new(run, 0f, 0f), new(run, rise, 0f),
             new(0f, 0f, width), new(run, 0f, width), new(run, rise, width)]);
         // A landing at the top so the climb ends somewhere.
-        SceneObject top = SceneKit.Static(name + " Top", Meshes.Box(new Vector3(2f, rise, width)), material, at + new Vector3(run + 1f, rise * 0.5f, width * 0.5f));
-        top.Tag = "Stone";
-        top.AddBox(Vector3.Zero, new Vector3(2f, rise, width));
+        Solid(name + " Top", material, at, foot + new Vector3(run + 1f, rise * 0.5f, width * 0.5f), new Vector3(2f, rise, width));
     }
 
-    private static void Movers(Palette m)
+    private static void Movers(Palette m, Placement at)
     {
         // A platform gliding along z (x 16..19), its top just above the floor.
         var plate = new Material("platform", ShaderKind.Lit, new Color(0.35f, 0.3f, 0.22f, 1f), ProceduralTextures.Rust(3)) { Tiling = new Vector2(0.7f) };
         var platform = new SceneObject("Moving Platform") { Tag = "Metal" };
+        platform.Node.SetPositionAndRotation(at.At(17.5f, -0.08f, 2f), at.Turn);
         platform.AddComponent(new MeshRenderer(Meshes.Box(new Vector3(3f, 0.3f, 3f), 0.03f), plate));
         platform.AddBox(Vector3.Zero, new Vector3(3f, 0.3f, 3f));
         platform.AddComponent<Body>().IsKinematic = true;
         MovingPlatform mp = platform.AddComponent<MovingPlatform>();
-        mp.pointA = new Vector3(17.5f, -0.08f, 2f);
-        mp.pointB = new Vector3(17.5f, -0.08f, 14f);
+        mp.pointA = at.At(17.5f, -0.08f, 2f);
+        mp.pointB = at.At(17.5f, -0.08f, 14f);
 
         // An elevator (x 23.5..26.5, z 2.5..5.5) up to a balcony 4 m high.
         var car = new SceneObject("Elevator") { Tag = "Metal" };
-        car.Node.Position = new Vector3(25f, -0.08f, 4f);
+        car.Node.SetPositionAndRotation(at.At(25f, -0.08f, 4f), at.Turn);
         car.AddComponent(new MeshRenderer(Meshes.Box(new Vector3(3f, 0.3f, 3f), 0.03f), plate));
         car.AddBox(Vector3.Zero, new Vector3(3f, 0.3f, 3f));
         car.AddComponent<Body>().IsKinematic = true;
-        car.AddComponent<MovingElevator>().floors = [-0.08f, 3.92f];
-        Solid("Balcony", m.Concrete, new Vector3(29f, 2f, 4f), new Vector3(5f, 4.14f, 6f));
-        SceneKit.Static("Elevator Shaft", Meshes.Box(new Vector3(0.2f, 6f, 0.2f)), m.Rust, new Vector3(23.3f, 3f, 2.3f));
+        car.AddComponent<MovingElevator>().floors = [at.Origin.Y - 0.08f, at.Origin.Y + 3.92f];
+        Solid("Balcony", m.Concrete, at, new Vector3(29f, 2f, 4f), new Vector3(5f, 4.14f, 6f));
+        SceneKit.Static("Elevator Shaft", Meshes.Box(new Vector3(0.2f, 6f, 0.2f)), m.Rust, at.At(23.3f, 3f, 2.3f), at.Turn);
     }
 
-    private static void TerrainPatch()
+    private static void TerrainPatch(Placement at)
     {
         // 16 × 16 m of gentle ground (x −8..8, z 34..50): dirt, grass and sand in broad patches.
         const int n = 17, cells = 32;
         const float size = 16f, bump = 0.6f;
         var o = new SceneObject("Terrain") { Tag = "Untagged" };
-        o.Node.Position = new Vector3(-8f, 0.02f, 34f);
+        // Terrains are not turned: its corner is placed, the patch runs along the world's axes.
+        o.Node.Position = at.At(-8f, 0.02f, 34f);
         Terrain t = o.AddComponent<Terrain>();
         t.Width = t.Length = size;
         t.HeightScale = bump;
@@ -244,20 +299,39 @@ public static class MovementCourse
         o.AddComponent<TerrainCollider>().SetHeights(grid, size / (n - 1));
     }
 
-    private static void Lights()
+    private static void Lights(Palette m, Placement at)
     {
-        var sun = new SceneObject("Moonlight");
-        sun.Node.Rotation = Mathx.Euler(55f, -35f, 0f);
-        Light moon = sun.AddComponent<Light>();
-        moon.Type = LightType.Directional;
-        moon.Intensity = 0.7f;
-        moon.Color = new Color(0.7f, 0.75f, 0.9f);
-        SceneKit.PointLight("Lamp Spawn", new Vector3(0f, 4f, 3f), new Color(1f, 0.85f, 0.6f), 1.5f, 14f);
-        SceneKit.PointLight("Lamp Lane", new Vector3(0f, 4f, 20f), new Color(1f, 0.85f, 0.6f), 1.2f, 14f);
-        SceneKit.PointLight("Lamp Strips", new Vector3(-7f, 3.5f, 12f), new Color(0.9f, 0.9f, 1f), 1.2f, 14f);
-        SceneKit.PointLight("Lamp Tunnels", new Vector3(-10.5f, 3f, 8f), new Color(1f, 0.7f, 0.5f), 1.1f, 10f);
-        SceneKit.PointLight("Lamp Pool", new Vector3(-26f, 3f, 6f), new Color(0.6f, 0.8f, 1f), 1.4f, 14f);
-        SceneKit.PointLight("Lamp Blocks", new Vector3(9f, 5f, 10f), new Color(1f, 0.8f, 0.6f), 1.3f, 14f);
-        SceneKit.PointLight("Lamp Movers", new Vector3(21f, 5f, 6f), new Color(1f, 0.8f, 0.6f), 1.3f, 14f);
+        // Each light hangs from an arm on a post; the post stands at the offset given, clear of the lane and the
+        // course. The one by the spawn reaches less far, so that it stays out of what lies behind the yard's south wall.
+        (string name, Vector3 p, Vector3 post, Color c, float intensity, float reach)[] lamps =
+        [
+            ("Lamp Spawn", new(0f, 4f, 3f), new(2.6f, 0f, 0f), new Color(1f, 0.8f, 0.55f), 1.5f, 12f),
+            ("Lamp Lane", new(0f, 4f, 20f), new(2.6f, 0f, 0f), new Color(1f, 0.8f, 0.55f), 1.2f, 14f),
+            ("Lamp Strips", new(-7f, 3.5f, 12f), new(-2.1f, 0f, 0f), new Color(0.85f, 0.88f, 1f), 1.2f, 14f),
+            ("Lamp Tunnels", new(-10.5f, 3f, 8f), new(-0.9f, 0f, 0f), new Color(1f, 0.7f, 0.5f), 1.1f, 14f),
+            ("Lamp Pool", new(-26f, 3f, 6f), new(0f, 0f, -6.6f), new Color(0.6f, 0.8f, 1f), 1.4f, 14f),
+            ("Lamp Blocks", new(9f, 5f, 10f), new(0f, 2.5f, 2.6f), new Color(1f, 0.8f, 0.55f), 1.3f, 14f),
+            ("Lamp Movers", new(21f, 5f, 6f), new(0f, 0f, -1.2f), new Color(1f, 0.8f, 0.55f), 1.3f, 14f),
+            ("Lamp Terrain", new(-3f, 3.5f, 40f), new(-0.9f, 0f, 0f), new Color(0.75f, 0.85f, 1f), 1.1f, 14f),
+        ];
+        // The posts merge into one draw, the lamp heads into another. They are built in world space, so
+        // their boxes follow quarter turns only.
+        var posts = new MeshBuilder();
+        var heads = new MeshBuilder();
+        foreach ((string name, Vector3 p, Vector3 post, Color c, float intensity, float reach) in lamps)
+        {
+            SceneKit.PointLight(name, at.At(p), c, intensity, reach);
+            float foot = post.Y, top = p.Y + 0.15f;
+            var stand = new Vector3(p.X + post.X, 0f, p.Z + post.Z);
+            Meshes.AddBox(posts, at.At(stand + new Vector3(0f, (foot + top) * 0.5f, 0f)), new Vector3(0.1f, top - foot, 0.1f));
+            var arm = new Vector3(post.X, 0f, post.Z);
+            Meshes.AddBox(posts, at.At(new Vector3(p.X, top - 0.03f, p.Z) + arm * 0.5f), Abs(at.Direction(Abs(arm) + new Vector3(0.06f))));
+            Meshes.AddBox(heads, at.At(p + new Vector3(0f, 0.08f, 0f)), new Vector3(0.34f, 0.07f, 0.34f));
+        }
+        SceneKit.Static("Lamp Posts", posts.ToMesh("lamp posts"), m.Rust, Vector3.Zero);
+        var glow = new Material("lamp glass", ShaderKind.Lit, new Color(1f, 0.8f, 0.55f, 1f)) { Emission = new Color(0.9f, 0.6f, 0.3f, 1f) };
+        SceneKit.Static("Lamp Heads", heads.ToMesh("lamp heads"), glow, Vector3.Zero);
     }
+
+    private static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
 }

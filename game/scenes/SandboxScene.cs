@@ -5,15 +5,19 @@ using Vesper.Game.Content.Audio;
 using Vesper.Game.Effects;
 using Vesper.Game.Player;
 using Vesper.Game.Weapons;
+using Vesper.Game.World;
 
 namespace Vesper.Game.Scenes;
 
 /// <summary>
-/// The development room: a dark flat with a plank floor and a tiled corner, papered walls over a
-/// wooden wainscot, a failing bulb over a table, crates and a drum that rest on the floor under
-/// physics, a moonlit window, a doorway into a red-lit corridor, fog, a clock label and a quiet
-/// drone. The player starts in the back corner, armed, with a torch beam on the flashlight button, and
-/// two things to use.
+/// The launch scene, for trying everything on foot: a night yard with the movement course (see
+/// <see cref="MovementCourse"/>), the player at its spawn facing the 30 m lane; behind the spawn a
+/// red-lit corridor into a dark flat (a plank floor and a tiled corner, papered walls over a wooden
+/// wainscot, a failing bulb over a table, crates and a drum that rest on the floor under physics, a
+/// moonlit window, two things to use); and through a doorway in the flat's right wall the firing range
+/// (see <see cref="FiringRange"/>). Fog and ambient light follow the player from place to place
+/// (<see cref="AtmosphereZones"/>); a clock label and a quiet drone. The player holds the knife, with a
+/// torch beam on the flashlight button.
 /// </summary>
 public static class SandboxScene
 {
@@ -24,10 +28,22 @@ public static class SandboxScene
     /// <summary>Where the plank floor gives way to tiles.</summary>
     private const float TileFromZ = 1.6f;
     private const float WainscotHeight = 1.0f;
-    // The doorway in the far wall (+z) and the window in the left wall (−x).
+    // The doorway in the far wall (+z), the one in the right wall (+x) and the window in the left wall (−x).
     private const float DoorX0 = 1.5f, DoorX1 = 2.5f, DoorHeight = 2.1f;
+    private const float SideDoorZ0 = 2.7f, SideDoorZ1 = 3.9f;
     private const float WindowZ0 = -2.8f, WindowZ1 = -1.2f, WindowY0 = 1.0f, WindowY1 = 2.2f;
-    private const float CorridorLength = 3f;
+    /// <summary>
+    /// The corridor runs from the far doorway to the yard's south wall, and the passage from the right
+    /// doorway to the range: long enough that no lamp of one part reaches into another (light is not
+    /// stopped by walls here, and a lamp in reach of the eye also glows in its fog).
+    /// </summary>
+    private const float CorridorLength = 6f;
+
+    /// <summary>The yard's spawn spot sits this far north of the corridor's mouth (its wall is 4 m behind the spawn).</summary>
+    public static readonly Placement Course = new(new Vector3((DoorX0 + DoorX1) * 0.5f, 0f, MaxZ + Wall + CorridorLength - MovementCourse.SouthZ));
+    /// <summary>The range fires along +X; its rear wall stands a short passage beyond the room's right wall.</summary>
+    public static readonly Placement Range = new(new Vector3(MaxX + Wall + PassageLength + 0.15f - FiringRangeRearZ, 0f, 0f), 90f);
+    private const float PassageLength = 4.5f, FiringRangeRearZ = -2f;
 
     /// <summary>
     /// Starts making the scene's textures and sounds on a worker thread (they are cached), so that
@@ -36,6 +52,7 @@ public static class SandboxScene
     public static Task Prepare() => Task.Run(static () =>
     {
         _ = new Palette();
+        MovementCourse.PrepareTextures();
         _ = Sounds.AmbientDrone;
         _ = Sounds.LampBuzz;
     });
@@ -44,17 +61,23 @@ public static class SandboxScene
     {
         Engine engine = Engine.RequireCurrent();
         SetMood(engine.Render.Settings);
+        // One palette per part, so that each part's static geometry merges (and is culled) on its own.
         var m = new Palette();
         BuildShell(m);
         BuildCorridor(m);
+        BuildPassage(m);
         BuildWindow(m);
         BuildFurniture(m);
-        BuildLights(m);
+        Light sky = BuildLights(m);
         BuildDecals(m);
         BuildDust();
         TagSurfaces();
-        BuildDoors(m);
+        MovementCourse.BuildCourse(new Palette(), Course, entrance: true);
+        // The rear door of the range meets the passage: world z of the doorway is the range's −x.
+        FiringRange.BuildRange(new Palette(), Range, rearDoorX: -(SideDoorZ0 + SideDoorZ1) * 0.5f);
         BuildPlayer(m);
+        BuildAtmosphere(sky);
+        BuildPartLights();
         BuildClock();
         BuildAmbience();
     }
@@ -66,7 +89,8 @@ public static class SandboxScene
         (string tag, string[] names)[] table =
         [
             ("Stone", ["Ceiling Collider", "Wall Back", "Wall Front A", "Wall Front B", "Wall Front Lintel", "Wall Left A", "Wall Left B",
-                "Wall Left Sill", "Wall Left Lintel", "Wall Right", "Corridor End", "Corridor Side A", "Corridor Side B", "Corridor Floor Collider"]),
+                "Wall Left Sill", "Wall Left Lintel", "Wall Right A", "Wall Right B", "Wall Right Lintel", "Corridor Side A", "Corridor Side B",
+                "Corridor Ceiling", "Corridor Floor Collider", "Passage Side A", "Passage Side B", "Passage Ceiling", "Passage Floor Collider"]),
             ("Wood", ["Table", "Chair", "Fallen Chair", "Shelf", "Crate A", "Crate B", "Crate C", "Crate D"]),
             ("Metal", ["Barrel", "Barrel Small"]),
         ];
@@ -78,13 +102,74 @@ public static class SandboxScene
     private static void SetMood(RenderSettings rs)
     {
         rs.FogEnabled = true;
-        rs.FogColor = new Color(0.045f, 0.05f, 0.062f, 1f);
-        rs.FogDensity = 0.075f;
-        rs.AmbientColor = new Color(0.065f, 0.065f, 0.08f, 1f);
-        rs.SkyColor = rs.FogColor;
-        rs.HorizonColor = rs.FogColor;
         rs.Vignette = 0.55f;
         rs.Grain = 0.07f;
+        Yard.ApplyTo(rs);
+    }
+
+    // The air of each part: the flat close and foggy, the yard open under a faint moon, the range clear to its backstop.
+    private static readonly Atmosphere Room = new(new Color(0.045f, 0.05f, 0.062f, 1f), 0.075f, new Color(0.065f, 0.065f, 0.08f, 1f), 0.12f);
+    private static readonly Atmosphere Yard = new(new Color(0.04f, 0.045f, 0.06f, 1f), 0.034f, new Color(0.05f, 0.05f, 0.065f, 1f), 0.16f);
+    private static readonly Atmosphere Hall = new(new Color(0.03f, 0.035f, 0.045f, 1f), 0.022f, new Color(0.075f, 0.075f, 0.085f, 1f), 0.1f);
+    // Under the pool's surface: murky green water that swallows the torch beam within a few metres.
+    private static readonly Atmosphere Underwater = new(new Color(0.02f, 0.07f, 0.075f, 1f), 0.2f, new Color(0.03f, 0.07f, 0.075f, 1f), 0.05f);
+
+    // The parts whose lamps are kept apart (see PartLights): their insides, as boxes.
+    private const int FlatPart = 0, YardPart = 1, RangePart = 2;
+    private static Bounds Span(Vector3 a, Vector3 b) => Bounds.FromMinMax(Vector3.Min(a, b), Vector3.Max(a, b));
+    private static readonly Bounds[] Parts =
+    [
+        Span(new Vector3(MinX, 0f, MinZ), new Vector3(MaxX, Height, MaxZ)),
+        Span(Course.At(MovementCourse.WestX, 0f, MovementCourse.SouthZ), Course.At(MovementCourse.EastX, 12f, MovementCourse.NorthZ)),
+        Span(Range.At(-FiringRange.Width * 0.5f, 0f, FiringRangeRearZ + 0.15f), Range.At(FiringRange.Width * 0.5f, FiringRange.Height, FiringRange.Length + FiringRangeRearZ)),
+    ];
+    private static float CorridorEnd => MaxZ + Wall + CorridorLength;
+    private static float PassageEnd => MaxX + Wall + PassageLength;
+    /// <summary>The flat with its corridor and passage (the flat's air and light).</summary>
+    private static Bounds FlatPlace => Span(new Vector3(MinX - Wall, -1f, MinZ - Wall), new Vector3(PassageEnd, Height + 1f, CorridorEnd - 0.4f));
+
+    private static void BuildPartLights()
+    {
+        Engine engine = Engine.RequireCurrent();
+        var o = new SceneObject("Part Lights");
+        PartLights lights = o.AddComponent<PartLights>();
+        foreach (Light l in engine.FindObjectsOfType<Light>(includeInactive: true))
+        {
+            if (l.Type != LightType.Point) continue;
+            int part = Array.FindIndex(Parts, b => b.Contains(l.Node.Position));
+            if (part >= 0) lights.Add(l, 1 << part, fadesWithDistance: part == YardPart);
+            // The corridor's lamp marks the way between the flat and the yard, seen from both.
+            else if (l.Object.Name == "Emergency Light") lights.Add(l, 1 << FlatPart | 1 << YardPart, fadesWithDistance: false);
+        }
+        // Near the yard's end of the corridor the yard is in view and lit, near the range's end of the passage the range.
+        float corridorMid = CorridorEnd - CorridorLength * 0.5f, passageMid = PassageEnd - PassageLength * 0.5f;
+        lights.places =
+        [
+            Span(new Vector3(DoorX0 - 0.5f, -1f, corridorMid), new Vector3(DoorX1 + 0.5f, Height, CorridorEnd + 0.4f)),
+            Span(new Vector3(passageMid, -1f, SideDoorZ0 - 0.5f), new Vector3(PassageEnd + 0.3f, Height, SideDoorZ1 + 0.5f)),
+            FlatPlace,
+            Parts[RangePart],
+        ];
+        lights.partsLit = [1 << FlatPart | 1 << YardPart, 1 << FlatPart | 1 << RangePart, 1 << FlatPart, 1 << RangePart];
+        lights.partsLitOutside = 1 << YardPart;
+        lights.SnapTo(Spawn + new Vector3(0f, PlayerTemplate.EyeHeight, 0f));
+    }
+
+    private static void BuildAtmosphere(Light sky)
+    {
+        var o = new SceneObject("Atmosphere");
+        AtmosphereZones z = o.AddComponent<AtmosphereZones>();
+        z.sky = sky;
+        z.outside = Yard;
+        // The flat with its corridor and passage; the range hall beyond the passage.
+        WaterVolume pool = Engine.RequireCurrent().Find("Pool Water")!.GetComponent<WaterVolume>()!;
+        z.zones =
+        [
+            new AtmosphereZone(new Bounds(pool.Node.Position, pool.Size), Underwater),
+            new AtmosphereZone(FlatPlace, Room),
+            new AtmosphereZone(Parts[RangePart], Hall),
+        ];
+        z.SnapTo(Spawn + new Vector3(0f, PlayerTemplate.EyeHeight, 0f));
     }
 
     // ------------------------------------------------------------ the room
@@ -126,8 +211,10 @@ public static class SandboxScene
         WallAlongZ(lower, upper, rail, MinX - Wall * 0.5f, WindowZ1, MaxZ);
         Block(lower, upper, new Vector3(MinX - Wall * 0.5f, 0f, (WindowZ0 + WindowZ1) * 0.5f), new Vector3(Wall, WindowY0, WindowZ1 - WindowZ0), 0f, WindowY0);
         Block(lower, upper, new Vector3(MinX - Wall * 0.5f, 0f, (WindowZ0 + WindowZ1) * 0.5f), new Vector3(Wall, Height - WindowY1, WindowZ1 - WindowZ0), WindowY1, Height);
-        // Right wall (+x), whole.
-        WallAlongZ(lower, upper, rail, MaxX + Wall * 0.5f, MinZ, MaxZ);
+        // Right wall (+x) around the doorway to the range.
+        WallAlongZ(lower, upper, rail, MaxX + Wall * 0.5f, MinZ, SideDoorZ0);
+        WallAlongZ(lower, upper, rail, MaxX + Wall * 0.5f, SideDoorZ1, MaxZ);
+        Block(lower, upper, new Vector3(MaxX + Wall * 0.5f, 0f, (SideDoorZ0 + SideDoorZ1) * 0.5f), new Vector3(Wall, 0f, SideDoorZ1 - SideDoorZ0), DoorHeight, Height);
         SceneKit.Static("Walls Lower", lower.ToMesh("walls lower"), m.Wainscot, Vector3.Zero);
         SceneKit.Static("Walls Upper", upper.ToMesh("walls upper"), m.Wallpaper, Vector3.Zero);
         SceneKit.Static("Dado Rail", rail.ToMesh("dado rail"), m.DarkWood, Vector3.Zero);
@@ -141,7 +228,9 @@ public static class SandboxScene
         ZCollider("Wall Left B", MinX - Wall * 0.5f, WindowZ1, MaxZ, 0f, Height);
         ZCollider("Wall Left Sill", MinX - Wall * 0.5f, WindowZ0, WindowZ1, 0f, WindowY0);
         ZCollider("Wall Left Lintel", MinX - Wall * 0.5f, WindowZ0, WindowZ1, WindowY1, Height);
-        ZCollider("Wall Right", MaxX + Wall * 0.5f, MinZ, MaxZ, 0f, Height);
+        ZCollider("Wall Right A", MaxX + Wall * 0.5f, MinZ, SideDoorZ0, 0f, Height);
+        ZCollider("Wall Right B", MaxX + Wall * 0.5f, SideDoorZ1, MaxZ, 0f, Height);
+        ZCollider("Wall Right Lintel", MaxX + Wall * 0.5f, SideDoorZ0, SideDoorZ1, DoorHeight, Height);
 
         // Skirting boards along the floor.
         var skirt = new MeshBuilder();
@@ -149,15 +238,19 @@ public static class SandboxScene
         Meshes.AddBox(skirt, new Vector3((MinX + DoorX0) * 0.5f, 0.06f, MaxZ - 0.01f), new Vector3(DoorX0 - MinX, 0.12f, 0.02f));
         Meshes.AddBox(skirt, new Vector3((DoorX1 + MaxX) * 0.5f, 0.06f, MaxZ - 0.01f), new Vector3(MaxX - DoorX1, 0.12f, 0.02f));
         Meshes.AddBox(skirt, new Vector3(MinX + 0.01f, 0.06f, 0f), new Vector3(0.02f, 0.12f, l));
-        Meshes.AddBox(skirt, new Vector3(MaxX - 0.01f, 0.06f, 0f), new Vector3(0.02f, 0.12f, l));
+        Meshes.AddBox(skirt, new Vector3(MaxX - 0.01f, 0.06f, (MinZ + SideDoorZ0) * 0.5f), new Vector3(0.02f, 0.12f, SideDoorZ0 - MinZ));
+        Meshes.AddBox(skirt, new Vector3(MaxX - 0.01f, 0.06f, (SideDoorZ1 + MaxZ) * 0.5f), new Vector3(0.02f, 0.12f, MaxZ - SideDoorZ1));
         SceneKit.Static("Skirting", skirt.ToMesh("skirting"), m.DarkWood, Vector3.Zero);
 
-        // Door frame.
+        // Door frames: the far doorway and the one in the right wall.
         var frame = new MeshBuilder();
-        float fz = MaxZ - 0.02f;
+        float fz = MaxZ - 0.02f, fx = MaxX - 0.02f;
         Meshes.AddBox(frame, new Vector3(DoorX0 - 0.04f, DoorHeight * 0.5f, fz), new Vector3(0.08f, DoorHeight, 0.08f), bevel: 0.01f);
         Meshes.AddBox(frame, new Vector3(DoorX1 + 0.04f, DoorHeight * 0.5f, fz), new Vector3(0.08f, DoorHeight, 0.08f), bevel: 0.01f);
         Meshes.AddBox(frame, new Vector3((DoorX0 + DoorX1) * 0.5f, DoorHeight + 0.04f, fz), new Vector3(DoorX1 - DoorX0 + 0.16f, 0.08f, 0.08f), bevel: 0.01f);
+        Meshes.AddBox(frame, new Vector3(fx, DoorHeight * 0.5f, SideDoorZ0 - 0.04f), new Vector3(0.08f, DoorHeight, 0.08f), bevel: 0.01f);
+        Meshes.AddBox(frame, new Vector3(fx, DoorHeight * 0.5f, SideDoorZ1 + 0.04f), new Vector3(0.08f, DoorHeight, 0.08f), bevel: 0.01f);
+        Meshes.AddBox(frame, new Vector3(fx, DoorHeight + 0.04f, (SideDoorZ0 + SideDoorZ1) * 0.5f), new Vector3(0.08f, 0.08f, SideDoorZ1 - SideDoorZ0 + 0.16f), bevel: 0.01f);
         SceneKit.Static("Door Frame", frame.ToMesh("door frame"), m.DarkWood, Vector3.Zero);
     }
 
@@ -197,24 +290,40 @@ public static class SandboxScene
 
     private static void BuildCorridor(Palette m)
     {
-        // A short passage beyond the doorway that ends in a dead wall, lit red from its far end.
+        // A short passage beyond the doorway out to the yard, lit red near its far end.
         float z0 = MaxZ + Wall, z1 = z0 + CorridorLength, xc = (DoorX0 + DoorX1) * 0.5f, width = DoorX1 - DoorX0 + 0.4f;
-        float zc = (z0 + z1) * 0.5f, len = z1 - z0;
-        var b = new MeshBuilder();
-        Meshes.AddBox(b, new Vector3(xc, DoorHeight + 0.1f, zc), new Vector3(width + 0.4f, 0.2f, len));
-        Meshes.AddBox(b, new Vector3(xc - width * 0.5f - 0.1f, DoorHeight * 0.5f, zc), new Vector3(0.2f, DoorHeight, len));
-        Meshes.AddBox(b, new Vector3(xc + width * 0.5f + 0.1f, DoorHeight * 0.5f, zc), new Vector3(0.2f, DoorHeight, len));
-        Meshes.AddBox(b, new Vector3(xc, DoorHeight * 0.5f, z1 + 0.1f), new Vector3(width + 0.4f, DoorHeight, 0.2f));
-        SceneKit.Static("Corridor", b.ToMesh("corridor"), m.Concrete, Vector3.Zero);
-        SceneKit.Static("Corridor Floor", Meshes.Plane(width, len + Wall, 1, 2), m.Tiles, new Vector3(xc, 0f, zc - Wall * 0.5f));
-        SceneKit.Collider("Corridor Floor Collider", new Vector3(xc, -0.25f, zc), new Vector3(width, 0.5f, len));
-        SceneKit.Collider("Corridor End", new Vector3(xc, DoorHeight * 0.5f, z1 + 0.1f), new Vector3(width, DoorHeight, 0.2f));
-        SceneKit.Collider("Corridor Side A", new Vector3(xc - width * 0.5f - 0.1f, DoorHeight * 0.5f, zc), new Vector3(0.2f, DoorHeight, len));
-        SceneKit.Collider("Corridor Side B", new Vector3(xc + width * 0.5f + 0.1f, DoorHeight * 0.5f, zc), new Vector3(0.2f, DoorHeight, len));
+        Tube("Corridor", m, new Vector3(xc, 0f, (z0 + z1) * 0.5f), new Vector3(width, DoorHeight, z1 - z0), alongZ: true);
+        // The emergency lamp: a small red box under the ceiling by the yard's doorway.
+        SceneKit.Static("Emergency Lamp", Meshes.Box(new Vector3(0.3f, 0.08f, 0.1f), bevel: 0.01f), m.RedLamp, new Vector3(xc, DoorHeight - 0.04f, z1 - 0.5f));
+        SceneKit.PointLight("Emergency Light", new Vector3(xc, DoorHeight - 0.3f, z1 - 0.7f), new Color(1f, 0.12f, 0.06f, 1f), 2.2f, 5.5f);
+    }
 
-        // The emergency lamp: a small red box light over the far wall.
-        SceneKit.Static("Emergency Lamp", Meshes.Box(new Vector3(0.3f, 0.1f, 0.06f), bevel: 0.01f), m.RedLamp, new Vector3(xc, DoorHeight - 0.25f, z1 - 0.03f));
-        SceneKit.PointLight("Emergency Light", new Vector3(xc, DoorHeight - 0.3f, z1 - 0.35f), new Color(1f, 0.12f, 0.06f, 1f), 2.2f, 5.5f);
+    private static void BuildPassage(Palette m)
+    {
+        // Through the right wall to the range's rear door; it runs on through the thickness of that wall, so the floor has no gap.
+        float x0 = MaxX + Wall, zc = (SideDoorZ0 + SideDoorZ1) * 0.5f, len = PassageLength + 0.3f;
+        Tube("Passage", m, new Vector3(x0 + len * 0.5f, 0f, zc), new Vector3(len, DoorHeight, SideDoorZ1 - SideDoorZ0), alongZ: false);
+    }
+
+    /// <summary>
+    /// A walk-through box with concrete sides and ceiling and a tiled floor, open at both ends: <paramref name="size"/>
+    /// is its inner width, height and length (along z or x), <paramref name="foot"/> the centre of its floor.
+    /// </summary>
+    private static void Tube(string name, Palette m, Vector3 foot, Vector3 size, bool alongZ)
+    {
+        Vector3 across = alongZ ? Vector3.UnitX : Vector3.UnitZ;
+        Vector3 Span(float a, float h, float l) => alongZ ? new Vector3(a, h, l) : new Vector3(l, h, a);
+        float w = alongZ ? size.X : size.Z, len = alongZ ? size.Z : size.X, h = size.Y;
+        var b = new MeshBuilder();
+        Meshes.AddBox(b, foot + new Vector3(0f, h + 0.1f, 0f), Span(w + 0.4f, 0.2f, len));
+        Meshes.AddBox(b, foot - across * (w * 0.5f + 0.1f) + new Vector3(0f, h * 0.5f, 0f), Span(0.2f, h, len));
+        Meshes.AddBox(b, foot + across * (w * 0.5f + 0.1f) + new Vector3(0f, h * 0.5f, 0f), Span(0.2f, h, len));
+        SceneKit.Static(name, b.ToMesh(name), m.Concrete, Vector3.Zero);
+        SceneKit.Static(name + " Floor", Meshes.Plane(alongZ ? w : len, alongZ ? len : w, 1, 2), m.Tiles, foot + new Vector3(0f, 0.001f, 0f));
+        SceneKit.Collider(name + " Floor Collider", foot - new Vector3(0f, 0.25f, 0f), Span(w + 0.4f, 0.5f, len));
+        SceneKit.Collider(name + " Ceiling", foot + new Vector3(0f, h + 0.1f, 0f), Span(w + 0.4f, 0.2f, len));
+        SceneKit.Collider(name + " Side A", foot - across * (w * 0.5f + 0.1f) + new Vector3(0f, h * 0.5f, 0f), Span(0.2f, h, len));
+        SceneKit.Collider(name + " Side B", foot + across * (w * 0.5f + 0.1f) + new Vector3(0f, h * 0.5f, 0f), Span(0.2f, h, len));
     }
 
     private static void BuildWindow(Palette m)
@@ -285,7 +394,8 @@ public static class SandboxScene
 
     // ------------------------------------------------------------ light
 
-    private static void BuildLights(Palette m)
+    /// <summary>The lights of the flat; returns the faint sky light (shared by every part of the scene).</summary>
+    private static Light BuildLights(Palette m)
     {
         // Moonlight from the window side, very faint, so faces away from the bulb are not pitch black.
         var sun = new SceneObject("Night Sky");
@@ -321,6 +431,7 @@ public static class SandboxScene
         var halo = new SceneObject("Bulb Halo");
         halo.Node.Position = bulb.Node.Position;
         halo.AddComponent(new MeshRenderer(Meshes.Sphere(0.16f, 10, 8), m.Halo));
+        return dir;
     }
 
     private static void BuildDecals(Palette m)
@@ -362,8 +473,8 @@ public static class SandboxScene
     /// <summary>The layer of things held in the player's hands (drawn by the weapon camera only).</summary>
     public const int ViewModelLayer = PlayerTemplate.WeaponLayer;
 
-    /// <summary>Where the player stands when the room loads: the back corner, facing the table and the doorway.</summary>
-    public static readonly Vector3 Spawn = new(-2.9f, 0.02f, -3.9f);
+    /// <summary>Where the player stands when the scene loads: the yard's spawn spot, facing its 30 m lane (+Z), the corridor to the flat behind.</summary>
+    public static readonly Vector3 Spawn = Course.At(0f, 0.02f, 0f);
 
     private static void BuildPlayer(Palette m)
     {
@@ -371,6 +482,7 @@ public static class SandboxScene
         SceneObject root = engine.Instantiate(PlayerTemplate.Create(), Spawn, Quaternion.Identity);
         FPSPlayer player = root.GetComponentInChildren<FPSPlayer>()!;
         WeaponSetup.Arm(player);
+        if (root.GetComponentInChildren<Footsteps>() is { } steps) MovementCourse.UseTerrainSteps(steps);
 
         // Until the weapons carry their own, a torch beam rides on the eye, toggled with the flashlight button.
         Node eye = engine.Find("Main Camera")!.Node;
@@ -389,16 +501,8 @@ public static class SandboxScene
 
         // Things to look at and use: the reticle changes on them and a short tap on use logs a line.
         Usable("Radio", Meshes.Box(new Vector3(0.34f, 0.2f, 0.18f), bevel: 0.015f), m.Black, new Vector3(0.75f, 0.87f, -0.75f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f), new Vector3(0.34f, 0.2f, 0.18f));
-        // The fuse box hangs on the wall right behind the spawn, at eye height.
-        Usable("Fuse Box", Meshes.Box(new Vector3(0.42f, 0.55f, 0.12f), bevel: 0.01f), m.Steel, new Vector3(Spawn.X, 1.75f, MinZ + 0.07f), Quaternion.Identity, new Vector3(0.42f, 0.55f, 0.12f));
-    }
-
-    // Doors to the development scenes: at the corridor's dead end (to the movement course) and on the right wall (to the range).
-    private static void BuildDoors(Palette m)
-    {
-        float xc = (DoorX0 + DoorX1) * 0.5f, z1 = MaxZ + Wall + CorridorLength;
-        SceneDoor.Place("Course Door", MovementCourse.Name, new Vector3(xc, 0f, z1 - 0.04f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI), m.OldWood, m.DarkWood);
-        SceneDoor.Place("Range Door", FiringRange.Name, new Vector3(MaxX - 0.04f, 0f, 3.3f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI * 0.5f), m.OldWood, m.DarkWood);
+        // The fuse box hangs on the flat's back wall, at eye height.
+        Usable("Fuse Box", Meshes.Box(new Vector3(0.42f, 0.55f, 0.12f), bevel: 0.01f), m.Steel, new Vector3(-2.9f, 1.75f, MinZ + 0.07f), Quaternion.Identity, new Vector3(0.42f, 0.55f, 0.12f));
     }
 
     private static void Usable(string name, Mesh mesh, Material material, Vector3 position, Quaternion rotation, Vector3 size)

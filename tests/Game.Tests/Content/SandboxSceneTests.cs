@@ -20,8 +20,8 @@ public class SandboxSceneTests
         Assert.NotNull(Camera.Main);
         Assert.Contains(e.Render.Lights, l => l.Type == LightType.Point && l.GetComponent<FlickeringLight>() != null);
         Assert.Equal("时间: 05:05", e.Find("Clock Label")!.GetComponent<ScreenLabel>()!.Text);
-        // Static geometry merges to a handful of draws.
-        Assert.InRange(e.Render.StaticBatches.Count, 1, 40);
+        // Static geometry merges to a few draws per material of each part (flat, yard, range).
+        Assert.InRange(e.Render.StaticBatches.Count, 1, 60);
 
         foreach (string name in new[] { "Crate A", "Crate B", "Crate C", "Crate D", "Barrel", "Barrel Small" })
         {
@@ -79,20 +79,64 @@ public class SandboxSceneTests
         Assert.Equal(tag, hit.Collider!.Object.Tag);
     }
 
-    [Theory]
-    [InlineData("Range Door", "FiringRange")]
-    [InlineData("Course Door", "MovementCourse")]
-    public void ItsDoorsLeadToTheOtherScenes(string door, string scene)
+    [Fact]
+    public void TheFlatTheYardAndTheRangeAreJoinedByOpenWaysNotSceneDoors()
     {
         using var f = new GameFixture(SandboxScene.Build);
-        f.Engine.Scenes.Register(scene, _ => { });
         f.Step(2);
-        SceneObject d = f.Engine.Find(door)!;
-        Assert.Equal("Usable", d.Tag);
-        d.SendMessageUpwards("ActivateObject");
-        f.Step();
-        Assert.Equal(scene, f.Engine.ActiveScene.Name);
+        Assert.Null(f.Engine.FindObjectOfType<SceneDoor>());
+        // From the spawn back through the corridor into the flat, across it and through the passage to the range's firing line.
+        Vector3 spawn = SandboxScene.Spawn;
+        Vector3[] way =
+        [
+            spawn - new Vector3(0f, 0f, 0.6f), new(spawn.X, 0f, 4f), new(3.5f, 0f, 3.3f), SandboxScene.Range.At(-3.3f, 0f, -1f),
+            SandboxScene.Range.At(FiringRange.FiringLine),
+        ];
+        for (int i = 0; i + 1 < way.Length; i++)
+            foreach (float h in new[] { 0.3f, 1.0f, 1.9f })
+            {
+                Vector3 a = way[i] with { Y = h }, b = way[i + 1] with { Y = h };
+                bool blocked = f.Engine.Physics.Raycast(a, Vector3.Normalize(b - a), out RayHit hit, Vector3.Distance(a, b), Solid, QueryTriggers.Ignore);
+                Assert.False(blocked, $"the way {a} → {b} is blocked by {(blocked ? hit.Collider!.Object.Name : "")}");
+            }
     }
+
+    [Fact]
+    public void WalkingBackwardsFromTheSpawnLeadsThroughTheCorridorIntoTheFlat()
+    {
+        using var f = new GameFixture(SandboxScene.Build);
+        f.Step(30);
+        f.Input.SetButton("Back", true);
+        f.Step(360);
+        f.Input.SetButton("Back", false);
+        f.Step(30);
+        Vector3 p = f.Engine.Find("Player")!.Node.Position;
+        Assert.True(p.Z < 4.8f && MathF.Abs(p.X - SandboxScene.Spawn.X) < 0.3f, $"the player stopped at {p}");
+        // Inside, the flat's bulb burns and the yard's lamps are out; the air is the flat's close fog.
+        Assert.True(f.Engine.Find("Ceiling Light")!.GetComponent<FlickeringLight>()!.baseIntensity > 2f);
+        Assert.Equal(0f, f.Engine.Find("Lamp Spawn")!.GetComponent<Light>()!.Intensity);
+        Assert.True(f.Engine.Render.Settings.FogDensity > 0.07f);
+        Assert.Empty(f.Engine.Exceptions);
+    }
+
+    [Fact]
+    public void TheSpawnFacesTwentyFiveMetresOfFlatOpenFloor()
+    {
+        using var f = new GameFixture(SandboxScene.Build);
+        f.Step(2);
+        Vector3 spawn = SandboxScene.Spawn;
+        foreach (float h in new[] { 0.1f, 0.5f, 1.0f, 1.8f })
+            Assert.False(f.Engine.Physics.Raycast(spawn with { Y = h } + new Vector3(0f, 0f, 0.6f), Vector3.UnitZ, out RayHit hit, 25f, Solid, QueryTriggers.Ignore),
+                $"something stands in the lane at {h} m");
+        for (float z = 0.5f; z <= 25.5f; z += 0.5f)
+        {
+            Assert.True(f.Engine.Physics.Raycast(spawn + new Vector3(0f, 2f, z), -Vector3.UnitY, out RayHit ground, 3f, Solid, QueryTriggers.Ignore));
+            Assert.InRange(ground.Point.Y, -0.001f, 0.001f);
+            Assert.True(ground.Normal.Y > 0.9999f, $"the floor tilts {z} m ahead");
+        }
+    }
+
+    private static readonly LayerMask Solid = LayerMask.All.Without(PlayerTemplate.PlayerLayer).Without(PlayerTemplate.LeanLayer);
 
     [Fact]
     public void TheBulbFlickersTheSameWayEveryRunAndSometimesDropsOut()
