@@ -19,6 +19,8 @@ public sealed class Light : Component
     public float SpotAngle = 30f;
     /// <summary>Fraction of the cone (0..1) that is fully lit before the edge softens.</summary>
     public float SpotInnerFraction = 0.75f;
+    /// <summary>Layers this light shines on (e.g. a torch at the eye leaves the held weapon out, which it would blow out).</summary>
+    public LayerMask CullingMask = LayerMask.All;
 
     internal int registryIndex = -1;
 

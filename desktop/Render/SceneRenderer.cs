@@ -35,6 +35,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     // The camera's lights (nearest first) and what every lit draw through it shares.
     private readonly Vector4[] camPointPosRange = new Vector4[ShaderSources.MaxPointLights];
     private readonly Vector3[] camPointColor = new Vector3[ShaderSources.MaxPointLights];
+    // The layers each of the camera's lights shines on.
+    private readonly int[] camPointLayers = new int[ShaderSources.MaxPointLights];
+    private readonly int[] camSpotLayers = new int[ShaderSources.MaxSpotLights];
     private readonly Vector4[] camSpotPosRange = new Vector4[ShaderSources.MaxSpotLights];
     private readonly Vector4[] camSpotDirCos = new Vector4[ShaderSources.MaxSpotLights];
     private readonly Vector4[] camSpotColorInner = new Vector4[ShaderSources.MaxSpotLights];
@@ -206,7 +209,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             for (int k = 0; k < r.MaterialCount; k++)
             {
                 Material m = r.GetDrawMaterial(k);
-                if (m.Shader is ShaderKind.Lit or ShaderKind.Unlit) DrawMesh(r.Mesh!, m, model, wb);
+                if (m.Shader is ShaderKind.Lit or ShaderKind.Unlit) DrawMesh(r.Mesh!, m, model, wb, r.Layer);
                 else transparent.Add(new TransparentItem(r, k, m.Shader == ShaderKind.Decal ? -1 : Vector3.DistanceSquared(wb.Center, eye)));
             }
         }
@@ -217,14 +220,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             if ((mask & (1 << b.Layer)) == 0 || b.Material.Shader == ShaderKind.Decal) continue;
             Bounds bb = b.Bounds;
             if (!cam.MaySee(bb.Center, bb.Radius, worldToCam)) continue;
-            DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity, bb);
+            DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity, bb, b.Layer);
         }
         var terrains = world.Terrains;
         for (int i = 0; i < terrains.Count; i++)
         {
             Terrain t = terrains[i];
             if ((mask & (1 << t.Object.Layer)) == 0) continue;
-            DrawMesh(t.GetMesh(), t.Material, Matrix4x4.CreateTranslation(t.Node.Position), Everywhere);
+            DrawMesh(t.GetMesh(), t.Material, Matrix4x4.CreateTranslation(t.Node.Position), Everywhere, t.Object.Layer);
         }
 
         // Decals (static ones too), then transparent back to front; neither writes depth.
@@ -234,14 +237,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             StaticBatch b = batches[i];
             if ((mask & (1 << b.Layer)) == 0 || b.Material.Shader != ShaderKind.Decal) continue;
             Bounds bb = b.Bounds;
-            if (cam.MaySee(bb.Center, bb.Radius, worldToCam)) DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity, bb);
+            if (cam.MaySee(bb.Center, bb.Radius, worldToCam)) DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity, bb, b.Layer);
         }
         if (transparent.Count > 1) System.Runtime.InteropServices.CollectionsMarshal.AsSpan(transparent).Sort(transparentOrder);
         for (int i = 0; i < transparent.Count; i++)
         {
             TransparentItem it = transparent[i];
             Material m = it.Renderer.GetDrawMaterial(it.Slot);
-            DrawMesh(it.Renderer.Mesh!, m, it.Renderer.Node.LocalToWorld, it.Renderer.WorldBounds);
+            DrawMesh(it.Renderer.Mesh!, m, it.Renderer.Node.LocalToWorld, it.Renderer.WorldBounds, it.Renderer.Layer);
         }
         transparent.Clear();
         RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
@@ -294,11 +297,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Bounds that every light reaches (terrains: too large to be worth testing).</summary>
     private static readonly Bounds Everywhere = new() { Extents = new Vector3(float.PositiveInfinity) };
 
-    private void DrawMesh(Mesh mesh, Material m, in Matrix4x4 model, in Bounds bounds)
+    private void DrawMesh(Mesh mesh, Material m, in Matrix4x4 model, in Bounds bounds, int layer)
     {
         if (!cache.TryGetMesh(mesh, out RL.Mesh gpu, out int verts, out int tris)) return;
         ShaderKind kind = m.Shader;
-        LitVariant v = BindLights(bounds.Center, bounds.Radius);
+        LitVariant v = BindLights(bounds.Center, bounds.Radius, 1 << layer);
         LitLocations loc = v.Loc;
         material.Shader = v.Shader;
         Texture tex = m.MainTexture ?? Texture.White;
@@ -369,6 +372,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Light l = nearPoint[i];
             camPointPosRange[i] = new Vector4(l.Node.Position, MathF.Max(0.01f, l.Range));
             camPointColor[i] = LightColor(l);
+            camPointLayers[i] = l.CullingMask.Value;
         }
         for (int i = 0; i < ns; i++)
         {
@@ -377,6 +381,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             camSpotPosRange[i] = new Vector4(l.Node.Position, MathF.Max(0.01f, l.Range));
             camSpotDirCos[i] = new Vector4(Vector3.Normalize(l.Node.Forward), MathF.Cos(half));
             camSpotColorInner[i] = new Vector4(LightColor(l), MathF.Cos(half * Mathx.Clamp(l.SpotInnerFraction, 0f, 0.99f)));
+            camSpotLayers[i] = l.CullingMask.Value;
         }
         camPoints = np; camSpots = ns;
         Array.Clear(nearPoint); Array.Clear(nearSpot);
@@ -387,13 +392,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// radius), gives it the camera's shared values once per camera and the draw's lights when they
     /// differ from its last draw's, and returns it.
     /// </summary>
-    private LitVariant BindLights(Vector3 center, float radius)
+    private LitVariant BindLights(Vector3 center, float radius, int layerBit)
     {
         int pointMask = 0, spotMask = 0, np = 0, ns = 0;
         for (int i = 0; i < camPoints; i++)
-            if (PointMayReach(camPointPosRange[i], viewPos, center, radius)) { pointMask |= 1 << i; np++; }
+            if ((camPointLayers[i] & layerBit) != 0 && PointMayReach(camPointPosRange[i], viewPos, center, radius)) { pointMask |= 1 << i; np++; }
         for (int i = 0; i < camSpots; i++)
-            if (SpotMayReach(camSpotPosRange[i], camSpotDirCos[i], viewPos, center, radius)) { spotMask |= 1 << i; ns++; }
+            if ((camSpotLayers[i] & layerBit) != 0 && SpotMayReach(camSpotPosRange[i], camSpotDirCos[i], viewPos, center, radius)) { spotMask |= 1 << i; ns++; }
         LitVariant v = PickVariant(np, ns);
         LitLocations loc = v.Loc;
         if (v.CameraStamp != cameraStamp)

@@ -108,6 +108,8 @@ public static class FiringRange
         (float x, float z)[] lamps = [(0f, 5f), (TargetOffsets[0], TargetDistances[0] - 0.5f), (1f, 18f), (TargetOffsets[1], TargetDistances[1] - 0.5f), (TargetOffsets[2], TargetDistances[2] - 0.5f)];
         foreach ((float x, float z) in lamps)
             SceneKit.PointLight("Range Lamp", at.At(x, Height - 0.4f, z), new Color(1f, 0.82f, 0.6f), 1.8f, LampReach);
+        // A lamp over the surface panels, so that each shows its marks and sparks.
+        SceneKit.PointLight("Panel Lamp", at.At(-3.7f, Height - 0.4f, 5.6f), new Color(1f, 0.86f, 0.68f), 1.6f, 7.5f);
     }
 
     // Panels of each surface tag, side by side 6 m ahead on the left.

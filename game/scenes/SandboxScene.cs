@@ -484,7 +484,7 @@ public static class SandboxScene
         WeaponSetup.Arm(player);
         if (root.GetComponentInChildren<Footsteps>() is { } steps) MovementCourse.UseTerrainSteps(steps);
 
-        // Until the weapons carry their own, a torch beam rides on the eye, toggled with the flashlight button.
+        // For the weapons without a light of their own, a torch beam rides on the eye, toggled with the flashlight button.
         Node eye = engine.Find("Main Camera")!.Node;
         var torch = new SceneObject("Flashlight", eye);
         torch.Node.LocalPosition = new Vector3(0.05f, -0.06f, 0f);
@@ -496,6 +496,8 @@ public static class SandboxScene
         beam.Range = 16f;
         beam.SpotAngle = 38f;
         beam.SpotInnerFraction = 0.55f;
+        // Centimetres from the lens, the held weapon and hands would burn white.
+        beam.CullingMask = LayerMask.All.Without(ViewModelLayer);
         torch.AddComponent<AudioSource>();
         torch.AddComponent<FlashlightToggle>().clickSound = Sounds.UiClick;
 
