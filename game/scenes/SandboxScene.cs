@@ -496,8 +496,8 @@ public static class SandboxScene
         beam.Range = 16f;
         beam.SpotAngle = 38f;
         beam.SpotInnerFraction = 0.55f;
-        // Centimetres from the lens, the held weapon and hands would burn white.
-        beam.CullingMask = LayerMask.All.Without(ViewModelLayer);
+        // Centimetres from the lens, the held weapon and hands (and in third person the head around the eye) would burn white.
+        beam.CullingMask = LayerMask.All.Without(ViewModelLayer).Without(PlayerTemplate.PlayerLayer);
         torch.AddComponent<AudioSource>();
         torch.AddComponent<FlashlightToggle>().clickSound = Sounds.UiClick;
 
