@@ -208,7 +208,7 @@ public sealed class PersistentStoreTests : IDisposable
     }
 
     [Theory]
-    [InlineData("saving 2")] // killed during the second save: first or second generation
+    [InlineData("saving 2")] // killed during (or soon after) the second save
     [InlineData("saving 5")]
     [InlineData("saved 3")]  // killed between saves
     public void AWriterKilledMidSaveLeavesThePreviousOrTheNewContents(string killAt)
@@ -227,7 +227,9 @@ public sealed class PersistentStoreTests : IDisposable
         Assert.False(s.IsReadOnly);
         Assert.False(File.Exists(FilePath + ".tmp")); // a half-written temp file is cleaned once the lock is ours
         int got = s.GetInt("gen");
-        Assert.True(got == gen || got == gen - 1, $"generation {got} after a kill at '{killAt}'");
+        // The writer runs on until the kill lands, so any later generation may be the last whole one;
+        // what matters is that the file holds one whole generation, never a mix or less than the one before.
+        Assert.True(got >= gen - 1, $"generation {got} after a kill at '{killAt}'");
         for (int k = 0; k < StoreWriterChild.Keys; k++) Assert.Equal(got, s.GetInt("k" + k));
         Assert.EndsWith("林" + got, s.GetString("text"));
         Assert.Equal(0, log.Warnings);
