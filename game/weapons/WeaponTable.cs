@@ -43,7 +43,7 @@ public static class WeaponTable
     private static readonly Hold HandHeld = new(new(0.14f, -0.15f, 0.28f), new(0.14f, -0.15f, 0.28f));
     private static readonly Hold Blade = new(new(0.16f, -0.16f, 0.18f), new(0.16f, -0.16f, 0.18f));
     // Arm's length, the notch at the eye: the slide and the hands sit below the sights.
-    private static readonly Hold PistolHold = new(PistolHip, new(0f, -WeaponModels.PistolSight, 0.44f));
+    private static readonly Hold PistolHold = new(PistolHip, new(0f, -WeaponModels.PistolSight, 0.48f));
 
     public static readonly WeaponEntry?[] All =
     [
@@ -114,7 +114,8 @@ public static class WeaponTable
             Kick(w, up: 8f, side: 2f, roll: 14f, climb: 4f);
         }),
         new(9, "Bow", ModelKind.Bow, new(0f, 0f, 0f, 0f, false, false, true, false),
-            new(new(-0.02f, -0.05f, 0.25f), new(-0.02f, -0.02f, 0.3f)), w =>
+            // Aimed, the arrow points straight ahead a few millimetres under the line of sight, the riser just right of it.
+            new(new(-0.02f, -0.05f, 0.25f), new(-WeaponModels.ArrowX, -0.009f, 0.45f)), w =>
         {
             Thrown(w, pool: ArrowPool, force: 40f, hold: 1.2f, reserve: 30, voice: WeaponSounds.BowRelease, pull: WeaponSounds.BowDraw);
             w.damage = 60;
@@ -136,7 +137,7 @@ public static class WeaponTable
         }),
         new(13, "Shield", ModelKind.Shield, MeleeMotion,
             // Carried low on the left, out of the line of sight; raised, its view slot comes to the eye.
-            new(new(-0.33f, -0.38f, 0.4f), new(-0.02f, -0.12f, 0.32f)), w =>
+            new(new(-0.33f, -0.38f, 0.4f), new(-0.02f, -0.12f, 0.45f)), w =>
         {
             Melee(w, damage: 35, rate: 0.8f, delay: 0.2f, reach: 1.4f, force: 700, heavy: true);
             // The aim control raises the shield (melee weapons cannot aim otherwise).
@@ -157,7 +158,7 @@ public static class WeaponTable
             Climb(w);
         }),
         new(16, "RPG", ModelKind.Launcher, new(0.09f, 9f, 0.6f, 2.4f, false, false, false, false),
-            new(LongGunHip, new(0f, -0.026f, -0.02f)), w =>
+            new(LongGunHip, new(0f, -WeaponModels.LauncherSight, 0.17f)), w =>
         {
             Gun(w, damage: 0, rate: 1.6f, spread: 0f, clip: 1, reserve: 8, reload: 2.4f, voice: WeaponSounds.Shotgun, semi: true);
             w.fireSnd = WeaponSounds.RocketLaunch;

@@ -136,7 +136,8 @@ public static class WeaponModels
             case ModelKind.Launcher:
                 Cyl(b, new(0f, -0.01f, 0.15f), 0.045f, 0.9f, Olive);
                 Box(b, new(0f, -0.09f, 0.05f), new(0.03f, 0.08f, 0.035f), Polymer, tiltX: 10f);
-                Box(b, new(-0.06f, 0.0f, 0.05f), new(0.02f, 0.05f, 0.06f), Blued);       // sight
+                // Folding iron sights on tall posts: the eye looks over the fat tube, not along it.
+                sights = Sights(b, LauncherSight, rearZ: 0.05f, rearBase: 0.03f, frontZ: 0.45f, frontBase: 0.03f, notch: 0.007f, hood: true);
                 rocket = Part("Rocket", gun.Node);
                 rocket.Node.LocalPosition = new(0f, -0.01f, 0.62f);
                 var rb = new MeshBuilder();
@@ -173,9 +174,10 @@ public static class WeaponModels
                 var str = Part("String", gun.Node);
                 var sb = new MeshBuilder();
                 Box(sb, new(0f, 0f, 0.08f), new(0.003f, 0.6f, 0.003f), new Color(0.8f, 0.78f, 0.7f));
-                Box(sb, new(0f, 0f, 0.25f), new(0.006f, 0.006f, 0.5f), LightWood);  // the nocked arrow
+                Box(sb, new(ArrowX, 0f, 0.25f), new(0.006f, 0.006f, 0.5f), LightWood);  // the nocked arrow, on the left of the riser
                 Render(str, sb, mat);
-                grip = new(0f, -0.02f, 0.18f); fore = new(0f, 0f, 0.07f);
+                // Both hands below the arrow, so that aimed the arrow runs clear to the centre and the forearms stay low.
+                grip = new(0f, -0.055f, 0.18f); fore = new(0f, -0.045f, 0.07f);
                 break;
             case ModelKind.Grenade:
                 Sphere(b, new(0f, 0f, 0.05f), 0.035f, Olive);
@@ -280,6 +282,10 @@ public static class WeaponModels
 
     /// <summary>Height of each model's sight line above its receiver's top (the model's y = 0, the pistol's slide a little below).</summary>
     public const float PistolSight = 0.011f, SmgSight = 0.032f, RifleSight = 0.034f, CarbineSight = 0.046f, ShotgunSight = 0.034f;
+    /// <summary>The launcher's sight line: seven centimetres over the top of its tube.</summary>
+    public const float LauncherSight = 0.105f;
+    /// <summary>The nocked arrow's side offset from the bow's riser (it rests on the riser's left).</summary>
+    public const float ArrowX = -0.012f;
 
     /// <summary>
     /// A receiver whose top is a narrower cover: seen from the eye just above it, its near end is what
@@ -303,8 +309,9 @@ public static class WeaponModels
         float earX = (notch + ear) * 0.5f, earH = height - rearBase;
         Box(b, new(-earX, rearBase + earH * 0.5f, rearZ), new(ear, earH, depth), Blued, bevel: 0.001f);
         Box(b, new(earX, rearBase + earH * 0.5f, rearZ), new(ear, earH, depth), Blued, bevel: 0.001f);
-        float bridgeH = earH - notchDepth;
-        Box(b, new(0f, rearBase + bridgeH * 0.5f, rearZ), new(notch + 0.0005f, bridgeH, depth), Blued, bevel: 0.001f);
+        // A tall rear post is an open frame: a solid plate that high would hide what the sights are laid on.
+        float bridgeTop = height - notchDepth, bridgeH = MathF.Min(bridgeTop - rearBase, 0.012f);
+        Box(b, new(0f, bridgeTop - bridgeH * 0.5f, rearZ), new(notch + 0.0005f, bridgeH, depth), Blued, bevel: 0.001f);
         float postH = height - frontBase;
         Box(b, new(0f, frontBase + postH * 0.5f, frontZ), new(post, postH, 0.005f), Blued, bevel: 0.0008f);
         if (hood)
