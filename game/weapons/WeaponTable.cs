@@ -100,7 +100,7 @@ public static class WeaponTable
         }) { Flashlight = true },
         new(8, "Sniper", ModelKind.Sniper, new(0.08f, 10f, 0.5f, 2.4f, false, false, false, false),
             // The eyepiece comes up a few centimetres before the eye, where the scope view takes over.
-            new(LongGunHip, new(0f, -0.035f, 0.09f)), w =>
+            new(LongGunHip, new(0f, -0.035f, 0.15f)), w =>
         {
             Gun(w, damage: 150, rate: 1.25f, spread: 0.045f, clip: 5, reserve: 40, reload: 2.4f, voice: WeaponSounds.Sniper, semi: true);
             w.force = 600;
