@@ -372,7 +372,12 @@ public static class WeaponModels
         for (int i = 0; i < 4; i++)
             Box(b, new(-0.012f * s, -0.03f + i * 0.018f, 0.03f), new(0.03f, 0.015f, 0.02f), Glove, bevel: 0.004f); // fingers round the grip
         Box(b, new(-0.005f * s, 0.03f, 0.02f), new(0.015f, 0.015f, 0.04f), Skin, bevel: 0.004f);        // thumb
-        Cyl(b, new(0.03f * s, -0.04f, -0.14f), 0.03f, 0.22f, Sleeve);                                   // forearm
+        // The forearm falls away behind the wrist towards the elbow, so that a weapon held out at the eye
+        // shows the arms rising from below rather than their cut ends.
+        const float fall = 25f * Mathx.Deg2Rad, arm = 0.22f;
+        Vector3 wrist = new(0.03f * s, -0.04f, -0.03f), along = new(0f, MathF.Sin(fall), MathF.Cos(fall));
+        b.Append(Meshes.Cylinder(0.03f, arm, 8, true, Sleeve),
+            Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateRotationX(-fall) * Matrix4x4.CreateTranslation(wrist - along * (arm * 0.5f)));
         Box(b, new(0.025f * s, -0.02f, -0.03f), new(0.05f, 0.06f, 0.04f), Skin, bevel: 0.01f);          // wrist
         return b;
     }
