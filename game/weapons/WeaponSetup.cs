@@ -134,20 +134,7 @@ public static class WeaponSetup
             // The beam points where the weapon aims, not where the clips swing the model.
             w.lightBaseObj = root.Node;
         }
-        bool melee = e.Motion.Melee;
-        // Hip: low on the right. Aimed: the eye just above the receiver, along the sights.
-        (Vector3 hip, Vector3 aimed) = e.Model switch
-        {
-            ModelKind.Pistol => (new Vector3(0.11f, -0.13f, 0.3f), new Vector3(0f, -0.014f, 0.4f)),
-            ModelKind.Bow => (new Vector3(-0.02f, -0.05f, 0.25f), new Vector3(-0.02f, -0.02f, 0.3f)),
-            ModelKind.Knife or ModelKind.Grenade => (new Vector3(0.14f, -0.15f, 0.28f), new Vector3(0.14f, -0.15f, 0.28f)),
-            // Carried low on the left, out of the line of sight; raised, its view slot comes to the eye.
-            ModelKind.Shield => (new Vector3(-0.33f, -0.38f, 0.4f), new Vector3(-0.02f, -0.12f, 0.32f)),
-            _ when melee => (new Vector3(0.16f, -0.16f, 0.18f), new Vector3(0.16f, -0.16f, 0.18f)),
-            ModelKind.Sniper => (new Vector3(0.12f, -0.125f, 0.16f), new Vector3(0f, -0.035f, -0.02f)),
-            ModelKind.Shotgun => (new Vector3(0.12f, -0.125f, 0.16f), new Vector3(0f, -0.032f, -0.02f)),
-            _ => (new Vector3(0.12f, -0.125f, 0.16f), new Vector3(0f, -0.026f, -0.02f)),
-        };
+        (Vector3 hip, Vector3 aimed) = e.View;
         (w.weaponUnzoomXPosition, w.weaponUnzoomYPosition, w.weaponUnzoomZPosition) = (hip.X, hip.Y, hip.Z);
         (w.weaponZoomXPosition, w.weaponZoomYPosition, w.weaponZoomZPosition) = (aimed.X, aimed.Y, aimed.Z);
         // The sprint clips tip the model down and across; lifting the weapon as it goes keeps it in view.

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vesper.Core;
 using Vesper.Game.Content.Audio;
 using Vesper.Game.Content.Weapons;
@@ -5,8 +6,14 @@ using static Vesper.Game.Content.Weapons.WeaponAnimations;
 
 namespace Vesper.Game.Weapons;
 
-/// <summary>One weapon of the game: its number in the weapon order, object name, model, motion and settings.</summary>
-public sealed record WeaponEntry(int Number, string Name, ModelKind Model, Motion Motion, Action<WeaponBehavior> Settings)
+/// <summary>
+/// Where the weapon's root sits in view (local to the weapon holder, the eye at the origin): at the hip,
+/// and aimed, where the eye is on the model's sight line a hand's breadth or more behind the rear sight.
+/// </summary>
+public readonly record struct Hold(Vector3 Hip, Vector3 Aim);
+
+/// <summary>One weapon of the game: its number in the weapon order, object name, model, motion, place in view and settings.</summary>
+public sealed record WeaponEntry(int Number, string Name, ModelKind Model, Motion Motion, Hold View, Action<WeaponBehavior> Settings)
 {
     /// <summary>The weapon carries a light on its fore-end, switched with the flashlight control while it is drawn.</summary>
     public bool Flashlight { get; init; }
@@ -31,23 +38,32 @@ public static class WeaponTable
     private static readonly Motion Riflish = new(0.035f, 4f, 0.1f, 1.8f, false, false, false, false);
     private static readonly Motion MeleeMotion = new(0f, 0f, 0f, 0f, false, true, false, false);
 
+    // Low on the right at the hip. Weapons that do not aim keep the hip place.
+    private static readonly Vector3 LongGunHip = new(0.12f, -0.125f, 0.16f), PistolHip = new(0.11f, -0.13f, 0.3f);
+    private static readonly Hold HandHeld = new(new(0.14f, -0.15f, 0.28f), new(0.14f, -0.15f, 0.28f));
+    private static readonly Hold Blade = new(new(0.16f, -0.16f, 0.18f), new(0.16f, -0.16f, 0.18f));
+    // Arm's length, the notch at the eye: the slide and the hands sit below the sights.
+    private static readonly Hold PistolHold = new(PistolHip, new(0f, -WeaponModels.PistolSight, 0.48f));
+
     public static readonly WeaponEntry?[] All =
     [
-        new(0, "Unarmed", ModelKind.Hands, MeleeMotion, w => { w.unarmed = true; w.cycleSelect = false; w.haveWeapon = true; }),
-        new(1, "Knife", ModelKind.Knife, MeleeMotion, w => Melee(w, damage: 45, rate: 0.45f, delay: 0.12f, reach: 1.6f, force: 120, heavy: false)),
-        new(2, "M1911", ModelKind.Pistol, Pistolish, w =>
+        new(0, "Unarmed", ModelKind.Hands, MeleeMotion, HandHeld, w => { w.unarmed = true; w.cycleSelect = false; w.haveWeapon = true; }),
+        new(1, "Knife", ModelKind.Knife, MeleeMotion, HandHeld, w => Melee(w, damage: 45, rate: 0.45f, delay: 0.12f, reach: 1.6f, force: 120, heavy: false)),
+        new(2, "M1911", ModelKind.Pistol, Pistolish, PistolHold, w =>
         {
             Gun(w, damage: 34, rate: 0.16f, spread: 0.012f, clip: 7, reserve: 70, reload: 1.4f, voice: WeaponSounds.Revolver, semi: true);
             Kick(w, up: 3.2f, side: 1f, roll: 10f, climb: 1.4f);
             Pistol(w);
         }) { Flashlight = true },
-        new(3, "Pistol", ModelKind.Pistol, Pistolish, w =>
+        new(3, "Pistol", ModelKind.Pistol, Pistolish, PistolHold, w =>
         {
             Gun(w, damage: 26, rate: 0.12f, spread: 0.01f, clip: 15, reserve: 120, reload: 1.3f, voice: WeaponSounds.Pistol, semi: true);
             Kick(w, up: 2.6f, side: 0.8f, roll: 8f, climb: 1.1f);
             Pistol(w);
         }) { Flashlight = true },
-        new(4, "Shotgun", ModelKind.Shotgun, new(0.07f, 12f, 0.35f, 0.55f, true, false, false, false), w =>
+        new(4, "Shotgun", ModelKind.Shotgun, new(0.07f, 12f, 0.35f, 0.55f, true, false, false, false),
+            // The ghost ring 18 cm ahead of the eye; the receiver's back end just below the view.
+            new(LongGunHip, new(0f, -WeaponModels.ShotgunSight, 0.12f)), w =>
         {
             Gun(w, damage: 14, rate: 0.85f, spread: 0.075f, clip: 8, reserve: 40, reload: 0.55f, voice: WeaponSounds.Shotgun, semi: true);
             w.projectileCount = 8;
@@ -59,7 +75,7 @@ public static class WeaponTable
             w.shellRBPoolIndex = ShotgunShellPool;
             Kick(w, up: 6f, side: 2.2f, roll: 18f, climb: 3f);
         }) { Flashlight = true },
-        new(5, "MP5", ModelKind.Smg, Riflish, w =>
+        new(5, "MP5", ModelKind.Smg, Riflish, new(LongGunHip, new(0f, -WeaponModels.SmgSight, 0.14f)), w =>
         {
             Gun(w, damage: 18, rate: 0.075f, spread: 0.022f, clip: 30, reserve: 240, reload: 1.6f, voice: WeaponSounds.Smg, semi: false);
             w.fireModeSelectable = true;
@@ -67,14 +83,14 @@ public static class WeaponTable
             Kick(w, up: 1.4f, side: 0.9f, roll: 6f, climb: 0.55f);
             Climb(w);
         }) { Flashlight = true },
-        new(6, "AK47", ModelKind.Rifle, Riflish, w =>
+        new(6, "AK47", ModelKind.Rifle, Riflish, new(LongGunHip, new(0f, -WeaponModels.RifleSight, 0.05f)), w =>
         {
             Gun(w, damage: 32, rate: 0.1f, spread: 0.02f, clip: 30, reserve: 210, reload: 1.9f, voice: WeaponSounds.Rifle, semi: false);
             w.fireModeSelectable = true;
             Kick(w, up: 2.3f, side: 1.2f, roll: 9f, climb: 0.9f);
             Climb(w);
         }) { Flashlight = true },
-        new(7, "MP4", ModelKind.Carbine, Riflish, w =>
+        new(7, "MP4", ModelKind.Carbine, Riflish, new(LongGunHip, new(0f, -WeaponModels.CarbineSight, 0.2f)), w =>
         {
             Gun(w, damage: 28, rate: 0.085f, spread: 0.016f, clip: 30, reserve: 210, reload: 1.8f, voice: WeaponSounds.Carbine, semi: false);
             w.fireModeSelectable = true;
@@ -82,7 +98,9 @@ public static class WeaponTable
             Kick(w, up: 1.8f, side: 0.9f, roll: 7f, climb: 0.7f);
             Climb(w);
         }) { Flashlight = true },
-        new(8, "Sniper", ModelKind.Sniper, new(0.08f, 10f, 0.5f, 2.4f, false, false, false, false), w =>
+        new(8, "Sniper", ModelKind.Sniper, new(0.08f, 10f, 0.5f, 2.4f, false, false, false, false),
+            // The eyepiece comes up a few centimetres before the eye, where the scope view takes over.
+            new(LongGunHip, new(0f, -0.035f, 0.15f)), w =>
         {
             Gun(w, damage: 150, rate: 1.25f, spread: 0.045f, clip: 5, reserve: 40, reload: 2.4f, voice: WeaponSounds.Sniper, semi: true);
             w.force = 600;
@@ -95,19 +113,21 @@ public static class WeaponTable
             w.showZoomedCrosshair = false;
             Kick(w, up: 8f, side: 2f, roll: 14f, climb: 4f);
         }),
-        new(9, "Bow", ModelKind.Bow, new(0f, 0f, 0f, 0f, false, false, true, false), w =>
+        new(9, "Bow", ModelKind.Bow, new(0f, 0f, 0f, 0f, false, false, true, false),
+            // Aimed, the arrow points straight ahead a few millimetres under the line of sight, the riser just right of it.
+            new(new(-0.02f, -0.05f, 0.25f), new(-WeaponModels.ArrowX, -0.009f, 0.45f)), w =>
         {
             Thrown(w, pool: ArrowPool, force: 40f, hold: 1.2f, reserve: 30, voice: WeaponSounds.BowRelease, pull: WeaponSounds.BowDraw);
             w.damage = 60;
         }),
-        new(10, "Katana", ModelKind.Katana, MeleeMotion, w => Melee(w, damage: 90, rate: 0.55f, delay: 0.16f, reach: 2.1f, force: 250, heavy: false)),
-        new(11, "Baseball", ModelKind.Bat, MeleeMotion, w =>
+        new(10, "Katana", ModelKind.Katana, MeleeMotion, Blade, w => Melee(w, damage: 90, rate: 0.55f, delay: 0.16f, reach: 2.1f, force: 250, heavy: false)),
+        new(11, "Baseball", ModelKind.Bat, MeleeMotion, Blade, w =>
         {
             Melee(w, damage: 70, rate: 0.7f, delay: 0.2f, reach: 1.9f, force: 500, heavy: true);
             w.baseball = true;
             w.blockSound = WeaponSounds.BatHit;
         }),
-        new(12, "FragGrenade", ModelKind.Grenade, new(0f, 0f, 0f, 0f, false, false, false, true), w =>
+        new(12, "FragGrenade", ModelKind.Grenade, new(0f, 0f, 0f, 0f, false, false, false, true), HandHeld, w =>
         {
             Thrown(w, pool: GrenadePool, force: 14f, hold: 1.5f, reserve: 5, voice: WeaponSounds.Throw, pull: WeaponSounds.GrenadePin);
             w.damage = 200;
@@ -115,7 +135,9 @@ public static class WeaponTable
             w.projRotUp = 2f;
             w.projRotSide = 1f;
         }),
-        new(13, "Shield", ModelKind.Shield, MeleeMotion, w =>
+        new(13, "Shield", ModelKind.Shield, MeleeMotion,
+            // Carried low on the left, out of the line of sight; raised, its view slot comes to the eye.
+            new(new(-0.33f, -0.38f, 0.4f), new(-0.02f, -0.12f, 0.45f)), w =>
         {
             Melee(w, damage: 35, rate: 0.8f, delay: 0.2f, reach: 1.4f, force: 700, heavy: true);
             // The aim control raises the shield (melee weapons cannot aim otherwise).
@@ -125,7 +147,9 @@ public static class WeaponTable
             w.blockCoverage = 0.3f;
         }),
         null,
-        new(15, "Gatling", ModelKind.Minigun, new(0.012f, 1.2f, 0.06f, 2.6f, false, false, false, false), w =>
+        new(15, "Gatling", ModelKind.Minigun, new(0.012f, 1.2f, 0.06f, 2.6f, false, false, false, false),
+            // No sights: aimed, it is held low in the middle with the barrels on the line of fire.
+            new(LongGunHip, new(0f, -0.085f, 0.1f)), w =>
         {
             Gun(w, damage: 22, rate: 0.05f, spread: 0.035f, clip: 150, reserve: 600, reload: 2.6f, voice: WeaponSounds.Minigun, semi: false);
             w.readyTime = 1f;
@@ -133,7 +157,8 @@ public static class WeaponTable
             Kick(w, up: 0.9f, side: 0.9f, roll: 3f, climb: 0.3f);
             Climb(w);
         }),
-        new(16, "RPG", ModelKind.Launcher, new(0.09f, 9f, 0.6f, 2.4f, false, false, false, false), w =>
+        new(16, "RPG", ModelKind.Launcher, new(0.09f, 9f, 0.6f, 2.4f, false, false, false, false),
+            new(LongGunHip, new(0f, -WeaponModels.LauncherSight, 0.17f)), w =>
         {
             Gun(w, damage: 0, rate: 1.6f, spread: 0f, clip: 1, reserve: 8, reload: 2.4f, voice: WeaponSounds.Shotgun, semi: true);
             w.fireSnd = WeaponSounds.RocketLaunch;

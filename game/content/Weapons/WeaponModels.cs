@@ -16,6 +16,11 @@ public sealed class WeaponModelParts
     public Light? MuzzleLight;
     /// <summary>The minigun's barrel cluster and the launcher's rocket, when the model has them.</summary>
     public SceneObject? Barrels, Rocket;
+    /// <summary>
+    /// The tips of the rear and front sights, where the model has iron sights (the launcher's sight, the
+    /// nocked arrow): aiming puts the eye on the line through them.
+    /// </summary>
+    public Node? RearSight, FrontSight;
     /// <summary>The weapon light, when the model carries one: its lamp, the lens that glows while it is on, and its beam (both off).</summary>
     public Node? Lamp;
     public MeshRenderer? LampLens;
@@ -24,9 +29,10 @@ public sealed class WeaponModelParts
 
 /// <summary>
 /// Low-poly first-person weapons with the hands that hold them, built from boxes and cylinders in
-/// vertex colours (one lit material per model, so a weapon is a few draw calls). The model's sight
-/// line runs along +Z at x = 0, y = 0 of the model, so aiming is placing the model's origin on the eye.
-/// Everything is on the weapon layer, drawn by the weapon camera only.
+/// vertex colours (one lit material per model, so a weapon is a few draw calls). The sight line runs
+/// along +Z through the <see cref="WeaponModelParts.RearSight"/> and <see cref="WeaponModelParts.FrontSight"/>
+/// tips; it stands well above the receiver, whose top is narrower than its body, so that the aimed
+/// weapon stays low in the view. Everything is on the weapon layer, drawn by the weapon camera only.
 /// </summary>
 public static class WeaponModels
 {
@@ -53,38 +59,41 @@ public static class WeaponModels
         bool twoHanded = true;
         WeaponModelParts? extra = null;
         SceneObject? barrels = null, rocket = null;
+        (Vector3 Rear, Vector3 Front)? sights = null;
         switch (kind)
         {
             case ModelKind.Pistol:
                 Box(b, new(0f, -0.012f, 0.09f), new(0.03f, 0.03f, 0.19f), Blued);       // slide
                 Box(b, new(0f, -0.04f, 0.08f), new(0.028f, 0.025f, 0.16f), Steel);      // frame
                 Box(b, new(0f, -0.09f, 0.015f), new(0.028f, 0.1f, 0.04f), Polymer, tiltX: 12f); // grip
-                Box(b, new(0f, 0.006f, 0.17f), new(0.004f, 0.008f, 0.004f), Steel);     // front sight
+                sights = Sights(b, PistolSight, rearZ: 0.012f, rearBase: 0.002f, frontZ: 0.172f, frontBase: 0.002f, notch: 0.006f);
                 // Two hands on the grip: the left cups the right from below.
                 muzzleZ = 0.19f; grip = new(0f, -0.09f, 0.01f); fore = new(-0.028f, -0.105f, 0.0f);
                 break;
             case ModelKind.Smg:
-                Box(b, new(0f, -0.025f, 0.12f), new(0.04f, 0.055f, 0.26f), Polymer);
+                Receiver(b, new(0f, -0.025f, 0.12f), new(0.04f, 0.055f, 0.26f), 0.028f, 0.014f, Polymer);
                 Cyl(b, new(0f, -0.015f, 0.3f), 0.011f, 0.1f, Blued);
                 Box(b, new(0f, -0.09f, 0.05f), new(0.03f, 0.09f, 0.035f), Polymer, tiltX: 10f);
                 Box(b, new(0f, -0.02f, -0.08f), new(0.02f, 0.03f, 0.16f), Steel);       // folding stock
-                Box(b, new(0f, 0.01f, 0.04f), new(0.012f, 0.012f, 0.05f), Steel);        // rear sight
+                sights = Sights(b, SmgSight, rearZ: 0.03f, rearBase: 0f, frontZ: 0.235f, frontBase: 0f, notch: 0.006f, hood: true);
                 muzzleZ = 0.35f; fore = new(0f, -0.06f, 0.2f);
                 break;
             case ModelKind.Rifle:
-                Box(b, new(0f, -0.03f, 0.1f), new(0.045f, 0.06f, 0.3f), Blued);          // receiver
+                Receiver(b, new(0f, -0.03f, 0.075f), new(0.04f, 0.06f, 0.25f), 0.028f, 0.015f, Blued);
                 Box(b, new(0f, -0.035f, 0.34f), new(0.05f, 0.05f, 0.18f), Wood);         // handguard
                 Cyl(b, new(0f, -0.02f, 0.5f), 0.01f, 0.25f, Steel);
                 Box(b, new(0f, -0.04f, -0.14f), new(0.04f, 0.07f, 0.22f), Wood, tiltX: -6f); // stock
                 Box(b, new(0f, -0.1f, 0.03f), new(0.03f, 0.08f, 0.035f), Wood, tiltX: 15f);
-                Box(b, new(0f, 0.006f, 0.55f), new(0.004f, 0.02f, 0.006f), Steel);
+                Box(b, new(0f, -0.02f, 0.225f), new(0.036f, 0.03f, 0.05f), Blued);        // rear sight block
+                sights = Sights(b, RifleSight, rearZ: 0.23f, rearBase: -0.006f, frontZ: 0.55f, frontBase: -0.012f, notch: 0.005f, hood: true);
                 muzzleZ = 0.63f; fore = new(0f, -0.06f, 0.33f);
                 break;
             case ModelKind.Carbine:
-                Box(b, new(0f, -0.025f, 0.1f), new(0.042f, 0.06f, 0.28f), Olive);
+                Receiver(b, new(0f, -0.025f, 0.1f), new(0.04f, 0.06f, 0.28f), 0.028f, 0.02f, Olive);
                 Box(b, new(0f, -0.03f, 0.33f), new(0.05f, 0.05f, 0.2f), Polymer);
                 Cyl(b, new(0f, -0.02f, 0.5f), 0.009f, 0.2f, Blued);
-                Box(b, new(0f, 0.015f, 0.1f), new(0.02f, 0.022f, 0.3f), Blued);          // rail and carry handle
+                Box(b, new(0f, 0.012f, 0.04f), new(0.016f, 0.014f, 0.16f), Blued);        // carry handle, the rear sight on its back
+                sights = Sights(b, CarbineSight, rearZ: -0.02f, rearBase: 0.019f, frontZ: 0.47f, frontBase: -0.012f, notch: 0.005f, hood: true);
                 Box(b, new(0f, -0.04f, -0.13f), new(0.04f, 0.06f, 0.2f), Polymer);
                 Box(b, new(0f, -0.1f, 0.03f), new(0.03f, 0.08f, 0.035f), Polymer, tiltX: 15f);
                 muzzleZ = 0.6f; fore = new(0f, -0.06f, 0.33f);
@@ -93,8 +102,9 @@ public static class WeaponModels
                 Cyl(b, new(0f, -0.01f, 0.3f), 0.014f, 0.55f, Blued);                    // barrel
                 Cyl(b, new(0f, -0.04f, 0.28f), 0.013f, 0.45f, Steel);                    // tube
                 Box(b, new(0f, -0.04f, 0.3f), new(0.05f, 0.045f, 0.14f), Wood);          // pump
-                Box(b, new(0f, -0.03f, 0.0f), new(0.045f, 0.06f, 0.16f), Blued);
+                Receiver(b, new(0f, -0.03f, 0.0f), new(0.042f, 0.06f, 0.16f), 0.028f, 0.014f, Blued);
                 Box(b, new(0f, -0.06f, -0.17f), new(0.045f, 0.08f, 0.24f), Wood, tiltX: -8f);
+                sights = Sights(b, ShotgunSight, rearZ: 0.06f, rearBase: -0.002f, frontZ: 0.55f, frontBase: 0.002f, notch: 0.007f, hood: false);
                 muzzleZ = 0.58f; grip = new(0f, -0.08f, -0.04f); fore = new(0f, -0.065f, 0.3f);
                 break;
             case ModelKind.Sniper:
@@ -126,7 +136,8 @@ public static class WeaponModels
             case ModelKind.Launcher:
                 Cyl(b, new(0f, -0.01f, 0.15f), 0.045f, 0.9f, Olive);
                 Box(b, new(0f, -0.09f, 0.05f), new(0.03f, 0.08f, 0.035f), Polymer, tiltX: 10f);
-                Box(b, new(-0.06f, 0.0f, 0.05f), new(0.02f, 0.05f, 0.06f), Blued);       // sight
+                // Folding iron sights on tall posts: the eye looks over the fat tube, not along it.
+                sights = Sights(b, LauncherSight, rearZ: 0.05f, rearBase: 0.03f, frontZ: 0.45f, frontBase: 0.03f, notch: 0.007f, hood: true);
                 rocket = Part("Rocket", gun.Node);
                 rocket.Node.LocalPosition = new(0f, -0.01f, 0.62f);
                 var rb = new MeshBuilder();
@@ -163,9 +174,10 @@ public static class WeaponModels
                 var str = Part("String", gun.Node);
                 var sb = new MeshBuilder();
                 Box(sb, new(0f, 0f, 0.08f), new(0.003f, 0.6f, 0.003f), new Color(0.8f, 0.78f, 0.7f));
-                Box(sb, new(0f, 0f, 0.25f), new(0.006f, 0.006f, 0.5f), LightWood);  // the nocked arrow
+                Box(sb, new(ArrowX, 0f, 0.25f), new(0.006f, 0.006f, 0.5f), LightWood);  // the nocked arrow, on the left of the riser
                 Render(str, sb, mat);
-                grip = new(0f, -0.02f, 0.18f); fore = new(0f, 0f, 0.07f);
+                // Both hands below the arrow, so that aimed the arrow runs clear to the centre and the forearms stay low.
+                grip = new(0f, -0.055f, 0.18f); fore = new(0f, -0.045f, 0.07f);
                 break;
             case ModelKind.Grenade:
                 Sphere(b, new(0f, 0f, 0.05f), 0.035f, Olive);
@@ -197,6 +209,13 @@ public static class WeaponModels
         Render(hl, Hand(right: false), mat);
 
         var parts = new WeaponModelParts { Mesh = mesh, Barrels = barrels, Rocket = rocket };
+        if (sights is { } line)
+        {
+            parts.RearSight = Part("Rear Sight", gun.Node).Node;
+            parts.RearSight.LocalPosition = line.Rear;
+            parts.FrontSight = Part("Front Sight", gun.Node).Node;
+            parts.FrontSight.LocalPosition = line.Front;
+        }
         if (muzzleZ > 0f)
         {
             var muzzle = Part("Muzzle", gun.Node);
@@ -261,6 +280,50 @@ public static class WeaponModels
         parts.LampBeam = beam;
     }
 
+    /// <summary>Height of each model's sight line above its receiver's top (the model's y = 0, the pistol's slide a little below).</summary>
+    public const float PistolSight = 0.011f, SmgSight = 0.032f, RifleSight = 0.034f, CarbineSight = 0.046f, ShotgunSight = 0.034f;
+    /// <summary>The launcher's sight line: seven centimetres over the top of its tube.</summary>
+    public const float LauncherSight = 0.105f;
+    /// <summary>The nocked arrow's side offset from the bow's riser (it rests on the riser's left).</summary>
+    public const float ArrowX = -0.012f;
+
+    /// <summary>
+    /// A receiver whose top is a narrower cover: seen from the eye just above it, its near end is what
+    /// reaches the bottom of the aimed view, and a slim top keeps that short of a slab.
+    /// </summary>
+    private static void Receiver(MeshBuilder b, Vector3 c, Vector3 size, float topWidth, float topHeight, Color col)
+    {
+        float top = c.Y + size.Y * 0.5f;
+        Box(b, new(c.X, c.Y - topHeight * 0.5f, c.Z), new(size.X, size.Y - topHeight, size.Z), col);
+        Box(b, new(c.X, top - topHeight * 0.5f, c.Z), new(topWidth, topHeight, size.Z), col, bevel: 0.004f);
+    }
+
+    /// <summary>
+    /// A rear sight with a square notch (two ears on a bridge) and a front post, both tips at
+    /// <paramref name="height"/>; with <paramref name="hood"/> the post stands between two guard ears.
+    /// Returns the two tips (the notch's top centre and the post's top).
+    /// </summary>
+    private static (Vector3 Rear, Vector3 Front) Sights(MeshBuilder b, float height, float rearZ, float rearBase, float frontZ, float frontBase, float notch, bool hood = false)
+    {
+        const float ear = 0.007f, notchDepth = 0.005f, depth = 0.008f, post = 0.0035f, guard = 0.0025f;
+        float earX = (notch + ear) * 0.5f, earH = height - rearBase;
+        Box(b, new(-earX, rearBase + earH * 0.5f, rearZ), new(ear, earH, depth), Blued, bevel: 0.001f);
+        Box(b, new(earX, rearBase + earH * 0.5f, rearZ), new(ear, earH, depth), Blued, bevel: 0.001f);
+        // A tall rear post is an open frame: a solid plate that high would hide what the sights are laid on.
+        float bridgeTop = height - notchDepth, bridgeH = MathF.Min(bridgeTop - rearBase, 0.012f);
+        Box(b, new(0f, bridgeTop - bridgeH * 0.5f, rearZ), new(notch + 0.0005f, bridgeH, depth), Blued, bevel: 0.001f);
+        float postH = height - frontBase;
+        Box(b, new(0f, frontBase + postH * 0.5f, frontZ), new(post, postH, 0.005f), Blued, bevel: 0.0008f);
+        if (hood)
+        {
+            float gx = notch * 0.5f + 0.006f, gh = postH + 0.003f;
+            Box(b, new(-gx, frontBase + gh * 0.5f, frontZ), new(guard, gh, 0.008f), Blued, bevel: 0.0008f);
+            Box(b, new(gx, frontBase + gh * 0.5f, frontZ), new(guard, gh, 0.008f), Blued, bevel: 0.0008f);
+            Box(b, new(0f, frontBase - 0.002f, frontZ), new(gx * 2f + guard, 0.006f, 0.008f), Blued, bevel: 0.0008f);
+        }
+        return (new Vector3(0f, height, rearZ), new Vector3(0f, height, frontZ));
+    }
+
     private static SceneObject Part(string name, Node parent)
     {
         var o = new SceneObject(name) { Layer = Layer };
@@ -309,7 +372,12 @@ public static class WeaponModels
         for (int i = 0; i < 4; i++)
             Box(b, new(-0.012f * s, -0.03f + i * 0.018f, 0.03f), new(0.03f, 0.015f, 0.02f), Glove, bevel: 0.004f); // fingers round the grip
         Box(b, new(-0.005f * s, 0.03f, 0.02f), new(0.015f, 0.015f, 0.04f), Skin, bevel: 0.004f);        // thumb
-        Cyl(b, new(0.03f * s, -0.04f, -0.14f), 0.03f, 0.22f, Sleeve);                                   // forearm
+        // The forearm falls away behind the wrist towards the elbow, so that a weapon held out at the eye
+        // shows the arms rising from below rather than their cut ends.
+        const float fall = 25f * Mathx.Deg2Rad, arm = 0.22f;
+        Vector3 wrist = new(0.03f * s, -0.04f, -0.03f), along = new(0f, MathF.Sin(fall), MathF.Cos(fall));
+        b.Append(Meshes.Cylinder(0.03f, arm, 8, true, Sleeve),
+            Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateRotationX(-fall) * Matrix4x4.CreateTranslation(wrist - along * (arm * 0.5f)));
         Box(b, new(0.025f * s, -0.02f, -0.03f), new(0.05f, 0.06f, 0.04f), Skin, bevel: 0.01f);          // wrist
         return b;
     }

@@ -77,8 +77,14 @@ internal sealed class WeaponRig : IDisposable
 internal sealed class CountingEffects : IImpactEffects
 {
     public int impacts, marks;
+    /// <summary>Where the last mark went.</summary>
+    public Vector3 lastMark;
     public void ImpactEffects(Collider hitcol, Vector3 hitPoint, bool npcAttack, bool meleeAttack, Vector3 rayNormal) => impacts++;
-    public void BulletMarks(in RayHit hit, bool meleeAttack) => marks++;
+    public void BulletMarks(in RayHit hit, bool meleeAttack)
+    {
+        marks++;
+        lastMark = hit.Point;
+    }
 }
 
 /// <summary>A character that records the damage it is dealt.</summary>
