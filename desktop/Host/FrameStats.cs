@@ -20,6 +20,24 @@ public sealed class FrameStats
 
     public readonly record struct Summary(double Median, double P95, double Max);
 
+    /// <summary>One frame's durations; <see cref="Number"/> counts from 1 like the input script's <c>fN</c>.</summary>
+    public readonly record struct Sample(int Number, double FrameMs, double UpdateMs, double RenderMs);
+
+    /// <summary>The <paramref name="count"/> longest frames, longest first (where a hitch happened).</summary>
+    public Sample[] Slowest(int count)
+    {
+        int[] order = new int[frame.Count];
+        for (int i = 0; i < order.Length; i++) order[i] = i;
+        Array.Sort(order, (a, b) => frame[b].CompareTo(frame[a]) is int c && c != 0 ? c : a.CompareTo(b));
+        var result = new Sample[Math.Min(count, order.Length)];
+        for (int k = 0; k < result.Length; k++)
+        {
+            int i = order[k];
+            result[k] = new Sample(i + 1, frame[i], update[i], render[i]);
+        }
+        return result;
+    }
+
     private static Summary Summarize(List<double> samples)
     {
         if (samples.Count == 0) return default;

@@ -44,6 +44,17 @@ public static class RunReport
         WriteSummary(w, "frameMs", d.Stats.Frame);
         WriteSummary(w, "updateMs", d.Stats.Update);
         WriteSummary(w, "renderMs", d.Stats.Render);
+        w.WriteStartArray("slowestFrames");
+        foreach (FrameStats.Sample f in d.Stats.Slowest(5))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("frame", f.Number);
+            w.WriteNumber("frameMs", Math.Round(f.FrameMs, 3));
+            w.WriteNumber("updateMs", Math.Round(f.UpdateMs, 3));
+            w.WriteNumber("renderMs", Math.Round(f.RenderMs, 3));
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
 
         w.WriteStartObject("store");
         foreach (StoreEntry entry in e.Store.Entries)

@@ -47,6 +47,16 @@ public class HeadlessRunTests
             Assert.True(s.GetProperty("median").GetDouble() <= s.GetProperty("p95").GetDouble());
             Assert.True(s.GetProperty("p95").GetDouble() <= s.GetProperty("max").GetDouble());
         }
+        // The longest frames, longest first, by frame number: where a hitch happened.
+        JsonElement[] slow = root.GetProperty("slowestFrames").EnumerateArray().ToArray();
+        Assert.Equal(5, slow.Length);
+        Assert.Equal(root.GetProperty("frameMs").GetProperty("max").GetDouble(), slow[0].GetProperty("frameMs").GetDouble(), 3);
+        for (int i = 0; i < slow.Length; i++)
+        {
+            Assert.InRange(slow[i].GetProperty("frame").GetInt32(), 1, 25);
+            if (i > 0) Assert.True(slow[i].GetProperty("frameMs").GetDouble() <= slow[i - 1].GetProperty("frameMs").GetDouble());
+        }
+        Assert.Equal(5, slow.Select(f => f.GetProperty("frame").GetInt32()).Distinct().Count());
         // --set writes before the first scene; the report lists the store as it is at exit.
         Assert.Equal(3, root.GetProperty("store").GetProperty("Volume").GetInt32());
     }
