@@ -174,10 +174,11 @@ public static class WeaponModels
                 var str = Part("String", gun.Node);
                 var sb = new MeshBuilder();
                 Box(sb, new(0f, 0f, 0.08f), new(0.003f, 0.6f, 0.003f), new Color(0.8f, 0.78f, 0.7f));
-                Box(sb, new(ArrowX, 0f, 0.25f), new(0.006f, 0.006f, 0.5f), LightWood);  // the nocked arrow, on the left of the riser
+                // The nocked arrow, on the string and resting on the riser's right, its point well past the riser.
+                Box(sb, new(ArrowX, 0f, 0.08f + ArrowLength * 0.5f), new(0.006f, 0.006f, ArrowLength), LightWood);
                 Render(str, sb, mat);
-                // Both hands below the arrow, so that aimed the arrow runs clear to the centre and the forearms stay low.
-                grip = new(0f, -0.055f, 0.18f); fore = new(0f, -0.045f, 0.07f);
+                // The left hand holds the grip below the arrow rest; the right hooks the string under the nock and draws it.
+                grip = new(0.004f, -0.035f, 0.075f); fore = new(0f, -0.05f, 0.18f);
                 break;
             case ModelKind.Grenade:
                 Sphere(b, new(0f, 0f, 0.05f), 0.035f, Olive);
@@ -284,8 +285,8 @@ public static class WeaponModels
     public const float PistolSight = 0.011f, SmgSight = 0.032f, RifleSight = 0.034f, CarbineSight = 0.046f, ShotgunSight = 0.034f;
     /// <summary>The launcher's sight line: seven centimetres over the top of its tube.</summary>
     public const float LauncherSight = 0.105f;
-    /// <summary>The nocked arrow's side offset from the bow's riser (it rests on the riser's left).</summary>
-    public const float ArrowX = -0.012f;
+    /// <summary>The nocked arrow's side offset from the bow's riser (it rests on the riser's right) and its length.</summary>
+    public const float ArrowX = 0.013f, ArrowLength = 0.52f;
 
     /// <summary>
     /// A receiver whose top is a narrower cover: seen from the eye just above it, its near end is what
