@@ -75,7 +75,7 @@ public static class WeaponModels
                 Cyl(b, new(0f, -0.015f, 0.3f), 0.011f, 0.1f, Blued);
                 Box(b, new(0f, -0.09f, 0.05f), new(0.03f, 0.09f, 0.035f), Polymer, tiltX: 10f);
                 Box(b, new(0f, -0.02f, -0.08f), new(0.02f, 0.03f, 0.16f), Steel);       // folding stock
-                sights = Sights(b, SmgSight, rearZ: 0.03f, rearBase: 0f, frontZ: 0.235f, frontBase: 0f, notch: 0.006f, hood: true);
+                sights = Sights(b, SmgSight, rearZ: 0.03f, rearBase: 0f, frontZ: 0.235f, frontBase: 0f, notch: 0.006f, ring: true);
                 muzzleZ = 0.35f; fore = new(0f, -0.06f, 0.2f);
                 break;
             case ModelKind.Rifle:
@@ -301,10 +301,11 @@ public static class WeaponModels
 
     /// <summary>
     /// A rear sight with a square notch (two ears on a bridge) and a front post, both tips at
-    /// <paramref name="height"/>; with <paramref name="hood"/> the post stands between two guard ears.
+    /// <paramref name="height"/>; with <paramref name="hood"/> the post stands between two guard ears,
+    /// with <paramref name="ring"/> it stands on a solid base inside a round hood centred on its tip.
     /// Returns the two tips (the notch's top centre and the post's top).
     /// </summary>
-    private static (Vector3 Rear, Vector3 Front) Sights(MeshBuilder b, float height, float rearZ, float rearBase, float frontZ, float frontBase, float notch, bool hood = false)
+    private static (Vector3 Rear, Vector3 Front) Sights(MeshBuilder b, float height, float rearZ, float rearBase, float frontZ, float frontBase, float notch, bool hood = false, bool ring = false)
     {
         const float ear = 0.007f, notchDepth = 0.005f, depth = 0.008f, post = 0.0035f, guard = 0.0025f;
         float earX = (notch + ear) * 0.5f, earH = height - rearBase;
@@ -313,6 +314,11 @@ public static class WeaponModels
         // A tall rear post is an open frame: a solid plate that high would hide what the sights are laid on.
         float bridgeTop = height - notchDepth, bridgeH = MathF.Min(bridgeTop - rearBase, 0.012f);
         Box(b, new(0f, bridgeTop - bridgeH * 0.5f, rearZ), new(notch + 0.0005f, bridgeH, depth), Blued, bevel: 0.001f);
+        if (ring)
+        {
+            HoodedPost(b, height, frontZ, frontBase, post);
+            return (new Vector3(0f, height, rearZ), new Vector3(0f, height, frontZ));
+        }
         float postH = height - frontBase;
         Box(b, new(0f, frontBase + postH * 0.5f, frontZ), new(post, postH, 0.005f), Blued, bevel: 0.0008f);
         if (hood)
@@ -323,6 +329,30 @@ public static class WeaponModels
             Box(b, new(0f, frontBase - 0.002f, frontZ), new(gx * 2f + guard, 0.006f, 0.008f), Blued, bevel: 0.0008f);
         }
         return (new Vector3(0f, height, rearZ), new Vector3(0f, height, frontZ));
+    }
+
+    /// <summary>
+    /// A front post inside a round hood, the hood on a tapered block: from the hip it reads as one sight
+    /// tower with a ring on top, aimed the post's tip sits in the middle of the ring.
+    /// </summary>
+    private static void HoodedPost(MeshBuilder b, float height, float z, float baseY, float post)
+    {
+        const float radius = 0.0075f, wall = 0.002f, depth = 0.009f;
+        const int sides = 10;
+        float ringBottom = height - radius - wall * 0.5f;
+        // The block narrows upwards in two steps and meets the ring's bottom.
+        float lower = (ringBottom - baseY) * 0.55f;
+        Box(b, new(0f, baseY + lower * 0.5f, z), new(0.014f, lower, 0.014f), Blued, bevel: 0.0015f);
+        Box(b, new(0f, baseY + lower + (ringBottom - baseY - lower) * 0.5f, z), new(0.009f, ringBottom - baseY - lower + wall, 0.011f), Blued, bevel: 0.001f);
+        float segment = 2f * (radius + wall * 0.5f) * MathF.Tan(MathF.PI / sides) + 0.0004f;
+        for (int i = 0; i < sides; i++)
+        {
+            float a = (i + 0.5f) * 2f * MathF.PI / sides;
+            Vector3 at = new(MathF.Cos(a) * radius, height + MathF.Sin(a) * radius, z);
+            b.Append(Meshes.Box(new(wall, segment, depth), 0.0004f, Blued), Matrix4x4.CreateRotationZ(a) * Matrix4x4.CreateTranslation(at));
+        }
+        float postH = radius;
+        Box(b, new(0f, height - postH * 0.5f, z), new(post, postH, 0.004f), Blued, bevel: 0.0006f);
     }
 
     private static SceneObject Part(string name, Node parent)
