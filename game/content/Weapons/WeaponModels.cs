@@ -131,7 +131,11 @@ public static class WeaponModels
                 Cyl(bb, new(0f, 0f, 0.4f), 0.05f, 0.02f, Steel);
                 Render(barrels, bb, mat);
                 barrels.AddComponent<ClipPlayer>().AddClip(WeaponAnimations.BarrelSpin());
-                muzzleZ = 0.72f; fore = new(-0.06f, 0.02f, 0.0f); grip = new(0f, -0.13f, -0.02f);
+                // A side handle low on the left near the front of the housing: the left hand holds it there,
+                // below and outside the view when the gun is brought up, instead of lying across the top.
+                Box(b, new(-0.075f, -0.04f, 0.2f), new(0.032f, 0.014f, 0.02f), Steel);
+                Box(b, new(-0.098f, -0.04f, 0.2f), new(0.016f, 0.06f, 0.02f), Polymer);
+                muzzleZ = 0.72f; fore = new(-0.106f, -0.035f, 0.18f); grip = new(0f, -0.13f, -0.02f);
                 break;
             case ModelKind.Launcher:
                 Cyl(b, new(0f, -0.01f, 0.15f), 0.045f, 0.9f, Olive);
