@@ -170,19 +170,31 @@ public static class WeaponModels
                 grip = new(0f, -0.015f, 0.02f); fore = new(0f, -0.015f, -0.06f);
                 break;
             case ModelKind.Bow:
+                // Riser and limbs as chords of one curve bending back towards the string, joint to joint.
                 for (int i = -3; i <= 3; i++)
                 {
-                    float y = i * 0.09f, z = 0.18f - MathF.Abs(i) * MathF.Abs(i) * 0.012f;
-                    Box(b, new(0f, y, z), new(0.02f, 0.095f, 0.025f), i == 0 ? Sleeve : Wood, tiltX: i * 9f);
+                    float y0 = (i - 0.5f) * 0.09f, y1 = (i + 0.5f) * 0.09f, z0 = BowCurve(y0), z1 = BowCurve(y1);
+                    float length = MathF.Sqrt(0.09f * 0.09f + (z1 - z0) * (z1 - z0));
+                    Box(b, new(0f, (y0 + y1) * 0.5f, (z0 + z1) * 0.5f), new(i == 0 ? 0.022f : 0.02f, length + 0.006f, 0.025f), i == 0 ? Sleeve : Wood,
+                        tiltX: MathF.Atan2(z1 - z0, 0.09f) * Mathx.Rad2Deg);
+                }
+                // The string in two halves hung from the limb tips, which the draw swings back into a V at the nock.
+                foreach ((string name, float sign) in (ReadOnlySpan<(string, float)>)[(WeaponAnimations.StringTop, 1f), (WeaponAnimations.StringBottom, -1f)])
+                {
+                    var half = Part(name, gun.Node);
+                    half.Node.LocalPosition = new(0f, sign * BowTip, BowCurve(BowTip));
+                    var hb = new MeshBuilder();
+                    Box(hb, new(0f, -sign * BowTip * 0.5f, 0f), new(0.003f, BowTip, 0.003f), BowStringColor, bevel: 0.0005f);
+                    Render(half, hb, mat);
                 }
                 var str = Part("String", gun.Node);
                 var sb = new MeshBuilder();
-                Box(sb, new(0f, 0f, 0.08f), new(0.003f, 0.6f, 0.003f), new Color(0.8f, 0.78f, 0.7f));
+                Box(sb, new(0f, 0f, BowStringRest), new(0.004f, 0.03f, 0.004f), BowStringColor, bevel: 0.0005f);  // the serving at the nock
                 // The nocked arrow, on the string and resting on the riser's right, its point well past the riser.
-                Box(sb, new(ArrowX, 0f, 0.08f + ArrowLength * 0.5f), new(0.006f, 0.006f, ArrowLength), LightWood);
+                Box(sb, new(ArrowX, 0f, BowStringRest + ArrowLength * 0.5f), new(0.006f, 0.006f, ArrowLength), LightWood);
                 Render(str, sb, mat);
                 // The left hand holds the grip below the arrow rest; the right hooks the string under the nock and draws it.
-                grip = new(0.004f, -0.035f, 0.075f); fore = new(0f, -0.05f, 0.18f);
+                grip = new(0.004f, -0.035f, BowCurve(BowTip) - 0.005f); fore = new(0f, -0.05f, 0.18f);
                 break;
             case ModelKind.Grenade:
                 Sphere(b, new(0f, 0f, 0.05f), 0.035f, Olive);
@@ -206,12 +218,9 @@ public static class WeaponModels
         if (b.VertexCount > 0) Render(gun, b, mat);
 
         // The hands: the right on the grip, the left on the fore-end (or resting low for one-handed weapons).
-        var hr = Part("HandR", rig.Node);
-        hr.Node.LocalPosition = grip;
-        Render(hr, Hand(right: true), mat);
-        var hl = Part("HandL", rig.Node);
-        hl.Node.LocalPosition = twoHanded ? fore : new Vector3(-0.16f, -0.2f, 0.05f);
-        Render(hl, Hand(right: false), mat);
+        // Each hangs at its rest place from a fixed node, so that the clips move it from there.
+        Render(HandAt("HandR", rig.Node, grip), Hand(right: true), mat);
+        Render(HandAt("HandL", rig.Node, twoHanded ? fore : new Vector3(-0.16f, -0.2f, 0.05f)), Hand(right: false), mat);
 
         var parts = new WeaponModelParts { Mesh = mesh, Barrels = barrels, Rocket = rocket };
         if (sights is { } line)
@@ -290,7 +299,16 @@ public static class WeaponModels
     /// <summary>The launcher's sight line: seven centimetres over the top of its tube.</summary>
     public const float LauncherSight = 0.105f;
     /// <summary>The nocked arrow's side offset from the bow's riser (it rests on the riser's right) and its length.</summary>
-    public const float ArrowX = 0.013f, ArrowLength = 0.52f;
+    public const float ArrowX = 0.013f, ArrowLength = 0.55f;
+    /// <summary>Height of the bow's limb tips above and below the grip, where the string is tied.</summary>
+    public const float BowTip = 0.315f;
+    private static readonly Color BowStringColor = new(0.8f, 0.78f, 0.7f);
+
+    /// <summary>How far forward the bow's belly is at height <paramref name="y"/>: the grip 18 cm ahead of the string's rest, the limbs curving back.</summary>
+    private static float BowCurve(float y) => 0.18f - 1.48f * y * y;
+
+    /// <summary>Where the string rests (and the arrow's nock), along the bow's forward axis.</summary>
+    public static float BowStringRest => BowCurve(BowTip);
 
     /// <summary>
     /// A receiver whose top is a narrower cover: seen from the eye just above it, its near end is what
@@ -357,6 +375,17 @@ public static class WeaponModels
         }
         float postH = radius;
         Box(b, new(0f, height - postH * 0.5f, z), new(post, postH, 0.004f), Blued, bevel: 0.0006f);
+    }
+
+    /// <summary>
+    /// A hand node at the origin of a fixed node placed at <paramref name="rest"/>: clip keys on the hand
+    /// are offsets from its rest place, whatever the model.
+    /// </summary>
+    private static SceneObject HandAt(string name, Node rig, Vector3 rest)
+    {
+        var place = Part(name + " Place", rig);
+        place.Node.LocalPosition = rest;
+        return Part(name, place.Node);
     }
 
     private static SceneObject Part(string name, Node parent)

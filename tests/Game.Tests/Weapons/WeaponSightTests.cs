@@ -58,8 +58,8 @@ public class WeaponSightTests
         rig.Run(1.5f);
         Assert.InRange(Mathx.DeltaAngle(0f, bow.Node.LocalEulerAngles.Z), -20f, -10f);
         Node str = Tip(bow, "String"), gun = Tip(bow, "Gun");
-        Vector3 nock = eye.InverseTransformPoint(str.TransformPoint(new(WeaponModels.ArrowX, 0f, 0.08f)));
-        Vector3 point = eye.InverseTransformPoint(str.TransformPoint(new(WeaponModels.ArrowX, 0f, 0.08f + WeaponModels.ArrowLength)));
+        Vector3 nock = eye.InverseTransformPoint(str.TransformPoint(new(WeaponModels.ArrowX, 0f, WeaponModels.BowStringRest)));
+        Vector3 point = eye.InverseTransformPoint(str.TransformPoint(new(WeaponModels.ArrowX, 0f, WeaponModels.BowStringRest + WeaponModels.ArrowLength)));
         // Parallel to the view, so that in the picture it points at the centre, from below and left of it.
         Assert.True(Vector3.Distance(new(nock.X, nock.Y, 0f), new(point.X, point.Y, 0f)) < 0.003f, $"arrow {nock} to {point}");
         Assert.InRange(point.X, -0.1f, -0.03f);
