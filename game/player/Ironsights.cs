@@ -193,6 +193,8 @@ public sealed class Ironsights : Behaviour
         // Exactly on the weapon's sight line (the airborne offsets stay out of it).
         nextPosY = weapon.weaponZoomYPosition + bobMove;
         nextPosZ = weapon.weaponZoomZPosition;
+        // A weapon held canted turns to its aimed tilt as it comes up (the weapon eases its root to the target).
+        weapon.gunAnglesTarget = weapon.weaponZoomAngles;
         if (zoomSfxState)
         {
             if (sightsUpSnd != null && !weapon.meleeActive) aSource?.PlayOneShot(sightsUpSnd, 1f);
@@ -219,6 +221,7 @@ public sealed class Ironsights : Behaviour
         nextPosX = weapon.weaponUnzoomXPosition + weapon.weaponSprintXPosition * sprint - w.leanAmt * 0.02f + sideMove;
         nextPosY = weapon.weaponUnzoomYPosition + weapon.weaponSprintYPosition * sprint + bobMove + switchMove + climbMove + jumpAmt + jumpmove;
         nextPosZ = weapon.weaponUnzoomZPosition + weapon.weaponSprintZPosition * sprint;
+        weapon.gunAnglesTarget = weapon.weaponUnzoomAngles;
     }
 
     /// <summary>

@@ -215,6 +215,11 @@ public sealed partial class WeaponBehavior : Behaviour
     // ------------------------------------------------------------ view-model settings (read by the sights and sway)
     public float weaponUnzoomXPosition = -0.02f, weaponUnzoomYPosition = 0.0127f, weaponUnzoomZPosition;
     public float weaponZoomXPosition = -0.07f, weaponZoomYPosition = 0.032f, weaponZoomZPosition;
+    /// <summary>
+    /// The weapon root's tilt (degrees) at the hip and aimed: the sights make it the root's angle target
+    /// (<see cref="gunAnglesTarget"/>) for the place the weapon is in. Zero for weapons held square.
+    /// </summary>
+    public Vector3 weaponUnzoomAngles, weaponZoomAngles;
     public float blockRoll = 30f, weaponBackstabXPosition = -0.07f, weaponBackstabYPosition = 0.032f, weaponBackstabZPosition, backstabRoll = 30f;
     public float weapRollAmt = 1f;
     public float weaponSprintXPosition = 0.075f, weaponSprintYPosition = 0.0075f, weaponSprintZPosition;

@@ -137,11 +137,14 @@ public static class WeaponSetup
         (Vector3 hip, Vector3 aimed) = e.View;
         (w.weaponUnzoomXPosition, w.weaponUnzoomYPosition, w.weaponUnzoomZPosition) = (hip.X, hip.Y, hip.Z);
         (w.weaponZoomXPosition, w.weaponZoomYPosition, w.weaponZoomZPosition) = (aimed.X, aimed.Y, aimed.Z);
+        w.weaponUnzoomAngles = w.gunAnglesTarget = w.gunAngles = e.View.HipAngles;
+        w.weaponZoomAngles = e.View.AimAngles;
         // The sprint clips tip the model down and across; lifting the weapon as it goes keeps it in view.
         (w.weaponSprintXPosition, w.weaponSprintYPosition, w.weaponSprintZPosition) = e.Model == ModelKind.Pistol ? (0f, 0.03f, 0f) : (0.02f, 0.09f, 0.03f);
         e.Settings(w);
         if (e.Model != ModelKind.Hands) w.weaponDropObj = DropTemplate(e);
         root.Node.LocalPosition = new Vector3(w.weaponUnzoomXPosition, w.weaponUnzoomYPosition, w.weaponUnzoomZPosition);
+        root.Node.LocalEulerAngles = w.gunAngles;
         return root;
     }
 

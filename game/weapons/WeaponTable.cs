@@ -10,7 +10,12 @@ namespace Vesper.Game.Weapons;
 /// Where the weapon's root sits in view (local to the weapon holder, the eye at the origin): at the hip,
 /// and aimed, where the eye is on the model's sight line a hand's breadth or more behind the rear sight.
 /// </summary>
-public readonly record struct Hold(Vector3 Hip, Vector3 Aim);
+public readonly record struct Hold(Vector3 Hip, Vector3 Aim)
+{
+    /// <summary>The root's tilt in each place (degrees about x, y, z; z rolls the weapon about the line of sight).</summary>
+    public Vector3 HipAngles { get; init; }
+    public Vector3 AimAngles { get; init; }
+}
 
 /// <summary>One weapon of the game: its number in the weapon order, object name, model, motion, place in view and settings.</summary>
 public sealed record WeaponEntry(int Number, string Name, ModelKind Model, Motion Motion, Hold View, Action<WeaponBehavior> Settings)
@@ -44,6 +49,23 @@ public static class WeaponTable
     private static readonly Hold Blade = new(new(0.16f, -0.16f, 0.18f), new(0.16f, -0.16f, 0.18f));
     // Arm's length, the notch at the eye: the slide and the hands sit below the sights.
     private static readonly Hold PistolHold = new(PistolHip, new(0f, -WeaponModels.PistolSight, 0.48f));
+
+    // The bow is canted, its top towards the centre, and held left of the line of sight: aimed, the arrow lies
+    // parallel to the view a little below and left of the eye (so that it points at the centre), the riser
+    // stands left of the centre and the drawn string and hand come back at the left edge, clear of the aim.
+    private const float BowCant = -14f, BowHipCant = -22f;
+    private static readonly Hold BowHold = new(new(-0.15f, -0.1f, 0.27f), ArrowAt(new(-0.07f, -0.035f, 0.37f), BowCant))
+    {
+        HipAngles = new(0f, 0f, BowHipCant),
+        AimAngles = new(0f, 0f, BowCant),
+    };
+
+    /// <summary>The root's place that puts the nocked arrow at <paramref name="arrow"/> (x, y) with the bow rolled by <paramref name="roll"/> degrees.</summary>
+    private static Vector3 ArrowAt(Vector3 arrow, float roll)
+    {
+        float r = roll * Mathx.Deg2Rad;
+        return arrow - new Vector3(WeaponModels.ArrowX * MathF.Cos(r), WeaponModels.ArrowX * MathF.Sin(r), 0f);
+    }
 
     public static readonly WeaponEntry?[] All =
     [
@@ -114,8 +136,7 @@ public static class WeaponTable
             Kick(w, up: 8f, side: 2f, roll: 14f, climb: 4f);
         }),
         new(9, "Bow", ModelKind.Bow, new(0f, 0f, 0f, 0f, false, false, true, false),
-            // Aimed, the arrow points straight ahead a few millimetres under the line of sight, the riser just right of it.
-            new(new(-0.02f, -0.05f, 0.25f), new(-WeaponModels.ArrowX, -0.009f, 0.45f)), w =>
+            BowHold, w =>
         {
             Thrown(w, pool: ArrowPool, force: 40f, hold: 1.2f, reserve: 30, voice: WeaponSounds.BowRelease, pull: WeaponSounds.BowDraw);
             w.damage = 60;

@@ -10,7 +10,12 @@ namespace Vesper.Game.Content.Weapons;
 /// </summary>
 public static class WeaponAnimations
 {
-    private const string Rig = "Rig", HandL = "Rig/HandL", HandR = "Rig/HandR", BowString = "Rig/Gun/String";
+    private const string Rig = "Rig", HandL = "Rig/HandL Place/HandL", HandR = "Rig/HandR Place/HandR", BowString = "Rig/Gun/String";
+    /// <summary>The two halves of the bow string (children of the model's "Gun"), each hung from its limb tip.</summary>
+    public const string StringTop = "String Top", StringBottom = "String Bottom";
+    private const string BowTop = "Rig/Gun/" + StringTop, BowBottom = "Rig/Gun/" + StringBottom;
+    /// <summary>How far the bow is drawn.</summary>
+    private const float DrawLength = 0.25f;
     private static readonly Vector3 Zero = Vector3.Zero;
 
     /// <summary>How a weapon recoils and reloads.</summary>
@@ -35,7 +40,7 @@ public static class WeaponAnimations
             model.AddClip(m.Shells ? ShellReload(m.ReloadLength) : MagazineReload(m.ReloadLength));
             model.AddClip(Bash());
         }
-        model.AddClip(Ready());
+        model.AddClip(Ready(m.Bow));
         model.AddClip(Neutral());
         root.AddClip(Sprint(WeaponClipNames.RifleSprinting, 32f, 18f));
         root.AddClip(Sprint(WeaponClipNames.PistolSprinting, 10f, 38f));
@@ -70,25 +75,54 @@ public static class WeaponAnimations
             .Position(Rig, Interpolation.Smooth, (0f, Zero), (0.12f, new(0.1f * s, 0.08f, -0.05f)), (0.3f, new(-0.15f * s, -0.05f, 0.12f)), (0.55f, Zero));
     }
 
-    private static AnimationClip BowPull() => new AnimationClip(WeaponClipNames.Pull, WrapMode.ClampForever)
-        .Position(BowString, Interpolation.Smooth, (0f, Zero), (0.6f, new(0f, 0f, -0.25f)))
-        .Position(HandR, Interpolation.Smooth, (0f, Zero), (0.6f, new(0f, 0f, -0.25f)));
+    private static AnimationClip BowPull() => DrawString(new AnimationClip(WeaponClipNames.Pull, WrapMode.ClampForever), 0.6f, 0f, 1f)
+        .Position(HandR, Interpolation.Smooth, (0f, Zero), (0.6f, new(0f, 0f, -DrawLength)));
+
+    /// <summary>The string drawn from <paramref name="from"/> to <paramref name="to"/> (shares of the full draw) in <paramref name="length"/> seconds, the two halves following the nock.</summary>
+    private static AnimationClip DrawString(AnimationClip clip, float length, float from, float to, float overshoot = 0f)
+    {
+        var keys = overshoot == 0f
+            ? new[] { (0f, from), (length, to) }
+            : new[] { (0f, from), (length * 0.17f, -overshoot), (length, to) };
+        var pos = new (float, Vector3)[keys.Length];
+        var top = new (float, Vector3)[keys.Length];
+        var bottom = new (float, Vector3)[keys.Length];
+        var stretch = new (float, Vector3)[keys.Length];
+        for (int i = 0; i < keys.Length; i++)
+        {
+            (float t, float d) = keys[i];
+            pos[i] = (t, new(0f, 0f, -DrawLength * d));
+            // Swing and stretch grow with the draw; for a small push forward the halves swing the other way unstretched.
+            float swing = MathF.Atan2(DrawLength * d, WeaponModels.BowTip) * Mathx.Rad2Deg;
+            top[i] = (t, new(swing, 0f, 0f));
+            bottom[i] = (t, new(-swing, 0f, 0f));
+            float s = MathF.Sqrt(DrawLength * d * DrawLength * d + WeaponModels.BowTip * WeaponModels.BowTip) / WeaponModels.BowTip;
+            stretch[i] = (t, new(1f, s, 1f));
+        }
+        return clip.Position(BowString, Interpolation.Smooth, pos)
+            .Euler(BowTop, Interpolation.Smooth, top).Euler(BowBottom, Interpolation.Smooth, bottom)
+            .Scale(BowTop, Interpolation.Smooth, stretch).Scale(BowBottom, Interpolation.Smooth, stretch);
+    }
 
     private static AnimationClip ThrowPull() => new AnimationClip(WeaponClipNames.Pull, WrapMode.ClampForever)
         .Position(Rig, Interpolation.Smooth, (0f, Zero), (0.4f, new(0.08f, 0.15f, -0.2f)))
         .Euler(Rig, Interpolation.Smooth, (0f, Zero), (0.4f, new(-30f, 0f, 15f)));
 
     private static AnimationClip Release(bool bow) => bow
-        ? new AnimationClip(WeaponClipNames.Fire, WrapMode.Once)
-            .Position(BowString, Interpolation.Smooth, (0f, new(0f, 0f, -0.25f)), (0.05f, new(0f, 0f, 0.02f)), (0.3f, Zero))
-            .Position(HandR, Interpolation.Smooth, (0f, new(0f, 0f, -0.25f)), (0.3f, Zero))
+        ? DrawString(new AnimationClip(WeaponClipNames.Fire, WrapMode.Once), 0.3f, 1f, 0f, overshoot: 0.08f)
+            .Position(HandR, Interpolation.Smooth, (0f, new(0f, 0f, -DrawLength)), (0.3f, Zero))
         : new AnimationClip(WeaponClipNames.Fire, WrapMode.Once)
             .Position(Rig, Interpolation.Smooth, (0f, new(0.08f, 0.15f, -0.2f)), (0.12f, new(0f, 0.05f, 0.3f)), (0.35f, new(0f, -0.3f, 0f)), (0.5f, Zero))
             .Euler(Rig, Interpolation.Smooth, (0f, new(-30f, 0f, 15f)), (0.12f, new(30f, 0f, 0f)), (0.5f, Zero));
 
-    private static AnimationClip Ready() => new AnimationClip(WeaponClipNames.Ready, WrapMode.Once)
-        .Position(Rig, Interpolation.Smooth, (0f, new(0f, -0.25f, -0.05f)), (0.5f, Zero))
-        .Euler(Rig, Interpolation.Smooth, (0f, new(45f, 0f, 10f)), (0.5f, Zero));
+    private static AnimationClip Ready(bool bow)
+    {
+        var clip = new AnimationClip(WeaponClipNames.Ready, WrapMode.Once)
+            .Position(Rig, Interpolation.Smooth, (0f, new(0f, -0.25f, -0.05f)), (0.5f, Zero))
+            .Euler(Rig, Interpolation.Smooth, (0f, new(45f, 0f, 10f)), (0.5f, Zero));
+        // Clips leave their last pose: a draw cut short by a switch or a sprint must not come back drawn.
+        return bow ? DrawString(clip, 0.5f, 0f, 0f).Position(HandR, (0f, Zero), (0.5f, Zero)) : clip;
+    }
 
     private static AnimationClip Neutral() => new AnimationClip(WeaponClipNames.Neutral, WrapMode.Once)
         .Position(Rig, (0f, Zero), (0.2f, Zero)).Euler(Rig, (0f, Zero), (0.2f, Zero))

@@ -75,7 +75,7 @@ public static class WeaponModels
                 Cyl(b, new(0f, -0.015f, 0.3f), 0.011f, 0.1f, Blued);
                 Box(b, new(0f, -0.09f, 0.05f), new(0.03f, 0.09f, 0.035f), Polymer, tiltX: 10f);
                 Box(b, new(0f, -0.02f, -0.08f), new(0.02f, 0.03f, 0.16f), Steel);       // folding stock
-                sights = Sights(b, SmgSight, rearZ: 0.03f, rearBase: 0f, frontZ: 0.235f, frontBase: 0f, notch: 0.006f, hood: true);
+                sights = Sights(b, SmgSight, rearZ: 0.03f, rearBase: 0f, frontZ: 0.235f, frontBase: 0f, notch: 0.006f, ring: true);
                 muzzleZ = 0.35f; fore = new(0f, -0.06f, 0.2f);
                 break;
             case ModelKind.Rifle:
@@ -131,7 +131,11 @@ public static class WeaponModels
                 Cyl(bb, new(0f, 0f, 0.4f), 0.05f, 0.02f, Steel);
                 Render(barrels, bb, mat);
                 barrels.AddComponent<ClipPlayer>().AddClip(WeaponAnimations.BarrelSpin());
-                muzzleZ = 0.72f; fore = new(-0.06f, 0.02f, 0.0f); grip = new(0f, -0.13f, -0.02f);
+                // A side handle low on the left near the front of the housing: the left hand holds it there,
+                // below and outside the view when the gun is brought up, instead of lying across the top.
+                Box(b, new(-0.075f, -0.04f, 0.2f), new(0.032f, 0.014f, 0.02f), Steel);
+                Box(b, new(-0.098f, -0.04f, 0.2f), new(0.016f, 0.06f, 0.02f), Polymer);
+                muzzleZ = 0.72f; fore = new(-0.106f, -0.035f, 0.18f); grip = new(0f, -0.13f, -0.02f);
                 break;
             case ModelKind.Launcher:
                 Cyl(b, new(0f, -0.01f, 0.15f), 0.045f, 0.9f, Olive);
@@ -166,18 +170,31 @@ public static class WeaponModels
                 grip = new(0f, -0.015f, 0.02f); fore = new(0f, -0.015f, -0.06f);
                 break;
             case ModelKind.Bow:
+                // Riser and limbs as chords of one curve bending back towards the string, joint to joint.
                 for (int i = -3; i <= 3; i++)
                 {
-                    float y = i * 0.09f, z = 0.18f - MathF.Abs(i) * MathF.Abs(i) * 0.012f;
-                    Box(b, new(0f, y, z), new(0.02f, 0.095f, 0.025f), i == 0 ? Sleeve : Wood, tiltX: i * 9f);
+                    float y0 = (i - 0.5f) * 0.09f, y1 = (i + 0.5f) * 0.09f, z0 = BowCurve(y0), z1 = BowCurve(y1);
+                    float length = MathF.Sqrt(0.09f * 0.09f + (z1 - z0) * (z1 - z0));
+                    Box(b, new(0f, (y0 + y1) * 0.5f, (z0 + z1) * 0.5f), new(i == 0 ? 0.022f : 0.02f, length + 0.006f, 0.025f), i == 0 ? Sleeve : Wood,
+                        tiltX: MathF.Atan2(z1 - z0, 0.09f) * Mathx.Rad2Deg);
+                }
+                // The string in two halves hung from the limb tips, which the draw swings back into a V at the nock.
+                foreach ((string name, float sign) in (ReadOnlySpan<(string, float)>)[(WeaponAnimations.StringTop, 1f), (WeaponAnimations.StringBottom, -1f)])
+                {
+                    var half = Part(name, gun.Node);
+                    half.Node.LocalPosition = new(0f, sign * BowTip, BowCurve(BowTip));
+                    var hb = new MeshBuilder();
+                    Box(hb, new(0f, -sign * BowTip * 0.5f, 0f), new(0.003f, BowTip, 0.003f), BowStringColor, bevel: 0.0005f);
+                    Render(half, hb, mat);
                 }
                 var str = Part("String", gun.Node);
                 var sb = new MeshBuilder();
-                Box(sb, new(0f, 0f, 0.08f), new(0.003f, 0.6f, 0.003f), new Color(0.8f, 0.78f, 0.7f));
-                Box(sb, new(ArrowX, 0f, 0.25f), new(0.006f, 0.006f, 0.5f), LightWood);  // the nocked arrow, on the left of the riser
+                Box(sb, new(0f, 0f, BowStringRest), new(0.004f, 0.03f, 0.004f), BowStringColor, bevel: 0.0005f);  // the serving at the nock
+                // The nocked arrow, on the string and resting on the riser's right, its point well past the riser.
+                Box(sb, new(ArrowX, 0f, BowStringRest + ArrowLength * 0.5f), new(0.006f, 0.006f, ArrowLength), LightWood);
                 Render(str, sb, mat);
-                // Both hands below the arrow, so that aimed the arrow runs clear to the centre and the forearms stay low.
-                grip = new(0f, -0.055f, 0.18f); fore = new(0f, -0.045f, 0.07f);
+                // The left hand holds the grip below the arrow rest; the right hooks the string under the nock and draws it.
+                grip = new(0.004f, -0.035f, BowCurve(BowTip) - 0.005f); fore = new(0f, -0.05f, 0.18f);
                 break;
             case ModelKind.Grenade:
                 Sphere(b, new(0f, 0f, 0.05f), 0.035f, Olive);
@@ -201,12 +218,9 @@ public static class WeaponModels
         if (b.VertexCount > 0) Render(gun, b, mat);
 
         // The hands: the right on the grip, the left on the fore-end (or resting low for one-handed weapons).
-        var hr = Part("HandR", rig.Node);
-        hr.Node.LocalPosition = grip;
-        Render(hr, Hand(right: true), mat);
-        var hl = Part("HandL", rig.Node);
-        hl.Node.LocalPosition = twoHanded ? fore : new Vector3(-0.16f, -0.2f, 0.05f);
-        Render(hl, Hand(right: false), mat);
+        // Each hangs at its rest place from a fixed node, so that the clips move it from there.
+        Render(HandAt("HandR", rig.Node, grip), Hand(right: true), mat);
+        Render(HandAt("HandL", rig.Node, twoHanded ? fore : new Vector3(-0.16f, -0.2f, 0.05f)), Hand(right: false), mat);
 
         var parts = new WeaponModelParts { Mesh = mesh, Barrels = barrels, Rocket = rocket };
         if (sights is { } line)
@@ -284,8 +298,17 @@ public static class WeaponModels
     public const float PistolSight = 0.011f, SmgSight = 0.032f, RifleSight = 0.034f, CarbineSight = 0.046f, ShotgunSight = 0.034f;
     /// <summary>The launcher's sight line: seven centimetres over the top of its tube.</summary>
     public const float LauncherSight = 0.105f;
-    /// <summary>The nocked arrow's side offset from the bow's riser (it rests on the riser's left).</summary>
-    public const float ArrowX = -0.012f;
+    /// <summary>The nocked arrow's side offset from the bow's riser (it rests on the riser's right) and its length.</summary>
+    public const float ArrowX = 0.013f, ArrowLength = 0.55f;
+    /// <summary>Height of the bow's limb tips above and below the grip, where the string is tied.</summary>
+    public const float BowTip = 0.315f;
+    private static readonly Color BowStringColor = new(0.8f, 0.78f, 0.7f);
+
+    /// <summary>How far forward the bow's belly is at height <paramref name="y"/>: the grip 18 cm ahead of the string's rest, the limbs curving back.</summary>
+    private static float BowCurve(float y) => 0.18f - 1.48f * y * y;
+
+    /// <summary>Where the string rests (and the arrow's nock), along the bow's forward axis.</summary>
+    public static float BowStringRest => BowCurve(BowTip);
 
     /// <summary>
     /// A receiver whose top is a narrower cover: seen from the eye just above it, its near end is what
@@ -300,10 +323,11 @@ public static class WeaponModels
 
     /// <summary>
     /// A rear sight with a square notch (two ears on a bridge) and a front post, both tips at
-    /// <paramref name="height"/>; with <paramref name="hood"/> the post stands between two guard ears.
+    /// <paramref name="height"/>; with <paramref name="hood"/> the post stands between two guard ears,
+    /// with <paramref name="ring"/> it stands on a solid base inside a round hood centred on its tip.
     /// Returns the two tips (the notch's top centre and the post's top).
     /// </summary>
-    private static (Vector3 Rear, Vector3 Front) Sights(MeshBuilder b, float height, float rearZ, float rearBase, float frontZ, float frontBase, float notch, bool hood = false)
+    private static (Vector3 Rear, Vector3 Front) Sights(MeshBuilder b, float height, float rearZ, float rearBase, float frontZ, float frontBase, float notch, bool hood = false, bool ring = false)
     {
         const float ear = 0.007f, notchDepth = 0.005f, depth = 0.008f, post = 0.0035f, guard = 0.0025f;
         float earX = (notch + ear) * 0.5f, earH = height - rearBase;
@@ -312,6 +336,11 @@ public static class WeaponModels
         // A tall rear post is an open frame: a solid plate that high would hide what the sights are laid on.
         float bridgeTop = height - notchDepth, bridgeH = MathF.Min(bridgeTop - rearBase, 0.012f);
         Box(b, new(0f, bridgeTop - bridgeH * 0.5f, rearZ), new(notch + 0.0005f, bridgeH, depth), Blued, bevel: 0.001f);
+        if (ring)
+        {
+            HoodedPost(b, height, frontZ, frontBase, post);
+            return (new Vector3(0f, height, rearZ), new Vector3(0f, height, frontZ));
+        }
         float postH = height - frontBase;
         Box(b, new(0f, frontBase + postH * 0.5f, frontZ), new(post, postH, 0.005f), Blued, bevel: 0.0008f);
         if (hood)
@@ -322,6 +351,41 @@ public static class WeaponModels
             Box(b, new(0f, frontBase - 0.002f, frontZ), new(gx * 2f + guard, 0.006f, 0.008f), Blued, bevel: 0.0008f);
         }
         return (new Vector3(0f, height, rearZ), new Vector3(0f, height, frontZ));
+    }
+
+    /// <summary>
+    /// A front post inside a round hood, the hood on a tapered block: from the hip it reads as one sight
+    /// tower with a ring on top, aimed the post's tip sits in the middle of the ring.
+    /// </summary>
+    private static void HoodedPost(MeshBuilder b, float height, float z, float baseY, float post)
+    {
+        const float radius = 0.0075f, wall = 0.002f, depth = 0.009f;
+        const int sides = 10;
+        float ringBottom = height - radius - wall * 0.5f;
+        // The block narrows upwards in two steps and meets the ring's bottom.
+        float lower = (ringBottom - baseY) * 0.55f;
+        Box(b, new(0f, baseY + lower * 0.5f, z), new(0.014f, lower, 0.014f), Blued, bevel: 0.0015f);
+        Box(b, new(0f, baseY + lower + (ringBottom - baseY - lower) * 0.5f, z), new(0.009f, ringBottom - baseY - lower + wall, 0.011f), Blued, bevel: 0.001f);
+        float segment = 2f * (radius + wall * 0.5f) * MathF.Tan(MathF.PI / sides) + 0.0004f;
+        for (int i = 0; i < sides; i++)
+        {
+            float a = (i + 0.5f) * 2f * MathF.PI / sides;
+            Vector3 at = new(MathF.Cos(a) * radius, height + MathF.Sin(a) * radius, z);
+            b.Append(Meshes.Box(new(wall, segment, depth), 0.0004f, Blued), Matrix4x4.CreateRotationZ(a) * Matrix4x4.CreateTranslation(at));
+        }
+        float postH = radius;
+        Box(b, new(0f, height - postH * 0.5f, z), new(post, postH, 0.004f), Blued, bevel: 0.0006f);
+    }
+
+    /// <summary>
+    /// A hand node at the origin of a fixed node placed at <paramref name="rest"/>: clip keys on the hand
+    /// are offsets from its rest place, whatever the model.
+    /// </summary>
+    private static SceneObject HandAt(string name, Node rig, Vector3 rest)
+    {
+        var place = Part(name + " Place", rig);
+        place.Node.LocalPosition = rest;
+        return Part(name, place.Node);
     }
 
     private static SceneObject Part(string name, Node parent)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vesper.Core;
+using Vesper.Game.Content.Weapons;
 using Vesper.Game.Weapons;
 using Xunit;
 
@@ -43,5 +44,42 @@ public class WeaponSightTests
         Vector3 line = Vector3.Normalize(frontWorld - rearWorld), toMark = rig.Effects.lastMark - rearWorld;
         float offLine = (toMark - Vector3.Dot(toMark, line) * line).Length();
         Assert.True(offLine < 0.02f, $"the shot landed {offLine:0.000} m off the sight line at 10 m");
+    }
+
+    [Fact]
+    public void The_bow_is_aimed_canted_with_the_arrow_pointing_at_the_centre_and_the_riser_and_drawing_hand_left_of_it()
+    {
+        using var rig = new WeaponRig();
+        WeaponBehavior bow = rig.Draw(9);
+        Node eye = Camera.Main!.Node;
+        Assert.InRange(Mathx.DeltaAngle(0f, bow.Node.LocalEulerAngles.Z), -25f, -19f);
+
+        rig.Engine.Input.SetButton("Zoom", true);
+        rig.Run(1.5f);
+        Assert.InRange(Mathx.DeltaAngle(0f, bow.Node.LocalEulerAngles.Z), -20f, -10f);
+        Node str = Tip(bow, "String"), gun = Tip(bow, "Gun");
+        Vector3 nock = eye.InverseTransformPoint(str.TransformPoint(new(WeaponModels.ArrowX, 0f, WeaponModels.BowStringRest)));
+        Vector3 point = eye.InverseTransformPoint(str.TransformPoint(new(WeaponModels.ArrowX, 0f, WeaponModels.BowStringRest + WeaponModels.ArrowLength)));
+        // Parallel to the view, so that in the picture it points at the centre, from below and left of it.
+        Assert.True(Vector3.Distance(new(nock.X, nock.Y, 0f), new(point.X, point.Y, 0f)) < 0.003f, $"arrow {nock} to {point}");
+        Assert.InRange(point.X, -0.1f, -0.03f);
+        Assert.InRange(point.Y, -0.06f, -0.015f);
+        Vector3 riser = eye.InverseTransformPoint(gun.TransformPoint(new(0f, 0f, 0.18f)));
+        Assert.True(riser.X / riser.Z < -0.1f, $"riser at {riser}");
+
+        rig.Trigger(true);
+        rig.Run(1f);
+        Vector3 hand = eye.InverseTransformPoint(Tip(bow, "HandR").Position);
+        Assert.True(hand.X / hand.Z < -0.5f, $"drawing hand at {hand}");
+        rig.Trigger(false);
+        rig.Engine.Input.SetButton("Zoom", false);
+        rig.Run(1.5f);
+        Assert.InRange(Mathx.DeltaAngle(0f, bow.Node.LocalEulerAngles.Z), -25f, -19f);
+
+        // A weapon held square stays square at the hip and aimed.
+        WeaponBehavior rifle = rig.Draw(6);
+        rig.Engine.Input.SetButton("Zoom", true);
+        rig.Run(1.5f);
+        Assert.Equal(Quaternion.Identity, rifle.Node.LocalRotation);
     }
 }

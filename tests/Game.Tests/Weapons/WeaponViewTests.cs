@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vesper.Core;
+using Vesper.Game.Content.Weapons;
 using Vesper.Game.Player;
 using Vesper.Game.Weapons;
 using Xunit;
@@ -215,6 +216,57 @@ public class WeaponLoweringTests
         Assert.Equal(1, rig.FireShots(w, 1));
     }
 }
+
+/// <summary>Clips move the hands and the bow string from their rest places and leave them there when they end.</summary>
+public class WeaponHandTests
+{
+    private static Node Find(WeaponBehavior w, string name) => w.Node.FindDeep(name) ?? throw new InvalidOperationException(w.Object.Name + " has no " + name);
+
+    [Fact]
+    public void After_a_magazine_reload_the_left_hand_is_back_on_the_fore_end()
+    {
+        using var rig = new WeaponRig();
+        WeaponBehavior ak = rig.Holder.CurrentWeaponBehaviorComponent!;
+        Node hand = Find(ak, "HandL");
+        Vector3 rest = hand.Position - ak.Node.Position;
+        ak.bulletsLeft = 10;
+        rig.Engine.Input.SetButton("Reload", true);
+        rig.Step();
+        rig.Engine.Input.SetButton("Reload", false);
+        rig.Run(ak.reloadTime * 0.5f);
+        Assert.True(Vector3.Distance(hand.Position - ak.Node.Position, rest) > 0.05f, "the hand leaves the fore-end for the magazine");
+        rig.Run(ak.reloadTime + 0.5f);
+        Assert.Equal(Vector3.Zero, hand.LocalPosition, new Vec3Near(1e-4f));
+        Assert.Equal(rest, hand.Position - ak.Node.Position, new Vec3Near(1e-3f));
+    }
+
+    [Fact]
+    public void The_bow_string_draws_into_a_v_at_the_nock_and_straightens_after_the_shot()
+    {
+        using var rig = new WeaponRig();
+        WeaponBehavior bow = rig.Draw(9);
+        Node top = Find(bow, WeaponAnimations.StringTop), bottom = Find(bow, WeaponAnimations.StringBottom), nock = Find(bow, "String"), hand = Find(bow, "HandR");
+        Node gun = Find(bow, "Gun");
+        Vector3 TipOf(Node half, float sign) => gun.InverseTransformPoint(half.TransformPoint(new(0f, -sign * WeaponModels.BowTip, 0f)));
+
+        rig.Trigger(true);
+        rig.Run(1f);
+        // Drawn: both halves end where the nock is, a draw length behind the rest, and the hand is there with it.
+        Vector3 drawnNock = gun.InverseTransformPoint(nock.TransformPoint(new(0f, 0f, WeaponModels.BowStringRest)));
+        Assert.True(drawnNock.Z < WeaponModels.BowStringRest - 0.2f, $"nock at {drawnNock}");
+        Assert.Equal(drawnNock, TipOf(top, 1f), new Vec3Near(0.01f));
+        Assert.Equal(drawnNock, TipOf(bottom, -1f), new Vec3Near(0.01f));
+        Assert.True(hand.LocalPosition.Z < -0.2f);
+
+        rig.Trigger(false);
+        rig.Run(1f);
+        Assert.Equal(Quaternion.Identity, top.LocalRotation);
+        Assert.Equal(Vector3.One, bottom.LocalScale, new Vec3Near(1e-4f));
+        Assert.Equal(Vector3.Zero, nock.LocalPosition, new Vec3Near(1e-4f));
+        Assert.Equal(Vector3.Zero, hand.LocalPosition, new Vec3Near(1e-4f));
+    }
+}
+
 
 internal sealed class Vec3Near(float tolerance) : IEqualityComparer<Vector3>
 {
