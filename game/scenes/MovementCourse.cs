@@ -186,6 +186,14 @@ public static class MovementCourse
         Solid("Pool Wall E", m.Tiles, at, new Vector3(x1 + 0.5f, -(depth + 0.5f) * 0.5f, cz), new Vector3(1f, depth - 0.5f, z1 - z0 + 2f));
         Solid("Pool Deck S", m.Concrete, at, new Vector3(cx - 0.5f, -0.25f, (SouthZ - 1f) * 0.5f), new Vector3(x1 - x0 + 1f, 0.5f, -1f - SouthZ));
         Solid("Pool Deck N", m.Concrete, at, new Vector3(cx - 0.5f, -0.25f, 31.5f), new Vector3(x1 - x0 + 1f, 0.5f, 37f));
+        // A tiled coping round the rim, a finger's width proud of the deck, marks the edge in the dark.
+        const float band = 0.4f, proud = 0.015f, kerb = 0.1f;
+        var coping = new MeshBuilder();
+        Meshes.AddBox(coping, at.At(cx, proud - kerb * 0.5f, z0 - band * 0.5f), Abs(at.Direction(new Vector3(x1 - x0 + 2f * band, kerb, band))), bevel: 0.01f);
+        Meshes.AddBox(coping, at.At(cx, proud - kerb * 0.5f, z1 + band * 0.5f), Abs(at.Direction(new Vector3(x1 - x0 + 2f * band, kerb, band))), bevel: 0.01f);
+        Meshes.AddBox(coping, at.At(x0 - band * 0.5f, proud - kerb * 0.5f, cz), Abs(at.Direction(new Vector3(band, kerb, z1 - z0))), bevel: 0.01f);
+        Meshes.AddBox(coping, at.At(x1 + band * 0.5f, proud - kerb * 0.5f, cz), Abs(at.Direction(new Vector3(band, kerb, z1 - z0))), bevel: 0.01f);
+        SceneKit.Static("Pool Coping", coping.ToMesh("pool coping"), m.Tiles, Vector3.Zero);
         const float surface = -0.2f;
         var water = new SceneObject("Pool Water") { Tag = "Water" };
         water.Node.SetPositionAndRotation(at.At(cx, (surface - depth) * 0.5f, cz), at.Turn);
@@ -312,12 +320,12 @@ public static class MovementCourse
     private static void Lights(Palette m, Placement at)
     {
         // Each light hangs from an arm on a post; the post stands at the offset given, clear of the lane and the
-        // course. The two along the lane hang over its right edge, well ahead of the spawn, so that neither sits
+        // course. The two along the lane hang over its edges, well ahead of the spawn, so that neither sits
         // overhead in the first view; the one by the spawn reaches less far, so that it stays out of what lies
         // behind the yard's south wall. The pool's lamp is failing.
         (string name, Vector3 p, Vector3 post, Color c, float intensity, float reach)[] lamps =
         [
-            ("Lamp Spawn", new(1.7f, 4.2f, 8f), new(1.0f, 0f, 0f), new Color(1f, 0.8f, 0.55f), 1.5f, 12f),
+            ("Lamp Spawn", new(-1.7f, 4.2f, 8f), new(-1.0f, 0f, 0f), new Color(1f, 0.8f, 0.55f), 1.5f, 12f),
             ("Lamp Lane", new(1.7f, 4.2f, 21f), new(1.0f, 0f, 0f), new Color(1f, 0.8f, 0.55f), 1.2f, 14f),
             ("Lamp Strips", new(-7f, 3.5f, 12f), new(-2.1f, 0f, 0f), new Color(0.85f, 0.88f, 1f), 1.2f, 14f),
             ("Lamp Tunnels", new(-10.5f, 3f, 8f), new(-0.9f, 0f, 0f), new Color(1f, 0.7f, 0.5f), 1.1f, 14f),
