@@ -339,7 +339,7 @@ public static class MovementCourse
         var posts = new MeshBuilder();
         var hoods = new MeshBuilder();
         var lenses = new MeshBuilder();
-        Mesh hoodCap = Meshes.Cylinder(0.1f, 0.09f, 10), hoodSkirt = Meshes.Cylinder(0.24f, 0.1f, 12), lens = Meshes.Cylinder(0.17f, 0.02f, 12);
+        Mesh hood = PropMeshes.LampShade(), lens = Meshes.Cylinder(0.17f, 0.02f, 12);
         var glow = new Material("lamp glass", ShaderKind.Lit, new Color(1f, 0.8f, 0.55f, 1f)) { Emission = new Color(1.1f, 0.75f, 0.4f, 1f) };
         foreach ((string name, Vector3 p, Vector3 post, Color c, float intensity, float reach) in lamps)
         {
@@ -350,8 +350,7 @@ public static class MovementCourse
             var arm = new Vector3(post.X, 0f, post.Z);
             Meshes.AddBox(posts, at.At(new Vector3(p.X, top - 0.03f, p.Z) + arm * 0.5f), Abs(at.Direction(Abs(arm) + new Vector3(0.06f))));
             // A dark shade over the arm's end, a small glowing lens under it.
-            hoods.Append(hoodSkirt, Matrix4x4.CreateTranslation(at.At(p + new Vector3(0f, 0.09f, 0f))));
-            hoods.Append(hoodCap, Matrix4x4.CreateTranslation(at.At(p + new Vector3(0f, 0.18f, 0f))));
+            hoods.Append(hood, Matrix4x4.CreateTranslation(at.At(p + new Vector3(0f, 0.04f, 0f))));
             if (name != "Lamp Pool")
             {
                 lenses.Append(lens, Matrix4x4.CreateTranslation(at.At(p + new Vector3(0f, 0.03f, 0f))));
