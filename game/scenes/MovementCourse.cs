@@ -222,6 +222,16 @@ public static class MovementCourse
             SceneKit.Static("Rung " + i, Meshes.Box(new Vector3(0.06f, 0.05f, 0.7f)), rung, at.At(12.12f, 0.3f + i * 0.3f, 10f), at.Turn);
         SceneKit.Static("Ladder Rail A", Meshes.Box(new Vector3(0.06f, 3.1f, 0.06f)), rung, at.At(12.12f, 1.55f, 9.62f), at.Turn);
         SceneKit.Static("Ladder Rail B", Meshes.Box(new Vector3(0.06f, 3.1f, 0.06f)), rung, at.At(12.12f, 1.55f, 10.38f), at.Turn);
+        // Brackets hold the rails off the block's face, and the rails bend over its top edge as handholds.
+        var brackets = new MeshBuilder();
+        foreach (float z in (ReadOnlySpan<float>)[9.62f, 10.38f])
+        {
+            foreach (float y in (ReadOnlySpan<float>)[0.45f, 2.25f])
+                Meshes.AddBox(brackets, at.At(12.05f, y, z), Abs(at.Direction(new Vector3(0.1f, 0.04f, 0.08f))));
+            Meshes.AddBox(brackets, at.At(11.85f, 3.07f, z), Abs(at.Direction(new Vector3(0.6f, 0.06f, 0.06f))));
+            Meshes.AddBox(brackets, at.At(11.58f, 2.78f, z), Abs(at.Direction(new Vector3(0.06f, 0.58f, 0.06f))));
+        }
+        SceneKit.Static("Ladder Brackets", brackets.ToMesh("ladder brackets"), rung, Vector3.Zero);
         // The climber presses against a slippery backboard instead of the rough block.
         SceneObject board = SceneKit.Collider("Ladder Board", at.At(12.04f, 1.3f, 10f), new Vector3(0.08f, 2.6f, 1.2f));
         board.Node.Rotation = at.Turn;
