@@ -137,6 +137,13 @@ public static class MovementCourse
         Solid("Yard Wall S A", bricks, at, new Vector3((x0 + g0) * 0.5f, h * 0.5f, sz), new Vector3(g0 - x0, h, t));
         Solid("Yard Wall S B", bricks, at, new Vector3((g1 + x1) * 0.5f, h * 0.5f, sz), new Vector3(x1 - g1, h, t));
         Solid("Yard Wall S Lintel", bricks, at, new Vector3(0f, (EntranceHeight + h) * 0.5f, sz), new Vector3(g1 - g0, h - EntranceHeight, t));
+        // A timber frame round the doorway, a little proud of both faces, so the opening reads as a door and not a cut.
+        const float jamb = 0.12f, depth = t + 0.08f;
+        var frame = new MeshBuilder();
+        Meshes.AddBox(frame, at.At(g0 - jamb * 0.5f, EntranceHeight * 0.5f, sz), Abs(at.Direction(new Vector3(jamb, EntranceHeight, depth))), bevel: 0.01f);
+        Meshes.AddBox(frame, at.At(g1 + jamb * 0.5f, EntranceHeight * 0.5f, sz), Abs(at.Direction(new Vector3(jamb, EntranceHeight, depth))), bevel: 0.01f);
+        Meshes.AddBox(frame, at.At(0f, EntranceHeight + jamb * 0.5f, sz), Abs(at.Direction(new Vector3(g1 - g0 + 2f * jamb, jamb, depth))), bevel: 0.01f);
+        SceneKit.Static("Yard Door Frame", frame.ToMesh("yard door frame"), m.DarkWood, Vector3.Zero);
     }
 
     private static void SurfaceStrips(Palette m, Placement at)
