@@ -106,10 +106,28 @@ public static class FiringRange
         // a lit island in the dark (and muzzle flashes have the rest to light). They keep to the middle and the
         // right (+x) half and their reach stays inside the hall, so that beside other parts they light only the range.
         (float x, float z)[] lamps = [(0f, 5f), (TargetOffsets[0], TargetDistances[0] - 0.5f), (1f, 18f), (TargetOffsets[1], TargetDistances[1] - 0.5f), (TargetOffsets[2], TargetDistances[2] - 0.5f)];
+        // Each hangs on a rod from the ceiling under a dark shade with a small glowing lens (shades and lenses
+        // merge into a draw each).
+        var shades = new MeshBuilder();
+        var lenses = new MeshBuilder();
+        const float lampY = Height - 0.4f, stem = 0.18f;
+        Mesh shade = PropMeshes.LampShade(0.26f, stem), lens = Meshes.Cylinder(0.18f, 0.02f, 12);
+        void Fixture(float x, float z)
+        {
+            shades.Append(shade, Matrix4x4.CreateTranslation(at.At(x, lampY + 0.04f, z)));
+            lenses.Append(lens, Matrix4x4.CreateTranslation(at.At(x, lampY + 0.03f, z)));
+        }
         foreach ((float x, float z) in lamps)
-            SceneKit.PointLight("Range Lamp", at.At(x, Height - 0.4f, z), new Color(1f, 0.82f, 0.6f), 1.8f, LampReach);
+        {
+            SceneKit.PointLight("Range Lamp", at.At(x, lampY, z), new Color(1f, 0.82f, 0.6f), 1.8f, LampReach);
+            Fixture(x, z);
+        }
         // A lamp over the surface panels, so that each shows its marks and sparks.
-        SceneKit.PointLight("Panel Lamp", at.At(-3.7f, Height - 0.4f, 5.6f), new Color(1f, 0.86f, 0.68f), 1.6f, 7.5f);
+        SceneKit.PointLight("Panel Lamp", at.At(-3.7f, lampY, 5.6f), new Color(1f, 0.86f, 0.68f), 1.6f, 7.5f);
+        Fixture(-3.7f, 5.6f);
+        SceneKit.Static("Range Lamp Shades", shades.ToMesh("range lamp shades"), m.Steel, Vector3.Zero);
+        var glass = new Material("range lamp glass", ShaderKind.Lit, new Color(1f, 0.85f, 0.65f, 1f)) { Emission = new Color(1.1f, 0.85f, 0.55f, 1f) };
+        SceneKit.Static("Range Lamp Lenses", lenses.ToMesh("range lamp lenses"), glass, Vector3.Zero);
     }
 
     // Panels of each surface tag, side by side 6 m ahead on the left.

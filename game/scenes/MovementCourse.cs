@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vesper.Core;
 using Vesper.Game.Content;
+using Vesper.Game.Effects;
 using Vesper.Game.Player;
 using Vesper.Game.World;
 
@@ -89,6 +90,7 @@ public static class MovementCourse
         Movers(m, at);
         TerrainPatch(at);
         Lights(m, at);
+        Dressing(m, at);
     }
 
     private static SceneObject Solid(string name, Material material, Placement at, Vector3 centre, Vector3 size, string tag = "Stone")
@@ -118,6 +120,14 @@ public static class MovementCourse
         Solid("Yard Wall E", bricks, at, new Vector3(EastX + t * 0.5f, h * 0.5f, cz), new Vector3(t, h, l));
         Solid("Yard Wall N", bricks, at, new Vector3(cx, h * 0.5f, NorthZ + t * 0.5f), new Vector3(w, h, t));
         float sz = SouthZ - t * 0.5f;
+        // A concrete coping along the wall tops, so the walls end in an edge instead of a bare cut.
+        const float cap = 0.12f, lip = 0.12f;
+        var coping = new MeshBuilder();
+        Meshes.AddBox(coping, at.At(WestX - t * 0.5f, h + cap * 0.5f, cz), Abs(at.Direction(new Vector3(t + lip, cap, l + 2f * t + lip))), bevel: 0.02f);
+        Meshes.AddBox(coping, at.At(EastX + t * 0.5f, h + cap * 0.5f, cz), Abs(at.Direction(new Vector3(t + lip, cap, l + 2f * t + lip))), bevel: 0.02f);
+        Meshes.AddBox(coping, at.At(cx, h + cap * 0.5f, NorthZ + t * 0.5f), Abs(at.Direction(new Vector3(w, cap, t + lip))), bevel: 0.02f);
+        Meshes.AddBox(coping, at.At(cx, h + cap * 0.5f, sz), Abs(at.Direction(new Vector3(w, cap, t + lip))), bevel: 0.02f);
+        SceneKit.Static("Yard Wall Coping", coping.ToMesh("yard wall coping"), m.Concrete, Vector3.Zero);
         if (!entrance)
         {
             Solid("Yard Wall S", bricks, at, new Vector3(cx, h * 0.5f, sz), new Vector3(w, h, t));
@@ -127,6 +137,13 @@ public static class MovementCourse
         Solid("Yard Wall S A", bricks, at, new Vector3((x0 + g0) * 0.5f, h * 0.5f, sz), new Vector3(g0 - x0, h, t));
         Solid("Yard Wall S B", bricks, at, new Vector3((g1 + x1) * 0.5f, h * 0.5f, sz), new Vector3(x1 - g1, h, t));
         Solid("Yard Wall S Lintel", bricks, at, new Vector3(0f, (EntranceHeight + h) * 0.5f, sz), new Vector3(g1 - g0, h - EntranceHeight, t));
+        // A timber frame round the doorway, a little proud of both faces, so the opening reads as a door and not a cut.
+        const float jamb = 0.12f, depth = t + 0.08f;
+        var frame = new MeshBuilder();
+        Meshes.AddBox(frame, at.At(g0 - jamb * 0.5f, EntranceHeight * 0.5f, sz), Abs(at.Direction(new Vector3(jamb, EntranceHeight, depth))), bevel: 0.01f);
+        Meshes.AddBox(frame, at.At(g1 + jamb * 0.5f, EntranceHeight * 0.5f, sz), Abs(at.Direction(new Vector3(jamb, EntranceHeight, depth))), bevel: 0.01f);
+        Meshes.AddBox(frame, at.At(0f, EntranceHeight + jamb * 0.5f, sz), Abs(at.Direction(new Vector3(g1 - g0 + 2f * jamb, jamb, depth))), bevel: 0.01f);
+        SceneKit.Static("Yard Door Frame", frame.ToMesh("yard door frame"), m.DarkWood, Vector3.Zero);
     }
 
     private static void SurfaceStrips(Palette m, Placement at)
@@ -176,6 +193,14 @@ public static class MovementCourse
         Solid("Pool Wall E", m.Tiles, at, new Vector3(x1 + 0.5f, -(depth + 0.5f) * 0.5f, cz), new Vector3(1f, depth - 0.5f, z1 - z0 + 2f));
         Solid("Pool Deck S", m.Concrete, at, new Vector3(cx - 0.5f, -0.25f, (SouthZ - 1f) * 0.5f), new Vector3(x1 - x0 + 1f, 0.5f, -1f - SouthZ));
         Solid("Pool Deck N", m.Concrete, at, new Vector3(cx - 0.5f, -0.25f, 31.5f), new Vector3(x1 - x0 + 1f, 0.5f, 37f));
+        // A tiled coping round the rim, a finger's width proud of the deck, marks the edge in the dark.
+        const float band = 0.4f, proud = 0.015f, kerb = 0.1f;
+        var coping = new MeshBuilder();
+        Meshes.AddBox(coping, at.At(cx, proud - kerb * 0.5f, z0 - band * 0.5f), Abs(at.Direction(new Vector3(x1 - x0 + 2f * band, kerb, band))), bevel: 0.01f);
+        Meshes.AddBox(coping, at.At(cx, proud - kerb * 0.5f, z1 + band * 0.5f), Abs(at.Direction(new Vector3(x1 - x0 + 2f * band, kerb, band))), bevel: 0.01f);
+        Meshes.AddBox(coping, at.At(x0 - band * 0.5f, proud - kerb * 0.5f, cz), Abs(at.Direction(new Vector3(band, kerb, z1 - z0))), bevel: 0.01f);
+        Meshes.AddBox(coping, at.At(x1 + band * 0.5f, proud - kerb * 0.5f, cz), Abs(at.Direction(new Vector3(band, kerb, z1 - z0))), bevel: 0.01f);
+        SceneKit.Static("Pool Coping", coping.ToMesh("pool coping"), m.Tiles, Vector3.Zero);
         const float surface = -0.2f;
         var water = new SceneObject("Pool Water") { Tag = "Water" };
         water.Node.SetPositionAndRotation(at.At(cx, (surface - depth) * 0.5f, cz), at.Turn);
@@ -204,6 +229,16 @@ public static class MovementCourse
             SceneKit.Static("Rung " + i, Meshes.Box(new Vector3(0.06f, 0.05f, 0.7f)), rung, at.At(12.12f, 0.3f + i * 0.3f, 10f), at.Turn);
         SceneKit.Static("Ladder Rail A", Meshes.Box(new Vector3(0.06f, 3.1f, 0.06f)), rung, at.At(12.12f, 1.55f, 9.62f), at.Turn);
         SceneKit.Static("Ladder Rail B", Meshes.Box(new Vector3(0.06f, 3.1f, 0.06f)), rung, at.At(12.12f, 1.55f, 10.38f), at.Turn);
+        // Brackets hold the rails off the block's face, and the rails bend over its top edge as handholds.
+        var brackets = new MeshBuilder();
+        foreach (float z in (ReadOnlySpan<float>)[9.62f, 10.38f])
+        {
+            foreach (float y in (ReadOnlySpan<float>)[0.45f, 2.25f])
+                Meshes.AddBox(brackets, at.At(12.05f, y, z), Abs(at.Direction(new Vector3(0.1f, 0.04f, 0.08f))));
+            Meshes.AddBox(brackets, at.At(11.85f, 3.07f, z), Abs(at.Direction(new Vector3(0.6f, 0.06f, 0.06f))));
+            Meshes.AddBox(brackets, at.At(11.58f, 2.78f, z), Abs(at.Direction(new Vector3(0.06f, 0.58f, 0.06f))));
+        }
+        SceneKit.Static("Ladder Brackets", brackets.ToMesh("ladder brackets"), rung, Vector3.Zero);
         // The climber presses against a slippery backboard instead of the rough block.
         SceneObject board = SceneKit.Collider("Ladder Board", at.At(12.04f, 1.3f, 10f), new Vector3(0.08f, 2.6f, 1.2f));
         board.Node.Rotation = at.Turn;
@@ -302,11 +337,13 @@ public static class MovementCourse
     private static void Lights(Palette m, Placement at)
     {
         // Each light hangs from an arm on a post; the post stands at the offset given, clear of the lane and the
-        // course. The one by the spawn reaches less far, so that it stays out of what lies behind the yard's south wall.
+        // course. The two along the lane hang over its edges, well ahead of the spawn, so that neither sits
+        // overhead in the first view; the one by the spawn reaches less far, so that it stays out of what lies
+        // behind the yard's south wall. The pool's lamp is failing.
         (string name, Vector3 p, Vector3 post, Color c, float intensity, float reach)[] lamps =
         [
-            ("Lamp Spawn", new(0f, 4f, 3f), new(2.6f, 0f, 0f), new Color(1f, 0.8f, 0.55f), 1.5f, 12f),
-            ("Lamp Lane", new(0f, 4f, 20f), new(2.6f, 0f, 0f), new Color(1f, 0.8f, 0.55f), 1.2f, 14f),
+            ("Lamp Spawn", new(-1.7f, 4.2f, 8f), new(-1.0f, 0f, 0f), new Color(1f, 0.8f, 0.55f), 1.5f, 12f),
+            ("Lamp Lane", new(1.7f, 4.2f, 21f), new(1.0f, 0f, 0f), new Color(1f, 0.8f, 0.55f), 1.2f, 14f),
             ("Lamp Strips", new(-7f, 3.5f, 12f), new(-2.1f, 0f, 0f), new Color(0.85f, 0.88f, 1f), 1.2f, 14f),
             ("Lamp Tunnels", new(-10.5f, 3f, 8f), new(-0.9f, 0f, 0f), new Color(1f, 0.7f, 0.5f), 1.1f, 14f),
             ("Lamp Pool", new(-26f, 3f, 6f), new(0f, 0f, -6.6f), new Color(0.6f, 0.8f, 1f), 1.4f, 14f),
@@ -314,23 +351,80 @@ public static class MovementCourse
             ("Lamp Movers", new(21f, 5f, 6f), new(0f, 0f, -1.2f), new Color(1f, 0.8f, 0.55f), 1.3f, 14f),
             ("Lamp Terrain", new(-3f, 3.5f, 40f), new(-0.9f, 0f, 0f), new Color(0.75f, 0.85f, 1f), 1.1f, 14f),
         ];
-        // The posts merge into one draw, the lamp heads into another. They are built in world space, so
-        // their boxes follow quarter turns only.
+        // The posts merge into one draw, the hoods into another and the lenses into a third. They are built in
+        // world space, so their boxes follow quarter turns only (the hoods and lenses are round).
         var posts = new MeshBuilder();
-        var heads = new MeshBuilder();
+        var hoods = new MeshBuilder();
+        var lenses = new MeshBuilder();
+        Mesh hood = PropMeshes.LampShade(), lens = Meshes.Cylinder(0.17f, 0.02f, 12);
+        var glow = new Material("lamp glass", ShaderKind.Lit, new Color(1f, 0.8f, 0.55f, 1f)) { Emission = new Color(1.1f, 0.75f, 0.4f, 1f) };
         foreach ((string name, Vector3 p, Vector3 post, Color c, float intensity, float reach) in lamps)
         {
-            SceneKit.PointLight(name, at.At(p), c, intensity, reach);
+            Light light = SceneKit.PointLight(name, at.At(p), c, intensity, reach);
             float foot = post.Y, top = p.Y + 0.15f;
             var stand = new Vector3(p.X + post.X, 0f, p.Z + post.Z);
             Meshes.AddBox(posts, at.At(stand + new Vector3(0f, (foot + top) * 0.5f, 0f)), new Vector3(0.1f, top - foot, 0.1f));
             var arm = new Vector3(post.X, 0f, post.Z);
             Meshes.AddBox(posts, at.At(new Vector3(p.X, top - 0.03f, p.Z) + arm * 0.5f), Abs(at.Direction(Abs(arm) + new Vector3(0.06f))));
-            Meshes.AddBox(heads, at.At(p + new Vector3(0f, 0.08f, 0f)), new Vector3(0.34f, 0.07f, 0.34f));
+            // A dark shade over the arm's end, a small glowing lens under it.
+            hoods.Append(hood, Matrix4x4.CreateTranslation(at.At(p + new Vector3(0f, 0.04f, 0f))));
+            if (name != "Lamp Pool")
+            {
+                lenses.Append(lens, Matrix4x4.CreateTranslation(at.At(p + new Vector3(0f, 0.03f, 0f))));
+                continue;
+            }
+            // The failing lamp's lens dims with its light, so it is drawn on its own.
+            var own = new SceneObject(name + " Lens");
+            own.Node.Position = at.At(p + new Vector3(0f, 0.03f, 0f));
+            FlickeringLight flicker = light.Object.AddComponent<FlickeringLight>();
+            flicker.baseIntensity = intensity;
+            flicker.seed = 13;
+            flicker.dropoutRate = 0.4f;
+            flicker.glowColor = glow.Emission;
+            flicker.glow = own.AddComponent(new MeshRenderer(lens, new Material("failing lamp glass", ShaderKind.Lit, glow.Color) { Emission = glow.Emission }));
         }
         SceneKit.Static("Lamp Posts", posts.ToMesh("lamp posts"), m.Rust, Vector3.Zero);
-        var glow = new Material("lamp glass", ShaderKind.Lit, new Color(1f, 0.8f, 0.55f, 1f)) { Emission = new Color(0.9f, 0.6f, 0.3f, 1f) };
-        SceneKit.Static("Lamp Heads", heads.ToMesh("lamp heads"), glow, Vector3.Zero);
+        SceneKit.Static("Lamp Hoods", hoods.ToMesh("lamp hoods"), m.Steel, Vector3.Zero);
+        SceneKit.Static("Lamp Heads", lenses.ToMesh("lamp heads"), glow, Vector3.Zero);
+    }
+
+    /// <summary>Rusted drums by the walls and dark puddles on the floor: static, so they join the course's batches.</summary>
+    private static void Dressing(Palette m, Placement at)
+    {
+        // Standing drums and one on its side, by the south wall left of the spawn and by the movers.
+        (Vector3 at, float turn, bool lying)[] drums =
+        [
+            (new(-3.3f, 0f, -3.4f), 0.3f, false),
+            (new(-3.95f, 0f, -3.25f), 1.4f, false),
+            (new(-3.6f, 0.29f, -2.5f), 0.9f, true),
+            (new(14.2f, 0f, -3.35f), 0.1f, false),
+            (new(31.5f, 0f, 48.9f), 2.2f, false),
+        ];
+        Mesh barrel = PropMeshes.Barrel();
+        Vector3[] hull = PropMeshes.BarrelHull();
+        for (int i = 0; i < drums.Length; i++)
+        {
+            (Vector3 p, float turn, bool lying) = drums[i];
+            Quaternion q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn);
+            // A lying drum turns about its middle, so it rests on its side at the height given.
+            if (lying) q *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI * 0.5f);
+            Vector3 foot = lying ? p + Vector3.Transform(new Vector3(0f, -0.44f, 0f), q) : p;
+            SceneObject o = SceneKit.Static("Yard Drum " + i, barrel, m.Rust, at.At(foot), at.Turn * q);
+            o.Tag = "Metal";
+            o.AddHull(hull);
+        }
+
+        // Puddles: dark wet patches laid on the floor as decals, one draw together.
+        var wet = new Material("puddle", ShaderKind.Decal, new Color(0.1f, 0.12f, 0.16f, 0.8f), ProceduralTextures.Grime(1));
+        (float x, float z, float w, float l, float turn)[] puddles =
+        [
+            (0.9f, 12f, 2.2f, 1.4f, 0.4f), (-2.8f, 23f, 1.8f, 1.2f, 1.1f), (4.2f, 6f, 1.5f, 1.1f, 2.0f),
+            (-18f, 16f, 2.6f, 1.6f, 0.2f), (14f, 22f, 2f, 1.5f, 2.6f), (-1.2f, 29f, 1.6f, 1.0f, 0.8f),
+        ];
+        var decals = new MeshBuilder();
+        foreach ((float x, float z, float w, float l, float turn) in puddles)
+            decals.Append(Meshes.Quad(w, l), Matrix4x4.CreateRotationY(turn) * Matrix4x4.CreateFromQuaternion(at.Turn) * Matrix4x4.CreateTranslation(at.At(x, 0f, z)));
+        SceneKit.Static("Yard Puddles", decals.ToMesh("yard puddles"), wet, Vector3.Zero);
     }
 
     private static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));

@@ -113,6 +113,19 @@ public static class PropMeshes
         return b.ToMesh(name);
     }
 
+    /// <summary>
+    /// A lamp's shade: a wide shallow skirt under a narrow cap, its open rim at the origin and rising along +Y
+    /// (the lens goes just under the rim). With <paramref name="stem"/> a rod rises that far above the cap, to a ceiling.
+    /// </summary>
+    public static Mesh LampShade(float radius = 0.24f, float stem = 0f, string name = "lamp shade")
+    {
+        var b = new MeshBuilder();
+        b.Append(Meshes.Cylinder(radius, 0.1f, 12), Matrix4x4.CreateTranslation(0f, 0.05f, 0f));
+        b.Append(Meshes.Cylinder(radius * 0.42f, 0.09f, 10), Matrix4x4.CreateTranslation(0f, 0.14f, 0f));
+        if (stem > 0f) b.Append(Meshes.Cylinder(0.015f, stem, 6, caps: false), Matrix4x4.CreateTranslation(0f, 0.185f + stem * 0.5f, 0f));
+        return b.ToMesh(name);
+    }
+
     /// <summary>A hand torch pointing along +Z from a grip at the origin: a ribbed body and a wider head; the lens is at z = 0.215.</summary>
     public static Mesh Torch(string name = "torch")
     {

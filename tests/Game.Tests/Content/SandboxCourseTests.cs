@@ -163,6 +163,25 @@ public class SandboxCourseTests : IClassFixture<SandboxCourseTests.Loaded>
     }
 
     [Fact]
+    public void NoYardLampHangsAtTheTopEdgeOfTheFirstView()
+    {
+        // At the spawn the player looks down the lane: a lamp head cut by the frame's top edge looks like a flat square stuck there.
+        float tanUp = MathF.Tan(e.Find("Main Camera")!.GetComponent<Camera>()!.FieldOfView * 0.5f * Mathx.Deg2Rad), tanSide = tanUp * 16f / 9f;
+        Vector3 eye = SandboxScene.Spawn + new Vector3(0f, PlayerTemplate.EyeHeight, 0f);
+        int seen = 0;
+        foreach (Light l in e.Render.Lights)
+        {
+            if (l.Type != LightType.Point || !l.Object.Name.StartsWith("Lamp ", StringComparison.Ordinal)) continue;
+            Vector3 d = l.Node.Position - eye;
+            if (d.Z <= 0f || MathF.Abs(d.X / d.Z) > tanSide) continue;
+            seen++;
+            float up = d.Y / d.Z / tanUp;
+            Assert.False(up is > 0.7f and < 1.15f, $"{l.Object.Name} sits at {up:0.00} of the way to the view's top edge");
+        }
+        Assert.True(seen >= 2);
+    }
+
+    [Fact]
     public void AtTheSpawnOnlyTheYardLampsAroundThePlayerBurn()
     {
         float Intensity(string name) => e.Find(name)!.GetComponent<Light>()!.Intensity;
