@@ -123,6 +123,7 @@ public sealed partial class PlayerWeapons : Behaviour
         {
             old.StopSequence(WeaponBehavior.ReloadSequence);
             if (FPSPlayerComponent?.IronsightsComponent != null) FPSPlayerComponent.IronsightsComponent.reloading = false;
+            old.PutOutFlashlight();
         }
         switchTime = Time.Now;
         switching = true;

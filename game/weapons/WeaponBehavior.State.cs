@@ -259,7 +259,8 @@ public sealed partial class WeaponBehavior
 
     /// <summary>
     /// The beam follows the weapon's aim; the flashlight control toggles <see cref="lightOn"/> and the
-    /// lamp with it. A switch puts the lamp out as it begins, keeping <see cref="lightOn"/> for the next draw.
+    /// lamp with it. The holder puts the lamp out as a switch begins (<see cref="PutOutFlashlight"/>); a
+    /// press while the weapon goes down only flips <see cref="lightOn"/> for its next draw.
     /// </summary>
     private void FlashlightStep()
     {
@@ -272,8 +273,10 @@ public sealed partial class WeaponBehavior
             lightOn = !lightOn;
             SetFlashlight(lightOn && !away);
         }
-        else if (away && FlashlightLit) SetFlashlight(false);
     }
+
+    /// <summary>Puts the lamp out for a weapon switch; <see cref="lightOn"/> is kept for the next draw.</summary>
+    public void PutOutFlashlight() => SetFlashlight(false);
 
     /// <summary>The lamp's parts are lit (the beam, or the lens where there is no beam).</summary>
     public bool FlashlightLit => spot != null ? spot.Enabled : lightConeMesh != null && lightConeMesh.Enabled;
