@@ -28,7 +28,12 @@ public sealed class FrameStats
     {
         int[] order = new int[frame.Count];
         for (int i = 0; i < order.Length; i++) order[i] = i;
-        Array.Sort(order, (a, b) => frame[b].CompareTo(frame[a]) is int c && c != 0 ? c : a.CompareTo(b));
+        // Longest first; equal times keep frame order.
+        Array.Sort(order, (a, b) =>
+        {
+            int c = frame[b].CompareTo(frame[a]);
+            return c != 0 ? c : a.CompareTo(b);
+        });
         var result = new Sample[Math.Min(count, order.Length)];
         for (int k = 0; k < result.Length; k++)
         {
