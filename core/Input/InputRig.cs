@@ -14,9 +14,9 @@ namespace Vesper.Core;
 /// frame, reads as "went down" in the next frame; every frame the wheel moves is a fresh press of
 /// the names it is bound to. Axes are clamped to their real range (sticks and triggers −1..1, mouse
 /// motion to <see cref="MaxMouseDelta"/> pixels and the wheel to <see cref="MaxWheelDelta"/> notches a
-/// frame, script axes to the range of the name's bindings; NaN and infinities read as 0). Axes: keys and mouse buttons ramp like a keyboard
-/// axis (<see cref="Sensitivity"/> and <see cref="Gravity"/> units per real second, snapping to 0 on
-/// reversal) in <see cref="GetAxis"/>; analog sources (mouse motion, wheel, sticks, triggers), gamepad
+/// frame, script axes to the range of the name's bindings; NaN and infinities read as 0). Keys and
+/// mouse buttons ramp like a keyboard axis (<see cref="Sensitivity"/> and <see cref="Gravity"/> units
+/// per real second, snapping to 0 on reversal) in <see cref="GetAxis"/>; analog sources (mouse motion, wheel, sticks, triggers), gamepad
 /// buttons and script axes are direct. <see cref="GetAxisRaw"/> gives keys as −1/0/1. Where several
 /// sources feed one axis the largest magnitude wins.</para>
 /// Main thread only. Reads never allocate; unknown names read as released / 0.
