@@ -8,10 +8,15 @@ namespace Vesper.Core;
 /// <para>Feeding may happen at any time; each frame the engine lets the host or script feed devices,
 /// then calls <see cref="EndPoll"/>, which takes everything fed since the last frame and resolves
 /// every name: held when any binding or the script holds it; went down / went up by comparing with
-/// the previous frame (a press and release since the last frame gives both edges). So a button set
-/// between frames, or by a UI handler during a frame, reads as "went down" in the next frame. Axes: keys and mouse buttons ramp like a keyboard
-/// axis (<see cref="Sensitivity"/> and <see cref="Gravity"/> units per real second, snapping to 0 on
-/// reversal) in <see cref="GetAxis"/>; analog sources (mouse motion, wheel, sticks, triggers), gamepad
+/// the previous frame and by the presses and releases fed since it: a press and release gives both
+/// edges, and so does a release and a new press of a button held in the last frame (unless another
+/// source held the name all along). So a button set between frames, or by a UI handler during a
+/// frame, reads as "went down" in the next frame; every frame the wheel moves is a fresh press of
+/// the names it is bound to. Axes are clamped to their real range (sticks and triggers −1..1, mouse
+/// motion to <see cref="MaxMouseDelta"/> pixels and the wheel to <see cref="MaxWheelDelta"/> notches a
+/// frame, script axes to the range of the name's bindings; NaN and infinities read as 0). Keys and
+/// mouse buttons ramp like a keyboard axis (<see cref="Sensitivity"/> and <see cref="Gravity"/> units
+/// per real second, snapping to 0 on reversal) in <see cref="GetAxis"/>; analog sources (mouse motion, wheel, sticks, triggers), gamepad
 /// buttons and script axes are direct. <see cref="GetAxisRaw"/> gives keys as −1/0/1. Where several
 /// sources feed one axis the largest magnitude wins.</para>
 /// Main thread only. Reads never allocate; unknown names read as released / 0.
@@ -24,16 +29,44 @@ public sealed class InputRig
     public const float StickDeadZone = 0.15f;
     /// <summary>An analog gamepad axis bound to a button holds it from this value on.</summary>
     public const float AxisPressThreshold = 0.5f;
+    /// <summary>Mouse motion of one frame is clamped to this many pixels per axis: more is no hand, only a glitch.</summary>
+    public const float MaxMouseDelta = 4000f;
+    /// <summary>Wheel motion of one frame is clamped to this many notches.</summary>
+    public const float MaxWheelDelta = 100f;
 
     private sealed class Control(string name)
     {
         public readonly string Name = name;
-        public InputBinding[] Bindings = [];
+        private InputBinding[] bindings = [];
         public bool Held, PrevHeld, Down, Up;
-        public bool ScriptHeld, ScriptTapped;
+        public bool ScriptHeld, ScriptTapped, ScriptReleased;
         public bool ScriptAxisSet;
         public float ScriptAxis;
         public float Smoothed, Raw, Direct;
+        /// <summary>The largest magnitude the name's analog value can have (1 for sticks, triggers and keys).</summary>
+        public float Range = 1f;
+
+        public InputBinding[] Bindings
+        {
+            get => bindings;
+            set
+            {
+                bindings = value;
+                float range = 1f;
+                foreach (InputBinding b in value)
+                {
+                    // Sticks, triggers and buttons stay within −1..1 whatever their scale; mouse motion reaches its clamp × scale.
+                    float reach = b.Source switch
+                    {
+                        BindingSource.MouseMotion => MaxMouseDelta * MathF.Abs(b.Scale),
+                        BindingSource.Wheel => MaxWheelDelta * MathF.Abs(b.Scale),
+                        _ => 1f,
+                    };
+                    if (float.IsFinite(reach)) range = MathF.Max(range, reach);
+                }
+                Range = range;
+            }
+        }
     }
 
     private static readonly int keyCount = MaxEnum<Key>() + 1;
@@ -42,14 +75,16 @@ public sealed class InputRig
     private static readonly int padAxisCount = MaxEnum<GamepadAxis>() + 1;
 
     private readonly bool[] keyHeld = new bool[keyCount], keyDown = new bool[keyCount], keyUp = new bool[keyCount];
-    private readonly bool[] mouseHeld = new bool[mouseCount], mouseDown = new bool[mouseCount];
-    private readonly bool[] padHeld = new bool[MaxGamepads * padButtonCount], padDown = new bool[MaxGamepads * padButtonCount];
+    private readonly bool[] mouseHeld = new bool[mouseCount], mouseDown = new bool[mouseCount], mouseUp = new bool[mouseCount];
+    private readonly bool[] padHeld = new bool[MaxGamepads * padButtonCount], padDown = new bool[MaxGamepads * padButtonCount],
+        padUp = new bool[MaxGamepads * padButtonCount];
     private readonly float[] padAxes = new float[MaxGamepads * padAxisCount];
     private Vector2 mouseDelta;
     private float wheel;
     // Edges and motion fed since the last resolve; they become this frame's in EndPoll.
     private readonly bool[] keyDownIn = new bool[keyCount], keyUpIn = new bool[keyCount];
-    private readonly bool[] mouseDownIn = new bool[mouseCount], padDownIn = new bool[MaxGamepads * padButtonCount];
+    private readonly bool[] mouseDownIn = new bool[mouseCount], mouseUpIn = new bool[mouseCount];
+    private readonly bool[] padDownIn = new bool[MaxGamepads * padButtonCount], padUpIn = new bool[MaxGamepads * padButtonCount];
     private Vector2 mouseDeltaIn;
     private float wheelIn;
 
@@ -90,7 +125,9 @@ public sealed class InputRig
         TakeFed(keyDownIn, keyDown);
         TakeFed(keyUpIn, keyUp);
         TakeFed(mouseDownIn, mouseDown);
+        TakeFed(mouseUpIn, mouseUp);
         TakeFed(padDownIn, padDown);
+        TakeFed(padUpIn, padUp);
         mouseDelta = mouseDeltaIn;
         mouseDeltaIn = Vector2.Zero;
         wheel = wheelIn;
@@ -107,7 +144,11 @@ public sealed class InputRig
     private void Resolve(Control c, float dt)
     {
         bool held = c.ScriptHeld;
+        // tapped / released: a press / release was fed since the last frame; steady: a source held the
+        // name all along (no edge of its own), so presses and releases of others do not move it.
         bool tapped = c.ScriptTapped;
+        bool released = c.ScriptReleased;
+        bool steady = c.ScriptHeld && !c.ScriptTapped && !c.ScriptReleased;
         float keyTarget = c.ScriptHeld ? 1f : 0f;
         float padDigital = 0f;
         float analog = 0f;
@@ -120,12 +161,12 @@ public sealed class InputRig
                 case BindingSource.Key:
                     if ((uint)b.Code >= (uint)keyCount) break;
                     if (keyHeld[b.Code]) { held = true; keyTarget += b.Scale; }
-                    tapped |= keyDown[b.Code];
+                    Edges(keyHeld[b.Code], keyDown[b.Code], keyUp[b.Code], ref tapped, ref released, ref steady);
                     break;
                 case BindingSource.MouseButton:
                     if ((uint)b.Code >= (uint)mouseCount) break;
                     if (mouseHeld[b.Code]) { held = true; keyTarget += b.Scale; }
-                    tapped |= mouseDown[b.Code];
+                    Edges(mouseHeld[b.Code], mouseDown[b.Code], mouseUp[b.Code], ref tapped, ref released, ref steady);
                     break;
                 case BindingSource.GamepadButton:
                     if ((uint)b.Code >= (uint)padButtonCount) break;
@@ -134,7 +175,7 @@ public sealed class InputRig
                     for (int p = 0; p < MaxGamepads; p++)
                     {
                         int k = p * padButtonCount + b.Code;
-                        tapped |= padDown[k];
+                        Edges(padHeld[k], padDown[k], padUp[k], ref tapped, ref released, ref steady);
                         any |= padHeld[k];
                     }
                     if (any) { held = true; padDigital += b.Scale; }
@@ -146,7 +187,8 @@ public sealed class InputRig
                 case BindingSource.Wheel:
                 {
                     float v = Half(wheel, b.Half);
-                    if (v != 0f) held = true;
+                    // Each frame of wheel motion is a press of its own: notches in a row are not one long hold.
+                    if (v != 0f) held = tapped = true;
                     analog = Larger(analog, v * b.Scale);
                     break;
                 }
@@ -158,25 +200,34 @@ public sealed class InputRig
                     bool stick = (GamepadAxis)b.Code is not (GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger);
                     if (stick && MathF.Abs(best) < StickDeadZone) best = 0f;
                     float v = Half(best, b.Half);
-                    if (MathF.Abs(v) >= AxisPressThreshold) held = true;
+                    if (MathF.Abs(v) >= AxisPressThreshold) held = steady = true;
                     analog = Larger(analog, v * b.Scale);
                     break;
                 }
             }
         }
 
-        c.ScriptTapped = false;
-        c.PrevHeld = c.Held;
+        c.ScriptTapped = c.ScriptReleased = false;
+        bool was = c.PrevHeld = c.Held;
         c.Held = held;
-        c.Down = !c.PrevHeld && (held || tapped);
-        c.Up = (c.PrevHeld && !held) || (!c.PrevHeld && !held && tapped);
+        // A press after a release of everything that held the name last frame is a new press (and the release an up edge).
+        bool again = was && tapped && !steady;
+        c.Down = (!was && (held || tapped)) || again;
+        c.Up = (was && !held) || (released && !steady) || again;
 
         keyTarget = Mathx.Clamp(keyTarget, -1f, 1f);
         c.Raw = keyTarget;
         c.Smoothed = Ramp(c.Smoothed, keyTarget, dt);
         float direct = Larger(Mathx.Clamp(padDigital, -1f, 1f), analog);
         if (c.ScriptAxisSet) direct = Larger(direct, c.ScriptAxis);
-        c.Direct = direct;
+        c.Direct = float.IsFinite(direct) ? Mathx.Clamp(direct, -c.Range, c.Range) : 0f;
+    }
+
+    private static void Edges(bool held, bool down, bool up, ref bool tapped, ref bool released, ref bool steady)
+    {
+        tapped |= down;
+        released |= up;
+        steady |= held && !down && !up;
     }
 
     private float Ramp(float value, float target, float dt)
@@ -211,19 +262,21 @@ public sealed class InputRig
         int b = (int)button;
         if ((uint)b >= (uint)mouseCount) return;
         if (pressed && !mouseHeld[b]) mouseDownIn[b] = true;
+        if (!pressed && mouseHeld[b]) mouseUpIn[b] = true;
         mouseHeld[b] = pressed;
     }
 
-    /// <summary>Adds mouse motion in pixels (y up) to the next resolved frame's motion.</summary>
+    /// <summary>Adds mouse motion in pixels (y up) to the next resolved frame's motion (at most <see cref="MaxMouseDelta"/> per axis).</summary>
     public void AddMouseDelta(Vector2 delta)
     {
-        if (float.IsFinite(delta.X) && float.IsFinite(delta.Y)) mouseDeltaIn += delta;
+        if (!float.IsFinite(delta.X) || !float.IsFinite(delta.Y)) return;
+        mouseDeltaIn = Vector2.Clamp(mouseDeltaIn + delta, new Vector2(-MaxMouseDelta), new Vector2(MaxMouseDelta));
     }
 
-    /// <summary>Adds wheel notches (positive = away from the user) to the next resolved frame's wheel motion.</summary>
+    /// <summary>Adds wheel notches (positive = away from the user) to the next resolved frame's wheel motion (at most <see cref="MaxWheelDelta"/>).</summary>
     public void AddWheel(float delta)
     {
-        if (float.IsFinite(delta)) wheelIn += delta;
+        if (float.IsFinite(delta)) wheelIn = Mathx.Clamp(wheelIn + delta, -MaxWheelDelta, MaxWheelDelta);
     }
 
     /// <summary>Mouse position in pixels, origin bottom-left.</summary>
@@ -235,6 +288,7 @@ public sealed class InputRig
         if ((uint)pad >= MaxGamepads || (uint)b >= (uint)padButtonCount) return;
         int k = pad * padButtonCount + b;
         if (pressed && !padHeld[k]) padDownIn[k] = true;
+        if (!pressed && padHeld[k]) padUpIn[k] = true;
         padHeld[k] = pressed;
     }
 
@@ -253,15 +307,19 @@ public sealed class InputRig
     {
         Control c = GetOrAdd(name);
         if (pressed && !c.ScriptHeld) c.ScriptTapped = true;
+        if (!pressed && c.ScriptHeld) c.ScriptReleased = true;
         c.ScriptHeld = pressed;
     }
 
-    /// <summary>Holds a named axis at a value until changed (for scripts); the value is direct (not smoothed).</summary>
+    /// <summary>
+    /// Holds a named axis at a value until changed (for scripts); the value is direct (not smoothed) and
+    /// clamped to the name's range (−1..1, or what its mouse bindings can reach); NaN and infinities are 0.
+    /// </summary>
     public void SetAxis(string name, float value)
     {
         Control c = GetOrAdd(name);
         c.ScriptAxisSet = value != 0f && float.IsFinite(value);
-        c.ScriptAxis = c.ScriptAxisSet ? value : 0f;
+        c.ScriptAxis = c.ScriptAxisSet ? Mathx.Clamp(value, -c.Range, c.Range) : 0f;
     }
 
     // ---------------------------------------------------------------- reading

@@ -10,13 +10,19 @@ namespace Vesper.Desktop.Host;
 /// <summary>
 /// Feeds the keyboard, mouse and gamepads 0–3 into the input rig at the start of every frame.
 /// Buttons and keys are passed on when they change, so an input script replayed in a window keeps
-/// the states it sets until the device itself changes them. Main thread only; allocation-free.
+/// the states it sets until the device itself changes them. Key presses come from the window's
+/// queue of the frame's presses as well as from the levels: a key tapped within one frame (down
+/// and up again before the frame is polled) or let go and pressed again still gives its press and
+/// release. The window keeps no such queue for mouse buttons, so a click shorter than a frame is
+/// not seen. Main thread only; allocation-free.
 /// </summary>
 public sealed class DeviceInput
 {
     public const int Gamepads = 4;
 
     private static readonly (Key key, KeyboardKey raylib)[] keys = BuildKeyMap();
+    // The index in keys of every raylib key code (−1: not one of ours).
+    private static readonly int[] keyIndex = BuildKeyIndex();
     private static readonly (Vesper.Core.MouseButton ours, RlMouse raylib)[] mouseButtons =
     [
         (Vesper.Core.MouseButton.Left, RlMouse.Left), (Vesper.Core.MouseButton.Right, RlMouse.Right),
@@ -60,6 +66,16 @@ public sealed class DeviceInput
     public void Poll(Engine engine)
     {
         InputRig rig = engine.Input;
+        // The frame's presses first, in the order they came; the levels below then give the releases.
+        for (int code = Raylib.GetKeyPressed(); code > 0; code = Raylib.GetKeyPressed())
+        {
+            int i = code < keyIndex.Length ? keyIndex[code] : -1;
+            if (i < 0) continue;
+            // A press of a key already down here means it was let go in between.
+            if (keyHeld[i]) rig.SetKey(keys[i].key, false);
+            rig.SetKey(keys[i].key, true);
+            keyHeld[i] = true;
+        }
         for (int i = 0; i < keys.Length; i++)
         {
             bool down = Raylib.IsKeyDown(keys[i].raylib);
@@ -118,6 +134,16 @@ public sealed class DeviceInput
     {
         for (int i = 0; i < keys.Length; i++) if (keys[i].key == key) return keys[i].raylib;
         return KeyboardKey.Null;
+    }
+
+    private static int[] BuildKeyIndex()
+    {
+        int max = 0;
+        foreach ((Key _, KeyboardKey rk) in keys) max = Math.Max(max, (int)rk);
+        var index = new int[max + 1];
+        Array.Fill(index, -1);
+        for (int i = 0; i < keys.Length; i++) index[(int)keys[i].raylib] = i;
+        return index;
     }
 
     private static (Key, KeyboardKey)[] BuildKeyMap()

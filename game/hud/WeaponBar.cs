@@ -104,17 +104,10 @@ public sealed class WeaponBar : Behaviour
             WeaponBehavior? w = h.Weapon(k);
             if (w == null || WeaponTable.All.Length <= k || WeaponTable.All[k] is not { } entry) continue;
             slots[k] = MakeSlot(k, w, entry, h.grenadeWeapon);
-            slots[k]!.UnlockKey = UnlockKeyOf(k, h.grenadeWeapon);
+            slots[k]!.UnlockKey = PlayerWeapons.UnlockKeyOf(k, h.grenadeWeapon);
         }
         drawn = -1;
         appliedAlpha = -1f;
-    }
-
-    private static string? UnlockKeyOf(int number, int grenade)
-    {
-        foreach (UnlockRow row in PlayerWeapons.Unlocks)
-            if (row.Grenade ? number == grenade && grenade != 0 : row.Selects == number) return row.Key;
-        return null;
     }
 
     private Slot MakeSlot(int number, WeaponBehavior w, WeaponEntry entry, int grenade)

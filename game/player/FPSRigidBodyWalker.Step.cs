@@ -149,7 +149,7 @@ public sealed partial class FPSRigidBodyWalker
     private void Sprint(InputControl input, FPSPlayer player, float now, float dt)
     {
         float scale = Time.TimeScale;
-        float moveX = input.moveX, moveY = input.moveY;
+        float moveY = input.moveY;
         bool forward = moveY > 0.05f;
         if (allowSprinting && input.sprintHold)
         {
@@ -180,8 +180,9 @@ public sealed partial class FPSRigidBodyWalker
             (armed && input.fireHold)
             || (armed && input.zoomHold && weapon!.canZoom)
             || (armed && player.zoomed && input.fireHold)
-            || (forwardSprintOnly && MathF.Abs(moveX) > 0.1f && !forward)
-            || (forwardSprintOnly && moveY < -0.05f)
+            // Forward-only sprinting ends once forward input stops (strafing alone and backing off
+            // included), held button or not: running again takes a new press.
+            || (forwardSprintOnly && !forward)
             || swimming || climbing
             || (armed && weapon!.meleeActive)
             || (limitedSprint && staminaForSprintAmt <= 0f));

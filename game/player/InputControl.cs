@@ -117,12 +117,22 @@ public sealed class InputControl : Behaviour
         selectWeap0Press = rig.GetButtonDown("Select Weapon 0");
     }
 
-    /// <summary>Radial dead zone, rescaled so the usable range still reaches 1.</summary>
+    /// <summary>
+    /// Radial dead zone, rescaled so the usable range still reaches 1. The length is taken on the
+    /// vector scaled by its larger component, so no finite input overflows it; a non-finite input, or
+    /// a dead zone that leaves nothing usable, reads as no deflection.
+    /// </summary>
     public static Vector2 ApplyDeadzone(Vector2 v, float deadzone)
     {
-        float m = v.Length();
-        if (m < deadzone || m <= 0f) return Vector2.Zero;
-        return v / m * ((m - deadzone) / (1f - deadzone));
+        if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || !(deadzone < 1f)) return Vector2.Zero;
+        float big = MathF.Max(MathF.Abs(v.X), MathF.Abs(v.Y));
+        if (big <= 0f) return Vector2.Zero;
+        Vector2 unit = v / big;
+        float m = unit.Length() * big;
+        if (m < deadzone) return Vector2.Zero;
+        unit /= unit.Length();
+        // (m − dz) / (1 − dz) overflows only for a length near float's limit: keep it finite.
+        return unit * MathF.Min((m - deadzone) / (1f - deadzone), float.MaxValue);
     }
 
     /// <summary>v·|v| scaled by 60 × smoothed frame time: slow near the centre, fast at full deflection.</summary>

@@ -101,6 +101,21 @@ public sealed partial class PlayerWeapons
         if (Leve_text != null) Leve_text.Text = LevelPrefix + Store.GetInt(LevelKey).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
+    /// <summary>The store key that unlocks weapon <paramref name="number"/>'s button, or none.</summary>
+    public static string? UnlockKeyOf(int number, int grenade)
+    {
+        foreach (UnlockRow row in Unlocks)
+            if (row.Grenade ? number == grenade && grenade != 0 : row.Selects == number) return row.Key;
+        return null;
+    }
+
+    /// <summary>
+    /// Whether weapon <paramref name="number"/> can be drawn by its number key or its slot on the
+    /// weapon bar: owned, or unlocked (the weapon buttons draw unlocked weapons, owned or not).
+    /// </summary>
+    public bool Available(int number) =>
+        Weapon(number) is { } w && (w.haveWeapon || UnlockKeyOf(number, grenadeWeapon) is { } key && Store.GetInt(key) == 1);
+
     /// <summary>Hides the lock overlay named as the key and stores the unlock.</summary>
     public static void Unlock(string key)
     {

@@ -255,12 +255,15 @@ public sealed partial class PlayerWeapons : Behaviour
             return;
         }
         int pick = -1;
-        if (input.mouseWheel < 0f || input.selectPrevPress || input.xboxDpadLeftPress) pick = PreviousWeapon();
-        else if (input.mouseWheel > 0f || input.selectNextPress || input.xboxDpadRightPress || (dropWeapon && totalWeapons > 0)) pick = NextWeapon();
+        // In third person the wheel zooms the camera, so cycling waits for the first-person view
+        // (the weapon after a drop is still drawn in either view).
+        bool firstPerson = FPSPlayerComponent?.CameraControlComponent is not { thirdPersonActive: true };
+        if (firstPerson && (input.mouseWheel < 0f || input.selectPrevPress || input.xboxDpadLeftPress)) pick = PreviousWeapon();
+        else if ((firstPerson && (input.mouseWheel > 0f || input.selectNextPress || input.xboxDpadRightPress)) || (dropWeapon && totalWeapons > 0)) pick = NextWeapon();
         else
         {
             int n = NumberPressed(input);
-            if (n >= 0 && n < weaponOrder.Length && (n == 0 || Weapon(n) is { haveWeapon: true })) pick = n;
+            if (n >= 0 && n < weaponOrder.Length && (n == 0 || Available(n))) pick = n;
         }
         if (pick >= 0 && pick != currentWeapon) Select(pick);
     }

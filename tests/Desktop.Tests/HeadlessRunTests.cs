@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Vesper.Game.Scenes;
 using Xunit;
 
 namespace Vesper.Desktop.Tests;
@@ -59,6 +60,43 @@ public class HeadlessRunTests
         Assert.Equal(5, slow.Select(f => f.GetProperty("frame").GetInt32()).Distinct().Count());
         // --set writes before the first scene; the report lists the store as it is at exit.
         Assert.Equal(3, root.GetProperty("store").GetProperty("Volume").GetInt32());
+    }
+
+    [Fact]
+    public void ExtremeStickValuesLeaveTheViewAndThePlayerSound()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("extreme.txt"), """
+            # a look and a walk far past the sticks' range, then a lean, a strafe and a shot with them; then walk on
+            0.5 axis "Joystick Look X" 1e30
+            0.6 axis "Joystick Look X" 0
+            0.7 axis "Joystick Move Y" 1e30
+            1.5 axis "Joystick Move Y" 0
+            1.6 button "Lean Left" down
+            1.6 axis "Joystick Move X" -1e30
+            1.6 axis "Joystick Look Y" 1e30
+            1.6 button Fire down
+            2.5 button Fire up
+            2.5 button "Lean Left" up
+            2.5 axis "Joystick Move X" 0
+            2.5 axis "Joystick Look Y" 0
+            2.6 key W down
+            3.6 key W up
+            4 quit
+            """);
+        var r = ProgramRunner.Run(dir.Path, ProgramRunner.Screen.None,
+            "--headless", "--scene", FiringRange.Name, "--input", "extreme.txt", "--store", dir.File("store.json"),
+            "--watch", "Main Camera:position", "--watch", "Player:position", "--report", "r.json");
+
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        using var report = JsonDocument.Parse(File.ReadAllText(dir.File("r.json")));
+        Assert.Equal(0, report.RootElement.GetProperty("exceptions").GetArrayLength());
+        JsonElement watch = report.RootElement.GetProperty("watch");
+        double[] camera = watch.GetProperty("Main Camera:position").EnumerateArray().Select(v => v.GetDouble()).ToArray();
+        double[] player = watch.GetProperty("Player:position").EnumerateArray().Select(v => v.GetDouble()).ToArray();
+        Assert.All(camera.Concat(player), v => Assert.True(double.IsFinite(v)));
+        // Walked on down the range, several metres from the firing line.
+        Assert.True(player[2] > FiringRange.FiringLine.Z + 3f, $"the player stands at z {player[2]}");
     }
 
     [Fact]

@@ -54,7 +54,7 @@ public sealed class WindowCloseTests
         Assert.Equal(4, saved.GetInt("Difficulty"));
     }
 
-    private static string Xdotool(string path, params string[] args)
+    internal static string Xdotool(string path, params string[] args)
     {
         var psi = new ProcessStartInfo(path) { RedirectStandardOutput = true, UseShellExecute = false };
         foreach (string a in args) psi.ArgumentList.Add(a);
@@ -64,7 +64,7 @@ public sealed class WindowCloseTests
         return output;
     }
 
-    private static bool FirstFrameLogged(string log)
+    internal static bool FirstFrameLogged(string log)
     {
         try { return File.Exists(log) && File.ReadAllText(log).Contains("First frame"); }
         catch (IOException) { return false; }

@@ -12,15 +12,29 @@ public sealed class InputScriptPlayer
     private const double TimeTolerance = 1e-6;
 
     private readonly InputScriptEvent[] events;
-    private readonly bool[] done;
-    private int firstPending;
+    // Event indices: [0, timeStart) the frame events by (frame, line), [timeStart, end) the timed ones by
+    // (seconds, line). Each frame looks only at the heads; a due run is re-sorted into line order in place.
+    private readonly int[] order;
+    private readonly int timeStart;
+    private int frameHead, timeHead;
     private Engine? attached;
     private readonly Action<Engine> poll;
 
     public InputScriptPlayer(InputScriptEvent[] events)
     {
         this.events = events ?? throw new ArgumentNullException(nameof(events));
-        done = new bool[events.Length];
+        order = new int[events.Length];
+        int f = 0, t = events.Length;
+        for (int i = 0; i < events.Length; i++)
+        {
+            if (events[i].AtFrame) order[f++] = i;
+            else order[--t] = i;
+        }
+        timeStart = t;
+        Array.Sort(order, 0, t, Comparer<int>.Create((a, b) => events[a].Frame != events[b].Frame ? events[a].Frame.CompareTo(events[b].Frame) : a.CompareTo(b)));
+        Array.Sort(order, t, events.Length - t, Comparer<int>.Create((a, b) => events[a].Seconds != events[b].Seconds ? events[a].Seconds.CompareTo(events[b].Seconds) : a.CompareTo(b)));
+        frameHead = 0;
+        timeHead = timeStart;
         poll = Poll;
     }
 
@@ -45,22 +59,27 @@ public sealed class InputScriptPlayer
         attached = null;
     }
 
-    /// <summary>Applies every due event; called by the engine at the start of each frame.</summary>
+    /// <summary>Applies every due event, in line order; called by the engine at the start of each frame.</summary>
     public void Poll(Engine engine)
     {
         long frame = engine.Clock.FrameCount;
         double now = engine.Clock.RealTime + TimeTolerance;
-        for (int i = firstPending; i < events.Length; i++)
+        int f = frameHead, t = timeHead;
+        while (f < timeStart && events[order[f]].Frame <= frame) f++;
+        while (t < order.Length && events[order[t]].Seconds <= now) t++;
+        if (f == frameHead && t == timeHead) return;
+        Span<int> dueByFrame = order.AsSpan(frameHead, f - frameHead), dueByTime = order.AsSpan(timeHead, t - timeHead);
+        dueByFrame.Sort();
+        dueByTime.Sort();
+        frameHead = f;
+        timeHead = t;
+        int i = 0, j = 0;
+        while (i < dueByFrame.Length || j < dueByTime.Length)
         {
-            if (done[i]) continue;
-            ref readonly InputScriptEvent e = ref events[i];
-            bool due = e.AtFrame ? frame >= e.Frame : now >= e.Seconds;
-            if (!due) continue;
-            done[i] = true;
+            int next = j >= dueByTime.Length || (i < dueByFrame.Length && dueByFrame[i] < dueByTime[j]) ? dueByFrame[i++] : dueByTime[j++];
             AppliedCount++;
-            Apply(engine, e);
+            Apply(engine, events[next]);
         }
-        while (firstPending < events.Length && done[firstPending]) firstPending++;
     }
 
     private static void Apply(Engine engine, in InputScriptEvent e)

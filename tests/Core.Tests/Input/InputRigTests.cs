@@ -87,6 +87,23 @@ public sealed class InputRigTests : IDisposable
         Assert.False(Rig.GetKeyDown(Key.E));
     }
 
+    [Theory]
+    [InlineData("key", "Forward")]
+    [InlineData("mouse", "Fire")]
+    [InlineData("pad", "Jump")]
+    [InlineData("script", "Fire Mode")]
+    public void AReleaseAndANewPressBetweenFramesGiveBothEdges(string source, string name)
+    {
+        Frame(r => Drive(r, source, true));
+        Frame();
+        Frame(r => { Drive(r, source, false); Drive(r, source, true); });
+        Assert.Equal((true, true, true), State(name));
+        Frame(r => { Drive(r, source, false); Drive(r, source, true); Drive(r, source, false); });
+        Assert.Equal((false, true, true), State(name));
+        Frame();
+        Assert.Equal((false, false, false), State(name));
+    }
+
     [Fact]
     public void AScriptAndADeviceHoldingTheSameNameCombine()
     {
@@ -95,6 +112,8 @@ public sealed class InputRigTests : IDisposable
         Frame(r => r.SetMouseButton(MouseButton.Left, true));
         Assert.Equal((true, false, false), State("Fire"));
         Frame(r => r.SetButton("Fire", false)); // the mouse still holds it
+        Assert.Equal((true, false, false), State("Fire"));
+        Frame(r => { r.SetButton("Fire", true); r.SetButton("Fire", false); }); // so a tap of the script moves nothing
         Assert.Equal((true, false, false), State("Fire"));
         Frame(r => r.SetMouseButton(MouseButton.Left, false));
         Assert.Equal((false, false, true), State("Fire"));
@@ -147,6 +166,48 @@ public sealed class InputRigTests : IDisposable
         Assert.True(Rig.GetButtonUp("Select Next Weapon"));
         Frame(r => r.AddWheel(-2f));
         Assert.True(Rig.GetButtonDown("Select Previous Weapon"));
+    }
+
+    [Fact]
+    public void EveryFrameOfWheelMotionIsAPressOfItsOwn()
+    {
+        int downs = 0;
+        for (int i = 0; i < 3; i++)
+        {
+            Frame(r => r.AddWheel(1f));
+            if (Rig.GetButtonDown("Select Next Weapon")) downs++;
+        }
+        Assert.Equal(3, downs);
+        Frame();
+        Assert.Equal((false, false, true), State("Select Next Weapon"));
+    }
+
+    [Theory]
+    [InlineData("script", "Joystick Look X", 1e30f, 1f)]
+    [InlineData("script", "Joystick Move Y", -1e30f, -1f)]
+    [InlineData("script", "Xbox R Trigger", 7f, 1f)]
+    [InlineData("script", "Mouse X", 1e30f, InputRig.MaxMouseDelta * 0.1f)]
+    [InlineData("script", "Mouse Scroll Wheel", -1e30f, -InputRig.MaxWheelDelta * 0.1f)]
+    [InlineData("script", "Mouse Y", 5f, 5f)]                                   // a real look speed passes
+    [InlineData("script", "Joystick Look X", float.NaN, 0f)]
+    [InlineData("script", "Joystick Look X", float.PositiveInfinity, 0f)]
+    [InlineData("motion", "Mouse X", 1e30f, InputRig.MaxMouseDelta * 0.1f)]
+    [InlineData("wheel", "Mouse Scroll Wheel", 1e30f, InputRig.MaxWheelDelta * 0.1f)]
+    [InlineData("scaled", "Joystick Move X", 1f, 1f)]                           // a settings file's huge scale
+    public void ExtremeAxisValuesAreClampedToTheirRange(string source, string name, float value, float expected)
+    {
+        Frame(r =>
+        {
+            switch (source)
+            {
+                case "script": r.SetAxis(name, value); break;
+                case "motion": r.AddMouseDelta(new Vector2(value / 2f, 0f)); r.AddMouseDelta(new Vector2(value / 2f, 0f)); break;
+                case "wheel": r.AddWheel(value); r.AddWheel(value); break;
+                case "scaled": r.SetBindings(name, InputBinding.Parse("PadAxis:LeftX*1e30")); r.SetGamepadAxis(0, GamepadAxis.LeftX, value); break;
+            }
+        });
+        Assert.Equal(expected, Rig.GetAxis(name), 5);
+        Assert.Equal(expected, Rig.GetAxisRaw(name), 5);
     }
 
     [Theory]

@@ -71,6 +71,23 @@ public class InputScriptPlayerTests
     }
 
     [Fact]
+    public void FrameAndTimeEventsOutOfLineOrderApplyWhenDueInLineOrder()
+    {
+        var (engine, player) = Start("f2 axis A 0.1\n0.01 axis A 0.2\nf1 axis A 0.3\n0.03 axis A 0.4\n0.5 axis A 0.5\nf0 axis B 1");
+        using var _e = engine;
+        var seen = new List<float>();
+        for (int i = 0; i < 3; i++)
+        {
+            engine.Frame(Dt);
+            seen.Add(engine.Input.GetAxis("A"));
+        }
+        Assert.Equal(new[] { 0.3f, 0.4f, 0.4f }, seen);
+        Assert.Equal(1f, engine.Input.GetAxis("B"));
+        Assert.Equal(5, player.AppliedCount);
+        Assert.False(player.Finished);
+    }
+
+    [Fact]
     public void ClickWithoutAButtonWarns()
     {
         var (engine, _) = Start("f1 click Nothing");

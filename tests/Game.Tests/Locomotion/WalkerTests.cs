@@ -95,6 +95,33 @@ public class WalkerTests
         Assert.Equal(stillSprinting, r.Walker.canRun);
     }
 
+    [Theory]
+    [InlineData(null)]      // forward let go
+    [InlineData("Left")]    // strafing alone
+    [InlineData("Back")]    // backing off
+    public void WithSprintHeldTheSprintEndsWithForwardInputAndTakesANewPressToRunAgain(string? instead)
+    {
+        using var r = new WalkerRig();
+        r.Settle();
+        r.Button("Forward", true);
+        r.Button("Sprint", true);
+        r.Run(0.5f);
+        Assert.True(r.Walker.canRun);
+        r.Button("Forward", false);
+        if (instead != null) r.Button(instead, true);
+        r.Run(0.3f);
+        Assert.False(r.Walker.sprintActive);
+        if (instead != null) r.Button(instead, false);
+        r.Button("Forward", true);
+        r.Run(0.5f);
+        Assert.False(r.Walker.canRun);
+        r.Button("Sprint", false);
+        r.Step(2);
+        r.Button("Sprint", true);
+        r.Run(0.5f);
+        Assert.True(r.Walker.canRun);
+    }
+
     [Fact]
     public void DiagonalInputMovesAt0Point7071OfTheSpeedOnEachAxis()
     {

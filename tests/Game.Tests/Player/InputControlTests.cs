@@ -31,6 +31,18 @@ public class InputControlTests
         Assert.Equal(expectedLength, v.Length(), 4);
     }
 
+    [Theory]
+    [InlineData(1e30f, 1e30f, 1.3333333e30f, 1.3333333e30f)]      // the squared length overflows
+    [InlineData(3e38f, -3e38f, 2.4061596e38f, -2.4061596e38f)]    // so does the length itself
+    [InlineData(float.NaN, 0f, 0f, 0f)]
+    [InlineData(float.PositiveInfinity, 1f, 0f, 0f)]
+    public void AnExtremeStickValueGivesAFiniteDeflection(float x, float y, float expectedX, float expectedY)
+    {
+        Vector2 v = InputControl.ApplyDeadzone(new Vector2(x, y), 0.25f);
+        Assert.Equal(expectedX, v.X, 1e-5 * Math.Max(1.0, Math.Abs(expectedX)));
+        Assert.Equal(expectedY, v.Y, 1e-5 * Math.Max(1.0, Math.Abs(expectedY)));
+    }
+
     [Fact]
     public void AccelerateInputIsSignedSquareScaledBySmoothedFrameTime()
     {

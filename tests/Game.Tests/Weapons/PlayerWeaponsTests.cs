@@ -1,4 +1,6 @@
 using Vesper.Core;
+using Vesper.Game.Hud;
+using Vesper.Game.Player;
 using Vesper.Game.Weapons;
 using Xunit;
 
@@ -146,6 +148,50 @@ public class PlayerWeaponsTests
         rig.Step(2);
         Assert.True(h.Weapon(6)!.haveWeapon);
         Assert.Equal(h.Weapon(6)!.maxAmmo, h.Weapon(6)!.ammo);
+    }
+
+    [Theory]
+    [InlineData(false, 3)]   // the notch goes to the previous weapon
+    [InlineData(true, 6)]    // it zooms the camera only
+    public void A_wheel_notch_cycles_weapons_only_in_first_person_view(bool thirdPerson, int drawn)
+    {
+        using var rig = new WeaponRig();
+        PlayerWeapons h = rig.Holder;
+        Own(h, 1, 3, 6);
+        CameraControl cam = rig.Player.CameraControlComponent!;
+        if (thirdPerson)
+        {
+            rig.Engine.Input.SetButton("Toggle Camera", true);
+            rig.Step(2);
+            rig.Engine.Input.SetButton("Toggle Camera", false);
+            rig.Step(2);
+            Assert.True(cam.thirdPersonActive);
+        }
+        float zoom = cam.zoomDistance;
+        rig.Engine.Input.AddWheel(-1f);
+        rig.Run(1.2f);
+        Assert.Equal(drawn, h.currentWeapon);
+        Assert.Equal(thirdPerson, cam.zoomDistance != zoom);
+    }
+
+    [Theory]
+    [InlineData("Select Weapon 3", "GlockUnlock", 3)]   // unlocked by level, not yet owned: drawn as its slot would
+    [InlineData("Select Weapon 3", null, 6)]            // neither owned nor unlocked: nothing
+    [InlineData("Select Weapon 1", null, 1)]            // owned
+    public void A_number_key_draws_what_the_weapon_bar_shows_under_that_number(string control, string? unlockKey, int drawn)
+    {
+        using var rig = new WeaponRig();
+        PlayerWeapons h = rig.Holder;
+        Own(h, 1, 6);
+        if (unlockKey != null) Store.SetInt(unlockKey, 1);
+        rig.Step(2);
+        int number = drawn == 6 ? 3 : drawn;
+        Assert.Equal(drawn != 6, rig.Engine.FindAny(WeaponBar.SlotName(number)) is { ActiveSelf: true });
+        rig.Engine.Input.SetButton(control, true);
+        rig.Step(2);
+        rig.Engine.Input.SetButton(control, false);
+        rig.Run(1.2f);
+        Assert.Equal(drawn, h.currentWeapon);
     }
 
     [Theory]
