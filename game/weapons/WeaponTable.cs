@@ -48,7 +48,7 @@ public static class WeaponTable
     private static readonly Hold HandHeld = new(new(0.14f, -0.15f, 0.28f), new(0.14f, -0.15f, 0.28f));
     private static readonly Hold Blade = new(new(0.16f, -0.16f, 0.18f), new(0.16f, -0.16f, 0.18f));
     // Arm's length, the notch at the eye: the slide and the hands sit below the sights.
-    private static readonly Hold PistolHold = new(PistolHip, new(0f, -WeaponModels.PistolSight, 0.48f));
+    private static readonly Hold PistolHold = new(PistolHip, new(0f, -WeaponModels.PistolSight, 0.58f));
 
     // The bow is canted, its top towards the centre, and held left of the line of sight: aimed, the arrow lies
     // parallel to the view a little below and left of the eye (so that it points at the centre), the riser
@@ -85,7 +85,7 @@ public static class WeaponTable
         }) { Flashlight = true },
         new(4, "Shotgun", ModelKind.Shotgun, new(0.07f, 12f, 0.35f, 0.55f, true, false, false, false),
             // The ghost ring 18 cm ahead of the eye; the receiver's back end just below the view.
-            new(LongGunHip, new(0f, -WeaponModels.ShotgunSight, 0.12f)), w =>
+            new(LongGunHip, new(0f, -WeaponModels.ShotgunSight, 0.26f)), w =>
         {
             Gun(w, damage: 14, rate: 0.85f, spread: 0.075f, clip: 8, reserve: 40, reload: 0.55f, voice: WeaponSounds.Shotgun, semi: true);
             w.projectileCount = 8;
@@ -97,7 +97,7 @@ public static class WeaponTable
             w.shellRBPoolIndex = ShotgunShellPool;
             Kick(w, up: 6f, side: 2.2f, roll: 18f, climb: 3f);
         }) { Flashlight = true },
-        new(5, "MP5", ModelKind.Smg, Riflish, new(LongGunHip, new(0f, -WeaponModels.SmgSight, 0.14f)), w =>
+        new(5, "MP5", ModelKind.Smg, Riflish, new(LongGunHip, new(0f, -WeaponModels.SmgSight, 0.28f)), w =>
         {
             Gun(w, damage: 18, rate: 0.075f, spread: 0.022f, clip: 30, reserve: 240, reload: 1.6f, voice: WeaponSounds.Smg, semi: false);
             w.fireModeSelectable = true;
@@ -105,14 +105,14 @@ public static class WeaponTable
             Kick(w, up: 1.4f, side: 0.9f, roll: 6f, climb: 0.55f);
             Climb(w);
         }) { Flashlight = true },
-        new(6, "AK47", ModelKind.Rifle, Riflish, new(LongGunHip, new(0f, -WeaponModels.RifleSight, 0.05f)), w =>
+        new(6, "AK47", ModelKind.Rifle, Riflish, new(LongGunHip, new(0f, -WeaponModels.RifleSight, 0.2f)), w =>
         {
             Gun(w, damage: 32, rate: 0.1f, spread: 0.02f, clip: 30, reserve: 210, reload: 1.9f, voice: WeaponSounds.Rifle, semi: false);
             w.fireModeSelectable = true;
             Kick(w, up: 2.3f, side: 1.2f, roll: 9f, climb: 0.9f);
             Climb(w);
         }) { Flashlight = true },
-        new(7, "MP4", ModelKind.Carbine, Riflish, new(LongGunHip, new(0f, -WeaponModels.CarbineSight, 0.2f)), w =>
+        new(7, "MP4", ModelKind.Carbine, Riflish, new(LongGunHip, new(0f, -WeaponModels.CarbineSight, 0.34f)), w =>
         {
             Gun(w, damage: 28, rate: 0.085f, spread: 0.016f, clip: 30, reserve: 210, reload: 1.8f, voice: WeaponSounds.Carbine, semi: false);
             w.fireModeSelectable = true;
