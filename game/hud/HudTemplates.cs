@@ -98,6 +98,7 @@ public static class HudTemplates
     public static SceneObject PausePanel(Node canvas, FPSPlayer player)
     {
         SceneObject panel = FullScreenPanel("PauseMenu", canvas);
+        panel.AddComponent<PanelPause>();
         var handler = panel.AddComponent<PausePanel>();
         handler.player = player;
         Text("Title", panel.Node, "PAUSED", 56, new Vector2(0f, 150f), new Vector2(600f, 80f));
@@ -122,6 +123,7 @@ public static class HudTemplates
     public static SceneObject MenuPanel(Node canvas, MainMenu menu)
     {
         SceneObject panel = FullScreenPanel("OptionsMenu", canvas);
+        panel.AddComponent<PanelPause>();
         Text("Title", panel.Node, "OPTIONS", 48, new Vector2(0f, 120f), new Vector2(600f, 70f));
         Button("MenuBackButton", panel.Node, "Back to game", new Vector2(0f, 10f), menu, nameof(MainMenu.Back));
         Button("MenuRestartButton", panel.Node, "Restart level", new Vector2(0f, -70f), menu, nameof(MainMenu.Restart));
