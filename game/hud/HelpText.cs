@@ -3,7 +3,7 @@ using Vesper.Game.Player;
 
 namespace Vesper.Game.Hud;
 
-/// <summary>A one-line hint that opens into the list of controls on the help key.</summary>
+/// <summary>A one-line hint; the help key shows and hides the list of controls beside it.</summary>
 public sealed class HelpText : Behaviour
 {
     public const string Hint = "F1: controls";
@@ -15,21 +15,16 @@ public sealed class HelpText : Behaviour
         "F1 close help";
 
     public InputControl? input;
+    /// <summary>The list of controls on its backing.</summary>
+    public SceneObject? panel;
     public bool expanded;
-    private ScreenLabel? label;
-
-    protected override void OnCreated()
-    {
-        label = GetComponent<ScreenLabel>();
-        if (label != null) label.Text = Hint;
-    }
 
     protected override void OnStart() => input ??= Engine.RequireCurrent().FindObjectOfType<InputControl>();
 
     protected override void OnUpdate()
     {
-        if (input == null || !input.helpPress || label == null) return;
+        if (input == null || !input.helpPress) return;
         expanded = !expanded;
-        label.Text = expanded ? Controls : Hint;
+        panel?.SetActive(expanded);
     }
 }

@@ -6,9 +6,10 @@ namespace Vesper.Game.Hud;
 
 /// <summary>
 /// The player's HUD pieces: stand-alone templates the player copies when it is created (read-outs,
-/// help line, crosshair, hit marker, screen fade), and the canvas panels built into the player
+/// help, crosshair, hit marker, screen fade), and the canvas panels built into the player
 /// template (pause, lose, options menu, survival HUD). Screen-layer depths: read-outs 1, crosshair 10,
-/// hit marker 11, fades 1000.
+/// hit marker 11, fades 1000. The read-outs size their text from the screen height; every other text is
+/// on a canvas, so that all of them grow with the window alike.
 /// </summary>
 public static class HudTemplates
 {
@@ -46,17 +47,30 @@ public static class HudTemplates
     public static Template HungerDisplay() => VitalDisplay<HungerText>("HungerGUI", 0.12f);
     public static Template ThirstDisplay() => VitalDisplay<ThirstText>("ThirstGUI", 0.165f);
 
-    /// <summary>The help line in the upper-left corner.</summary>
+    /// <summary>Canvas order of the help (under the player's panels, so a pause covers it).</summary>
+    public const int HelpSortOrder = 5;
+
+    /// <summary>
+    /// The help, on its own canvas so that it scales with the window as the panels do: a hint in the
+    /// upper-left corner, and the list of controls on a dark backing at the top middle (clear of the
+    /// corners' read-outs), shown on the help key.
+    /// </summary>
     public static Template HelpDisplay() => Template.FromBuilder("HelpGUI", () =>
     {
         var o = new SceneObject("HelpGUI");
-        o.Node.LocalPosition = new Vector3(0f, 1f, 1f);
-        var label = o.AddComponent<ScreenLabel>();
-        label.Alignment = UiAlignment.UpperLeft;
-        label.PixelOffset = new Vector2(16f, -12f);
-        label.FontSize = 16;
-        label.Color = TextColor.WithAlpha(0.7f);
-        o.AddComponent<HelpText>();
+        o.AddComponent<Canvas>().SortOrder = HelpSortOrder;
+        Vector2 topLeft = new(0f, 1f), topMiddle = new(0.5f, 1f);
+        UiText hint = Text("Hint", o.Node, HelpText.Hint, 16, new Vector2(116f, -22f), new Vector2(200f, 20f), topLeft);
+        hint.Alignment = UiAlignment.MiddleLeft;
+        hint.Color = TextColor.WithAlpha(0.7f);
+        UiRect panel = Element("Controls", o.Node, new Vector2(0f, -80f), new Vector2(470f, 136f), topMiddle);
+        panel.Object.AddComponent<UiImage>().Color = PanelColor;
+        UiText list = Text("Text", panel.Node, HelpText.Controls, 18, Vector2.Zero, new Vector2(440f, 116f));
+        list.Alignment = UiAlignment.MiddleLeft;
+        list.Wrap = false;
+        list.LineSpacing = 1.2f;
+        panel.Object.SetActive(false);
+        o.AddComponent<HelpText>().panel = panel.Object;
         return o;
     });
 
@@ -98,6 +112,7 @@ public static class HudTemplates
     public static SceneObject PausePanel(Node canvas, FPSPlayer player)
     {
         SceneObject panel = FullScreenPanel("PauseMenu", canvas);
+        panel.AddComponent<PanelPause>();
         var handler = panel.AddComponent<PausePanel>();
         handler.player = player;
         Text("Title", panel.Node, "PAUSED", 56, new Vector2(0f, 150f), new Vector2(600f, 80f));
@@ -122,6 +137,7 @@ public static class HudTemplates
     public static SceneObject MenuPanel(Node canvas, MainMenu menu)
     {
         SceneObject panel = FullScreenPanel("OptionsMenu", canvas);
+        panel.AddComponent<PanelPause>();
         Text("Title", panel.Node, "OPTIONS", 48, new Vector2(0f, 120f), new Vector2(600f, 70f));
         Button("MenuBackButton", panel.Node, "Back to game", new Vector2(0f, 10f), menu, nameof(MainMenu.Back));
         Button("MenuRestartButton", panel.Node, "Restart level", new Vector2(0f, -70f), menu, nameof(MainMenu.Restart));

@@ -1,15 +1,36 @@
 using Vesper.Core;
+using Vesper.Game.Player;
 
 namespace Vesper.Game.Hud;
 
 /// <summary>
-/// Keeps the game paused while its panel shows: the panel's own buttons let time run again, so a
-/// pause menu opened and closed over it cannot set the game running behind the panel.
+/// Stops time while its panel shows. The player counts every such panel (the pause panel, the options
+/// menu, the cards), so that they can open and close in any order: time runs again only when the last
+/// closes, at the scale that ran before the first.
 /// </summary>
 public sealed class PanelPause : Behaviour
 {
-    protected override void OnUpdate()
+    private FPSPlayer? player;
+
+    protected override void OnEnabled()
     {
-        if (Time.TimeScale > 0f) Time.TimeScale = 0f;
+        player ??= Engine.RequireCurrent().FindObjectOfType<FPSPlayer>(includeInactive: true);
+        Hold(player, Object);
+    }
+
+    protected override void OnDisabled() => Release(player, Object);
+
+    /// <summary>Stops time while <paramref name="panel"/> shows: counted by the player, or plainly without one.</summary>
+    public static void Hold(FPSPlayer? player, SceneObject panel)
+    {
+        if (player != null) player.HoldTime(panel);
+        else Time.TimeScale = 0f;
+    }
+
+    /// <summary><paramref name="panel"/> has closed: time runs again when no other panel holds it.</summary>
+    public static void Release(FPSPlayer? player, SceneObject panel)
+    {
+        if (player != null) player.ReleaseTime(panel);
+        else Time.TimeScale = 1f;
     }
 }

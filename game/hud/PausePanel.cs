@@ -25,6 +25,8 @@ public sealed class PausePanel : Behaviour
     public void Quit()
     {
         Engine e = Engine.RequireCurrent();
+        // The level is left: its closing panels must not give back an older time scale.
+        player?.DropTimeHolds();
         Time.TimeScale = 1f;
         if (e.Scenes.Contains(SceneNames.Menu)) e.LoadScene(SceneNames.Menu);
         else e.Platform.Quit();

@@ -28,14 +28,11 @@ public sealed class RatingPrompt : Behaviour
         Engine.RequireCurrent().FindAny("FPS Weapons")?.GetComponent<PlayerWeapons>()?.Five();
     }
 
-    /// <summary>Takes the prompt away and lets the game run on.</summary>
+    /// <summary>Takes the prompt away; the game runs on unless another panel still holds the pause.</summary>
     public void Close()
     {
-        // Hidden first: its pause holder must not run again before the removal takes effect.
+        // Hidden at once (its pause holder lets go); the removal takes effect at the end of the frame.
         Object.SetActive(false);
         Object.Destroy();
-        PlayerWeapons? holder = Engine.RequireCurrent().FindAny("FPS Weapons")?.GetComponent<PlayerWeapons>();
-        if (holder != null) holder.ResumeAfterPanel();
-        else Time.TimeScale = 1f;
     }
 }

@@ -54,21 +54,11 @@ public sealed partial class FPSPlayer
     private void PauseKeys()
     {
         InputRig rig = engine.Input;
-        // The platform back key.
+        // The platform back key: closes the pause panel, or opens it.
         if (rig.GetKeyDown(Key.Escape))
         {
-            if (Time.TimeScale == 0f && pausemenu != null && pausemenu.ActiveSelf)
-            {
-                pausemenu.SetActive(false);
-                Time.TimeScale = 1f;
-                // Leaving the pause this way must not leave the pause toggle believing it is still paused.
-                paused = false;
-            }
-            else
-            {
-                Time.TimeScale = 0f;
-                pausemenu?.SetActive(true);
-            }
+            if (PauseShowing) Resume();
+            else Pause();
         }
         InputControl? input = InputComponent;
         if (input != null && input.menuPress) ToggleMainMenu();
@@ -80,49 +70,64 @@ public sealed partial class FPSPlayer
         }
     }
 
-    /// <summary>Stops time and shows the pause panel, remembering the time scale to come back to.</summary>
+    private bool PauseShowing => pausemenu != null ? pausemenu.ActiveSelf : paused;
+
+    /// <summary>Shows the pause panel; time stops behind it.</summary>
     public void Pause()
     {
-        // A second pause must not overwrite the remembered time scale with 0.
-        if (!paused) pauseTime = Time.TimeScale;
         paused = true;
-        Time.TimeScale = 0f;
         pausemenu?.SetActive(true);
+        HoldTime(pausemenu ?? Object);
     }
 
-    /// <summary>Hides the pause panel and lets time run again.</summary>
+    /// <summary>Hides the pause panel; time runs again unless another panel still holds it.</summary>
     public void Resume()
     {
         paused = false;
-        Time.TimeScale = pauseTime > 0f ? pauseTime : 1f;
         pausemenu?.SetActive(false);
+        ReleaseTime(pausemenu ?? Object);
     }
 
-    /// <summary>
-    /// Shows or hides the in-game options menu; time stops while it shows and comes back as it was
-    /// when the menu opened (a menu opened over a pause leaves the game paused when it closes).
-    /// </summary>
+    /// <summary>Shows or hides the in-game options menu; time stops while it shows, as behind any pausing panel.</summary>
     public void ToggleMainMenu()
     {
         if (MainMenuComponent == null) return;
         menuDisplayed = !menuDisplayed;
         MainMenuComponent.Enabled = menuDisplayed;
-        if (menuDisplayed)
-        {
-            if (Time.TimeScale > 0f)
-            {
-                if (!paused) menuTime = Time.TimeScale;
-                Time.TimeScale = 0f;
-            }
-            // Opened while time already stood still: closing must not set it running behind the pause panel.
-            else menuTime = 0f;
-        }
-        else
-        {
-            paused = false;
-            if (Time.TimeScale == 0f) Time.TimeScale = menuTime;
-        }
+        SceneObject key = MainMenuComponent.panel ?? MainMenuComponent.Object;
+        if (menuDisplayed) HoldTime(key);
+        else ReleaseTime(key);
     }
+
+    // ---------------------------------------------------------------- panels that stop time
+
+    // The pause panel, the options menu and the cards each hold time while they show, in any order and
+    // overlap: the first remembers the time scale that ran (bullet time included), the last gives it back.
+    private readonly List<SceneObject> timeHolders = new();
+
+    /// <summary>Whether a pausing panel is showing.</summary>
+    public bool TimeHeld => timeHolders.Count > 0;
+
+    /// <summary>Stops time while the panel <paramref name="holder"/> shows (holding twice counts once).</summary>
+    public void HoldTime(SceneObject holder)
+    {
+        if (timeHolders.Count == 0) pauseTime = Time.TimeScale;
+        if (!timeHolders.Contains(holder)) timeHolders.Add(holder);
+        Time.TimeScale = 0f;
+    }
+
+    /// <summary>
+    /// The panel <paramref name="holder"/> has closed: when it was the last, time runs again at the scale
+    /// that ran before the first (full speed if time already stood still then).
+    /// </summary>
+    public void ReleaseTime(SceneObject holder)
+    {
+        if (!timeHolders.Remove(holder) || timeHolders.Count > 0) return;
+        Time.TimeScale = pauseTime > 0f ? pauseTime : 1f;
+    }
+
+    /// <summary>Forgets every hold without touching the time scale: the level is being left, and its panels close with it.</summary>
+    public void DropTimeHolds() => timeHolders.Clear();
 
     // ---------------------------------------------------------------- bullet time
 

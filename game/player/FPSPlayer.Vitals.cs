@@ -200,6 +200,8 @@ public sealed partial class FPSPlayer
     /// <summary>Fades to black and reloads the current level.</summary>
     public void RestartMap()
     {
+        // The panels close as the level goes; none of them may give back an older time scale.
+        DropTimeHolds();
         Time.TimeScale = 1f;
         // A restart from bullet time must not hand the shortened physics step to the reloaded level.
         if (initialFixedTime > 0f) Time.PhysicsStep = initialFixedTime;

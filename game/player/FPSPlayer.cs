@@ -149,7 +149,8 @@ public sealed partial class FPSPlayer : Behaviour
     // Menus.
     public float moveCommandedTime;
     public bool menuDisplayed;
-    public float menuTime, pauseTime;
+    /// <summary>The time scale that ran before the first pausing panel showed (given back when the last closes).</summary>
+    public float pauseTime;
     public bool paused;
     public MainMenu? MainMenuComponent;
     /// <summary>The pause and lose panels.</summary>

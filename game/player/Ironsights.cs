@@ -37,10 +37,10 @@ public sealed class Ironsights : Behaviour
     // Field of view.
     public float defaultFov = 75f, sprintFov = 85f, weaponCamFovDiff = 20f, nextFov = 75f, newFov = 75f, FovSmoothSpeed = 0.15f, dampFOV;
     /// <summary>
-    /// Share of the main camera's zoom the weapon camera follows. Following it fully magnifies the
-    /// weapon as much as the world, and the receiver then fills half the screen while aiming.
+    /// The weapon camera's narrowest field of view: a scope zoom narrower than <see cref="weaponCamFovDiff"/>
+    /// would otherwise give it none, or a negative one that turns the picture over.
     /// </summary>
-    public float weaponCamFovFollow = 0.35f;
+    public const float MinWeaponCamFov = 1f;
     public bool dzAiming;
     public ZoomType zoomMode = ZoomType.Both;
     /// <summary>Look sensitivity factor while aiming with a weapon that brings none of its own.</summary>
@@ -137,7 +137,7 @@ public sealed class Ironsights : Behaviour
         else nextFov = defaultFov;
         newFov = Mathx.SmoothDamp(newFov, nextFov, ref dampFOV, FovSmoothSpeed, dt);
         if (mainCamera != null) mainCamera.FieldOfView = newFov;
-        if (weaponCamera != null) weaponCamera.FieldOfView = defaultFov - weaponCamFovDiff + (newFov - defaultFov) * weaponCamFovFollow;
+        if (weaponCamera != null) weaponCamera.FieldOfView = MathF.Max(newFov - weaponCamFovDiff, MinWeaponCamFov);
 
         Recoil(weapon);
         WeaponPosition(w, dt);

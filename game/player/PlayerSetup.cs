@@ -5,13 +5,17 @@ using Vesper.Game.Content;
 namespace Vesper.Game.Player;
 
 /// <summary>
-/// Registers "PlayerTest": a lit room floor, the player at its spawn facing +Z, and two usable props,
-/// one right in front of the view (so the use ray and its reticle can be seen at once) and one to the right.
+/// Registers "PlayerTest": a lit room (a floor walled all round, so that walking on cannot leave it), the
+/// player at its spawn facing +Z, and two usable props, one right in front of the view (so the use ray and
+/// its reticle can be seen at once) and one to the right.
 /// </summary>
 public static class PlayerSetup
 {
     public const string TestScene = "PlayerTest";
     public static readonly Vector3 Spawn = Vector3.Zero;
+    /// <summary>Side of the square floor; the walls stand on its edges.</summary>
+    public const float FloorSize = 20f;
+    public const float WallHeight = 3f, WallThickness = 0.3f;
 
     public static void Register(Engine engine)
     {
@@ -22,11 +26,16 @@ public static class PlayerSetup
     private static void Build(Scene scene)
     {
         Engine engine = Engine.RequireCurrent();
-        var floor = new SceneObject("Floor");
-        floor.Node.LocalPosition = new Vector3(0f, -0.25f, 0f);
-        floor.AddComponent(new MeshRenderer(Meshes.Box(new Vector3(20f, 0.5f, 20f)),
-            new Material("floor", ShaderKind.Lit, new Color(0.45f, 0.43f, 0.4f), ProceduralTextures.Concrete()) { Tiling = new Vector2(6f, 6f) }));
-        floor.AddComponent<BoxCollider>().Size = new Vector3(20f, 0.5f, 20f);
+        var concrete = new Material("floor", ShaderKind.Lit, new Color(0.45f, 0.43f, 0.4f), ProceduralTextures.Concrete()) { Tiling = new Vector2(6f, 6f) };
+        Slab("Floor", new Vector3(0f, -0.25f, 0f), new Vector3(FloorSize, 0.5f, FloorSize), concrete);
+        var plaster = new Material("wall", ShaderKind.Lit, new Color(0.32f, 0.31f, 0.3f), ProceduralTextures.Concrete()) { Tiling = new Vector2(0.5f) };
+        float edge = (FloorSize + WallThickness) * 0.5f, span = FloorSize + 2f * WallThickness;
+        var northSouth = new Vector3(span, WallHeight, WallThickness);
+        var eastWest = new Vector3(WallThickness, WallHeight, FloorSize);
+        Slab("Wall North", new Vector3(0f, WallHeight * 0.5f, edge), northSouth, plaster);
+        Slab("Wall South", new Vector3(0f, WallHeight * 0.5f, -edge), northSouth, plaster);
+        Slab("Wall East", new Vector3(edge, WallHeight * 0.5f, 0f), eastWest, plaster);
+        Slab("Wall West", new Vector3(-edge, WallHeight * 0.5f, 0f), eastWest, plaster);
 
         var sun = new SceneObject("Moonlight");
         sun.Node.Rotation = Mathx.Euler(50f, 30f, 0f);
@@ -45,6 +54,14 @@ public static class PlayerSetup
         Usable("Radio", new Vector3(1.6f, 0.9f, 0.8f), new Vector3(0.5f, 0.3f, 0.3f), new Color(0.15f, 0.3f, 0.2f));
 
         engine.Instantiate(PlayerTemplate.Create(), Spawn, Quaternion.Identity);
+    }
+
+    private static void Slab(string name, Vector3 center, Vector3 size, Material material)
+    {
+        var o = new SceneObject(name);
+        o.Node.LocalPosition = center;
+        o.AddComponent(new MeshRenderer(Meshes.Box(size), material));
+        o.AddComponent<BoxCollider>().Size = size;
     }
 
     private static void Usable(string name, Vector3 position, Vector3 size, Color color)

@@ -3,6 +3,7 @@ using Vesper.Core;
 using Vesper.Game.Content;
 using Vesper.Game.Content.Audio;
 using Vesper.Game.Effects;
+using Vesper.Game.Hud;
 using Vesper.Game.Player;
 using Vesper.Game.Weapons;
 using Vesper.Game.World;
@@ -515,16 +516,18 @@ public static class SandboxScene
         o.AddComponent<UsableLogger>();
     }
 
+    // On a canvas of its own, under the player's panels, so that it scales with the window as the rest of the HUD.
     private static void BuildClock()
     {
-        var clock = new SceneObject("Clock Label");
-        clock.Node.Position = new Vector3(0.035f, 0.955f, 0f);
-        ScreenLabel label = clock.AddComponent<ScreenLabel>();
-        label.Text = "时间: 05:05";
-        label.FontSize = 30;
+        var canvas = new SceneObject("Clock");
+        canvas.AddComponent<Canvas>().SortOrder = ClockSortOrder;
+        UiText label = HudTemplates.Text("Clock Label", canvas.Node, "时间: 05:05", 30, new Vector2(165f, -50f), new Vector2(240f, 36f), new Vector2(0f, 1f));
+        label.Alignment = UiAlignment.MiddleLeft;
         label.Color = new Color(0.86f, 0.8f, 0.7f, 0.92f);
-        label.Alignment = UiAlignment.UpperLeft;
     }
+
+    /// <summary>Canvas order of the clock: under the help and the player's panels.</summary>
+    public const int ClockSortOrder = 4;
 
     private static void BuildAmbience()
     {

@@ -1,4 +1,5 @@
 using Vesper.Core;
+using Vesper.Game.Hud;
 using Vesper.Game.Player;
 
 namespace Vesper.Game.Weapons;
@@ -92,13 +93,13 @@ public sealed partial class PlayerWeapons
             if (key == SwordKey && !remoteSwitch) continue;
             if (Store.GetInt(key) == 1) e.FindAny(key)?.SetActive(false);
         }
-        WriteLevel();
+        WriteLevel(Store.GetInt(LevelKey));
         isFive = Store.GetInt(RatedKey) == 1;
     }
 
-    private void WriteLevel()
+    private void WriteLevel(int level)
     {
-        if (Leve_text != null) Leve_text.Text = LevelPrefix + Store.GetInt(LevelKey).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (Leve_text != null) Leve_text.Text = LevelPrefix + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>The store key that unlocks weapon <paramref name="number"/>'s button, or none.</summary>
@@ -248,15 +249,24 @@ public sealed partial class PlayerWeapons
 
     /// <summary>
     /// The level-up panel (the game pauses behind it): at an unlock level the weapon is unlocked and
-    /// named, otherwise the next unlock is hinted. Even levels are followed by an interstitial.
+    /// named, otherwise the next unlock is hinted. Even levels are followed by an interstitial. While
+    /// another card shows, this one waits its turn (the unlock is stored at once all the same).
     /// </summary>
     public void ShowLeveUP()
     {
         int level = Store.GetInt(LevelKey);
         if (level > TopUnlockLevel) return;
-        if (level % 2 == 0) StartSequence(ShowChaping(), "ShowChaping");
-        LeveUP?.SetActive(true);
         UnlockRow? row = RowAtLevel(level);
+        if (row != null) Store.SetInt(row.Key, 1);
+        ShowCard(() => OpenLeveUP(level, row));
+    }
+
+    private void OpenLeveUP(int level, UnlockRow? row)
+    {
+        if (level % 2 == 0) StartSequence(ShowChaping(), "ShowChaping");
+        if (LeveUP == null) return;
+        LeveUP.SetActive(true);
+        PanelPause.Hold(FPSPlayerComponent, LeveUP);
         string text = "";
         string image = "";
         if (row != null)
@@ -272,8 +282,8 @@ public sealed partial class PlayerWeapons
         }
         SetPanelText(LeveUP, "WeaponText", text);
         SetPanelImage(LeveUP, "WeaponImage", image);
-        WriteLevel();
-        Time.TimeScale = 0f;
+        WriteLevel(level);
+        FocusButton(LeveUP, LevelUpDefaultButton);
     }
 
     /// <summary>After a second of real time (the game is paused), the interstitial advert is asked for.</summary>
@@ -285,22 +295,51 @@ public sealed partial class PlayerWeapons
         if (PublisherNotices.IsEnabled(e, LevelInterstitial)) PublisherNotices.Call(e, LevelInterstitial);
     }
 
-    /// <summary>
-    /// Lets time run again when a panel of this holder closes, unless the pause or options menu is
-    /// up behind it (closing the panel must not set the game running under a menu).
-    /// </summary>
-    public void ResumeAfterPanel()
+    /// <summary>The button Enter (or the gamepad's South) presses as a card opens.</summary>
+    public const string LevelUpDefaultButton = "ContinueButton", OfferDefaultButton = "YesButton";
+
+    // Cards asked for while one shows wait their turn, in order (a list: template copies get their own).
+    private readonly List<Action> waitingCards = new();
+
+    /// <summary>Whether the level-up or the offer card is showing.</summary>
+    public bool CardShowing => (LeveUP != null && LeveUP.ActiveSelf) || (Weaponpanl != null && Weaponpanl.ActiveSelf);
+
+    /// <summary>Cards waiting for the one showing to close.</summary>
+    public int WaitingCards => waitingCards.Count;
+
+    private void ShowCard(Action open)
     {
-        FPSPlayer? p = FPSPlayerComponent;
-        if (p != null && (p.menuDisplayed || (p.pausemenu != null && p.pausemenu.ActiveSelf))) return;
-        Time.TimeScale = 1f;
+        if (CardShowing) waitingCards.Add(open);
+        else open();
     }
 
-    /// <summary>Closes the level-up panel and lets the game run on.</summary>
+    // A card has closed: the next one waiting opens.
+    private void NextCard()
+    {
+        if (CardShowing || waitingCards.Count == 0) return;
+        Action open = waitingCards[0];
+        waitingCards.RemoveAt(0);
+        open();
+    }
+
+    private static void FocusButton(SceneObject? panel, string name)
+    {
+        UiButton? b = panel?.Node.Find(name)?.Object.GetComponent<UiButton>();
+        if (b != null) Engine.RequireCurrent().Ui.Focused = b;
+    }
+
+    /// <summary>Closes the level-up panel; the game runs on unless another panel still holds the pause.</summary>
     public void CloseLeveUP()
     {
-        LeveUP?.SetActive(false);
-        ResumeAfterPanel();
+        CloseCard(LeveUP);
+        NextCard();
+    }
+
+    private void CloseCard(SceneObject? panel)
+    {
+        if (panel == null) return;
+        panel.SetActive(false);
+        PanelPause.Release(FPSPlayerComponent, panel);
     }
 
     private static void SetPanelText(SceneObject? panel, string child, string text)
@@ -329,31 +368,38 @@ public sealed partial class PlayerWeapons
     public void ShowWeaponpanl(int code, SceneObject? obj, string str, Action? action = null, int btn = 1, string name = "")
     {
         if (Weaponpanl == null || Weaponpanl.ActiveSelf) return;
-        Time.TimeScale = 0f;
+        ShowCard(() => OpenOffer(code, obj, str, action, btn, name));
+    }
+
+    private void OpenOffer(int code, SceneObject? obj, string str, Action? action, int btn, string name)
+    {
+        if (Weaponpanl == null) return;
         SetPanelImage(Weaponpanl, "Image", name);
         m_action = action ?? PickScenWeapon;
         WeaponNum = code;
         m_obj = obj;
         Weaponpanl.SetActive(true);
+        PanelPause.Hold(FPSPlayerComponent, Weaponpanl);
         SetPanelText(Weaponpanl, "Text", str);
         Weaponpanl.Node.Find("Button")?.Object.SetActive(btn == 1);
+        FocusButton(Weaponpanl, OfferDefaultButton);
     }
 
-    /// <summary>Accepts the offer: resumes, runs the offer's action once, closes the panel and removes the offered object.</summary>
+    /// <summary>Accepts the offer: closes the panel (time runs on), runs the offer's action once and removes the offered object.</summary>
     public void YesPickWeapon()
     {
-        ResumeAfterPanel();
+        CloseCard(Weaponpanl);
         Action? a = m_action;
         m_action = null;
         a?.Invoke();
-        Weaponpanl?.SetActive(false);
         if (m_obj != null) m_obj.Destroy();
+        NextCard();
     }
 
     public void NoPickWeapon()
     {
-        Weaponpanl?.SetActive(false);
-        ResumeAfterPanel();
+        CloseCard(Weaponpanl);
+        NextCard();
     }
 
     /// <summary>The default offer: draws the weapon of the offer's code.</summary>
@@ -361,6 +407,13 @@ public sealed partial class PlayerWeapons
     {
         int pick = WeaponNum switch { 3 => 3, 4 => 4, 5 => 5, 6 => 7, 7 => 6, 8 => 8, 16 => 15, 17 => 16, _ => -1 };
         if (WeaponNum is 16 or 17) Log.Info("11");
-        if (pick >= 0) Select(pick);
+        if (pick < 0) return;
+        // Taken, the weapon is carried: the weapon bar, the number keys and the wheel know it.
+        if (Weapon(pick) is { } taken)
+        {
+            taken.haveWeapon = true;
+            UpdateTotalWeapons();
+        }
+        Select(pick);
     }
 }

@@ -48,7 +48,7 @@ public static class WeaponTable
     private static readonly Hold HandHeld = new(new(0.14f, -0.15f, 0.28f), new(0.14f, -0.15f, 0.28f));
     private static readonly Hold Blade = new(new(0.16f, -0.16f, 0.18f), new(0.16f, -0.16f, 0.18f));
     // Arm's length, the notch at the eye: the slide and the hands sit below the sights.
-    private static readonly Hold PistolHold = new(PistolHip, new(0f, -WeaponModels.PistolSight, 0.48f));
+    private static readonly Hold PistolHold = new(PistolHip, new(0f, -WeaponModels.PistolSight, 0.58f));
 
     // The bow is canted, its top towards the centre, and held left of the line of sight: aimed, the arrow lies
     // parallel to the view a little below and left of the eye (so that it points at the centre), the riser
@@ -74,18 +74,18 @@ public static class WeaponTable
         new(2, "M1911", ModelKind.Pistol, Pistolish, PistolHold, w =>
         {
             Gun(w, damage: 34, rate: 0.16f, spread: 0.012f, clip: 7, reserve: 70, reload: 1.4f, voice: WeaponSounds.Revolver, semi: true);
-            Kick(w, up: 3.2f, side: 1f, roll: 10f, climb: 1.4f);
+            Kick(w, up: 3.2f, side: 1f, roll: 10f, climb: 0.42f);
             Pistol(w);
         }) { Flashlight = true },
         new(3, "Pistol", ModelKind.Pistol, Pistolish, PistolHold, w =>
         {
             Gun(w, damage: 26, rate: 0.12f, spread: 0.01f, clip: 15, reserve: 120, reload: 1.3f, voice: WeaponSounds.Pistol, semi: true);
-            Kick(w, up: 2.6f, side: 0.8f, roll: 8f, climb: 1.1f);
+            Kick(w, up: 2.6f, side: 0.8f, roll: 8f, climb: 0.36f);
             Pistol(w);
         }) { Flashlight = true },
         new(4, "Shotgun", ModelKind.Shotgun, new(0.07f, 12f, 0.35f, 0.55f, true, false, false, false),
             // The ghost ring 18 cm ahead of the eye; the receiver's back end just below the view.
-            new(LongGunHip, new(0f, -WeaponModels.ShotgunSight, 0.12f)), w =>
+            new(LongGunHip, new(0f, -WeaponModels.ShotgunSight, 0.26f)), w =>
         {
             Gun(w, damage: 14, rate: 0.85f, spread: 0.075f, clip: 8, reserve: 40, reload: 0.55f, voice: WeaponSounds.Shotgun, semi: true);
             w.projectileCount = 8;
@@ -95,29 +95,29 @@ public static class WeaponTable
             w.reloadSnd = WeaponSounds.ShellInsert;
             w.reloadLastSnd = WeaponSounds.PumpRack;
             w.shellRBPoolIndex = ShotgunShellPool;
-            Kick(w, up: 6f, side: 2.2f, roll: 18f, climb: 3f);
+            Kick(w, up: 6f, side: 2.2f, roll: 18f, climb: 0.67f);
         }) { Flashlight = true },
-        new(5, "MP5", ModelKind.Smg, Riflish, new(LongGunHip, new(0f, -WeaponModels.SmgSight, 0.14f)), w =>
+        new(5, "MP5", ModelKind.Smg, Riflish, new(LongGunHip, new(0f, -WeaponModels.SmgSight, 0.28f)), w =>
         {
             Gun(w, damage: 18, rate: 0.075f, spread: 0.022f, clip: 30, reserve: 240, reload: 1.6f, voice: WeaponSounds.Smg, semi: false);
             w.fireModeSelectable = true;
             w.burstAndAuto = true;
-            Kick(w, up: 1.4f, side: 0.9f, roll: 6f, climb: 0.55f);
+            Kick(w, up: 1.4f, side: 0.9f, roll: 6f, climb: 0.22f);
             Climb(w);
         }) { Flashlight = true },
-        new(6, "AK47", ModelKind.Rifle, Riflish, new(LongGunHip, new(0f, -WeaponModels.RifleSight, 0.05f)), w =>
+        new(6, "AK47", ModelKind.Rifle, Riflish, new(LongGunHip, new(0f, -WeaponModels.RifleSight, 0.2f)), w =>
         {
             Gun(w, damage: 32, rate: 0.1f, spread: 0.02f, clip: 30, reserve: 210, reload: 1.9f, voice: WeaponSounds.Rifle, semi: false);
             w.fireModeSelectable = true;
-            Kick(w, up: 2.3f, side: 1.2f, roll: 9f, climb: 0.9f);
+            Kick(w, up: 2.3f, side: 1.2f, roll: 9f, climb: 0.18f);
             Climb(w);
         }) { Flashlight = true },
-        new(7, "MP4", ModelKind.Carbine, Riflish, new(LongGunHip, new(0f, -WeaponModels.CarbineSight, 0.2f)), w =>
+        new(7, "MP4", ModelKind.Carbine, Riflish, new(LongGunHip, new(0f, -WeaponModels.CarbineSight, 0.34f)), w =>
         {
             Gun(w, damage: 28, rate: 0.085f, spread: 0.016f, clip: 30, reserve: 210, reload: 1.8f, voice: WeaponSounds.Carbine, semi: false);
             w.fireModeSelectable = true;
             w.burstAndAuto = true;
-            Kick(w, up: 1.8f, side: 0.9f, roll: 7f, climb: 0.7f);
+            Kick(w, up: 1.8f, side: 0.9f, roll: 7f, climb: 0.2f);
             Climb(w);
         }) { Flashlight = true },
         new(8, "Sniper", ModelKind.Sniper, new(0.08f, 10f, 0.5f, 2.4f, false, false, false, false),
@@ -133,7 +133,7 @@ public static class WeaponTable
             w.zoomSensitivity = 0.15f;
             w.showAimingCrosshair = false;
             w.showZoomedCrosshair = false;
-            Kick(w, up: 8f, side: 2f, roll: 14f, climb: 4f);
+            Kick(w, up: 8f, side: 2f, roll: 14f, climb: 0.67f);
         }),
         new(9, "Bow", ModelKind.Bow, new(0f, 0f, 0f, 0f, false, false, true, false),
             BowHold, w =>
@@ -175,7 +175,7 @@ public static class WeaponTable
             Gun(w, damage: 22, rate: 0.05f, spread: 0.035f, clip: 150, reserve: 600, reload: 2.6f, voice: WeaponSounds.Minigun, semi: false);
             w.readyTime = 1f;
             w.readySnd = WeaponSounds.MinigunSpin;
-            Kick(w, up: 0.9f, side: 0.9f, roll: 3f, climb: 0.3f);
+            Kick(w, up: 0.9f, side: 0.9f, roll: 3f, climb: 0.04f);
             Climb(w);
         }),
         new(16, "RPG", ModelKind.Launcher, new(0.09f, 9f, 0.6f, 2.4f, false, false, false, false),
@@ -186,7 +186,7 @@ public static class WeaponTable
             w.projectilePoolIndex = RocketPool;
             w.projectileForce = 35f;
             w.spawnShell = false;
-            Kick(w, up: 7f, side: 1.5f, roll: 6f, climb: 2f);
+            Kick(w, up: 7f, side: 1.5f, roll: 6f, climb: 0.77f);
         }),
     ];
 
@@ -213,6 +213,9 @@ public static class WeaponTable
         w.zoomFOV = 50f;
     }
 
+    // The climb stays in the aim until the player pulls it back (nothing recovers it), and full-auto climb grows
+    // with the burst: sized so that a magazine at the hip lifts the aim some 3–4 degrees (the Gatling's belt about 6),
+    // a single pistol shot about a third of a degree.
     private static void Kick(WeaponBehavior w, float up, float side, float roll, float climb)
     {
         w.kickUp = up;

@@ -24,4 +24,25 @@ public class DevelopmentSceneTests
         Assert.Contains(e.Render.Lights, l => l.Type == LightType.Directional);
         Assert.Empty(e.Exceptions);
     }
+
+    [Theory]
+    [InlineData("Back", null)]
+    [InlineData("Left", null)]
+    [InlineData("Right", null)]
+    [InlineData("Forward", "Left")]   // past the cabinet ahead, into a corner
+    public void ThePlayerTestFloorIsWalledSoWalkingOnNeverFallsOff(string direction, string? also)
+    {
+        using var f = new GameFixture(_ => { });
+        PlayerSetup.Register(f.Engine);
+        f.Engine.LoadSceneNow(PlayerSetup.TestScene);
+        f.Input.SetButton(direction, true);
+        if (also != null) f.Input.SetButton(also, true);
+        f.Step(60 * 12);   // far longer than the walk to any edge
+        Vector3 p = f.Engine.Find("Player")!.Node.Position;
+        float half = PlayerSetup.FloorSize * 0.5f;
+        Assert.InRange(p.X, -half, half);
+        Assert.InRange(p.Z, -half, half);
+        Assert.InRange(p.Y - PlayerTemplate.CapsuleHeight * 0.5f, -0.1f, 0.2f);
+        Assert.True(MathF.Abs(p.X) > half - 1f || MathF.Abs(p.Z) > half - 1f);   // it did reach a wall
+    }
 }

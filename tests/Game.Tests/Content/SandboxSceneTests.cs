@@ -19,7 +19,7 @@ public class SandboxSceneTests
         Assert.True(e.Render.Settings.FogEnabled && e.Render.Settings.FogDensity > 0f);
         Assert.NotNull(Camera.Main);
         Assert.Contains(e.Render.Lights, l => l.Type == LightType.Point && l.GetComponent<FlickeringLight>() != null);
-        Assert.Equal("时间: 05:05", e.Find("Clock Label")!.GetComponent<ScreenLabel>()!.Text);
+        Assert.Equal("时间: 05:05", e.Find("Clock Label")!.GetComponent<UiText>()!.Text);
         // Static geometry merges to a few draws per material of each part (flat, yard, range).
         Assert.InRange(e.Render.StaticBatches.Count, 1, 60);
 

@@ -82,6 +82,94 @@ public class WeaponPanelTests
     }
 
     [Fact]
+    public void A_card_over_bullet_time_gives_the_slow_motion_back_and_one_closed_under_a_pause_leaves_it_paused()
+    {
+        using var rig = new WeaponRig();
+        rig.Engine.Input.SetButton("Bullet Time", true);
+        rig.Step();
+        rig.Engine.Input.SetButton("Bullet Time", false);
+        rig.Run(2f);
+        Assert.Equal(rig.Player.bulletTimeSpeed, Time.TimeScale, 5);
+        rig.Holder.ShowLeveUP();
+        rig.Player.Pause();
+        Assert.True(rig.Engine.Ui.Click(PlayerWeapons.LevelUpDefaultButton));
+        rig.Step(3);
+        Assert.Equal(0f, Time.TimeScale);
+        rig.Player.Resume();
+        Assert.Equal(rig.Player.bulletTimeSpeed, Time.TimeScale, 5);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_card_opens_with_its_default_button_focused_so_enter_presses_it(bool levelUp)
+    {
+        using var rig = new WeaponRig();
+        Engine e = rig.Engine;
+        if (levelUp) rig.Holder.ShowLeveUP();
+        else rig.Holder.ShowWeaponpanl(8, null, "AWM", null, 1, "GetWeapon");
+        rig.Step();
+        Assert.Equal(levelUp ? PlayerWeapons.LevelUpDefaultButton : PlayerWeapons.OfferDefaultButton, e.Ui.Focused?.Name);
+        // Enter and the gamepad's South submit the focus.
+        Assert.True(e.Ui.Submit());
+        Assert.False(rig.Holder.CardShowing);
+        rig.Step();
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void Cards_asked_for_while_one_shows_wait_and_open_one_at_a_time_in_order()
+    {
+        using var rig = new WeaponRig();
+        Engine e = rig.Engine;
+        e.Store.SetInt(PlayerWeapons.LevelKey, 9);
+        rig.Holder.ShowLeveUP();
+        rig.Holder.ShowWeaponpanl(17, null, "box", null, 1, "Weapon");
+        e.Store.SetInt(PlayerWeapons.LevelKey, 10);
+        rig.Holder.ShowLeveUP();
+        // The unlock of the waiting level is stored at once; its card is not shown yet.
+        Assert.Equal(1, e.Store.GetInt("StgUnlock"));
+        rig.Step();
+        Assert.True(Shown(e, "LeveUP") && !Shown(e, "Weaponpanl"));
+        Assert.Equal("等级：9", rig.Holder.Leve_text!.Text);
+        Assert.Equal(2, rig.Holder.WaitingCards);
+
+        Assert.True(e.Ui.Submit());
+        rig.Step();
+        Assert.True(Shown(e, "Weaponpanl") && !Shown(e, "LeveUP"));
+        Assert.Equal(PlayerWeapons.OfferDefaultButton, e.Ui.Focused?.Name);
+        Assert.Equal(0f, Time.TimeScale);
+
+        Assert.True(e.Ui.Click("Button"));   // declined
+        rig.Step();
+        Assert.True(Shown(e, "LeveUP"));
+        Assert.Equal("等级：10", rig.Holder.Leve_text!.Text);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(e.Ui.Submit());
+        rig.Step();
+        Assert.False(rig.Holder.CardShowing);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(17, 16)]   // the super weapon box: the rocket launcher
+    [InlineData(16, 15)]   // a super weapon found: the Gatling gun
+    public void The_weapon_taken_from_an_offer_is_carried_and_shows_in_the_weapon_bar(int code, int weapon)
+    {
+        using var rig = new WeaponRig();
+        rig.Holder.Weapon(weapon)!.haveWeapon = false;
+        rig.Step();
+        WeaponBar bar = rig.Engine.FindObjectOfType<WeaponBar>()!;
+        Assert.False(bar.SlotOf(weapon)!.Object.ActiveInHierarchy);
+        rig.Holder.ShowWeaponpanl(code, null, "super", null, 1, "Weapon");
+        Assert.True(rig.Engine.Ui.Click(PlayerWeapons.OfferDefaultButton));
+        rig.Run(1.2f);
+        Assert.Equal(weapon, rig.Holder.currentWeapon);
+        Assert.True(rig.Holder.Weapon(weapon)!.haveWeapon);
+        Assert.True(bar.SlotOf(weapon)!.Object.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void The_rating_prompt_is_copied_under_the_prompt_parent_pauses_and_closes()
     {
         using var rig = new WeaponRig();

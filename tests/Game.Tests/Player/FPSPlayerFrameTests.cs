@@ -78,6 +78,50 @@ public class FPSPlayerFrameTests
         Assert.Equal(1f, Time.TimeScale);
     }
 
+    // M the options menu, P the pause control, Q and Esc the raw pause keys.
+    [Theory]
+    [InlineData("M Q M", true, false, false)]
+    [InlineData("M Esc M", true, false, false)]
+    [InlineData("M Esc Esc", false, true, false)]
+    [InlineData("M Q Esc", false, true, false)]
+    [InlineData("Q M M", true, false, false)]
+    [InlineData("Esc M Esc", false, true, false)]
+    [InlineData("P M P", true, true, false)]   // the pause control is not heard under the menu
+    [InlineData("M Q M Esc", false, false, false)]
+    [InlineData("M Q M", true, false, true)]
+    [InlineData("Q M Esc M", false, false, true)]
+    public void WhateverTheKeyOrderTimeStandsWhileAPauseOrTheMenuShowsAndTheLastToCloseGivesBackTheScaleBefore(string keys, bool pauseShown, bool menuShown, bool bulletTime)
+    {
+        using var r = new PlayerRig();
+        r.Step(5);
+        if (bulletTime)
+        {
+            r.Hold("Bullet Time", 1);
+            r.Run(2f);
+        }
+        float before = Time.TimeScale;
+        foreach (string key in keys.Split(' ')) Press(r, key);
+        Assert.Equal((pauseShown, menuShown), (r.Player.pausemenu!.ActiveSelf, r.Player.MainMenuComponent!.panel!.ActiveSelf));
+        r.Step(3);
+        Assert.Equal(pauseShown || menuShown ? 0f : before, Time.TimeScale);
+        // What is left closes with one press each: the menu, then the pause.
+        if (menuShown) Press(r, "M");
+        if (pauseShown) Press(r, "P");
+        Assert.False(r.Player.pausemenu!.ActiveSelf || r.Player.paused || r.Player.menuDisplayed);
+        Assert.Equal(before, Time.TimeScale);
+    }
+
+    private static void Press(PlayerRig r, string key)
+    {
+        switch (key)
+        {
+            case "M": r.Hold("Main Menu", 1); break;
+            case "P": r.Hold("Pause", 1); break;
+            case "Q": r.Tap(Key.Q); break;
+            default: r.Tap(Key.Escape); break;
+        }
+    }
+
     [Fact]
     public void TheBulletTimeKeySlowsTheWorldAndItsPhysicsStepAndBack()
     {

@@ -143,4 +143,20 @@ public class WeaponFiringTests
         Assert.Equal(w.projectileForce * mult + w.minimumProjForce, w.projectileForceAmt, 1);
         if (weapon == 12) Assert.Equal(0.2f, w.projectile!.GetComponent<PooledProjectile>()!.fuseTimeAmt, 3);
     }
+
+    [Theory]
+    [InlineData(5)]    // MP5
+    [InlineData(6)]    // AK47
+    [InlineData(7)]    // M4
+    [InlineData(15)]   // Gatling, a belt of 150
+    public void A_full_magazine_at_the_hip_climbs_the_aim_a_few_degrees_that_the_mouse_takes_back(int number)
+    {
+        using var rig = new WeaponRig();
+        WeaponBehavior w = rig.Draw(number);
+        Player.SmoothMouseLook look = rig.Player.MouseLookComponent!;
+        float pitch = look.inputY, yaw = look.rotationX + look.recoilX;
+        Assert.Equal(w.bulletsPerClip, rig.FireShots(w, w.bulletsPerClip, limit: 20f));
+        Assert.InRange(look.inputY - pitch, 1.5f, 7f);
+        Assert.InRange(look.rotationX + look.recoilX - yaw, -2.5f, 2.5f);
+    }
 }

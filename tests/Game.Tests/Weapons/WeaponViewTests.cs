@@ -36,6 +36,24 @@ public class WeaponViewTests
         Assert.Equal(sights.defaultFov, sights.newFov, 0);
     }
 
+    [Theory]
+    [InlineData(6, null, 75f)]
+    [InlineData(6, "Zoom", 50f)]
+    [InlineData(6, "Sprint", 85f)]
+    [InlineData(8, "Zoom", 18f)]   // the scope: narrower than the difference, the weapon camera stops at its least
+    public void The_weapon_camera_keeps_the_main_field_of_view_less_its_difference(int number, string? held, float mainFov)
+    {
+        using var rig = new WeaponRig();
+        rig.Draw(number);
+        Ironsights sights = rig.Player.IronsightsComponent!;
+        if (held == "Sprint") Hold(rig, "Forward", true);
+        if (held != null) Hold(rig, held, true);
+        rig.Run(1.5f);
+        Camera weaponCam = sights.WeapCameraObj!.GetComponent<Camera>()!;
+        Assert.Equal(mainFov, Camera.Main!.FieldOfView, 0);
+        Assert.Equal(MathF.Max(Camera.Main.FieldOfView - sights.weaponCamFovDiff, Ironsights.MinWeaponCamFov), weaponCam.FieldOfView, 3);
+    }
+
     [Fact]
     public void Through_the_sniper_scope_the_weapon_is_hidden_and_the_crosshair_gives_way_to_the_scope_reticle()
     {
