@@ -52,6 +52,9 @@ public sealed class AudioMixer
     /// <summary>Outputs silence while voices and the clock keep running.</summary>
     public bool Muted { get; set; }
 
+    /// <summary>Receives every finished block of output, in order, as the player hears it (a recorder); none by default.</summary>
+    public IAudioTap? Tap { get; set; }
+
     /// <summary>Total frames mixed since the engine started; <see cref="Clock.AudioTime"/> is this over <see cref="SampleRate"/>.</summary>
     public long FramesMixed => framesMixed;
 
@@ -92,6 +95,7 @@ public sealed class AudioMixer
             framesMixed += n;
         }
         FinishOutput(interleavedStereo);
+        Tap?.Write(interleavedStereo);
         engine.Clock.AudioTime = framesMixed / (double)SampleRate;
     }
 
@@ -508,4 +512,12 @@ public sealed class AudioMixer
         public bool FollowsLoop;   // started as the own clip: loops while the source loops
         public long StopFrame;     // absolute output frame where it ends (0: plays to its end)
     }
+}
+
+/// <summary>A listener on the mixer's finished output (see <see cref="AudioMixer.Tap"/>). Called on the main thread
+/// from inside the mix, so it must not allocate or block for long.</summary>
+public interface IAudioTap
+{
+    /// <summary>The next frames of output, interleaved stereo at the mixer's rate; the span is only valid during the call.</summary>
+    void Write(ReadOnlySpan<float> interleavedStereo);
 }
