@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Text.Json;
+using Vesper.Core;
 using Vesper.Desktop.Host;
 using Xunit;
 
@@ -63,5 +64,34 @@ public sealed class AudioOutTests
         int loudest = 0;
         for (int i = first; i < Math.Min(shot.Length, first + Rate / 5); i++) loudest = Math.Max(loudest, Math.Abs(shot[i] - quiet[i]));
         Assert.True(loudest > 3000, $"the shot's first 0.1 s peaks at only {loudest} of 32767");
+    }
+
+    [Fact]
+    public void TheRecorderAllocatesNothingPerMixAndItsFileReadsWholeBeforeItIsClosed()
+    {
+        using var dir = new TempDir();
+        using var e = new Engine();
+        var o = new SceneObject("tone");
+        AudioSource s = o.AddComponent<AudioSource>();
+        var tone = new float[48000];
+        for (int i = 0; i < tone.Length; i++) tone[i] = 0.5f * MathF.Sin(i * 0.05f);
+        s.Clip = new AudioClip("tone", tone, 1, Rate);
+        s.Loop = true;
+        s.Play();
+        using WavRecorder recorder = WavRecorder.Start(dir.File("run.wav"), e);
+        var block = new float[800 * 2];
+        e.Audio.Mix(block);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) e.Audio.Mix(block);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // As a run killed now would leave it: every sample written so far is in the file and its header says so.
+        using var copy = new FileStream(dir.File("run.wav"), FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var bytes = new byte[copy.Length];
+        copy.ReadExactly(bytes);
+        short[] pcm = ReadPcm(bytes);
+        Assert.InRange(pcm.Length / 2, 16384, recorder.Frames);
+        // The samples are the mix itself, once the voice has faded in.
+        for (int k = AudioMixer.FadeFrames; k < 2000; k++) Assert.InRange(pcm[2 * k] - tone[k] * 32767f, -1f, 1f);
     }
 }
