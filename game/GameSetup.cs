@@ -11,6 +11,9 @@ public static class GameSetup
     /// <summary>Registers the scenes and starts making the launch scene's content in the background (see <see cref="SandboxScene.Prepare"/>).</summary>
     public static void Register(Engine engine)
     {
+        // Every sound is made near full scale: a burst of shots with their impacts and cases needs 6 dB to sum
+        // without the mixer's knee flattening it.
+        engine.Audio.Headroom = 0.5f;
         engine.Scenes.Register(SandboxScene.Name, SandboxScene.Build);
         // The host registers before it opens the window: the content is made meanwhile.
         _ = SandboxScene.Prepare();

@@ -19,6 +19,9 @@ public sealed class AudioMixer
 
     // Gains are ramped across one block so that moving sources and volume changes do not click.
     private const int BlockFrames = 256;
+    /// <summary>Frames over which a new voice rises to its level and a handed-over one falls silent (about
+    /// 1.3 ms): a clip that begins away from zero, or one cut short, would otherwise click.</summary>
+    public const int FadeFrames = 64;
     private const int ScratchFrames = 4096;
     // Output above this level is bent smoothly towards ±1 instead of clipping hard.
     private const float SoftClipKnee = 0.8f;
@@ -32,7 +35,7 @@ public sealed class AudioMixer
     private long framesMixed;
     private double pendingFrames;
     private long nextSerial;
-    private float masterVolume = 1f, musicVolume = 1f, effectsVolume = 1f;
+    private float masterVolume = 1f, musicVolume = 1f, effectsVolume = 1f, headroom = 1f;
     private Vector3 listenerPosition, listenerRight = Vector3.UnitX;
 
     internal AudioMixer(Engine engine) { this.engine = engine; }
@@ -49,8 +52,14 @@ public sealed class AudioMixer
     public float MusicVolume { get => musicVolume; set => musicVolume = Volume01(value); }
     /// <summary>Volume of <see cref="AudioGroup.Effects"/> and <see cref="AudioGroup.UI"/> sources, 0..1.</summary>
     public float EffectsVolume { get => effectsVolume; set => effectsVolume = Volume01(value); }
+    /// <summary>Gain of the summed voices ahead of the master volume and the soft knee, 0..1 (default 1). Content
+    /// made near full scale needs room for several sounds at once, or the knee flattens them.</summary>
+    public float Headroom { get => headroom; set => headroom = Volume01(value); }
     /// <summary>Outputs silence while voices and the clock keep running.</summary>
     public bool Muted { get; set; }
+
+    /// <summary>Receives every finished block of output, in order, as the player hears it (a recorder); none by default.</summary>
+    public IAudioTap? Tap { get; set; }
 
     /// <summary>Total frames mixed since the engine started; <see cref="Clock.AudioTime"/> is this over <see cref="SampleRate"/>.</summary>
     public long FramesMixed => framesMixed;
@@ -92,6 +101,7 @@ public sealed class AudioMixer
             framesMixed += n;
         }
         FinishOutput(interleavedStereo);
+        Tap?.Write(interleavedStereo);
         engine.Clock.AudioTime = framesMixed / (double)SampleRate;
     }
 
@@ -206,6 +216,7 @@ public sealed class AudioMixer
             IsMain = isMain,
             FollowsLoop = isMain,
             RateRatio = clip.Frequency / (double)SampleRate,
+            FadeLeft = FadeFrames,
         };
     }
 
@@ -277,12 +288,15 @@ public sealed class AudioMixer
             long begin = v.StartFrame - blockStart;
             if (begin >= frames) continue;
             int from = begin > 0 ? (int)begin : 0;
-            // A voice handed over to a scheduled successor sounds up to the successor's first frame.
+            // A voice handed over to a scheduled successor sounds up to the successor's first frame, then
+            // fades out while the successor fades in, so that the hand-over does not click.
             int to = frames;
             bool stopsHere = false;
+            long fadeOutAt = long.MaxValue;
             if (v.StopFrame > 0)
             {
-                long stop = v.StopFrame - blockStart;
+                fadeOutAt = v.StopFrame - blockStart;
+                long stop = fadeOutAt + FadeFrames;
                 if (stop <= from) { v = default; continue; }
                 if (stop <= frames) { to = (int)stop; stopsHere = true; }
             }
@@ -299,20 +313,42 @@ public sealed class AudioMixer
             if (step < 1) step = 1;
 
             TargetGains(ref v, out float tl, out float tr);
-            if (!v.HasGains) { v.GainL = tl; v.GainR = tr; v.HasGains = true; }
+            if (!v.HasGains) { v.GainL = v.GainR = 0f; v.HasGains = true; }
             bool loop = v.FollowsLoop && src.Loop;
-            int count = to - from;
-            bool ended;
-            if (tl == 0f && tr == 0f && v.GainL == 0f && v.GainR == 0f)
-                ended = Skip(ref v, step, count, loop);
-            else if (v.Clip!.Channels == 1)
-                ended = RenderMono(ref v, output, from, to, step, loop, tl, tr);
-            else
-                ended = RenderStereo(ref v, output, from, to, step, loop, tl, tr);
-            v.GainL = tl;
-            v.GainR = tr;
+            bool ended = false;
+            if (v.FadeLeft > 0)
+            {
+                // The first frames rise from silence to the level they would have reached.
+                int k = Math.Min(v.FadeLeft, to - from);
+                v.FadeLeft -= k;
+                float f = 1f - v.FadeLeft / (float)FadeFrames;
+                ended = Render(ref v, output, from, from + k, step, loop, tl * f, tr * f);
+                from += k;
+            }
+            int full = (int)Math.Clamp(fadeOutAt, from, to);
+            if (!ended && from < full) ended = Render(ref v, output, from, full, step, loop, tl, tr);
+            if (!ended && full < to)
+            {
+                float f = 1f - (to - fadeOutAt) / (float)FadeFrames;
+                ended = Render(ref v, output, full, to, step, loop, tl * f, tr * f);
+            }
             if (ended || stopsHere) v = default;
         }
+    }
+
+    /// <summary>Renders frames [from, to) with gains ramping to (tl, tr), which the voice then keeps; true when it ended.</summary>
+    private static bool Render(ref Voice v, Span<float> output, int from, int to, long step, bool loop, float tl, float tr)
+    {
+        bool ended;
+        if (tl == 0f && tr == 0f && v.GainL == 0f && v.GainR == 0f)
+            ended = Skip(ref v, step, to - from, loop);
+        else if (v.Clip!.Channels == 1)
+            ended = RenderMono(ref v, output, from, to, step, loop, tl, tr);
+        else
+            ended = RenderStereo(ref v, output, from, to, step, loop, tl, tr);
+        v.GainL = tl;
+        v.GainR = tr;
+        return ended;
     }
 
     /// <summary>Per-channel gains this voice should reach by the end of the block (volume, group, 3D, pan).</summary>
@@ -474,11 +510,11 @@ public sealed class AudioMixer
         return false;
     }
 
-    /// <summary>Master volume, mute, then a soft knee so that loud sums bend instead of clipping.</summary>
+    /// <summary>Headroom and master volume, mute, then a soft knee so that loud sums bend instead of clipping.</summary>
     private void FinishOutput(Span<float> output)
     {
-        if (Muted || masterVolume <= 0f) { output.Clear(); return; }
-        float m = masterVolume;
+        float m = masterVolume * headroom;
+        if (Muted || m <= 0f) { output.Clear(); return; }
         const float range = 1f - SoftClipKnee;
         for (int i = 0; i < output.Length; i++)
         {
@@ -507,5 +543,14 @@ public sealed class AudioMixer
         public bool IsMain;        // the source's own clip (has a time); otherwise a one-shot or a handed-over main voice
         public bool FollowsLoop;   // started as the own clip: loops while the source loops
         public long StopFrame;     // absolute output frame where it ends (0: plays to its end)
+        public int FadeLeft;       // frames of the fade-in still to come
     }
+}
+
+/// <summary>A listener on the mixer's finished output (see <see cref="AudioMixer.Tap"/>). Called on the main thread
+/// from inside the mix, so it must not allocate or block for long.</summary>
+public interface IAudioTap
+{
+    /// <summary>The next frames of output, interleaved stereo at the mixer's rate; the span is only valid during the call.</summary>
+    void Write(ReadOnlySpan<float> interleavedStereo);
 }

@@ -21,6 +21,7 @@ public sealed class Body : Component
     private bool freezeRotation;
     private bool useCcd;
     private float maxAngularSpeed = 7f;
+    private float sleepTime = 1f, sleepSpeed = 0.316f, sleepSpin = 0.316f;
     internal Vector3 velocity, angularVelocity;
 
     private static int nextId;
@@ -89,6 +90,38 @@ public sealed class Body : Component
     {
         get => useCcd;
         set { useCcd = value; if (rb != null) rb.EnableCcd = value; }
+    }
+
+    /// <summary>Seconds a dynamic body must stay under <see cref="SleepSpeed"/> and <see cref="SleepSpin"/> before it may
+    /// sleep (default 1); bodies touching it sleep only together with it.</summary>
+    public float SleepTime
+    {
+        get => sleepTime;
+        set { sleepTime = NonNegative(value, 1f); ApplySleep(); }
+    }
+
+    /// <summary>Speed in m/s under which the body counts as resting (default 0.316).</summary>
+    public float SleepSpeed
+    {
+        get => sleepSpeed;
+        set { sleepSpeed = NonNegative(value, 0.316f); ApplySleep(); }
+    }
+
+    /// <summary>Angular speed in rad/s under which the body counts as resting (default 0.316); small round bodies
+    /// that roll to a stop need more.</summary>
+    public float SleepSpin
+    {
+        get => sleepSpin;
+        set { sleepSpin = NonNegative(value, 0.316f); ApplySleep(); }
+    }
+
+    private static float NonNegative(float v, float fallback) => float.IsFinite(v) ? MathF.Max(0f, v) : fallback;
+
+    private void ApplySleep()
+    {
+        if (rb == null) return;
+        rb.DeactivationTime = TimeSpan.FromSeconds(sleepTime);
+        rb.DeactivationThreshold = (angular: sleepSpin, linear: sleepSpeed);
     }
 
     /// <summary>Largest angular speed in rad/s (default 7).</summary>
@@ -226,7 +259,11 @@ public sealed class Body : Component
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
-    protected internal override void OnEnabled() => Engine.Current?.Physics.AddBody(this);
+    protected internal override void OnEnabled()
+    {
+        Engine.Current?.Physics.AddBody(this);
+        ApplySleep();
+    }
 
     protected internal override void OnDisabled() => world?.RemoveBody(this);
 

@@ -24,6 +24,7 @@ public static class CommandLine
         new("--watch", "TARGET", "report a value at exit (repeatable): OBJECT:Component.field[.field...], OBJECT:position, OBJECT:active, Scene.name, Time.timeScale, Time.time; OBJECT is a name or a path Parent/Child", true),
         new("--report", "FILE", "write a JSON report at exit"),
         new("--screenshot", "FILE", "save the last frame as PNG (window only)"),
+        new("--audio-out", "FILE", "write the mix the player hears as a 48 kHz stereo 16-bit WAV, as it is mixed"),
         new("--size", "WxH", "window size (default 1280x720)"),
         new("--fullscreen", null, "start in fullscreen (F11 or Alt+Enter toggles)"),
         new("--mute", null, "no sound (and no audio device)"),
@@ -103,6 +104,7 @@ public static class CommandLine
                 if (!o.ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                     throw new UsageException($"--screenshot '{v}' must name a .png file");
                 break;
+            case "--audio-out": o.AudioOutPath = NonEmpty(name, v, "a .wav file path"); break;
             case "--size": (o.Width, o.Height) = ParseSize(v); break;
             case "--fullscreen": o.Fullscreen = true; break;
             case "--mute": o.Mute = true; break;

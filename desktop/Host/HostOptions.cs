@@ -16,6 +16,8 @@ public sealed class HostOptions
     public readonly List<string> Watches = new();
     public string? ReportPath;
     public string? ScreenshotPath;
+    /// <summary>WAV file the mix is recorded to, or null.</summary>
+    public string? AudioOutPath;
     public int Width = 1280, Height = 720;
     public bool Fullscreen;
     public bool Mute;

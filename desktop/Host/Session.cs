@@ -16,6 +16,7 @@ public sealed class Session
     private Logger? logger;
     private Engine? engine;
     private WindowHost? window;
+    private WavRecorder? recorder;
     private readonly FrameStats stats = new();
     private readonly List<WatchTarget> watches = new();
     private long frames;
@@ -65,6 +66,7 @@ public sealed class Session
         finally
         {
             window?.Dispose();
+            recorder?.Dispose();
             engine?.Dispose();
             logger?.Dispose();
         }
@@ -78,6 +80,7 @@ public sealed class Session
         NotAFolder("--store", storePath);
         Writable("--report", o.ReportPath);
         Writable("--screenshot", o.ScreenshotPath);
+        Writable("--audio-out", o.AudioOutPath);
         // Malformed targets stop the run before the engine and its store start; missing objects need the scene.
         foreach (string w in o.Watches) WatchTarget.CheckForm(w);
 
@@ -107,6 +110,8 @@ public sealed class Session
         engine.LoadSceneNow(scene);
         foreach (string w in o.Watches) watches.Add(WatchTarget.Resolve(w, engine));
         if (script != null) new InputScriptPlayer(script).Attach(engine);
+        // Nothing is mixed before the first frame; starting after the last argument check leaves no file behind an exit 2.
+        if (o.AudioOutPath != null) recorder = StartRecorder(o.AudioOutPath, engine);
 
         wall.Start();
         frames = window != null ? window.Run(OnFrame, static () => stopRequested) : RunHeadless();
@@ -149,6 +154,15 @@ public sealed class Session
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             throw new UsageException($"{option} '{path}' cannot be written: {ex.Message}");
+        }
+    }
+
+    private static WavRecorder StartRecorder(string path, Engine engine)
+    {
+        try { return WavRecorder.Start(path, engine); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            throw new UsageException($"--audio-out '{path}' cannot be written: {ex.Message}");
         }
     }
 

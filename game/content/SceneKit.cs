@@ -26,6 +26,9 @@ public static class SceneKit
         o.AddComponent(new MeshRenderer(mesh, material));
         Body body = o.AddComponent<Body>();
         body.Mass = mass;
+        // Knocked over or shot, a prop comes to rest in well under a second; the library's full second
+        // awake after that is paid every frame by every such prop.
+        body.SleepTime = 0.4f;
         return o;
     }
 

@@ -169,10 +169,12 @@ public sealed class CameraControl : Behaviour
         bool playing = AnimationComponent != null && AnimationComponent.IsPlaying();
         if (animNode != null && playing)
         {
+            // The clips key fractions of a degree either side of rest; read as 0..360 a small dip
+            // below zero would become a turn of almost a whole circle.
             Vector3 e = Mathx.ToEuler(animNode.LocalRotation);
-            CameraPitchAmt = e.X;
-            CameraYawAmt = e.Y;
-            CameraRollAmt = e.Z;
+            CameraPitchAmt = Mathx.DeltaAngle(0f, e.X);
+            CameraYawAmt = Mathx.DeltaAngle(0f, e.Y);
+            CameraRollAmt = Mathx.DeltaAngle(0f, e.Z);
         }
         else
         {

@@ -118,15 +118,23 @@ public static class EffectsSetup
         }
     }
 
+    private const float ShellContactPad = 0.012f;
+
     /// <summary>A spent shell of a calibre: a small brass (or plastic) body that clinks when it lands.</summary>
     public static Template Shell(string name, Mesh mesh, Vector3 box, float mass) => Template.FromBuilder(name, () =>
     {
         var o = new SceneObject(name) { Layer = WeaponSetup.ShellLayer };
         o.AddComponent(new MeshRenderer(mesh, new Material(name, ShaderKind.Lit, Color.White)));
-        o.AddComponent<BoxCollider>().Size = box;
+        // The solver lets resting bodies sink about a centimetre into the ground, a case's whole thickness:
+        // the collider is padded by that much so the case itself lies on the floor, not in it.
+        o.AddComponent<BoxCollider>().Size = box + new Vector3(2f * ShellContactPad);
         Body b = o.AddComponent<Body>();
         b.Mass = mass;
         b.UseCcd = true;
+        // A case lying on the floor costs a body step every frame while awake: let it sleep soon after it
+        // settles. A case rocking on its round side still spins a little, hence the spin allowance.
+        b.SleepTime = 0.3f;
+        b.SleepSpin = 4f;
         o.AddComponent<ShellEjection>().shellSounds = ImpactSounds.ShellClinks();
         return o;
     });

@@ -629,7 +629,8 @@ public sealed partial class WeaponBehavior
             ? shellEjectPositionZoom : shellEjectPosition;
         if (at == null || ObjectPool == null) return;
         shellEjectPos = at;
-        shell = ObjectPool.SpawnPooledObj(shellRBPoolIndex, at.Position, at.Rotation);
+        Vector3 from = ReferenceEquals(at, shellEjectPositionZoom) ? AimedEjectPoint(at.Position) : at.Position;
+        shell = ObjectPool.SpawnPooledObj(shellRBPoolIndex, from, at.Rotation);
         if (shell == null) return;
         shell.Node.LocalScale = ThirdPerson ? shellScale * (shellScale.X > 3f ? 0.75f : 2f) : shellScale;
         shellEjectDirection = new Vector3(shellSide * (0.7f + 0.4f * Rng.Value()), shellUp * (0.6f + 0.5f * Rng.Value()), shellForward * (0.4f + 0.2f * Rng.Value()));
@@ -641,6 +642,26 @@ public sealed partial class WeaponBehavior
         b.AddForce(Node.TransformDirection(shellEjectDirection) * shellForce * boost, ForceMode.Impulse);
         b.AddRelativeTorque(new Vector3(Rng.Range(-shellRotateUp, shellRotateUp), Rng.Range(-shellRotateSide, shellRotateSide), 0f) * 0.02f, ForceMode.Impulse);
         shell.GetComponent<ShellEjection>()?.InitializeShell(this);
+    }
+
+    /// <summary>
+    /// Aimed, the port is a hand's width from the eye, and the weapon is drawn by its own camera while the
+    /// case flies in the world: started there, a case at its real size would fill the view. It starts
+    /// further out on the same line of sight instead, hidden behind the receiver, and is seen only as it
+    /// flies clear, at the size it would have out there; never beyond a wall in front of the player.
+    /// </summary>
+    private Vector3 AimedEjectPoint(Vector3 port)
+    {
+        Node? eye = FPSPlayerComponent?.mainCamTransform;
+        if (eye == null) return port;
+        Vector3 d = port - eye.Position;
+        float len = d.Length();
+        if (len < 1e-4f || len >= shellZoomDistance) return port;
+        d /= len;
+        float reach = shellZoomDistance;
+        if (Engine.RequireCurrent().Physics.Raycast(eye.Position, d, out RayHit wall, reach, bulletMask, QueryTriggers.Ignore))
+            reach = MathF.Max(len, wall.Distance - 0.05f);
+        return eye.Position + d * reach;
     }
 
     // ------------------------------------------------------------ roll after animation

@@ -155,6 +155,8 @@ public sealed partial class WeaponBehavior : Behaviour
     public float shellEjectDelay, shellForce = 0.2f, shellUp = 0.75f, shellSide = 1f, shellForward = 0.1f;
     public float shellRotateUp = 0.25f, shellRotateSide = 0.25f;
     public int shellDuration = 5;
+    /// <summary>Aimed, cases start at least this far from the eye along the line of sight to the aimed port.</summary>
+    public float shellZoomDistance = 0.6f;
 
     // ------------------------------------------------------------ audio
     public AudioSource[] aSources = Array.Empty<AudioSource>();

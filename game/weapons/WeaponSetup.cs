@@ -124,6 +124,7 @@ public static class WeaponSetup
         w.muzzleLightObj = parts.MuzzleLight?.Object;
         w.muzzleLightComponent = parts.MuzzleLight;
         w.shellEjectPosition = parts.ShellEject;
+        w.shellEjectPositionZoom = parts.ShellEjectZoom;
         w.minigun = parts.Barrels;
         w.rpg = parts.Rocket;
         if (parts.LampBeam != null)

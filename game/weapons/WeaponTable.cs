@@ -208,6 +208,8 @@ public static class WeaponTable
         w.offhandMeleeDamage = 40f;
         w.spawnShell = true;
         w.shellRBPoolIndex = clip > 15 ? RifleShellPool : PistolShellPool;
+        // Spent cases lie where they fell for a while, as on a range; the pool's ring caps how many.
+        w.shellDuration = 45;
         w.bulletMask = BulletMask;
         w.force = 200;
         w.zoomFOV = 50f;

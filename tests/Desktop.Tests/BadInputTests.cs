@@ -27,6 +27,7 @@ public class BadInputTests
         { "unknown watch object", ["--watch", "Nobody:position"], "no object 'Nobody'", false },
         { "report is a folder", ["--report", "{dir}"], "is a folder", true },
         { "report under a file", ["--report", "{dir}/bad.txt/r.json"], "--report '{dir}/bad.txt/r.json' cannot be written", true },
+        { "audio out under a file", ["--audio-out", "{dir}/bad.txt/a.wav"], "--audio-out '{dir}/bad.txt/a.wav' cannot be written", true },
     };
 
     [Theory]

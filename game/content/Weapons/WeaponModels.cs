@@ -12,6 +12,8 @@ public sealed class WeaponModelParts
     /// <summary>The animated model (its clip player plays the weapon clips); its parts hang under "Rig".</summary>
     public required SceneObject Mesh { get; init; }
     public Node? Muzzle, ShellEject;
+    /// <summary>Where a case leaves in the aimed pose: on the bore line beside the port, behind the receiver as seen through the sights.</summary>
+    public Node? ShellEjectZoom;
     public MeshRenderer? Flash;
     public Light? MuzzleLight;
     /// <summary>The minigun's barrel cluster and the launcher's rocket, when the model has them.</summary>
@@ -245,6 +247,9 @@ public static class WeaponModels
             parts.Flash = flash;
             parts.MuzzleLight = light;
             parts.ShellEject = eject.Node;
+            var ejectAimed = Part("Shell Eject Zoom", gun.Node);
+            ejectAimed.Node.LocalPosition = eject.Node.LocalPosition with { X = 0f };
+            parts.ShellEjectZoom = ejectAimed.Node;
         }
         if (flashlight && LampMount(kind) is { } mount) AddLamp(parts, gun.Node, mount, mat);
         _ = extra;

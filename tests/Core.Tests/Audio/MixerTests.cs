@@ -7,6 +7,8 @@ namespace Vesper.Core.Tests.Audio;
 
 public class MixerTests
 {
+    private const int Fade = AudioMixer.FadeFrames;
+
     [Theory]
     [InlineData(48000, 1f, 4096)]
     [InlineData(48000, 1f, 100)]   // the start falls inside a later, small Mix call
@@ -25,8 +27,9 @@ public class MixerTests
         float[] o = output.ToArray();
 
         Assert.Equal(1234, FirstNonZeroFrame(o));
-        Assert.Equal(0.5f, o[1234 * 2]);
-        Assert.Equal(0.5f, o[1234 * 2 + 1]);
+        Assert.True(o[1234 * 2] < 0.5f * 2f / Fade, "a voice starts by fading in");
+        Assert.Equal(0.5f, o[(1234 + Fade) * 2]);
+        Assert.Equal(0.5f, o[(1234 + Fade) * 2 + 1]);
     }
 
     [Fact]
@@ -41,7 +44,7 @@ public class MixerTests
         float[] o = Mix(e, 600);
 
         Assert.Equal(0, FirstNonZeroFrame(o));
-        Assert.Equal(0.25f, o[0]);            // source volume × volume scale
+        Assert.Equal(0.25f, o[2 * Fade]);     // source volume × volume scale, once faded in
         Assert.Equal(0.25f, o[2 * 499]);
         Assert.Equal(0f, o[2 * 500]);         // pitch 2 plays 1000 frames in 500
         Assert.False(s.IsPlaying);
@@ -64,7 +67,7 @@ public class MixerTests
         Assert.Equal(0f, s.Time);
 
         s.Pitch = 1f;
-        Assert.Equal(0.5f, Mix(e, 16)[30]); // both voices resume (faded back in) from where they were held
+        Assert.Equal(0.5f, Mix(e, Fade + 16)[2 * (Fade + 16) - 2]); // both voices resume (faded in) from where they were held
     }
 
     [Fact]
@@ -79,7 +82,7 @@ public class MixerTests
         Assert.All(Mix(e, 4800), x => Assert.Equal(0f, x));
         Assert.Equal(0.1f, s.Time, 5);
         s.UnPause();
-        Assert.Equal(0.25f, Mix(e, 4800)[0]);
+        Assert.Equal(0.25f, Mix(e, 4800)[0]);   // a paused voice resumes at once: it was already faded in
         Assert.Equal(0.2f, s.Time, 5);
     }
 
@@ -182,10 +185,10 @@ public class MixerTests
         s.MaxDistance = 10f;
         s.Play();
 
-        float[] o = Mix(e, 64);
+        float[] o = Mix(e, Fade + 64);
 
-        Assert.Equal(0.5f * gain, o[20], 4);
-        Assert.Equal(0.5f * gain, o[21], 4);
+        Assert.Equal(0.5f * gain, o[2 * Fade + 20], 4);
+        Assert.Equal(0.5f * gain, o[2 * Fade + 21], 4);
     }
 
     [Theory]
@@ -202,9 +205,9 @@ public class MixerTests
         s.SpatialBlend = 1f;
         s.Play();
 
-        float[] o = Mix(e, 64);
+        float[] o = Mix(e, Fade + 64);
 
-        float left = o[20], right = o[21];
+        float left = o[2 * Fade + 20], right = o[2 * Fade + 21];
         Assert.True(expectLeft ? left > 0.1f && right < 0.001f : right > 0.1f && left < 0.001f, $"L {left} R {right}");
     }
 
@@ -251,8 +254,8 @@ public class MixerTests
         AudioClip loud = Constant(0.9f, 4800);
         var effects = new AudioSource[4];
         for (int i = 0; i < 4; i++) (effects[i] = Source(loud)).Play();
-        float[] o = Mix(e, 64);
-        Assert.InRange(o[10], 0.95f, 1f); // 3.6 bent below full scale
+        float[] o = Mix(e, Fade + 64);
+        Assert.InRange(o[2 * Fade + 10], 0.95f, 1f); // 3.6 bent below full scale
 
         e.Audio.MasterVolume = 0.5f;
         e.Audio.EffectsVolume = 0.5f;
@@ -260,7 +263,9 @@ public class MixerTests
         music.Group = AudioGroup.Music;
         foreach (AudioSource s in effects) s.Stop();
         music.Play();
-        Assert.Equal(0.2f, Mix(e, 64)[10]); // music volume 1 × master 0.5
+        Assert.Equal(0.2f, Mix(e, Fade + 64)[2 * Fade + 10]); // music volume 1 × master 0.5
+        e.Audio.Headroom = 0.5f;
+        Assert.Equal(0.1f, Mix(e, 64)[10]);                    // and the headroom ahead of it
 
         e.Audio.Muted = true;
         Assert.All(Mix(e, 64), x => Assert.Equal(0f, x));
@@ -290,10 +295,10 @@ public class MixerTests
         s.Node.Position = new Vector3(x, 0f, z);
         s.Play();
 
-        float[] o = Mix(e, 64);
+        float[] o = Mix(e, Fade + 64);
 
-        Assert.Equal(0.5f * left, o[40], 4);
-        Assert.Equal(0.5f * right, o[41], 4);
+        Assert.Equal(0.5f * left, o[2 * Fade + 40], 4);
+        Assert.Equal(0.5f * right, o[2 * Fade + 41], 4);
     }
 
     [Theory]
@@ -310,7 +315,7 @@ public class MixerTests
         s.Group = group;
         s.Volume = 0.5f;
         s.Play();
-        Assert.Equal(0.5f * expected, Mix(e, 64)[10], 5);
+        Assert.Equal(0.5f * expected, Mix(e, Fade + 64)[2 * Fade + 10], 5);
     }
 
     [Fact]
@@ -355,7 +360,8 @@ public class MixerTests
         float[] o = Mix(e, 1500);
 
         Assert.Equal(data[999], o[2 * 999]);   // the first play runs up to the scheduled sample …
-        Assert.Equal(data[0], o[2 * 1000]);    // … where the new one begins, alone
+        Assert.True(o[2 * 1000] > data[999] * 0.9f, "… where it hands over, fading out as the new one fades in …");
+        Assert.Equal(data[Fade], o[2 * (1000 + Fade)], 6);   // … which then plays alone
         Assert.Equal(data[499], o[2 * 1499]);
         Assert.Equal(1, e.Audio.ActiveVoiceCount);
         Assert.Equal(500 / 48000f, s.Time, 5);

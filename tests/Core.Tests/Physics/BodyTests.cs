@@ -200,6 +200,24 @@ public class BodyTests
         Assert.InRange(top.Distance - (20f - (childY + 0.1f)), -0.2f, 0.01f);
     }
 
+    [Theory]
+    [InlineData(0.1f, 0.316f, true)]    // a short sleep time: asleep soon after it lands
+    [InlineData(1f, 0.316f, false)]     // the default second has not passed yet
+    [InlineData(0.1f, 0f, false)]       // no speed counts as resting
+    public void ASleepTimeAndThresholdChooseWhenARestingBodySleeps(float time, float speed, bool asleep)
+    {
+        Body? box = null;
+        using Engine e = TestScenes.Load(_ =>
+        {
+            Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+            box = Box("Box", new Vector3(0, 0.55f, 0), Vector3.One).WithBody();
+            box.SleepTime = time;
+            box.SleepSpeed = box.SleepSpin = speed;
+        });
+        e.Steps(30);   // 0.6 s from 5 cm above the ground: landed and still for well over 0.1 s
+        Assert.Equal(asleep, box!.IsSleeping);
+    }
+
     [Fact]
     public void AKinematicMoverPushesADynamicBody()
     {

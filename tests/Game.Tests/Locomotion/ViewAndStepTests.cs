@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vesper.Core;
+using Vesper.Game.Content;
 using Vesper.Game.Content.Audio;
 using Vesper.Game.Player;
 using Vesper.Game.Weapons;
@@ -79,6 +80,54 @@ public class ViewAndStepTests
         r.Tap("Toggle Camera");
         Assert.False(cc.thirdPersonActive);
         Assert.False(r.Player.MouseLookComponent!.thirdPerson);
+    }
+
+    [Fact]
+    public void JumpsAndTheLedgeLandingTipTheViewByAFewDegreesAndNeverTurnIt()
+    {
+        // A 2.5 m ledge whose edge is 1 m ahead of the spawn.
+        using var r = new WalkerRig(_ => WalkerRig.Box("Ledge", new Vector3(0f, 1.25f, -3f), new Vector3(6f, 2.5f, 6f), "Stone"),
+            spawn: new Vector3(0f, 2.5f, -1f));
+        // A hurtful fall also kicks the view as damage does; this test is about the landing move alone.
+        r.Walker.fallDamageMultiplier = 0f;
+        r.Settle();
+        Node camera = r.Player.mainCamTransform!, pivot = camera.Parent!;
+        ClipPlayer clips = r.Walker.CameraAnimationComponent!;
+        bool jumped = false, landed = false;
+        Vector3 worst = Vector3.Zero;
+        void Watch(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                r.Step();
+                jumped |= clips.IsPlaying(CameraClips.Jump);
+                landed |= clips.IsPlaying(CameraClips.Land);
+                // The camera against the look pivot: only the clips, the bob and the view roll turn it.
+                Vector3 e = Mathx.ToEuler(Quaternion.Inverse(pivot.Rotation) * camera.Rotation);
+                worst = Vector3.Max(worst, new Vector3(MathF.Abs(Mathx.DeltaAngle(0f, e.X)), MathF.Abs(Mathx.DeltaAngle(0f, e.Y)), MathF.Abs(Mathx.DeltaAngle(0f, e.Z))));
+            }
+        }
+
+        // A jump in place while turning, then a running jump off the ledge.
+        r.Rig.SetAxis("Mouse X", 0.3f);
+        r.Tap("Jump");
+        Watch(30);
+        r.Rig.SetAxis("Mouse X", -0.3f);
+        Watch(30);
+        r.Rig.SetAxis("Mouse X", 0f);
+        Watch(30);
+        r.Button("Forward", true);
+        r.Button("Sprint", true);
+        Watch(10);
+        r.Tap("Jump");
+        Watch(90);
+        r.Button("Forward", false);
+        r.Button("Sprint", false);
+        Watch(60);
+
+        Assert.True(jumped && landed);
+        Assert.True(r.Position.Y < 1.5f && r.Walker.lastDrop > 2.4f, $"the run should end on the floor below the ledge (y {r.Position.Y}, drop {r.Walker.lastDrop})");
+        Assert.True(worst.X <= 5f && worst.Z <= 4f && worst.Y <= 1.5f, $"pitch, yaw and roll against the look reached {worst}");
     }
 
     [Fact]

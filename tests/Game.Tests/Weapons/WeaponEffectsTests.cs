@@ -220,7 +220,13 @@ public class WeaponEffectsTests
     [Fact]
     public void A_shell_rides_with_the_weapon_briefly_clinks_on_landing_and_goes_back_to_the_pool_after_its_time()
     {
-        (WeaponRig rig, _) = Rig();
+        // A wall to the right, where cases fly, as a range has: they fall back to the floor beside the shooter.
+        (WeaponRig rig, _) = Rig(() =>
+        {
+            var wall = new SceneObject("Wall");
+            wall.Node.Position = new Vector3(3f, 5f, 0f);
+            wall.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 10f, 40f);
+        });
         using (rig)
         {
             WeaponBehavior ak = rig.Holder.CurrentWeaponBehaviorComponent!;
@@ -234,9 +240,38 @@ public class WeaponEffectsTests
             Assert.False(s.parentState);
             rig.Run(2f);
             Assert.False(s.soundState); // it landed on the floor
+            // It lies on the floor, not in it, and sleeps rather than costing a body step every frame.
+            Assert.InRange(shell.Node.Position.Y, 0f, 0.04f);
+            Assert.True(s.RigidbodyComponent!.IsSleeping);
             rig.Run(ak.shellDuration - 2f);
             Assert.False(shell.ActiveSelf);
             Assert.Same(QelObjectPool.instance!.Node, shell.Node.Parent);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_case_leaves_the_hip_port_but_aimed_starts_further_out_on_the_line_of_sight_to_the_port(bool aimed)
+    {
+        (WeaponRig rig, _) = Rig();
+        using (rig)
+        {
+            WeaponBehavior ak = rig.Holder.CurrentWeaponBehaviorComponent!;
+            rig.Engine.Input.SetButton("Zoom", aimed);
+            rig.Run(1f);
+            Assert.Equal(aimed, rig.Player.zoomed);
+            rig.FireShots(ak, 1);
+            Vector3 eye = rig.Player.mainCamTransform!.Position, start = ak.shell!.Node.Position;
+            Node port = aimed ? ak.shellEjectPositionZoom! : ak.shellEjectPosition!;
+            Assert.Same(port, ak.shellEjectPos);
+            // The port has moved on with the recoil since the case left it.
+            if (!aimed) Assert.InRange(Vector3.Distance(port.Position, start), 0f, 0.06f);
+            else
+            {
+                Assert.InRange(Vector3.Distance(eye, start), ak.shellZoomDistance - 0.02f, ak.shellZoomDistance + 0.02f);
+                Assert.True(Mathx.Angle(port.Position - eye, start - eye) < 2f, "the case should start on the line of sight to the aimed port");
+            }
         }
     }
 }
