@@ -83,6 +83,8 @@ public sealed class Logger : IDisposable
                 }
             }
             WriteFile(line);
+            // With every output gone, errors still reach standard error (a save that failed must be said).
+            if (level == LogLevel.Error && consoleFailed && (file == null || fileFailed)) WriteStandardError(line);
         }
         LineWritten?.Invoke(level, message);
     }
@@ -118,11 +120,13 @@ public sealed class Logger : IDisposable
             try { file.WriteLine(warning); told = true; }
             catch (Exception) { fileFailed = true; }
         }
-        if (!told)
-        {
-            try { Console.Error.WriteLine(warning); }
-            catch (Exception) { }
-        }
+        if (!told) WriteStandardError(warning);
+    }
+
+    private static void WriteStandardError(string line)
+    {
+        try { Console.Error.WriteLine(line); }
+        catch (Exception) { } // nowhere left to say it
     }
 
     private static void CloseQuietly(TextWriter? w)
