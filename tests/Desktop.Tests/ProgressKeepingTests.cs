@@ -1,0 +1,114 @@
+using System.Diagnostics;
+using System.Text;
+using System.Text.Json;
+using Vesper.Core;
+using Xunit;
+
+namespace Vesper.Desktop.Tests;
+
+/// <summary>
+/// The real program where progress used to be lost: a store behind a link, a full disk, the launching
+/// terminal closed, a watched object that is not there at exit.
+/// </summary>
+public class ProgressKeepingTests
+{
+    [Fact]
+    public void AStoreBehindALinkIsSavedThroughTheLink()
+    {
+        using var dir = new TempDir();
+        Directory.CreateDirectory(dir.File("saves"));
+        File.CreateSymbolicLink(dir.File("store.json"), Path.Combine("saves", "progress.json"));
+        var r = ProgramRunner.Run(dir.Path, ProgramRunner.Screen.None, "--headless", "--frames", "3", "--store", dir.File("store.json"), "--set", "RPG=5");
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.NotNull(new FileInfo(dir.File("store.json")).LinkTarget); // not replaced by a file
+        Assert.Equal(5, ReadStore(dir.File("saves/progress.json")).GetInt("RPG"));
+        Assert.True(File.Exists(dir.File("saves/progress.json.lock")));
+    }
+
+    [Theory]
+    [InlineData("HUP")]  // the launching terminal was closed
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public void AStopSignalEndsTheRunWithTheQuitSaveAndTheReport(string signal)
+    {
+        using var dir = new TempDir();
+        string[] args = ["--headless", "--store", dir.File("store.json"), "--set", "RPG=5", "--log", dir.File("game.log"), "--report", dir.File("r.json")];
+        using ProgramRunner.Running run = ProgramRunner.Start(dir.Path, ProgramRunner.Screen.None, args);
+        Assert.True(ProgramRunner.WaitForFirstFrame(run, dir.File("game.log")), "the run did not start");
+        using (Process kill = Process.Start(new ProcessStartInfo("kill", ["-s", signal, run.Id.ToString()]) { UseShellExecute = false })!)
+            kill.WaitForExit();
+        ProgramRunner.Result r = run.Wait(TimeSpan.FromSeconds(30), args);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        using var report = JsonDocument.Parse(File.ReadAllText(dir.File("r.json")));
+        Assert.True(report.RootElement.GetProperty("frames").GetInt64() > 0);
+        Assert.Equal(5, ReadStore(dir.File("store.json")).GetInt("RPG"));
+    }
+
+    // name, file size limit in KiB, whether standard output goes to a file already past it, exit code, what the program says (on stdout or stderr)
+    public static TheoryData<string, int, bool, int, string> FullDisks => new()
+    {
+        // Nothing can be written: the run still ends by itself, and says that the progress was not saved.
+        { "every file", 0, true, 1, "The store could not be saved at quit" },
+        // Only the log's output is full: the game goes on, saves and reports.
+        { "standard output", 100, true, 0, "" },
+    };
+
+    /// <summary>
+    /// A full disk, made with a file size limit (no device needed): with SIGXFSZ ignored a write past the
+    /// limit fails as a write to a full disk does. The runtime's W^X double mapping grows a file of its own,
+    /// so it is switched off for these runs.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(FullDisks))]
+    public void AFullDiskNeverStopsTheGameNorSkipsTheQuitSave(string name, int limitKiB, bool stdoutFull, int exitCode, string says)
+    {
+        using var dir = new TempDir();
+        string stdout = dir.File("stdout.txt");
+        if (stdoutFull) File.WriteAllBytes(stdout, new byte[200 * 1024]);
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var psi = new ProcessStartInfo("bash") { WorkingDirectory = dir.Path, UseShellExecute = false, RedirectStandardError = true };
+        psi.ArgumentList.Add("-c");
+        psi.ArgumentList.Add($"trap '' XFSZ; ulimit -f {limitKiB}; exec \"$@\" >> '{stdout}'");
+        psi.ArgumentList.Add("bash");
+        foreach (string a in new[] { dotnet, ProgramRunner.ProgramPath, "--headless", "--frames", "30", "--store", dir.File("store.json"),
+                     "--set", "RPG=5", "--log", dir.File("game.log"), "--report", dir.File("r.json") })
+            psi.ArgumentList.Add(a);
+        psi.Environment["DOTNET_EnableWriteXorExecute"] = "0";
+        psi.Environment.Remove("DISPLAY");
+        using Process p = Process.Start(psi)!;
+        string stderr = p.StandardError.ReadToEnd();
+        Assert.True(p.WaitForExit(120_000), $"{name}: the run did not end");
+
+        Assert.True(p.ExitCode == exitCode, $"{name}: exit {p.ExitCode}\n{stderr}");
+        Assert.DoesNotContain("Unhandled", stderr);
+        if (says.Length > 0) Assert.Contains(says, stderr + File.ReadAllText(stdout, Encoding.UTF8));
+        if (exitCode == 0)
+        {
+            Assert.Equal(5, ReadStore(dir.File("store.json")).GetInt("RPG"));
+            using var report = JsonDocument.Parse(File.ReadAllText(dir.File("r.json")));
+            Assert.Equal(30, report.RootElement.GetProperty("frames").GetInt32());
+            Assert.Contains("The log cannot be written to standard output", File.ReadAllText(dir.File("game.log")));
+        }
+    }
+
+    [Fact]
+    public void AWatchedObjectThatIsNotThereAtExitIsNullAndLoggedOnce()
+    {
+        using var dir = new TempDir();
+        var r = ProgramRunner.Run(dir.Path, ProgramRunner.Screen.None, "--headless", "--frames", "3", "--store", dir.File("store.json"),
+            "--watch", "Nobody:position", "--watch", "Player:position", "--report", dir.File("r.json"));
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        using var report = JsonDocument.Parse(File.ReadAllText(dir.File("r.json")));
+        JsonElement watch = report.RootElement.GetProperty("watch");
+        Assert.Equal(JsonValueKind.Null, watch.GetProperty("Nobody:position").ValueKind);
+        Assert.Equal(3, watch.GetProperty("Player:position").GetArrayLength());
+        Assert.Single(r.Stdout.Split('\n'), l => l.Contains("--watch 'Nobody:position': no object 'Nobody' in scene 'Sandbox'; it is reported as null."));
+    }
+
+    private static PersistentStore ReadStore(string path)
+    {
+        var s = new PersistentStore(path, new Logger { ToConsole = false });
+        s.Dispose();
+        return s;
+    }
+}
