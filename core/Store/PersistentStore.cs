@@ -330,7 +330,7 @@ public sealed class PersistentStore : IDisposable
         {
             IsReadOnly = true;
             // Only a lock held elsewhere is another copy: a folder we may not write, or a full disk, is not.
-            string why = ex is UnauthorizedAccessException || !LockFileExists()
+            string why = !HeldElsewhere(ex)
                 ? $"The store lock file '{LockPath}' cannot be written ({ex.Message})."
                 : $"The store '{FilePath}' is in use by another running copy of the game{ReadLockHolder()} (lock file '{LockPath}').";
             log.Warning(why + " This copy runs with a read-only store: its changes will not be saved.");
@@ -349,7 +349,12 @@ public sealed class PersistentStore : IDisposable
     /// <summary>What a failed write throws: ENOSPC and EIO as IOException, EFBIG (file size limit) as ArgumentOutOfRangeException.</summary>
     private static bool IsWriteFailure(Exception ex) => ex is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException;
 
-    private bool LockFileExists() => File.Exists(LockPath!);
+    /// <summary>
+    /// The lock is taken by another handle: flock's EWOULDBLOCK (11 on Linux, 35 on macOS) or a Windows
+    /// sharing or lock violation. Anything else (no space, a read-only disk) is not another copy.
+    /// </summary>
+    private static bool HeldElsewhere(Exception ex) =>
+        ex is IOException && ex.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
 
     /// <summary>
     /// " (pid N since …)" from the lock file, or "". Read with plain open/read: the runtime's own open

@@ -80,8 +80,10 @@ public class ProgressKeepingTests
         Assert.True(p.WaitForExit(120_000), $"{name}: the run did not end");
 
         Assert.True(p.ExitCode == exitCode, $"{name}: exit {p.ExitCode}\n{stderr}");
-        Assert.DoesNotContain("Unhandled", stderr);
-        if (says.Length > 0) Assert.Contains(says, stderr + File.ReadAllText(stdout, Encoding.UTF8));
+        string said = stderr + File.ReadAllText(stdout, Encoding.UTF8);
+        Assert.DoesNotContain("Unhandled", said);
+        Assert.DoesNotContain("in use by another", said); // a full disk is not another running copy
+        if (says.Length > 0) Assert.Contains(says, said);
         if (exitCode == 0)
         {
             Assert.Equal(5, ReadStore(dir.File("store.json")).GetInt("RPG"));
