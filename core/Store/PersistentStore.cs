@@ -153,10 +153,10 @@ public sealed class PersistentStore : IDisposable
 
     // ---------------------------------------------------------------- saving
 
-    /// <summary>Saves now when there are unsaved changes (scene load, pause, quit).</summary>
+    /// <summary>Saves now when there are unsaved changes, or the last save failed (scene load, pause, quit).</summary>
     public void SaveIfDirty()
     {
-        if (dirty) Save();
+        if (dirty || lastSaveFailed) Save();
     }
 
     /// <summary>

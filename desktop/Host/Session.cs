@@ -129,6 +129,7 @@ public sealed class Session
 
         holdSignals = true;
         engine.Shutdown();
+        store.WaitForSaves();
         int code = engine.Exceptions.Count > 0 ? ExitCodes.UnhandledError : ExitCodes.Done;
         if (store.LastSaveFailed)
         {
