@@ -67,8 +67,6 @@ public sealed class PersistentStore : IDisposable
     /// <summary>The lock file next to the store, or null in memory.</summary>
     public string? LockPath => FilePath == null ? null : FilePath + ".lock";
     internal string? TempPath => FilePath == null ? null : FilePath + ".tmp";
-    /// <summary>True once <see cref="Open"/> ran (or at once for a store in memory).</summary>
-    public bool IsOpen => opened || FilePath == null;
     /// <summary>True when the last save attempt failed and its changes are not on disk.</summary>
     public bool LastSaveFailed => lastSaveFailed;
 

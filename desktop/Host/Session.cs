@@ -160,21 +160,22 @@ public sealed class Session
         context.Cancel = true;
     }
 
-    private static void NotAFolder(string option, string? path)
-    {
-        if (path != null && Directory.Exists(path)) throw new UsageException($"{option} '{path}' is a folder; give a file path");
-    }
-
     /// <summary>An output written at exit must be writable now: finding out after the whole run would lose it.</summary>
     private static void Writable(string option, string? path)
     {
-        NotAFolder(option, path);
         if (path == null) return;
         bool existed = File.Exists(path);
         try
         {
+            // Folders are made when the file is written, after the run is accepted: a refused run creates none.
             string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            string? existing = dir;
+            while (!string.IsNullOrEmpty(existing) && !Directory.Exists(existing))
+            {
+                if (File.Exists(existing)) throw new IOException($"'{existing}' is a file, not a folder");
+                existing = Path.GetDirectoryName(existing);
+            }
+            if (existing != dir) return;
             // Opened without truncating, so that an existing file keeps its content until the real write.
             using (new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite)) { }
             if (!existed) File.Delete(path);

@@ -30,6 +30,7 @@ public class BadInputTests
         { "unknown watch form", ["--watch", "Time.speed"], "--watch 'Time.speed' is not a target; allowed: " },
         { "report is a folder", ["--report", "{dir}"], "is a folder" },
         { "report under a file", ["--report", "{dir}/bad.txt/r.json"], "--report '{dir}/bad.txt/r.json' cannot be written" },
+        { "refused with outputs in new folders", ["--scene", "Attic", "--report", "{dir}/new/r.json", "--log", "{dir}/logs/game.log"], "--scene 'Attic' is not a scene" },
         { "report is the store", ["--report", "{dir}/store.json"], "--report '{dir}/store.json' is the same file as --store '{dir}/store.json'" },
         { "log is the store", ["--log", "{dir}/store.json"], "--log '{dir}/store.json' is the same file as --store" },
         { "log is the script", ["--input", "{dir}/play.txt", "--log", "{dir}/play.txt"], "--log '{dir}/play.txt' is the same file as --input '{dir}/play.txt'" },
