@@ -128,8 +128,11 @@ public sealed class Session
             logger.Warning($"No screenshot was saved: the run ended before a last frame was drawn ({(window.ClosedByUser ? "the window was closed" : "no frames")}).");
 
         holdSignals = true;
+        logger.Info($"Quitting after {frames} frames: saving the store.");
         engine.Shutdown();
+        // An automatic save still on its way may have failed: the quit save tries once more.
         store.WaitForSaves();
+        store.SaveIfDirty();
         int code = engine.Exceptions.Count > 0 ? ExitCodes.UnhandledError : ExitCodes.Done;
         if (store.LastSaveFailed)
         {

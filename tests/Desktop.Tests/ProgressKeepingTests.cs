@@ -35,13 +35,42 @@ public class ProgressKeepingTests
         string[] args = ["--headless", "--store", dir.File("store.json"), "--set", "RPG=5", "--log", dir.File("game.log"), "--report", dir.File("r.json")];
         using ProgramRunner.Running run = ProgramRunner.Start(dir.Path, ProgramRunner.Screen.None, args);
         Assert.True(ProgramRunner.WaitForFirstFrame(run, dir.File("game.log")), "the run did not start");
-        using (Process kill = Process.Start(new ProcessStartInfo("kill", ["-s", signal, run.Id.ToString()]) { UseShellExecute = false })!)
-            kill.WaitForExit();
+        Signal(run, signal);
         ProgramRunner.Result r = run.Wait(TimeSpan.FromSeconds(30), args);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
         using var report = JsonDocument.Parse(File.ReadAllText(dir.File("r.json")));
         Assert.True(report.RootElement.GetProperty("frames").GetInt64() > 0);
         Assert.Equal(5, ReadStore(dir.File("store.json")).GetInt("RPG"));
+    }
+
+    [Fact]
+    public void ASecondSignalDoesNotCutTheQuitSaveShort()
+    {
+        using var dir = new TempDir();
+        string log = dir.File("game.log");
+        // Small frames, so that the first automatic save comes well after the run is up.
+        string[] args = ["--headless", "--dt", "0.0005", "--store", dir.File("store.json"), "--log", log, "--report", dir.File("r.json")];
+        using ProgramRunner.Running run = ProgramRunner.Start(dir.Path, ProgramRunner.Screen.None, args);
+        Assert.True(ProgramRunner.WaitForFirstFrame(run, log), "the run did not start");
+        // A FIFO as the save's temporary file holds the save in open() until the test reads it.
+        BadInputTests.MakeFifo(dir.File("store.json.tmp"));
+        Signal(run, "TERM");
+        var wait = Stopwatch.StartNew();
+        while (!run.HasExited && !File.ReadAllText(log).Contains("saving the store") && wait.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(20);
+        Assert.False(run.HasExited, "the run ended before its quit save");
+        Signal(run, "TERM");
+        Thread.Sleep(200); // time for the signal to land; with the save held, only a process that gave in to it ends
+        Assert.False(run.HasExited, "the second signal ended the run during its quit save");
+        using (var reader = new FileStream(dir.File("store.json.tmp"), FileMode.Open, FileAccess.Read)) reader.CopyTo(Stream.Null);
+        ProgramRunner.Result r = run.Wait(TimeSpan.FromSeconds(30), args);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        Assert.True(File.Exists(dir.File("r.json")));
+    }
+
+    private static void Signal(ProgramRunner.Running run, string signal)
+    {
+        using Process kill = Process.Start(new ProcessStartInfo("kill", ["-s", signal, run.Id.ToString()]) { UseShellExecute = false })!;
+        kill.WaitForExit();
     }
 
     // name, file size limit in KiB, whether standard output goes to a file already past it, exit code, what the program says (on stdout or stderr)
