@@ -164,16 +164,9 @@ public sealed class PersistentStore : IDisposable
     /// </summary>
     public void Save()
     {
-        Task? write = StartSave();
-        write?.Wait();
+        StartSave();
         WaitForSaves();
     }
-
-    /// <summary>
-    /// Takes a snapshot now and writes it on a worker, after any earlier save: a large store does not
-    /// hold up the frame. <see cref="Save"/>, <see cref="WaitForSaves"/> and <see cref="Dispose"/> wait for it.
-    /// </summary>
-    public void SaveInBackground() => StartSave();
 
     /// <summary>Waits until every save started so far is on disk (or has failed).</summary>
     public void WaitForSaves()
@@ -183,13 +176,17 @@ public sealed class PersistentStore : IDisposable
         w.Wait();
     }
 
-    private Task? StartSave()
+    /// <summary>
+    /// Takes a snapshot now and queues its write on the worker, after any earlier save: a large store
+    /// does not hold up the frame. <see cref="Save"/>, <see cref="WaitForSaves"/> and <see cref="Dispose"/> wait for it.
+    /// </summary>
+    private void StartSave()
     {
         dirtySince = double.NaN;
         if (FilePath == null || IsReadOnly || disposed || !opened)
         {
             dirty = false;
-            return null;
+            return;
         }
         int n = values.Count;
         var keys = new string[n];
@@ -198,11 +195,7 @@ public sealed class PersistentStore : IDisposable
         values.Values.CopyTo(slots, 0);
         dirty = false;
         lock (writerGate)
-        {
-            writer = writer.ContinueWith(_ => Write(keys, slots), CancellationToken.None,
-                TaskContinuationOptions.None, TaskScheduler.Default);
-            return writer;
-        }
+            writer = writer.ContinueWith(_ => Write(keys, slots), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
     private void Write(string[] keys, Slot[] slots)
