@@ -12,6 +12,8 @@ public sealed class EngineOptions
     public int MaxPhysicsStepsPerFrame = 8;
     /// <summary>Path of the persistent store file, or null for an in-memory store.</summary>
     public string? StorePath;
+    /// <summary>A store the host made (and may open later, see <see cref="PersistentStore.Open"/>); overrides <see cref="StorePath"/>.</summary>
+    public PersistentStore? Store;
     /// <summary>An input settings file (binding overrides, see <see cref="InputRig.LoadBindings"/>) applied at start when it exists; null for none.</summary>
     public string? InputSettingsPath;
     public Logger? Logger;
@@ -77,7 +79,7 @@ public sealed partial class Engine : IDisposable
         Current = this;
         Sequences = new SequenceScheduler(this);
         Invokes = new InvokeScheduler(this);
-        Store = new PersistentStore(Options.StorePath, Log);
+        Store = Options.Store ?? new PersistentStore(Options.StorePath, Log);
         if (Options.InputSettingsPath != null && File.Exists(Options.InputSettingsPath)) Input.LoadBindings(Options.InputSettingsPath, Log);
         Physics = new PhysicsWorld(this);
         Animation = new AnimationSystem(this);

@@ -37,27 +37,38 @@ public sealed class PersistentStore : IDisposable
     private FileStream? lockHandle;
     private bool dirty;
     private double dirtySince = double.NaN;
-    private bool saveFailureReported;
-    private bool disposed;
-    private string[] keyBuffer = new string[64];
+    private volatile bool saveFailureReported, lastSaveFailed;
+    private bool disposed, opened;
     private readonly ArrayBufferWriter<byte> buffer = new(4096);
+    // Saves are written one after another on a worker; the frame only takes the snapshot.
+    private readonly object writerGate = new();
+    private Task writer = Task.CompletedTask;
+    /// <summary>Test hook: runs on the worker before each write.</summary>
+    internal Action? BeforeWrite;
 
-    /// <summary>Opens (or creates) the store at <paramref name="path"/>; null keeps it in memory only.</summary>
-    public PersistentStore(string? path, Logger log)
+    /// <summary>
+    /// The store at <paramref name="path"/> (null keeps it in memory only). With <paramref name="open"/>
+    /// false nothing on disk is touched until <see cref="Open"/>: a host checks its whole command line
+    /// first, so that a refused run leaves the store as it was.
+    /// </summary>
+    public PersistentStore(string? path, Logger log, bool open = true)
     {
         this.log = log ?? throw new ArgumentNullException(nameof(log));
         if (path == null) return;
         FilePath = Path.GetFullPath(path);
-        LockPath = FilePath + ".lock";
-        TempPath = FilePath + ".tmp";
-        Open();
+        if (open) Open();
     }
 
-    /// <summary>The store file (full path), or null in memory.</summary>
-    public string? FilePath { get; }
+    /// <summary>
+    /// The store file, or null in memory. Once open, every link in it is resolved: saves go through to
+    /// the file a link names (the link stays), and a copy started through a link or its target takes one lock.
+    /// </summary>
+    public string? FilePath { get; private set; }
     /// <summary>The lock file next to the store, or null in memory.</summary>
-    public string? LockPath { get; }
-    internal string? TempPath { get; }
+    public string? LockPath => FilePath == null ? null : FilePath + ".lock";
+    internal string? TempPath => FilePath == null ? null : FilePath + ".tmp";
+    /// <summary>True when the last save attempt failed and its changes are not on disk.</summary>
+    public bool LastSaveFailed => lastSaveFailed;
 
     /// <summary>True when another running copy holds the lock (or the folder is not writable): nothing is ever written.</summary>
     public bool IsReadOnly { get; private set; }
@@ -140,32 +151,65 @@ public sealed class PersistentStore : IDisposable
 
     // ---------------------------------------------------------------- saving
 
-    /// <summary>Saves now when there are unsaved changes (scene load, pause, quit).</summary>
+    /// <summary>Saves now when there are unsaved changes, or the last save failed (scene load, pause, quit).</summary>
     public void SaveIfDirty()
     {
-        if (dirty) Save();
+        if (dirty || lastSaveFailed) Save();
     }
 
     /// <summary>
-    /// Writes the whole store atomically (temp file, flush to disk, rename over). Does nothing in
-    /// memory, read-only or after <see cref="Dispose"/>. A failure is logged once and retried later.
+    /// Writes the whole store atomically (temp file, flush to disk, rename over) and waits for it. Does
+    /// nothing in memory, read-only, before <see cref="Open"/> or after <see cref="Dispose"/>. A failure
+    /// is logged once and retried later (<see cref="LastSaveFailed"/> says so meanwhile).
     /// </summary>
     public void Save()
     {
-        if (FilePath == null || IsReadOnly || disposed)
+        StartSave();
+        WaitForSaves();
+    }
+
+    /// <summary>Waits until every save started so far is on disk (or has failed).</summary>
+    public void WaitForSaves()
+    {
+        Task w;
+        lock (writerGate) w = writer;
+        w.Wait();
+    }
+
+    /// <summary>
+    /// Takes a snapshot now and queues its write on the worker, after any earlier save: a large store
+    /// does not hold up the frame. <see cref="Save"/>, <see cref="WaitForSaves"/> and <see cref="Dispose"/> wait for it.
+    /// </summary>
+    private void StartSave()
+    {
+        dirtySince = double.NaN;
+        if (FilePath == null || IsReadOnly || disposed || !opened)
         {
             dirty = false;
-            dirtySince = double.NaN;
             return;
         }
+        int n = values.Count;
+        var keys = new string[n];
+        var slots = new Slot[n];
+        values.Keys.CopyTo(keys, 0);
+        values.Values.CopyTo(slots, 0);
+        dirty = false;
+        lock (writerGate)
+            writer = writer.ContinueWith(_ => Write(keys, slots), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+    }
+
+    private void Write(string[] keys, Slot[] slots)
+    {
         try
         {
-            WriteAtomically();
-            dirty = false;
+            BeforeWrite?.Invoke();
+            WriteAtomically(keys, slots);
+            lastSaveFailed = false;
             saveFailureReported = false;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (IsWriteFailure(ex))
         {
+            lastSaveFailed = true;
             TryDelete(TempPath!);
             if (!saveFailureReported)
             {
@@ -173,21 +217,17 @@ public sealed class PersistentStore : IDisposable
                 log.Error($"The store could not be saved to '{FilePath}': {ex.Message} (it will be retried).");
             }
         }
-        dirtySince = double.NaN;
     }
 
-    private void WriteAtomically()
+    private void WriteAtomically(string[] keys, Slot[] slots)
     {
-        int n = values.Count;
-        if (keyBuffer.Length < n) keyBuffer = new string[Math.Max(n, keyBuffer.Length * 2)];
-        values.Keys.CopyTo(keyBuffer, 0);
-        Array.Sort(keyBuffer, 0, n, StringComparer.Ordinal);
+        Array.Sort(keys, slots, StringComparer.Ordinal);
         buffer.ResetWrittenCount();
-        StoreFile.Write(buffer, keyBuffer, n, values);
-        Array.Clear(keyBuffer, 0, n);
+        StoreFile.Write(buffer, keys, slots);
 
         string tmp = TempPath!;
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
+        // Unbuffered: a failed write (a full disk) throws here once, not again when the stream is closed.
+        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 0, FileOptions.None))
         {
             fs.Write(buffer.WrittenSpan);
             fs.Flush(flushToDisk: true);
@@ -196,19 +236,36 @@ public sealed class PersistentStore : IDisposable
         File.Move(tmp, FilePath!, overwrite: true);
     }
 
-    /// <summary>Called by the engine every frame with the real time; saves once a change is <see cref="SaveDelay"/> s old.</summary>
+    /// <summary>Called by the engine every frame with the real time; saves (on the worker) once a change is <see cref="SaveDelay"/> s old.</summary>
     internal void Tick(double realTime)
     {
+        // A failed save is retried after the same delay.
+        if (lastSaveFailed && !dirty && opened) dirty = true;
         if (!dirty) return;
         if (double.IsNaN(dirtySince)) dirtySince = realTime;
-        else if (realTime - dirtySince >= SaveDelay) Save();
+        else if (realTime - dirtySince >= SaveDelay) StartSave();
     }
 
-    /// <summary>Saves unsaved changes and releases the lock. Later writes stay in memory only.</summary>
+    /// <summary>Saves unsaved changes, waits for the worker and releases the lock. Later writes stay in memory only.</summary>
     public void Dispose()
     {
         if (disposed) return;
         SaveIfDirty();
+        WaitForSaves();
+        Close();
+    }
+
+    /// <summary>Closes the store without saving what changed since the last save (a refused run).</summary>
+    public void CloseUnsaved()
+    {
+        if (disposed) return;
+        dirty = false;
+        WaitForSaves();
+        Close();
+    }
+
+    private void Close()
+    {
         disposed = true;
         lockHandle?.Dispose();
         lockHandle = null;
@@ -216,9 +273,25 @@ public sealed class PersistentStore : IDisposable
 
     // ---------------------------------------------------------------- opening
 
-    private void Open()
+    /// <summary>
+    /// Opens the file: resolves its links, takes the lock, reads it (a damaged file is kept aside).
+    /// A path that names a folder, a FIFO or a device is refused (logged, nothing opened or replaced):
+    /// the store then lives in memory only. Once only; a store in memory ignores it.
+    /// </summary>
+    public void Open()
     {
-        string path = FilePath!;
+        if (opened || FilePath == null || disposed) return;
+        opened = true;
+        string requested = FilePath;
+        PathKind kind = FilePaths.KindOf(requested);
+        if (kind is PathKind.Directory or PathKind.Special)
+        {
+            IsReadOnly = true;
+            log.Error($"The store '{requested}' is not a regular file; this run keeps the store in memory only and leaves the path alone.");
+            return;
+        }
+        FilePath = FilePaths.Resolve(requested);
+        string path = FilePath;
         try
         {
             string? dir = Path.GetDirectoryName(path);
@@ -241,40 +314,75 @@ public sealed class PersistentStore : IDisposable
         try
         {
             // FileShare.None is an exclusive lock (flock on Unix); the OS drops it if the process dies.
-            lockHandle = new FileStream(LockPath!, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            lockHandle.SetLength(0);
-            byte[] stamp = System.Text.Encoding.UTF8.GetBytes(
-                $"pid {Environment.ProcessId} since {DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)}\n");
-            lockHandle.Write(stamp);
-            lockHandle.Flush();
+            // Unbuffered, so that closing the handle never writes (and fails) again.
+            lockHandle = new FileStream(LockPath!, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 0);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            lockHandle?.Dispose();
-            lockHandle = null;
             IsReadOnly = true;
-            // A lock held by another copy is an IOException; a folder we may not write is not another copy.
-            string why = ex is UnauthorizedAccessException
+            // Only a lock held elsewhere is another copy: a folder we may not write, or a full disk, is not.
+            string why = !HeldElsewhere(ex)
                 ? $"The store lock file '{LockPath}' cannot be written ({ex.Message})."
                 : $"The store '{FilePath}' is in use by another running copy of the game{ReadLockHolder()} (lock file '{LockPath}').";
             log.Warning(why + " This copy runs with a read-only store: its changes will not be saved.");
+            return;
         }
-    }
-
-    private string ReadLockHolder()
-    {
         try
         {
-            using var fs = new FileStream(LockPath!, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            var reader = new StreamReader(fs);
-            string? line = reader.ReadLine();
-            return string.IsNullOrWhiteSpace(line) || line.Length > 80 ? "" : " (" + line.Trim() + ")";
+            // Who holds the lock, for the warning of a second copy; the lock holds without it (a full disk).
+            lockHandle.SetLength(0);
+            lockHandle.Write(System.Text.Encoding.UTF8.GetBytes(
+                $"pid {Environment.ProcessId} since {DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)}\n"));
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return "";
-        }
+        catch (Exception ex) when (IsWriteFailure(ex)) { }
     }
+
+    /// <summary>What a failed write throws: ENOSPC and EIO as IOException, EFBIG (file size limit) as ArgumentOutOfRangeException.</summary>
+    private static bool IsWriteFailure(Exception ex) => ex is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException;
+
+    /// <summary>
+    /// The lock is taken by another handle: flock's EWOULDBLOCK (11 on Linux, 35 on macOS) or a Windows
+    /// sharing or lock violation. Anything else (no space, a read-only disk) is not another copy.
+    /// </summary>
+    private static bool HeldElsewhere(Exception ex) =>
+        ex is IOException && ex.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
+
+    /// <summary>
+    /// " (pid N since …)" from the lock file, or "". Read with plain open/read: the runtime's own open
+    /// would ask for a shared lock, which the holder's exclusive one refuses.
+    /// </summary>
+    private string ReadLockHolder()
+    {
+        string? line = null;
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())
+        {
+            try
+            {
+                int fd = NativeOpen(LockPath!, 0);
+                if (fd >= 0)
+                {
+                    byte[] bytes = new byte[120];
+                    nint n = NativeRead(fd, bytes, bytes.Length);
+                    NativeClose(fd);
+                    if (n > 0) line = System.Text.Encoding.UTF8.GetString(bytes, 0, (int)n).Split('\n')[0];
+                }
+            }
+            catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { }
+        }
+        else
+        {
+            try { line = File.ReadLines(LockPath!).FirstOrDefault(); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        }
+        return string.IsNullOrWhiteSpace(line) || line.Length > 80 ? "" : " (" + line.Trim() + ")";
+    }
+
+    [DllImport("libc", EntryPoint = "open")]
+    private static extern int NativeOpen(string path, int flags);
+    [DllImport("libc", EntryPoint = "read")]
+    private static extern nint NativeRead(int fd, byte[] buffer, nint count);
+    [DllImport("libc", EntryPoint = "close")]
+    private static extern int NativeClose(int fd);
 
     private void Load()
     {

@@ -12,7 +12,7 @@ namespace Vesper.Core;
 ///   "values": { "Coins": { "int": 120 }, "Volume": { "float": 0.8 }, "Name": { "text": "林" } } }
 /// </code>
 /// Floats that JSON cannot hold (NaN, ±Infinity) are written as the strings "NaN", "Infinity", "-Infinity".
-/// Parsing is strict about shape: anything unexpected makes the whole file count as damaged.
+/// Parsing is strict about shape (a leading UTF-8 byte-order mark is allowed): anything unexpected makes the whole file count as damaged.
 /// </summary>
 internal static class StoreFile
 {
@@ -33,18 +33,18 @@ internal static class StoreFile
         MaxDepth = 8,
     };
 
-    /// <summary>Writes <paramref name="keys"/> (already sorted) with their values into <paramref name="output"/>.</summary>
-    public static void Write(IBufferWriter<byte> output, string[] keys, int count, Dictionary<string, PersistentStore.Slot> values)
+    /// <summary>Writes <paramref name="keys"/> (already sorted) with their <paramref name="slots"/> into <paramref name="output"/>.</summary>
+    public static void Write(IBufferWriter<byte> output, string[] keys, PersistentStore.Slot[] slots)
     {
         using var w = new Utf8JsonWriter(output, writerOptions);
         w.WriteStartObject();
         w.WriteString("format", FormatName);
         w.WriteNumber("version", Version);
         w.WriteStartObject("values");
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < keys.Length; i++)
         {
             string key = keys[i];
-            PersistentStore.Slot s = values[key];
+            PersistentStore.Slot s = slots[i];
             w.WriteStartObject(key);
             switch (s.Kind)
             {
@@ -66,6 +66,9 @@ internal static class StoreFile
     public static bool TryParse(ReadOnlyMemory<byte> bytes, Dictionary<string, PersistentStore.Slot> into, out string reason)
     {
         into.Clear();
+        // Editors may add a byte-order mark; the reader does not take one.
+        ReadOnlySpan<byte> bom = [0xEF, 0xBB, 0xBF];
+        if (bytes.Span.StartsWith(bom)) bytes = bytes[bom.Length..];
         try
         {
             using JsonDocument doc = JsonDocument.Parse(bytes, readerOptions);

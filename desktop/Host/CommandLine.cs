@@ -165,7 +165,9 @@ public static class CommandLine
             sb.Append("  ").Append(left.PadRight(22)).Append(' ').AppendLine(opt.Help);
         }
         sb.AppendLine();
-        sb.AppendLine("exit codes: 0 done, 1 unhandled error (logged with its stack), 2 bad arguments, 3 no display");
+        sb.AppendLine("paths (--store, --input, --report, --log, --screenshot): a regular file or a new path, each option its own file");
+        sb.AppendLine("exit codes: 0 done, 1 unhandled error (logged with its stack) or a failed quit save, 2 bad arguments");
+        sb.AppendLine("(the store is left as it was), 3 no display");
         sb.AppendLine("(without a display use --headless, or run under a virtual screen: xvfb-run -a -s \"-screen 0 1280x720x24\" ...)");
         return sb.ToString();
     }

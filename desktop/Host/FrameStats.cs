@@ -1,62 +1,90 @@
 namespace Vesper.Desktop.Host;
 
-/// <summary>Per-frame durations in milliseconds (frame, update, render), kept for the report's median, p95 and max.</summary>
+/// <summary>
+/// Per-frame durations in milliseconds (frame, update, render) for the report's median, p95 and max, in
+/// memory that does not grow with the run: a histogram of 1 %-wide bins per figure (so the median and p95
+/// are within 1 % of the exact ones), the exact maximum, and the five longest frames.
+/// </summary>
 public sealed class FrameStats
 {
-    private readonly List<double> frame = new(4096), update = new(4096), render = new(4096);
+    public const int SlowestKept = 5;
 
-    public int Count => frame.Count;
+    private readonly Histogram frame = new(), update = new(), render = new();
+    private readonly Sample[] slowest = new Sample[SlowestKept];
+    private int slowestCount;
 
+    public long Count { get; private set; }
+
+    /// <summary>Adds one frame; allocation-free.</summary>
     public void Add(double frameMs, double updateMs, double renderMs)
     {
+        Count++;
         frame.Add(frameMs);
         update.Add(updateMs);
         render.Add(renderMs);
+        KeepIfSlow(new Sample(Count, frameMs, updateMs, renderMs));
     }
 
-    public Summary Frame => Summarize(frame);
-    public Summary Update => Summarize(update);
-    public Summary Render => Summarize(render);
+    public Summary Frame => frame.Summarize();
+    public Summary Update => update.Summarize();
+    public Summary Render => render.Summarize();
 
     public readonly record struct Summary(double Median, double P95, double Max);
 
     /// <summary>One frame's durations; <see cref="Number"/> counts from 1 like the input script's <c>fN</c>.</summary>
-    public readonly record struct Sample(int Number, double FrameMs, double UpdateMs, double RenderMs);
+    public readonly record struct Sample(long Number, double FrameMs, double UpdateMs, double RenderMs);
 
-    /// <summary>The <paramref name="count"/> longest frames, longest first (where a hitch happened).</summary>
-    public Sample[] Slowest(int count)
+    /// <summary>The <paramref name="count"/> (at most <see cref="SlowestKept"/>) longest frames, longest first; equal times keep frame order.</summary>
+    public Sample[] Slowest(int count) => slowest.AsSpan(0, Math.Min(count, slowestCount)).ToArray();
+
+    private void KeepIfSlow(Sample s)
     {
-        int[] order = new int[frame.Count];
-        for (int i = 0; i < order.Length; i++) order[i] = i;
-        // Longest first; equal times keep frame order.
-        Array.Sort(order, (a, b) =>
+        // Sorted longest first; a later frame of equal time goes after the earlier ones.
+        int at = slowestCount;
+        while (at > 0 && slowest[at - 1].FrameMs < s.FrameMs) at--;
+        if (at >= SlowestKept) return;
+        int last = Math.Min(slowestCount, SlowestKept - 1);
+        for (int i = last; i > at; i--) slowest[i] = slowest[i - 1];
+        slowest[at] = s;
+        if (slowestCount < SlowestKept) slowestCount++;
+    }
+
+    /// <summary>Counts in bins 1 % wide from 0.1 µs to 1000 s; below and above land in the end bins.</summary>
+    private sealed class Histogram
+    {
+        private const double Lowest = 1e-4, Growth = 1.01;
+        private static readonly double LogGrowth = Math.Log(Growth);
+        private static readonly int Bins = (int)Math.Ceiling(Math.Log(1e6 / Lowest) / LogGrowth) + 1;
+
+        private readonly long[] counts = new long[Bins];
+        private long total;
+        private double min = double.PositiveInfinity, max = double.NegativeInfinity;
+
+        public void Add(double ms)
         {
-            int c = frame[b].CompareTo(frame[a]);
-            return c != 0 ? c : a.CompareTo(b);
-        });
-        var result = new Sample[Math.Min(count, order.Length)];
-        for (int k = 0; k < result.Length; k++)
-        {
-            int i = order[k];
-            result[k] = new Sample(i + 1, frame[i], update[i], render[i]);
+            if (!double.IsFinite(ms)) return;
+            int bin = ms <= Lowest ? 0 : Math.Min(Bins - 1, (int)(Math.Log(ms / Lowest) / LogGrowth) + 1);
+            counts[bin]++;
+            total++;
+            if (ms < min) min = ms;
+            if (ms > max) max = ms;
         }
-        return result;
-    }
 
-    private static Summary Summarize(List<double> samples)
-    {
-        if (samples.Count == 0) return default;
-        double[] s = samples.ToArray();
-        Array.Sort(s);
-        return new Summary(Percentile(s, 0.5), Percentile(s, 0.95), s[^1]);
-    }
+        public Summary Summarize() => total == 0 ? default : new Summary(Quantile(0.5), Quantile(0.95), max);
 
-    /// <summary>Linear interpolation between the closest ranks of sorted samples.</summary>
-    public static double Percentile(double[] sorted, double q)
-    {
-        double rank = q * (sorted.Length - 1);
-        int lo = (int)Math.Floor(rank);
-        int hi = Math.Min(lo + 1, sorted.Length - 1);
-        return sorted[lo] + (sorted[hi] - sorted[lo]) * (rank - lo);
+        /// <summary>The middle of the bin holding the sample of that rank, kept within the smallest and largest sample.</summary>
+        private double Quantile(double q)
+        {
+            long rank = (long)Math.Floor(q * (total - 1)) + 1;
+            long seen = 0;
+            for (int i = 0; i < Bins; i++)
+            {
+                seen += counts[i];
+                if (seen < rank) continue;
+                double middle = i == 0 ? Lowest : Lowest * Math.Pow(Growth, i - 0.5);
+                return Math.Clamp(middle, min, max);
+            }
+            return max;
+        }
     }
 }

@@ -6,8 +6,9 @@ using Vesper.Game;
 namespace Vesper.Desktop.Host;
 
 /// <summary>
-/// One run of the program: checks every input (exit 2) and the display (exit 3) before the first
-/// frame, runs the window or headless loop, writes the report and returns the exit code.
+/// One run of the program: checks every input (exit 2) and the display (exit 3) before the store is
+/// opened, so that a refused run leaves the store file as it was; then runs the window or headless
+/// loop, saves, writes the report and returns the exit code.
 /// </summary>
 public sealed class Session
 {
@@ -22,7 +23,7 @@ public sealed class Session
     private long frames;
     private double startupMs = -1;
     private readonly Stopwatch wall = new();
-    private static volatile bool stopRequested;
+    private static volatile bool stopRequested, holdSignals;
 
     /// <summary>True once Ctrl+C or a termination signal asked the run to end (it then ends after the frame, saving the store).</summary>
     public static bool StopRequested => stopRequested;
@@ -40,17 +41,19 @@ public sealed class Session
 
     public int Run()
     {
-        // The first Ctrl+C or SIGTERM ends the loop cleanly (quitting steps, store saved); a second one is not held back.
+        // The first Ctrl+C, SIGTERM or SIGHUP (the terminal closed) ends the loop cleanly (quitting steps,
+        // store saved); a second one is not held back, except while the quit save is being written.
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
+        using var sighup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnStopSignal);
         try
         {
             return RunChecked();
         }
         catch (UsageException ex)
         {
-            // Nothing ran: close the store unsaved so that a bad command line leaves the player's file as it was.
-            engine?.Store.Dispose();
+            // Refusals come before the store is opened; close it unsaved all the same.
+            engine?.Store.CloseUnsaved();
             stderr.WriteLine(ex.Message);
             return ExitCodes.BadArguments;
         }
@@ -65,50 +68,60 @@ public sealed class Session
         }
         finally
         {
+            holdSignals = true;
             window?.Dispose();
             recorder?.Dispose();
             engine?.Dispose();
             logger?.Dispose();
+            holdSignals = false;
         }
     }
 
     private int RunChecked()
     {
-        logger = MakeLogger();
-        InputScriptEvent[]? script = o.InputPath == null ? null : LoadScript(o.InputPath);
+        // Everything that can refuse the run (exit 2) or find no display (exit 3) comes before the
+        // store and the log file are opened: a refused run touches no file.
         string storePath = o.StorePath ?? PersistentStore.DefaultPath();
-        NotAFolder("--store", storePath);
+        PathChecks.Check(o, storePath);
+        InputScriptEvent[]? script = o.InputPath == null ? null : LoadScript(o.InputPath);
         Writable("--report", o.ReportPath);
         Writable("--screenshot", o.ScreenshotPath);
         Writable("--audio-out", o.AudioOutPath);
-        // Malformed targets stop the run before the engine and its store start; missing objects need the scene.
-        foreach (string w in o.Watches) WatchTarget.CheckForm(w);
+        if (o.LogPath != null && o.LogPath != "-") Writable("--log", o.LogPath);
+        // Only the form of a target is checked here; what it names is looked up at exit.
+        foreach (string w in o.Watches) watches.Add(WatchTarget.Parse(w));
 
+        logger = new Logger();
+        var store = new PersistentStore(storePath, logger, open: false);
         // Key rebinding lives in input.json beside the store; headless runs keep the defaults so that scripts replay the same.
         string? inputSettings = o.Headless ? null : Path.Combine(Path.GetDirectoryName(Path.GetFullPath(storePath)) ?? ".", "input.json");
-        engine = new Engine(new EngineOptions { Seed = o.Seed, Headless = o.Headless, StorePath = storePath, Logger = logger, InputSettingsPath = inputSettings });
+        engine = new Engine(new EngineOptions { Seed = o.Seed, Headless = o.Headless, Store = store, Logger = logger, InputSettingsPath = inputSettings });
         RegisterScenes(engine);
         string scene = o.Scene ?? LaunchScene;
         if (!engine.Scenes.Contains(scene))
             throw new UsageException($"--scene '{scene}' is not a scene; scenes: {string.Join(", ", engine.Scenes.Names.Order(StringComparer.Ordinal))}");
-        foreach (var (key, value) in o.Sets) engine.Store.SetInt(key, value);
         engine.Screen.Width = o.Width;
         engine.Screen.Height = o.Height;
 
-        if (!o.Headless)
+        string problem = "";
+        using DisplayProbe? display = o.Headless ? null : DisplayProbe.Open(out problem);
+        if (!o.Headless && display == null)
         {
-            using DisplayProbe? display = DisplayProbe.Open(out string problem);
-            if (display == null)
-            {
-                stderr.WriteLine($"No display ({problem}): run with --headless, or under a virtual screen, e.g. xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet Vesper.dll ...");
-                return ExitCodes.NoDisplay;
-            }
+            stderr.WriteLine($"No display ({problem}): run with --headless, or under a virtual screen, e.g. xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet Vesper.dll ...");
+            return ExitCodes.NoDisplay;
+        }
+
+        // The run is accepted: open the outputs and the store.
+        OpenLogFile(logger);
+        store.Open();
+        foreach (var (key, value) in o.Sets) store.SetInt(key, value);
+        if (display != null)
+        {
             window = new WindowHost(o, engine);
             window.Open();
         }
 
         engine.LoadSceneNow(scene);
-        foreach (string w in o.Watches) watches.Add(WatchTarget.Resolve(w, engine));
         if (script != null) new InputScriptPlayer(script).Attach(engine);
         // Nothing is mixed before the first frame; starting after the last argument check leaves no file behind an exit 2.
         if (o.AudioOutPath != null) recorder = StartRecorder(o.AudioOutPath, engine);
@@ -119,34 +132,58 @@ public sealed class Session
         if (window != null && o.ScreenshotPath != null && !window.ScreenshotSaved)
             logger.Warning($"No screenshot was saved: the run ended before a last frame was drawn ({(window.ClosedByUser ? "the window was closed" : "no frames")}).");
 
+        holdSignals = true;
+        logger.Info($"Quitting after {frames} frames: saving the store.");
         engine.Shutdown();
+        // An automatic save still on its way may have failed: the quit save tries once more.
+        store.WaitForSaves();
+        store.SaveIfDirty();
         int code = engine.Exceptions.Count > 0 ? ExitCodes.UnhandledError : ExitCodes.Done;
-        if (o.ReportPath != null) WriteReport(code, null);
+        if (store.LastSaveFailed)
+        {
+            logger.Error($"The store could not be saved at quit: the progress since its last save is lost (exit {ExitCodes.UnhandledError}).");
+            code = ExitCodes.UnhandledError;
+        }
+        if (o.ReportPath != null)
+        {
+            try { WriteReport(code, null); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException)
+            {
+                logger.Error($"The report could not be written to '{o.ReportPath}': {ex.Message} (exit {ExitCodes.UnhandledError}).");
+                code = ExitCodes.UnhandledError;
+            }
+        }
         return code;
     }
 
     private static void OnStopSignal(PosixSignalContext context)
     {
-        if (stopRequested) return;
+        if (stopRequested)
+        {
+            // A second signal ends the process, but not while the quit save is on its way to disk.
+            if (holdSignals) context.Cancel = true;
+            return;
+        }
         stopRequested = true;
         context.Cancel = true;
-    }
-
-    private static void NotAFolder(string option, string? path)
-    {
-        if (path != null && Directory.Exists(path)) throw new UsageException($"{option} '{path}' is a folder; give a file path");
     }
 
     /// <summary>An output written at exit must be writable now: finding out after the whole run would lose it.</summary>
     private static void Writable(string option, string? path)
     {
-        NotAFolder(option, path);
         if (path == null) return;
         bool existed = File.Exists(path);
         try
         {
+            // Folders are made when the file is written, after the run is accepted: a refused run creates none.
             string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            string? existing = dir;
+            while (!string.IsNullOrEmpty(existing) && !Directory.Exists(existing))
+            {
+                if (File.Exists(existing)) throw new IOException($"'{existing}' is a file, not a folder");
+                existing = Path.GetDirectoryName(existing);
+            }
+            if (existing != dir) return;
             // Opened without truncating, so that an existing file keeps its content until the real write.
             using (new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite)) { }
             if (!existed) File.Delete(path);
@@ -194,29 +231,15 @@ public sealed class Session
         }
     }
 
-    private Logger MakeLogger()
+    /// <summary>Opens --log (its lines so far first); "-" and no option keep the log on standard output only.</summary>
+    private void OpenLogFile(Logger log)
     {
-        var log = new Logger();
-        if (o.LogPath == "-")
+        if (o.LogPath == null || o.LogPath == "-") return;
+        try { log.OpenFile(o.LogPath, replay: true); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            // Every line to standard output, warnings and errors included.
-            log.ToConsole = false;
-            log.LineWritten += static (level, message) => Console.Out.WriteLine(level switch
-            {
-                LogLevel.Warning => "[warning] " + message,
-                LogLevel.Error => "[error] " + message,
-                _ => message,
-            });
+            log.Warning($"--log '{o.LogPath}' cannot be written ({ex.Message}); the log goes to standard output only.");
         }
-        else if (o.LogPath != null)
-        {
-            try { log.OpenFile(o.LogPath); }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-            {
-                throw new UsageException($"--log '{o.LogPath}' cannot be written: {ex.Message}");
-            }
-        }
-        return log;
     }
 
     private static InputScriptEvent[] LoadScript(string path)
@@ -236,6 +259,16 @@ public sealed class Session
 
     private void WriteReport(int code, string? hostError)
     {
+        // A target that names nothing at exit reads as null; the log says why, once per target.
+        foreach (WatchTarget t in watches)
+        {
+            try
+            {
+                t.Read(engine!, out string? missing);
+                if (missing != null) logger?.Warning($"--watch '{t.Text}': {missing}; it is reported as null.");
+            }
+            catch (Exception) { } // the report writes the error as the value
+        }
         RunReport.Write(o.ReportPath!, new RunReport.Data
         {
             Engine = engine!,

@@ -7,7 +7,10 @@ namespace Vesper.Desktop.Host;
 /// A value to report at exit: <c>OBJECT:Component.member[.member…]</c> (public fields and properties,
 /// following references), <c>OBJECT:position</c>, <c>OBJECT:active</c>, <c>Scene.name</c>,
 /// <c>Time.timeScale</c> or <c>Time.time</c>. OBJECT is an object name (inactive objects too) or a
-/// path Parent/Child. Resolved once the first scene is built, so that a typo stops the run before frame 1.
+/// path Parent/Child. The form is checked at start (a malformed target stops the run before frame 1);
+/// the object, component and members are looked up when the value is read, so that objects made later
+/// (pooled copies, spawned ones, a scene loaded later) can be watched. A target that names nothing
+/// then reads as null, with the reason in <see cref="Read(Engine, out string?)"/>.
 /// </summary>
 public sealed class WatchTarget
 {
@@ -21,7 +24,6 @@ public sealed class WatchTarget
     private readonly string objectPath = "";
     private readonly string componentName = "";
     private readonly string[] members = [];
-    private SceneObject? target;
 
     private WatchTarget(string text, Kind kind) { Text = text; this.kind = kind; }
 
@@ -51,8 +53,8 @@ public sealed class WatchTarget
         return (path, rest);
     }
 
-    /// <summary>Checks the target against the running scene; a <see cref="UsageException"/> names what is missing.</summary>
-    public static WatchTarget Resolve(string text, Engine engine)
+    /// <summary>A target whose form is valid (a <see cref="UsageException"/> names the fault otherwise); nothing is looked up yet.</summary>
+    public static WatchTarget Parse(string text)
     {
         (string? path, string? rest) = CheckForm(text);
         switch (text)
@@ -61,64 +63,57 @@ public sealed class WatchTarget
             case "Time.timeScale": return new WatchTarget(text, Kind.TimeScale);
             case "Time.time": return new WatchTarget(text, Kind.Time);
         }
-        SceneObject o = FindObject(engine, path!)
-            ?? throw new UsageException($"--watch '{text}': no object '{path}' in scene '{engine.ActiveSceneName}'; OBJECT is an object name or a path Parent/Child");
-        WatchTarget w;
-        if (rest == "position") w = new WatchTarget(text, Kind.Position, path!, "", []);
-        else if (rest == "active") w = new WatchTarget(text, Kind.Active, path!, "", []);
-        else
-        {
-            string[] parts = rest!.Split('.');
-            Component c = FindComponent(o, parts[0])
-                ?? throw new UsageException($"--watch '{text}': object '{path}' has no component '{parts[0]}'; it has: {ComponentList(o)}");
-            w = new WatchTarget(text, Kind.Member, path!, parts[0], parts[1..]);
-            w.CheckMembers(c);
-        }
-        w.target = o;
-        return w;
+        if (rest == "position") return new WatchTarget(text, Kind.Position, path!, "", []);
+        if (rest == "active") return new WatchTarget(text, Kind.Active, path!, "", []);
+        string[] parts = rest!.Split('.');
+        return new WatchTarget(text, Kind.Member, path!, parts[0], parts[1..]);
     }
 
     /// <summary>The value now (a boxed number, bool, string, vector, engine object or null). Reflection: exit time only.</summary>
-    public object? Read(Engine engine)
+    public object? Read(Engine engine) => Read(engine, out _);
+
+    /// <summary>
+    /// The value now; <paramref name="missing"/> says what the target names that is not there (then the
+    /// value is null; for OBJECT:active, false). A reference that is none on the way reads as null, not missing.
+    /// </summary>
+    public object? Read(Engine engine, out string? missing)
     {
+        missing = null;
         switch (kind)
         {
             case Kind.SceneName: return engine.ActiveSceneName;
             case Kind.TimeScale: return engine.Clock.TimeScale;
             case Kind.Time: return engine.Clock.Time;
         }
-        // The object may have been replaced (a scene reload): look it up again by name.
-        if (target == null) target = FindObject(engine, objectPath);
-        SceneObject? o = target;
-        if (kind == Kind.Active) return o != null && o.ActiveInHierarchy;
-        if (o == null) return null;
-        if (kind == Kind.Position) return o.Node.Position;
-        object? value = FindComponent(o, componentName);
-        for (int i = 0; i < members.Length && value != null; i++)
+        SceneObject? o = FindObject(engine, objectPath);
+        if (o == null)
         {
-            if (value is EngineObject eo && eo.IsDestroyed) return null;
-            MemberInfo? m = FindMember(value.GetType(), members[i]);
-            if (m == null) return null;
-            value = GetValue(m, value);
+            missing = $"no object '{objectPath}' in scene '{engine.ActiveSceneName}'";
+            return kind == Kind.Active ? false : null;
         }
-        return value;
-    }
-
-    private void CheckMembers(Component c)
-    {
+        if (kind == Kind.Active) return o.ActiveInHierarchy;
+        if (kind == Kind.Position) return o.Node.Position;
+        Component? c = FindComponent(o, componentName);
+        if (c == null)
+        {
+            missing = $"object '{objectPath}' has no component '{componentName}'; it has: {ComponentList(o)}";
+            return null;
+        }
         object? value = c;
-        Type type = c.GetType();
         string walked = componentName;
         foreach (string name in members)
         {
-            Type here = value?.GetType() ?? type;
-            MemberInfo m = FindMember(here, name)
-                ?? throw new UsageException($"--watch '{Text}': {here.Name} ({walked}) has no public field or property '{name}'; it has: {MemberList(here)}");
-            type = m is FieldInfo f ? f.FieldType : ((PropertyInfo)m).PropertyType;
-            try { value = value == null ? null : GetValue(m, value); }
-            catch (TargetInvocationException) { value = null; }
+            if (value == null || (value is EngineObject eo && eo.IsDestroyed)) return null;
+            MemberInfo? m = FindMember(value.GetType(), name);
+            if (m == null)
+            {
+                missing = $"{value.GetType().Name} ({walked}) has no public field or property '{name}'; it has: {MemberList(value.GetType())}";
+                return null;
+            }
+            value = GetValue(m, value);
             walked += "." + name;
         }
+        return value;
     }
 
     private static SceneObject? FindObject(Engine engine, string path) =>

@@ -47,6 +47,7 @@ public sealed class WindowHost : IDisposable
         Raylib.InitWindow(options.Width, options.Height, "Vesper");
         windowOpen = true;
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be created (no OpenGL 3.3 context?).");
+        X11Errors.Install();
         // Small enough for a --size below it, so that the window keeps the size asked for.
         Raylib.SetWindowMinSize(Math.Min(320, options.Width), Math.Min(180, options.Height));
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -72,7 +73,8 @@ public sealed class WindowHost : IDisposable
         long previousStart = 0;
         while (limit == null || frames < limit)
         {
-            if (Raylib.WindowShouldClose()) { ClosedByUser = true; break; }
+            // A window destroyed from outside ends the run as its close button does.
+            if (Raylib.WindowShouldClose() || X11Errors.WindowLost) { ClosedByUser = true; break; }
             if (stop()) break;
             long frameStart = Stopwatch.GetTimestamp();
             float dt = options.Dt ?? (frames == 0 ? 1f / 60f : (float)Math.Min((frameStart - previousStart) * tick / 1000.0, 0.1));
@@ -92,6 +94,7 @@ public sealed class WindowHost : IDisposable
             frames++;
             bool last = engine.QuitRequested || (limit != null && frames >= limit);
             long r0 = Stopwatch.GetTimestamp();
+            if (X11Errors.WindowLost) { ClosedByUser = true; onFrame((Stopwatch.GetTimestamp() - frameStart) * tick, (t1 - t0) * tick, 0); break; }
             Raylib.BeginDrawing();
             // The renderer draws over this; it keeps a frame with nothing to draw from showing stale pixels.
             Raylib.ClearBackground(Backdrop);

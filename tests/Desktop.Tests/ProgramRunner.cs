@@ -24,6 +24,19 @@ public static class ProgramRunner
 
     public static string? XvfbRunPath { get; } = FindOnPath("xvfb-run");
 
+    /// <summary>Waits (up to 30 s) until <paramref name="log"/> says the first frame ran; false if the program ended first.</summary>
+    public static bool WaitForFirstFrame(Running run, string log)
+    {
+        var wait = Stopwatch.StartNew();
+        while (!run.HasExited && wait.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            try { if (File.Exists(log) && File.ReadAllText(log).Contains("First frame")) return true; }
+            catch (IOException) { }
+            Thread.Sleep(50);
+        }
+        return false;
+    }
+
     public static Result Run(string workDir, Screen screen, params string[] args)
     {
         using Running p = Start(workDir, screen, args);
@@ -74,6 +87,7 @@ public static class ProgramRunner
         }
 
         public bool HasExited => process.HasExited;
+        public int Id => process.Id;
 
         public Result Wait(TimeSpan timeout, string[] args)
         {

@@ -36,7 +36,7 @@ public class WatchTargetTests : IDisposable
 
     public void Dispose() => engine.Dispose();
 
-    private object? Read(string target) => WatchTarget.Resolve(target, engine).Read(engine);
+    private object? Read(string target) => WatchTarget.Parse(target).Read(engine);
 
     [Fact]
     public void ReadsObjectsComponentsAndReferences()
@@ -56,27 +56,45 @@ public class WatchTargetTests : IDisposable
     [Theory]
     [InlineData("Door", "is not a target")]
     [InlineData("Door:", "is not a target")]
-    [InlineData("Attic:position", "no object 'Attic'")]
+    [InlineData("Door:Probe", "give position, active or Component.field")]
+    [InlineData("Scene.Name", "is not a target")]
+    public void MalformedTargetsAreRefusedByForm(string target, string message)
+    {
+        var ex = Assert.Throws<UsageException>(() => WatchTarget.Parse(target));
+        Assert.Contains(message, ex.Message);
+        Assert.StartsWith($"--watch '{target}'", ex.Message);
+    }
+
+    [Theory]
+    [InlineData("Attic:position", "no object 'Attic' in scene 'Test'")]
     [InlineData("House/Window:position", "no object 'House/Window'")]
     [InlineData("Door:Light.range", "has no component 'Light'; it has: Probe")]
-    [InlineData("Door:Probe", "give position, active or Component.field")]
     [InlineData("Door:Probe.mana", "Probe (Probe) has no public field or property 'mana'; it has: ")]
     [InlineData("Door:Probe.Data.Next.Weight", "Holder (Probe.Data.Next) has no public field or property 'Weight'")]
     [InlineData("Door:Probe.Item", "no public field or property 'Item'")]  // indexers are not values
-    [InlineData("Scene.Name", "is not a target")]
-    public void UnknownTargetsNameWhatIsMissing(string target, string message)
+    public void TargetsThatNameNothingReadAsNullAndSayWhy(string target, string message)
     {
-        var ex = Assert.Throws<UsageException>(() => WatchTarget.Resolve(target, engine));
-        Assert.Contains(message, ex.Message);
-        Assert.StartsWith($"--watch '{target}'", ex.Message);
+        Assert.Null(WatchTarget.Parse(target).Read(engine, out string? missing));
+        Assert.Contains(message, missing);
+    }
+
+    [Fact]
+    public void TargetsAreLookedUpWhenRead()
+    {
+        WatchTarget later = WatchTarget.Parse("Spawned:Probe.health");
+        Assert.Null(later.Read(engine, out string? before));
+        Assert.NotNull(before);
+        new SceneObject("Spawned").AddComponent<Probe>().health = 12f; // made after the target was given, as a spawn is
+        Assert.Equal(12f, later.Read(engine, out string? after));
+        Assert.Null(after);
     }
 
     [Fact]
     public void DestroyedObjectsReadAsNone()
     {
-        WatchTarget position = WatchTarget.Resolve("Door:position", engine);
-        WatchTarget health = WatchTarget.Resolve("Door:Probe.health", engine);
-        WatchTarget active = WatchTarget.Resolve("Door:active", engine);
+        WatchTarget position = WatchTarget.Parse("Door:position");
+        WatchTarget health = WatchTarget.Parse("Door:Probe.health");
+        WatchTarget active = WatchTarget.Parse("Door:active");
         engine.Find("House")!.Destroy();
         engine.Frame(0.02f);
         Assert.Null(position.Read(engine));

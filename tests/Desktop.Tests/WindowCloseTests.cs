@@ -23,8 +23,7 @@ public sealed class WindowCloseTests
         using var x = new X11Client();
 
         // Up once the first frame is logged: keys sent earlier could reach the window before it has focus.
-        var wait = Stopwatch.StartNew();
-        while (!run.HasExited && !FirstFrameLogged(dir.File("game.log")) && wait.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(50);
+        ProgramRunner.WaitForFirstFrame(run, dir.File("game.log"));
         nuint window = x.FindWindow("Vesper");
         Assert.True(window != 0, "no window titled 'Vesper' appeared");
 
@@ -52,6 +51,31 @@ public sealed class WindowCloseTests
         Assert.Equal(0, report.RootElement.GetProperty("exceptions").GetArrayLength());
         using var saved = new PersistentStore(store, new Logger { ToConsole = false });
         Assert.Equal(4, saved.GetInt("Difficulty"));
+    }
+
+    [GlFact]
+    public void AWindowDestroyedFromOutsideQuitsAsTheCloseButtonDoes()
+    {
+        Assert.True(VirtualScreen.Ensure(out string reason), reason);
+        string? xdotool = ProgramRunner.FindOnPath("xdotool");
+        Assert.True(xdotool != null, "xdotool is not installed (./scripts/test.sh installs it)");
+        using var dir = new TempDir();
+        string store = dir.File("store.json");
+        string[] args = ["--dt", "0.0166", "--size", "320x180", "--fps-cap", "30", "--store", store, "--set", "RPG=7", "--report", "r.json", "--log", "game.log"];
+        using ProgramRunner.Running run = ProgramRunner.Start(dir.Path, ProgramRunner.Screen.Virtual, args);
+        using var x = new X11Client();
+        Assert.True(ProgramRunner.WaitForFirstFrame(run, dir.File("game.log")), "the window did not start");
+        nuint window = x.FindWindow("Vesper");
+        Assert.True(window != 0, "no window titled 'Vesper' appeared");
+
+        Xdotool(xdotool!, "windowclose", window.ToString()); // destroys the window under the program
+        ProgramRunner.Result r = run.Wait(TimeSpan.FromSeconds(30), args);
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        using var report = JsonDocument.Parse(File.ReadAllText(dir.File("r.json")));
+        Assert.Equal(0, report.RootElement.GetProperty("exceptions").GetArrayLength());
+        using var saved = new PersistentStore(store, new Logger { ToConsole = false });
+        Assert.Equal(7, saved.GetInt("RPG"));
     }
 
     internal static string Xdotool(string path, params string[] args)

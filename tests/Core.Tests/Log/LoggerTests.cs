@@ -42,4 +42,24 @@ public sealed class LoggerTests
         }
         finally { File.Delete(path); }
     }
+
+    [Fact]
+    public void AFailingOutputDropsItsLinesAndWarnsOnce()
+    {
+        using var log = new Logger { ToConsole = false };
+        log.AttachFile(new FullDisk());
+        log.Info("one");
+        log.Error("two");
+        log.Info("three");
+        Assert.Equal(new[] { "one", "[warning] The log cannot be written to the log file (No space left on device); its lines there are dropped and the game goes on.", "[error] two", "three" },
+            log.Snapshot());
+        Assert.Equal((4, 1, 1), (log.Lines, log.Warnings, log.Errors));
+    }
+
+    private sealed class FullDisk : TextWriter
+    {
+        public override Encoding Encoding => Encoding.UTF8;
+        public override void Write(char value) => throw new IOException("No space left on device");
+        public override void WriteLine(string? value) => throw new IOException("No space left on device");
+    }
 }

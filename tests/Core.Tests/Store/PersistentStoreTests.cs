@@ -117,6 +117,80 @@ public sealed class PersistentStoreTests : IDisposable
     }
 
     [Fact]
+    public void AFileWithAByteOrderMarkIsRead()
+    {
+        File.WriteAllBytes(FilePath, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("{\"format\":\"vesper-store\",\"version\":1,\"values\":{\"RPG\":{\"int\":12}}}")]);
+        using PersistentStore s = Open();
+        Assert.Equal(12, s.GetInt("RPG"));
+        Assert.Null(s.DamagedCopyPath);
+        Assert.Equal(0, log.Warnings);
+    }
+
+    [Fact]
+    public void ALinkAsTheStoreSavesThroughToItsTargetAndSharesItsLock()
+    {
+        string target = Path.Combine(dir, "real", "progress.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        File.WriteAllText(target, "{\"format\":\"vesper-store\",\"version\":1,\"values\":{}}");
+        File.CreateSymbolicLink(FilePath, Path.Combine("real", "progress.json"));
+        using (PersistentStore viaLink = Open())
+        {
+            Assert.Equal(target, viaLink.FilePath);
+            using (var viaTarget = new PersistentStore(target, new Logger { ToConsole = false }))
+                Assert.True(viaTarget.IsReadOnly); // one file, one lock
+            viaLink.SetInt("RPG", 3);
+            viaLink.Save();
+        }
+        Assert.NotNull(new FileInfo(FilePath).LinkTarget); // still a link
+        Assert.Equal(3, new StoreFileProbe(target).Int("RPG"));
+    }
+
+    [Fact]
+    public void AFifoAsTheStoreIsNeitherOpenedNorReplaced()
+    {
+        MakeFifo(FilePath);
+        using (PersistentStore s = Open())
+        {
+            Assert.True(s.IsReadOnly);
+            s.SetInt("RPG", 5);
+            s.Save();
+        }
+        Assert.True(log.Contains("is not a regular file"));
+        Assert.Equal(new[] { FilePath }, Directory.GetFileSystemEntries(dir));
+        Assert.Equal(PathKind.Special, FilePaths.KindOf(FilePath));
+    }
+
+    [Fact]
+    public void AStoreNotYetOpenedTouchesNothing()
+    {
+        using (var s = new PersistentStore(FilePath, log, open: false))
+        {
+            s.SetInt("RPG", 5);
+            s.Save();
+            s.CloseUnsaved();
+        }
+        Assert.Empty(Directory.GetFileSystemEntries(dir));
+    }
+
+    [Fact]
+    public void TheAutomaticSaveIsWrittenOffTheFrameInOrder()
+    {
+        using PersistentStore s = Open();
+        using var gate = new ManualResetEventSlim(false);
+        s.BeforeWrite = () => gate.Wait();
+        s.SetInt("gen", 1);
+        s.Tick(0);
+        s.Tick(5);              // the frame takes the snapshot and goes on while the worker is held
+        s.SetInt("gen", 2);     // a change after the snapshot belongs to the next save
+        s.Tick(5);
+        s.Tick(10);
+        Assert.False(File.Exists(FilePath));
+        gate.Set();
+        s.WaitForSaves();
+        Assert.Equal(2, new StoreFileProbe(FilePath).Int("gen")); // the later save is written last
+    }
+
+    [Fact]
     public void ChangesAreSavedAfterTheDelayOfRealTimeAndNotBefore()
     {
         using PersistentStore s = Open();
@@ -125,6 +199,7 @@ public sealed class PersistentStoreTests : IDisposable
         s.Tick(11.9);
         Assert.False(File.Exists(FilePath));
         s.Tick(12.0);
+        s.WaitForSaves();
         Assert.True(File.Exists(FilePath));
         Assert.False(s.IsDirty);
         s.SetInt("a", 1); // same value: nothing to save
@@ -184,7 +259,7 @@ public sealed class PersistentStoreTests : IDisposable
         }
         Assert.Equal(1, secondLog.Warnings);
         Assert.True(secondLog.Contains("read-only"));
-        Assert.True(secondLog.Contains("in use by another running copy of the game"));
+        Assert.True(secondLog.Contains($"in use by another running copy of the game (pid {Environment.ProcessId} since "));
         Assert.Equal(1, new StoreFileProbe(FilePath).Int("owner"));
         Assert.Equal(stamp, File.GetLastWriteTimeUtc(FilePath));
         Assert.False(File.Exists(FilePath + ".tmp"));
@@ -264,6 +339,13 @@ public sealed class PersistentStoreTests : IDisposable
     {
         string got = PersistentStore.DefaultPath(PersistentStore.StoreOs.Windows, n => n == "APPDATA" ? "/roaming" : null, "/home/u");
         Assert.Equal(Path.Combine("/roaming", "Vesper", "store.json"), got);
+    }
+
+    private static void MakeFifo(string path)
+    {
+        using Process p = Process.Start(new ProcessStartInfo("mkfifo", [path]) { UseShellExecute = false })!;
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
     }
 
     private static int CountLines(Logger l, string text) => l.Snapshot().Count(x => x.Contains(text, StringComparison.Ordinal));
