@@ -6,16 +6,15 @@ namespace Vesper.Game;
 /// <summary>Registers every scene of the game with the engine and names the launch scene.</summary>
 public static class GameSetup
 {
-    public const string LaunchScene = SandboxScene.Name;
+    public const string LaunchScene = SceneCatalogue.LaunchScene;
 
     /// <summary>Registers the scenes and starts making the launch scene's content in the background (see <see cref="SandboxScene.Prepare"/>).</summary>
     public static void Register(Engine engine)
     {
-        engine.Scenes.Register(SandboxScene.Name, SandboxScene.Build);
+        SceneCatalogue.Register(engine);
         // The host registers before it opens the window: the content is made meanwhile.
         _ = SandboxScene.Prepare();
-        Player.PlayerSetup.Register(engine);
-        Weapons.WeaponSetup.Register(engine);
+        Weapons.WeaponIcons.Register(engine.Resources);
         Hud.PanelSprites.Register(engine.Resources);
     }
 }

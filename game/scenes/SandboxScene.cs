@@ -3,7 +3,9 @@ using Vesper.Core;
 using Vesper.Game.Content;
 using Vesper.Game.Content.Audio;
 using Vesper.Game.Effects;
+using Vesper.Game.Flow;
 using Vesper.Game.Player;
+using Vesper.Game.Scenes.Dev;
 using Vesper.Game.Weapons;
 using Vesper.Game.World;
 
@@ -21,7 +23,7 @@ namespace Vesper.Game.Scenes;
 /// </summary>
 public static class SandboxScene
 {
-    public const string Name = "Sandbox";
+    public const string Name = SceneNames.Sandbox;
 
     // Room extents (metres): x across, z along, y up from the floor.
     private const float MinX = -4.5f, MaxX = 4.5f, MinZ = -5f, MaxZ = 5f, Height = 2.9f, Wall = 0.2f;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vesper.Core;
 using Vesper.Game.Player;
 using Vesper.Game.Scenes;
+using Vesper.Game.Scenes.Dev;
 using Xunit;
 
 namespace Vesper.Game.Tests.Content;
@@ -14,7 +15,7 @@ public class DevelopmentSceneTests
     [MemberData(nameof(Scenes))]
     public void TheCourseAndTheRangeStillStandAloneWithTheirWayBackToTheFlat(string scene)
     {
-        using var f = new GameFixture(scene == MovementCourse.Name ? MovementCourse.Build : FiringRange.Build);
+        using var f = new GameFixture(scene == MovementCourse.Name ? MovementCourseScene.Build : FiringRangeScene.Build);
         f.Step(60);
         Engine e = f.Engine;
         Vector3 p = e.Find("Player")!.Node.Position;
