@@ -11,7 +11,7 @@ public class WeaponPanelTests
     private static bool Shown(Engine e, string name) => e.FindAny(name) is { ActiveInHierarchy: true };
 
     [Fact]
-    public void The_objects_the_holder_names_are_there_in_play()
+    public void TheObjectsTheHolderNamesAreThereInPlay()
     {
         using var rig = new WeaponRig();
         PlayerWeapons h = rig.Holder;
@@ -31,7 +31,7 @@ public class WeaponPanelTests
     }
 
     [Fact]
-    public void The_level_up_panel_pauses_holds_the_pause_under_a_pause_menu_and_resumes_on_continue()
+    public void TheLevelUpPanelPausesHoldsThePauseUnderAPauseMenuAndResumesOnContinue()
     {
         using var rig = new WeaponRig();
         Engine e = rig.Engine;
@@ -63,7 +63,7 @@ public class WeaponPanelTests
     [InlineData(0, "YesButton", 8)]
     [InlineData(1, "YesButton", 8)]
     [InlineData(1, "Button", 6)]
-    public void The_offer_panel_pauses_and_its_buttons_resume(int btn, string press, int drawnAfter)
+    public void TheOfferPanelPausesAndItsButtonsResume(int btn, string press, int drawnAfter)
     {
         using var rig = new WeaponRig();
         Engine e = rig.Engine;
@@ -82,7 +82,7 @@ public class WeaponPanelTests
     }
 
     [Fact]
-    public void The_rating_prompt_is_copied_under_the_prompt_parent_pauses_and_closes()
+    public void TheRatingPromptIsCopiedUnderThePromptParentPausesAndCloses()
     {
         using var rig = new WeaponRig();
         PanelSprites.Register(rig.Engine.Resources);
@@ -98,7 +98,7 @@ public class WeaponPanelTests
     }
 
     [Fact]
-    public void The_panel_pictures_are_registered_and_drawn()
+    public void ThePanelPicturesAreRegisteredAndDrawn()
     {
         using var f = new GameFixture(_ => { });
         GameSetup.Register(f.Engine);

@@ -15,7 +15,7 @@ public class PlayerWeaponsTests
     }
 
     [Fact]
-    public void A_switch_holds_selection_for_its_time_and_draws_the_weapon_after_the_lowering()
+    public void ASwitchHoldsSelectionForItsTimeAndDrawsTheWeaponAfterTheLowering()
     {
         using var rig = new WeaponRig();
         PlayerWeapons h = rig.Holder;
@@ -39,7 +39,7 @@ public class PlayerWeaponsTests
     [InlineData(new[] { 1, 3, 6 }, 1, 3, 6)]      // previous wraps from the bottom to the top
     [InlineData(new[] { 5 }, 5, -1, -1)]          // nothing else to go to
     [InlineData(new[] { 1, 16 }, 0, 1, 16)]       // from the hands
-    public void Next_and_previous_pass_over_weapons_not_owned_or_not_cyclable(int[] owned, int drawn, int next, int previous)
+    public void NextAndPreviousPassOverWeaponsNotOwnedOrNotCyclable(int[] owned, int drawn, int next, int previous)
     {
         using var rig = new WeaponRig();
         PlayerWeapons h = rig.Holder;
@@ -49,7 +49,7 @@ public class PlayerWeaponsTests
     }
 
     [Fact]
-    public void A_weapon_marked_not_cyclable_is_skipped_by_next()
+    public void AWeaponMarkedNotCyclableIsSkippedByNext()
     {
         using var rig = new WeaponRig();
         PlayerWeapons h = rig.Holder;
@@ -60,7 +60,7 @@ public class PlayerWeaponsTests
     }
 
     [Fact]
-    public void The_backup_weapon_is_not_counted_and_cannot_be_dropped()
+    public void TheBackupWeaponIsNotCountedAndCannotBeDropped()
     {
         using var rig = new WeaponRig();
         PlayerWeapons h = rig.Holder;
@@ -77,7 +77,7 @@ public class PlayerWeaponsTests
     }
 
     [Fact]
-    public void Dropping_a_weapon_draws_the_next_and_dropping_the_last_counted_one_draws_the_backup()
+    public void DroppingAWeaponDrawsTheNextAndDroppingTheLastCountedOneDrawsTheBackup()
     {
         using var rig = new WeaponRig();
         PlayerWeapons h = rig.Holder;
@@ -99,7 +99,7 @@ public class PlayerWeaponsTests
     }
 
     [Fact]
-    public void On_death_the_weapon_is_thrown_once_and_the_hands_are_drawn()
+    public void OnDeathTheWeaponIsThrownOnceAndTheHandsAreDrawn()
     {
         using var rig = new WeaponRig();
         PlayerWeapons h = rig.Holder;
@@ -113,7 +113,7 @@ public class PlayerWeaponsTests
     }
 
     [Fact]
-    public void A_quick_throw_draws_the_grenade_and_brings_the_weapon_back_once_it_left_the_hand()
+    public void AQuickThrowDrawsTheGrenadeAndBringsTheWeaponBackOnceItLeftTheHand()
     {
         using var rig = new WeaponRig();
         PlayerWeapons h = rig.Holder;
@@ -129,7 +129,7 @@ public class PlayerWeaponsTests
     }
 
     [Fact]
-    public void The_give_all_key_works_only_where_a_test_scene_turned_it_on()
+    public void TheGiveAllKeyWorksOnlyWhereATestSceneTurnedItOn()
     {
         using var rig = new WeaponRig();
         PlayerWeapons h = rig.Holder;
@@ -151,7 +151,7 @@ public class PlayerWeaponsTests
     [Theory]
     [InlineData(-1)]
     [InlineData(99)]
-    public void Selecting_a_number_the_order_does_not_hold_does_nothing(int number)
+    public void SelectingANumberTheOrderDoesNotHoldDoesNothing(int number)
     {
         using var rig = new WeaponRig();
         rig.Holder.Select(number);
