@@ -8,6 +8,9 @@ public static class GameSetup
 {
     public const string LaunchScene = SceneCatalogue.LaunchScene;
 
+    /// <summary>The game's named controls and their default bindings, for <see cref="EngineOptions.Bindings"/>.</summary>
+    public static IReadOnlyList<KeyValuePair<string, string[]>> Bindings => DefaultBindings.Table;
+
     /// <summary>Registers the scenes and starts making the launch scene's content in the background (see <see cref="SandboxScene.Prepare"/>).</summary>
     public static void Register(Engine engine)
     {
