@@ -12,6 +12,9 @@ public sealed class EngineOptions
     public int MaxPhysicsStepsPerFrame = 8;
     /// <summary>Path of the persistent store file, or null for an in-memory store.</summary>
     public string? StorePath;
+    /// <summary>The program's folder in the per-user data folder, where its default store file lives (<see cref="PersistentStore.DefaultPath"/>).</summary>
+    public string AppFolder = DefaultAppFolder;
+    public const string DefaultAppFolder = "Vesper";
     /// <summary>An input settings file (binding overrides, see <see cref="InputRig.LoadBindings"/>) applied at start when it exists; null for none.</summary>
     public string? InputSettingsPath;
     /// <summary>The named controls of the input rig with their default bindings, in <see cref="InputBinding"/> text form (the game's table); the settings file applies over them.</summary>
