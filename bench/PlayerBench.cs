@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Vesper.Core;
+using Vesper.Game;
 using Vesper.Game.Player;
 
 namespace Vesper.Bench;
@@ -21,7 +22,7 @@ public class PlayerBench
     [GlobalSetup]
     public void Setup()
     {
-        engine = new Engine(new EngineOptions { Logger = new Logger { ToConsole = false, Remember = false } });
+        engine = new Engine(new EngineOptions { Logger = new Logger { ToConsole = false, Remember = false }, Bindings = GameSetup.Bindings });
         engine.Scenes.Register("Floor", _ =>
         {
             var floor = new SceneObject("Floor") { Tag = "Stone" };

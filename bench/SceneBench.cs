@@ -16,7 +16,7 @@ public class SceneBench
     [GlobalSetup]
     public void Setup()
     {
-        engine = new Engine(new EngineOptions { Logger = new Logger { ToConsole = false, Remember = false } });
+        engine = new Engine(new EngineOptions { Logger = new Logger { ToConsole = false, Remember = false }, Bindings = GameSetup.Bindings });
         GameSetup.Register(engine);
         engine.LoadSceneNow(Scene);
         for (int i = 0; i < 120; i++) engine.Frame(1 / 60f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Vesper.Core;
+using Vesper.Game;
 using Vesper.Game.Player;
 using Vesper.Game.Scenes;
 using Vesper.Game.Weapons;
@@ -44,7 +45,7 @@ public class WeaponBench
     /// <summary>A headless engine in the firing range, run long enough for the player to stand and draw.</summary>
     public static Engine SettledRange()
     {
-        var engine = new Engine(new EngineOptions { Logger = new Logger { ToConsole = false } });
+        var engine = new Engine(new EngineOptions { Logger = new Logger { ToConsole = false }, Bindings = GameSetup.Bindings });
         Vesper.Game.GameSetup.Register(engine);
         engine.LoadSceneNow(FiringRange.Name);
         for (int i = 0; i < 200; i++) engine.Frame(1f / 60f);
@@ -114,7 +115,7 @@ public class LitteredSandboxBench
     [GlobalSetup]
     public void Setup()
     {
-        engine = new Engine(new EngineOptions { Logger = new Logger { ToConsole = false } });
+        engine = new Engine(new EngineOptions { Logger = new Logger { ToConsole = false }, Bindings = GameSetup.Bindings });
         Vesper.Game.GameSetup.Register(engine);
         engine.LoadSceneNow("Sandbox");
         for (int i = 0; i < 200; i++) engine.Frame(1f / 60f);

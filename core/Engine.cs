@@ -14,8 +14,13 @@ public sealed class EngineOptions
     public string? StorePath;
     /// <summary>A store the host made (and may open later, see <see cref="PersistentStore.Open"/>); overrides <see cref="StorePath"/>.</summary>
     public PersistentStore? Store;
+    /// <summary>The program's folder in the per-user data folder, where its default store file lives (<see cref="PersistentStore.DefaultPath"/>).</summary>
+    public string AppFolder = DefaultAppFolder;
+    public const string DefaultAppFolder = "Vesper";
     /// <summary>An input settings file (binding overrides, see <see cref="InputRig.LoadBindings"/>) applied at start when it exists; null for none.</summary>
     public string? InputSettingsPath;
+    /// <summary>The named controls of the input rig with their default bindings, in <see cref="InputBinding"/> text form (the game's table); the settings file applies over them.</summary>
+    public IEnumerable<KeyValuePair<string, string[]>>? Bindings;
     public Logger? Logger;
 }
 
@@ -40,7 +45,7 @@ public sealed partial class Engine : IDisposable
     public SceneRegistry Scenes { get; } = new();
     public SequenceScheduler Sequences { get; }
     public InvokeScheduler Invokes { get; }
-    public InputRig Input { get; } = new();
+    public InputRig Input { get; }
     public PersistentStore Store { get; }
     public PhysicsWorld Physics { get; }
     public AnimationSystem Animation { get; }
@@ -76,6 +81,7 @@ public sealed partial class Engine : IDisposable
         Options = options ?? new EngineOptions();
         Log = Options.Logger ?? new Logger();
         Random = new Rng(Options.Seed);
+        Input = new InputRig(Options.Bindings);
         Current = this;
         Sequences = new SequenceScheduler(this);
         Invokes = new InvokeScheduler(this);

@@ -6,7 +6,10 @@ namespace Vesper.Game;
 /// <summary>Registers every scene of the game with the engine and names the launch scene.</summary>
 public static class GameSetup
 {
-    public const string LaunchScene = SandboxScene.Name;
+    public const string LaunchScene = SceneCatalogue.LaunchScene;
+
+    /// <summary>The game's named controls and their default bindings, for <see cref="EngineOptions.Bindings"/>.</summary>
+    public static IReadOnlyList<KeyValuePair<string, string[]>> Bindings => DefaultBindings.Table;
 
     /// <summary>Registers the scenes and starts making the launch scene's content in the background (see <see cref="SandboxScene.Prepare"/>).</summary>
     public static void Register(Engine engine)
@@ -14,11 +17,10 @@ public static class GameSetup
         // Every sound is made near full scale: a burst of shots with their impacts and cases needs 6 dB to sum
         // without the mixer's knee flattening it.
         engine.Audio.Headroom = 0.5f;
-        engine.Scenes.Register(SandboxScene.Name, SandboxScene.Build);
+        SceneCatalogue.Register(engine);
         // The host registers before it opens the window: the content is made meanwhile.
         _ = SandboxScene.Prepare();
-        Player.PlayerSetup.Register(engine);
-        Weapons.WeaponSetup.Register(engine);
+        Weapons.WeaponIcons.Register(engine.Resources);
         Hud.PanelSprites.Register(engine.Resources);
     }
 }

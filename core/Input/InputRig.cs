@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Vesper.Core;
 
 /// <summary>
-/// Named buttons and axes read by the game, fed by devices through bindings (<see cref="DefaultBindings"/>,
-/// overridable with <see cref="LoadBindings"/>) and by input scripts (<see cref="SetButton"/>, <see cref="SetAxis"/>).
+/// Named buttons and axes read by the game, fed by devices through bindings (the table the rig is made with,
+/// see <see cref="EngineOptions.Bindings"/>, overridable with <see cref="LoadBindings"/>) and by input scripts (<see cref="SetButton"/>, <see cref="SetAxis"/>).
 /// <para>Feeding may happen at any time; each frame the engine lets the host or script feed devices,
 /// then calls <see cref="EndPoll"/>, which takes everything fed since the last frame and resolves
 /// every name: held when any binding or the script holds it; went down / went up by comparing with
@@ -91,9 +91,10 @@ public sealed class InputRig
     private readonly Dictionary<string, Control> byName = new(StringComparer.Ordinal);
     private readonly List<Control> controls = new();
 
-    public InputRig()
+    /// <summary>Makes the rig with <paramref name="bindings"/>: names and their bindings in <see cref="InputBinding"/> text form.</summary>
+    public InputRig(IEnumerable<KeyValuePair<string, string[]>>? bindings = null)
     {
-        foreach (KeyValuePair<string, string[]> row in DefaultBindings.Table)
+        foreach (KeyValuePair<string, string[]> row in bindings ?? [])
         {
             var list = new InputBinding[row.Value.Length];
             for (int i = 0; i < list.Length; i++) list[i] = InputBinding.Parse(row.Value[i]);

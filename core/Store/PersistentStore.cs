@@ -437,22 +437,23 @@ public sealed class PersistentStore : IDisposable
     // ---------------------------------------------------------------- location
 
     /// <summary>
-    /// The default store file in the per-user data folder: Linux <c>$XDG_DATA_HOME/Vesper/store.json</c>
+    /// The default store file in the per-user data folder, in the program's folder <paramref name="app"/>
+    /// (<see cref="EngineOptions.AppFolder"/>): Linux <c>$XDG_DATA_HOME/Vesper/store.json</c>
     /// (or <c>~/.local/share/Vesper/store.json</c>), Windows <c>%APPDATA%\Vesper\store.json</c>,
     /// macOS <c>~/Library/Application Support/Vesper/store.json</c>.
     /// </summary>
-    public static string DefaultPath()
+    public static string DefaultPath(string app = EngineOptions.DefaultAppFolder)
     {
         StoreOs os = OperatingSystem.IsWindows() ? StoreOs.Windows : OperatingSystem.IsMacOS() ? StoreOs.MacOS : StoreOs.Unix;
         string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return DefaultPath(os, Environment.GetEnvironmentVariable, home);
+        return DefaultPath(os, Environment.GetEnvironmentVariable, home, app);
     }
 
     internal enum StoreOs { Unix, Windows, MacOS }
 
-    internal static string DefaultPath(StoreOs os, Func<string, string?> env, string home)
+    internal static string DefaultPath(StoreOs os, Func<string, string?> env, string home, string app = EngineOptions.DefaultAppFolder)
     {
-        const string app = "Vesper", file = "store.json";
+        const string file = "store.json";
         switch (os)
         {
             case StoreOs.Windows:

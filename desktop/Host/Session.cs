@@ -95,7 +95,7 @@ public sealed class Session
         var store = new PersistentStore(storePath, logger, open: false);
         // Key rebinding lives in input.json beside the store; headless runs keep the defaults so that scripts replay the same.
         string? inputSettings = o.Headless ? null : Path.Combine(Path.GetDirectoryName(Path.GetFullPath(storePath)) ?? ".", "input.json");
-        engine = new Engine(new EngineOptions { Seed = o.Seed, Headless = o.Headless, Store = store, Logger = logger, InputSettingsPath = inputSettings });
+        engine = new Engine(new EngineOptions { Seed = o.Seed, Headless = o.Headless, Store = store, Logger = logger, InputSettingsPath = inputSettings, Bindings = GameSetup.Bindings });
         RegisterScenes(engine);
         string scene = o.Scene ?? LaunchScene;
         if (!engine.Scenes.Contains(scene))

@@ -19,4 +19,6 @@ public static class SceneNames
     public const string Weapons2 = "Weapons2";
     /// <summary>The development room: movement course and firing range.</summary>
     public const string Sandbox = "Sandbox";
+    /// <summary>The development scenes of single parts: the course alone, the range alone, a bare floor with two usable props.</summary>
+    public const string MovementCourse = "MovementCourse", FiringRange = "FiringRange", PlayerTest = "PlayerTest";
 }

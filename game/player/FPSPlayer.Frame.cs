@@ -198,33 +198,33 @@ public sealed partial class FPSPlayer
 
     private void HungerAndThirst(float now)
     {
-        if (usePlayerHunger)
-        {
-            hungerGuiObjInstance?.SetActive(true);
-            if (now > lastHungerTime + hungerInterval) UpdateHunger(1f);
-            if (hungerPoints >= maxHungerPoints && now > lastStarveTime + starveInterval && hitPoints > 0f)
-            {
-                HealPlayer(starveDmgAmt, true);
-                if (hitPoints < 1f) Die();
-                timeLastDamaged = now;
-                lastStarveTime = now;
-            }
-        }
-        else hungerGuiObjInstance?.SetActive(false);
+        MeterTick(now, usePlayerHunger, hungerGuiObjInstance, lastHungerTime + hungerInterval, static p => p.UpdateHunger(1f),
+            static p => p.hungerPoints >= p.maxHungerPoints, ref lastStarveTime, starveInterval, starveDmgAmt);
+        MeterTick(now, usePlayerThirst, thirstGuiObjInstance, lastThirstTime + thirstInterval, static p => p.UpdateThirst(1f),
+            static p => p.thirstPoints >= p.maxThirstPoints, ref lastThirstDmgTime, thirstDmgInterval, thirstDmgAmt);
+    }
 
-        if (usePlayerThirst)
+    /// <summary>
+    /// One tick of a meter that fills over time (hunger, thirst): shows its read-out while it is used, adds a
+    /// point when <paramref name="nextPoint"/> has passed and, while it is full, hurts on its own interval.
+    /// </summary>
+    private void MeterTick(float now, bool used, SceneObject? readOut, float nextPoint, Action<FPSPlayer> addPoint,
+        Func<FPSPlayer, bool> full, ref float lastDamageTime, float damageInterval, float damage)
+    {
+        if (!used)
         {
-            thirstGuiObjInstance?.SetActive(true);
-            if (now > lastThirstTime + thirstInterval) UpdateThirst(1f);
-            if (thirstPoints >= maxThirstPoints && now > lastThirstDmgTime + thirstDmgInterval && hitPoints > 0f)
-            {
-                HealPlayer(thirstDmgAmt, true);
-                if (hitPoints < 1f) Die();
-                timeLastDamaged = now;
-                lastThirstDmgTime = now;
-            }
+            readOut?.SetActive(false);
+            return;
         }
-        else thirstGuiObjInstance?.SetActive(false);
+        readOut?.SetActive(true);
+        if (now > nextPoint) addPoint(this);
+        if (full(this) && now > lastDamageTime + damageInterval && hitPoints > 0f)
+        {
+            HealPlayer(damage, true);
+            if (hitPoints < 1f) Die();
+            timeLastDamaged = now;
+            lastDamageTime = now;
+        }
     }
 
     // ---------------------------------------------------------------- aiming

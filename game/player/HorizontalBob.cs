@@ -11,8 +11,6 @@ public sealed class HorizontalBob : Behaviour
     public float timer, bobbingSpeed, bobbingAmount, translateChange, waveslice, dampVelocity, totalAxes, dampOrg, dampTo;
     public float horizontal, vertical, inputSpeed;
 
-    private const float TwoPi = MathF.PI * 2f;
-
     protected override void OnStart()
     {
         FPSWalkerComponent = GetComponent<FPSRigidBodyWalker>();
@@ -25,22 +23,12 @@ public sealed class HorizontalBob : Behaviour
         float sdt = Time.SmoothDeltaTime;
         FPSRigidBodyWalker? w = FPSWalkerComponent;
         if (Time.TimeScale <= 0f || sdt <= 0f || w == null) return;
-        waveslice = 0f;
-        horizontal = w.inputX;
-        vertical = w.inputY;
-        if (w.moving && w.grounded)
-        {
-            waveslice = MathF.Sin(timer);
-            inputSpeed = MathF.Abs(vertical) > MathF.Abs(horizontal) ? MathF.Abs(vertical) : MathF.Abs(horizontal);
-            timer += inputSpeed * bobbingSpeed * sdt;
-            if (timer > TwoPi) timer -= TwoPi;
-        }
-        else timer = 0f;
+        BobCycle.Step(w, bobbingSpeed, sdt, ref timer, out waveslice, out horizontal, out vertical, ref inputSpeed, out _);
 
         if (waveslice == 0f) dampTo = 0f;
         else
         {
-            totalAxes = Mathx.Clamp(MathF.Abs(horizontal) + MathF.Abs(vertical), 0f, 1f);
+            totalAxes = BobCycle.Amount(horizontal, vertical);
             translateChange = waveslice * bobbingAmount * totalAxes;
             // Against a 60 Hz frame, so the sway is the same at every frame rate.
             dampTo = translateChange * VerticalBob.BobScale;

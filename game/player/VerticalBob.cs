@@ -37,7 +37,6 @@ public sealed class VerticalBob : Behaviour
     public float totalAxes;
     public float horizontal, vertical, inputSpeed;
 
-    private const float TwoPi = MathF.PI * 2f;
     /// <summary>Eye offset per unit of bob: 0.01 per 60 Hz frame.</summary>
     public const float BobScale = 0.01f * 60f;
 
@@ -58,32 +57,22 @@ public sealed class VerticalBob : Behaviour
         float sdt = Time.SmoothDeltaTime;
         FPSRigidBodyWalker? w = FPSWalkerComponent;
         if (Time.TimeScale <= 0f || sdt <= 0f || w == null) return;
-        waveslice = 0f;
-        horizontal = w.inputX;
-        vertical = w.inputY;
+        bool walking = BobCycle.Step(w, bobbingSpeed, sdt, ref timer, out waveslice, out horizontal, out vertical, ref inputSpeed, out bool stepped);
         midpoint = w.midPos;
 
-        if (w.moving && w.grounded)
+        if (walking)
         {
-            waveslice = MathF.Sin(timer);
             wavesliceRoll = MathF.Sin(timerRoll);
-            inputSpeed = MathF.Abs(vertical) > MathF.Abs(horizontal) ? MathF.Abs(vertical) : MathF.Abs(horizontal);
-            timer += inputSpeed * bobbingSpeed * sdt;
             timerRoll += bobbingSpeed * 0.5f * sdt;
-            if (timer > TwoPi)
+            if (stepped)
             {
-                timer -= TwoPi;
                 if (!w.noClimbingSfx) FootstepsComponent?.FootstepSfx();
                 WeaponPivot? pivot = WeaponPivotComponent;
                 if (pivot != null && pivot.Enabled && pivot.Object.ActiveInHierarchy) pivot.PlayAnim();
             }
-            if (timerRoll > TwoPi) timerRoll -= TwoPi;
+            if (timerRoll > BobCycle.TwoPi) timerRoll -= BobCycle.TwoPi;
         }
-        else
-        {
-            timer = 0f;
-            tempLocalEulerAngles = Vector3.Zero;
-        }
+        else tempLocalEulerAngles = Vector3.Zero;
 
         if (waveslice != 0f)
         {
@@ -91,7 +80,7 @@ public sealed class VerticalBob : Behaviour
             translateChangeRoll = wavesliceRoll * rollingAmount;
             translateChangePitch = waveslice * pitchingAmount;
             translateChangeYaw = wavesliceRoll * yawingAmount;
-            totalAxes = Mathx.Clamp(MathF.Abs(horizontal) + MathF.Abs(vertical), 0f, 1f);
+            totalAxes = BobCycle.Amount(horizontal, vertical);
             translateChange *= totalAxes;
             translateChangeRoll *= totalAxes;
             translateChangePitch *= totalAxes;

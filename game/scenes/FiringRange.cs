@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vesper.Core;
 using Vesper.Game.Content;
-using Vesper.Game.Player;
+using Vesper.Game.Flow;
 using Vesper.Game.Weapons;
 
 namespace Vesper.Game.Scenes;
@@ -14,7 +14,8 @@ namespace Vesper.Game.Scenes;
 /// </summary>
 public static class FiringRange
 {
-    public const string Name = "FiringRange";
+    /// <summary>The name of the range's own development scene (<see cref="Dev.FiringRangeScene"/>).</summary>
+    public const string Name = SceneNames.FiringRange;
     public const float Width = 14f, Length = 64f, Height = 5f;
     /// <summary>Distances of the three target stands from the player.</summary>
     public static readonly float[] TargetDistances = [10f, 25f, 50f];
@@ -26,35 +27,6 @@ public static class FiringRange
 
     /// <summary>Half the width and the height of the doorway a range may have in its rear wall.</summary>
     public const float RearDoorHalfWidth = 0.6f, RearDoorHeight = 2.1f;
-
-    public static void Build(Scene scene)
-    {
-        Engine engine = Engine.RequireCurrent();
-        RenderSettings rs = engine.Render.Settings;
-        rs.FogEnabled = true;
-        rs.FogColor = new Color(0.03f, 0.035f, 0.045f, 1f);
-        rs.FogDensity = 0.025f;
-        rs.AmbientColor = new Color(0.09f, 0.09f, 0.1f, 1f);
-        rs.SkyColor = rs.HorizonColor = rs.FogColor;
-        rs.Vignette = 0.45f;
-        rs.Grain = 0.05f;
-
-        var m = new Palette();
-        BuildRange(m, Placement.Identity, rearDoorX: null);
-
-        var moon = new SceneObject("Moonlight");
-        moon.Node.Rotation = Mathx.Euler(55f, 20f, 0f);
-        Light l = moon.AddComponent<Light>();
-        l.Type = LightType.Directional;
-        l.Intensity = 0.25f;
-        l.Color = new Color(0.6f, 0.65f, 0.85f);
-
-        // In the back wall, the way back to the flat.
-        SceneDoor.Place("Sandbox Door", SandboxScene.Name, new Vector3(0f, 0f, -1.8f), Quaternion.Identity, m.OldWood, m.DarkWood);
-        SceneObject playerObj = engine.Instantiate(PlayerTemplate.Create(), FiringLine, Quaternion.Identity);
-        FPSPlayer player = playerObj.GetComponentInChildren<FPSPlayer>(includeInactive: true) ?? engine.FindObjectOfType<FPSPlayer>(includeInactive: true)!;
-        WeaponSetup.Arm(player, first: 6);
-    }
 
     /// <summary>Where the shooter stands, in the range's own frame (it fires along +Z).</summary>
     public static readonly Vector3 FiringLine = new(0f, 0f, 1f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vesper.Core;
 using Vesper.Game.Content;
 using Vesper.Game.Effects;
+using Vesper.Game.Flow;
 using Vesper.Game.Player;
 using Vesper.Game.World;
 
@@ -14,46 +15,18 @@ namespace Vesper.Game.Scenes;
 /// big block, ramps at 30° and 50° (the second steeper than the walker's slope limit), a moving
 /// platform and an elevator to a balcony. Left of it: floor strips tagged with every surface, a low
 /// ceiling to crouch under and a crawl space for prone, and a pool deep enough to dive. Ahead, past
-/// the lane: a patch of terrain with three textures. As its own scene the player carries every
-/// weapon, the rifle drawn; <see cref="BuildCourse"/> lays the yard out inside another scene.
+/// the lane: a patch of terrain with three textures. <see cref="BuildCourse"/> lays the yard out, in
+/// its own development scene (<see cref="Dev.MovementCourseScene"/>) or inside another.
 /// </summary>
 public static class MovementCourse
 {
-    public const string Name = "MovementCourse";
+    /// <summary>The name of the course's own development scene (<see cref="Dev.MovementCourseScene"/>).</summary>
+    public const string Name = SceneNames.MovementCourse;
 
     /// <summary>The yard's walls in its own frame: x from <see cref="WestX"/> to <see cref="EastX"/>, z from <see cref="SouthZ"/> to <see cref="NorthZ"/>.</summary>
     public const float WestX = -33f, EastX = 40f, SouthZ = -4f, NorthZ = 50f, WallHeight = 4.5f;
     /// <summary>Half the width of the gap in the south wall behind the spawn, when the yard has an entrance.</summary>
     public const float EntranceHalfWidth = 0.7f, EntranceHeight = 2.1f;
-
-    public static void Register(Engine engine) => engine.Scenes.Register(Name, Build);
-
-    public static void Build(Scene scene)
-    {
-        Engine engine = Engine.RequireCurrent();
-        RenderSettings rs = engine.Render.Settings;
-        rs.FogEnabled = true;
-        rs.FogColor = new Color(0.05f, 0.055f, 0.07f, 1f);
-        rs.FogDensity = 0.018f;
-        rs.AmbientColor = new Color(0.22f, 0.22f, 0.25f, 1f);
-        var m = new Palette();
-        BuildCourse(m, Placement.Identity, entrance: false);
-
-        var sun = new SceneObject("Moonlight");
-        sun.Node.Rotation = Mathx.Euler(55f, -35f, 0f);
-        Light moon = sun.AddComponent<Light>();
-        moon.Type = LightType.Directional;
-        moon.Intensity = 0.7f;
-        moon.Color = new Color(0.7f, 0.75f, 0.9f);
-
-        // Behind the spawn, the way back to the flat.
-        SceneDoor.Place("Sandbox Door", SandboxScene.Name, new Vector3(0f, 0f, -3f), Quaternion.Identity, m.OldWood, m.DarkWood);
-        engine.Instantiate(PlayerTemplate.Create(), Vector3.Zero, Quaternion.Identity);
-        // Armed, so the course also shows the weapon through every movement (lowered on the ladder and under water).
-        FPSPlayer? player = engine.FindObjectOfType<FPSPlayer>(includeInactive: true);
-        if (player != null) Weapons.WeaponSetup.Arm(player, first: 6);
-        if (engine.FindObjectOfType<Footsteps>() is { } f) UseTerrainSteps(f);
-    }
 
     /// <summary>Makes the course's own textures (they are cached), for a scene that prepares its content ahead.</summary>
     public static void PrepareTextures()

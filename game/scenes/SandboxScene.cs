@@ -4,7 +4,9 @@ using Vesper.Game.Content;
 using Vesper.Game.Content.Audio;
 using Vesper.Game.Effects;
 using Vesper.Game.Hud;
+using Vesper.Game.Flow;
 using Vesper.Game.Player;
+using Vesper.Game.Scenes.Dev;
 using Vesper.Game.Weapons;
 using Vesper.Game.World;
 
@@ -22,7 +24,7 @@ namespace Vesper.Game.Scenes;
 /// </summary>
 public static class SandboxScene
 {
-    public const string Name = "Sandbox";
+    public const string Name = SceneNames.Sandbox;
 
     // Room extents (metres): x across, z along, y up from the floor.
     private const float MinX = -4.5f, MaxX = 4.5f, MinZ = -5f, MaxZ = 5f, Height = 2.9f, Wall = 0.2f;

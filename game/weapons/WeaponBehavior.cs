@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vesper.Core;
+using Vesper.Game.Hud;
 using Vesper.Game.Player;
 
 namespace Vesper.Game.Weapons;

@@ -3,27 +3,21 @@ using Vesper.Core;
 using Vesper.Game.Content;
 using Vesper.Game.Content.Audio;
 using Vesper.Game.Content.Weapons;
+using Vesper.Game.Flow;
 using Vesper.Game.Hud;
 using Vesper.Game.Player;
-using Vesper.Game.Scenes;
 
 namespace Vesper.Game.Weapons;
 
 /// <summary>
 /// Puts the game's weapons on a player: one object per <see cref="WeaponTable"/> entry under
 /// "FPS Weapons" (each with its model, hands, clips and sounds), the camera clips, the ammo read-out
-/// and the object pool with the hit effects. Also registers the "FiringRange" test scene.
+/// and the object pool with the hit effects.
 /// </summary>
 public static class WeaponSetup
 {
-    public static void Register(Engine engine)
-    {
-        engine.Scenes.Register(FiringRange.Name, FiringRange.Build);
-        WeaponIcons.Register(engine.Resources);
-    }
-
     /// <summary>The scenes made for trying things out, where <see cref="PlayerWeapons.GiveAllKey"/> hands out every weapon.</summary>
-    public static readonly string[] TestScenes = ["Sandbox", FiringRange.Name, "MovementCourse"];
+    public static readonly string[] TestScenes = [SceneNames.Sandbox, SceneNames.FiringRange, SceneNames.MovementCourse];
 
     /// <summary>Arms the live player in the scene with the backup weapon only, drawn; the others are collected in play.</summary>
     public static PlayerWeapons Arm(FPSPlayer player) => Arm(player, BackupWeapon, ownAll: false);

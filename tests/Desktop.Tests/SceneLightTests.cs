@@ -25,7 +25,7 @@ public sealed class SceneLightTests : IDisposable
     }
 
     [GlFact]
-    public void A_light_leaves_the_layers_outside_its_culling_mask_dark()
+    public void ALightLeavesTheLayersOutsideItsCullingMaskDark()
     {
         engine.Scenes.Register("Lights", _ =>
         {

@@ -10,7 +10,7 @@ public sealed class GameFixture : IDisposable
 
     public GameFixture(Action<Scene> build)
     {
-        Engine = new Engine(new EngineOptions { Logger = new Logger { ToConsole = false } });
+        Engine = new Engine(new EngineOptions { Logger = new Logger { ToConsole = false }, Bindings = GameSetup.Bindings });
         Engine.Scenes.Register("Test", build);
         Engine.LoadSceneNow("Test");
     }

@@ -44,22 +44,18 @@ public static class ImpactSounds
     private static Wave Make(ImpactSurface s, int variant, bool melee)
     {
         uint seed = 9001u + (uint)s * 131u + (uint)variant * 17u + (melee ? 5000u : 0u);
-        var rng = new Rng(seed);
-        float vary = rng.Range(0.88f, 1.12f);
-        Wave w = s switch
+        Func<uint, float, Wave> make = (uint)s < (uint)bySurface.Length ? bySurface[(int)s] : Dirt;
+        return Wave.Varied(seed, (0.88f, 1.12f), (0.75f, 0.9f), (sd, vary) =>
         {
-            ImpactSurface.Metal => Metal(seed, vary),
-            ImpactSurface.Wood => Wood(seed, vary),
-            ImpactSurface.Glass => Glass(seed, vary),
-            ImpactSurface.Stone => Stone(seed, vary),
-            ImpactSurface.Water => Water(seed, vary),
-            ImpactSurface.Flesh => Flesh(seed, vary),
-            _ => Dirt(seed, vary),
-        };
-        // A blade or bat is a blunter blow: less top, more thump.
-        if (melee) w.Filter(FilterKind.LowPass, 2200f).Tone(Waveform.Sine, 95f * vary, 55f, 0.7f, 0f, 0.12f, Envelope.Hit(0.002f, 0.03f));
-        return w.Normalize(rng.Range(0.75f, 0.9f));
+            Wave w = make(sd, vary);
+            // A blade or bat is a blunter blow: less top, more thump.
+            if (melee) w.Filter(FilterKind.LowPass, 2200f).Tone(Waveform.Sine, 95f * vary, 55f, 0.7f, 0f, 0.12f, Envelope.Hit(0.002f, 0.03f));
+            return w;
+        });
     }
+
+    // By surface, in the order of ImpactSurface.
+    private static readonly Func<uint, float, Wave>[] bySurface = [Dirt, Metal, Wood, Glass, Stone, Water, Flesh];
 
     // A puff of earth: a short thud and scattering grit.
     private static Wave Dirt(uint seed, float vary)

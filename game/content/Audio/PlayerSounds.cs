@@ -2,9 +2,6 @@ using Vesper.Core;
 
 namespace Vesper.Game.Content.Audio;
 
-/// <summary>The footstep sets of the player's own body, besides the hard surfaces of <see cref="Surface"/>.</summary>
-public enum StepSet { Grass, Gravel, Sand, Climb, Prone, Default }
-
 /// <summary>
 /// The player's synthesized body sounds: footsteps on soft ground, ladder rungs and crawling, the
 /// default step, landings per surface, the jump, the breath caught after a sprint and the gasp on
@@ -12,31 +9,30 @@ public enum StepSet { Grass, Gravel, Sand, Climb, Prone, Default }
 /// </summary>
 public static class PlayerSounds
 {
-    public const int Variants = 4;
+    public const int Variants = Sounds.FootstepVariants;
 
     private static readonly ClipCache cache = new();
 
-    /// <summary>One step of a set; <paramref name="variant"/> wraps around <see cref="Variants"/>.</summary>
-    public static AudioClip Step(StepSet set, int variant = 0)
+    /// <summary>
+    /// One step on a surface: soft ground and the body's own sets are made here, the hard surfaces come from
+    /// <see cref="Sounds.Footstep"/>; <paramref name="variant"/> wraps around <see cref="Variants"/>.
+    /// </summary>
+    public static AudioClip Step(Surface set, int variant = 0)
     {
+        if (!IsBodySet(set)) return Sounds.Footstep(set, variant);
         int v = ((variant % Variants) + Variants) % Variants;
-        uint seed = (uint)(v + 1) * 6151u + (uint)set * 92821u;
+        uint seed = (uint)(v + 1) * 6151u + (uint)(set - Surface.Grass) * 92821u;
         return Get($"step-{set.ToString().ToLowerInvariant()}-{v}", () => MakeStep(set, seed));
     }
 
-    /// <summary>All variants of a step set (a new array each call: for scene set-up, not per frame).</summary>
-    public static AudioClip[] Steps(StepSet set)
+    /// <summary>Whether this is one of the sets made here (soft ground, rungs, crawling, the plain shoe).</summary>
+    public static bool IsBodySet(Surface s) => s is >= Surface.Grass and <= Surface.Default;
+
+    /// <summary>All variants of a footstep (a new array each call: for scene set-up, not per frame).</summary>
+    public static AudioClip[] Steps(Surface set)
     {
         var a = new AudioClip[Variants];
         for (int i = 0; i < Variants; i++) a[i] = Step(set, i);
-        return a;
-    }
-
-    /// <summary>All variants of a hard-surface footstep.</summary>
-    public static AudioClip[] Steps(Surface surface)
-    {
-        var a = new AudioClip[Sounds.FootstepVariants];
-        for (int i = 0; i < a.Length; i++) a[i] = Sounds.Footstep(surface, i);
         return a;
     }
 
@@ -51,21 +47,11 @@ public static class PlayerSounds
     private static AudioClip Get(string name, Func<Wave> make) =>
         cache.Get(name, n => make().ToClip(n));
 
-    private static Wave MakeStep(StepSet set, uint seed)
-    {
-        var rng = new Rng(seed);
-        float vary = rng.Range(0.9f, 1.1f);
-        Wave w = set switch
-        {
-            StepSet.Grass => Grass(seed, vary),
-            StepSet.Gravel => Gravel(seed, vary),
-            StepSet.Sand => Sand(seed, vary),
-            StepSet.Climb => Rung(seed, vary),
-            StepSet.Prone => Crawl(seed, vary),
-            _ => Plain(seed, vary),
-        };
-        return w.Normalize(rng.Range(0.6f, 0.75f)).Declick(0.002f);
-    }
+    private static Wave MakeStep(Surface set, uint seed) =>
+        Wave.Varied(seed, (0.9f, 1.1f), (0.6f, 0.75f), bodySteps[set - Surface.Grass]).Declick(0.002f);
+
+    // From Grass to Default, in the order of Surface.
+    private static readonly Func<uint, float, Wave>[] bodySteps = [Grass, Gravel, Sand, Rung, Crawl, Plain];
 
     // A swish of blades: soft airy noise with a slow rise, no hard attack.
     private static Wave Grass(uint seed, float vary)

@@ -2,8 +2,11 @@ using Vesper.Core;
 
 namespace Vesper.Game.Content.Audio;
 
-/// <summary>The surfaces a foot (or a body) can land on.</summary>
-public enum Surface { Dirt, Wood, Metal, Stone, Water }
+/// <summary>
+/// What a footstep or a landing sounds on: the hard surfaces (<see cref="Sounds"/>), soft ground, and the
+/// body's own sets from <see cref="PlayerSounds"/> (ladder rungs, crawling prone, a plain shoe).
+/// </summary>
+public enum Surface { Dirt, Wood, Metal, Stone, Water, Grass, Gravel, Sand, Climb, Prone, Default }
 
 /// <summary>
 /// The game's synthesized sounds, made on first request and cached (asking twice gives the same
@@ -25,11 +28,13 @@ public static class Sounds
     /// <summary>One footstep on a surface; <paramref name="variant"/> wraps around <see cref="FootstepVariants"/>.</summary>
     public static AudioClip Footstep(Surface surface, int variant = 0)
     {
+        if (PlayerSounds.IsBodySet(surface)) return PlayerSounds.Step(surface, variant);
         int v = ((variant % FootstepVariants) + FootstepVariants) % FootstepVariants;
         int s = Math.Clamp((int)surface, 0, SurfaceCount - 1);
         return footsteps[s * FootstepVariants + v].Value;
     }
 
+    // The hard surfaces, which this table holds; the others are the player's own sets.
     private const int SurfaceCount = (int)Surface.Water + 1;
 
     private static Lazy<AudioClip>[] MakeFootstepTable()
@@ -65,20 +70,11 @@ public static class Sounds
 
     // ------------------------------------------------------------ footsteps
 
-    private static Wave MakeFootstep(Surface surface, uint seed)
-    {
-        var rng = new Rng(seed);
-        float vary = rng.Range(0.9f, 1.1f); // pitch and brightness differ a little per variant
-        Wave w = surface switch
-        {
-            Surface.Dirt => Dirt(seed, vary),
-            Surface.Wood => Wood(seed, vary),
-            Surface.Metal => Metal(seed, vary),
-            Surface.Stone => Stone(seed, vary),
-            _ => Water(seed, vary),
-        };
-        return w.Normalize(rng.Range(0.7f, 0.85f)).Declick(0.002f);
-    }
+    private static Wave MakeFootstep(Surface surface, uint seed) =>
+        Wave.Varied(seed, (0.9f, 1.1f), (0.7f, 0.85f), hardSteps[(int)surface]).Declick(0.002f);
+
+    // By surface, in the order of Surface.
+    private static readonly Func<uint, float, Wave>[] hardSteps = [Dirt, Wood, Metal, Stone, Water];
 
     // A soft crunch: muffled body plus a gritty top of small grains.
     private static Wave Dirt(uint seed, float vary)

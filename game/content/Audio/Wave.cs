@@ -174,6 +174,18 @@ public sealed class Wave
         return this;
     }
 
+    /// <summary>
+    /// One seeded variant of a sound: <paramref name="make"/> gets the seed and a pitch and brightness factor
+    /// drawn from <paramref name="vary"/>, and its wave is normalized to a peak drawn from <paramref name="peak"/>,
+    /// so that repeated variants do not sound machine-like.
+    /// </summary>
+    public static Wave Varied(uint seed, (float Min, float Max) vary, (float Min, float Max) peak, Func<uint, float, Wave> make)
+    {
+        var rng = new Rng(seed);
+        float v = rng.Range(vary.Min, vary.Max);
+        return make(seed, v).Normalize(rng.Range(peak.Min, peak.Max));
+    }
+
     /// <summary>Scales so the loudest sample reaches <paramref name="peak"/> (a silent wave stays silent).</summary>
     public Wave Normalize(float peak = 0.9f)
     {

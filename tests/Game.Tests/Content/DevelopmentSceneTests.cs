@@ -2,6 +2,7 @@ using System.Numerics;
 using Vesper.Core;
 using Vesper.Game.Player;
 using Vesper.Game.Scenes;
+using Vesper.Game.Scenes.Dev;
 using Xunit;
 
 namespace Vesper.Game.Tests.Content;
@@ -14,7 +15,7 @@ public class DevelopmentSceneTests
     [MemberData(nameof(Scenes))]
     public void TheCourseAndTheRangeStillStandAloneWithTheirWayBackToTheFlat(string scene)
     {
-        using var f = new GameFixture(scene == MovementCourse.Name ? MovementCourse.Build : FiringRange.Build);
+        using var f = new GameFixture(scene == MovementCourse.Name ? MovementCourseScene.Build : FiringRangeScene.Build);
         f.Step(60);
         Engine e = f.Engine;
         Vector3 p = e.Find("Player")!.Node.Position;
@@ -32,14 +33,12 @@ public class DevelopmentSceneTests
     [InlineData("Forward", "Left")]   // past the cabinet ahead, into a corner
     public void ThePlayerTestFloorIsWalledSoWalkingOnNeverFallsOff(string direction, string? also)
     {
-        using var f = new GameFixture(_ => { });
-        PlayerSetup.Register(f.Engine);
-        f.Engine.LoadSceneNow(PlayerSetup.TestScene);
+        using var f = new GameFixture(PlayerTestScene.Build);
         f.Input.SetButton(direction, true);
         if (also != null) f.Input.SetButton(also, true);
         f.Step(60 * 12);   // far longer than the walk to any edge
         Vector3 p = f.Engine.Find("Player")!.Node.Position;
-        float half = PlayerSetup.FloorSize * 0.5f;
+        float half = PlayerTestScene.FloorSize * 0.5f;
         Assert.InRange(p.X, -half, half);
         Assert.InRange(p.Z, -half, half);
         Assert.InRange(p.Y - PlayerTemplate.CapsuleHeight * 0.5f, -0.1f, 0.2f);

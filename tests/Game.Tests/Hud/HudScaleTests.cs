@@ -13,7 +13,7 @@ public class HudScaleTests
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
     [InlineData(2560, 1440)]
-    public void The_help_the_clock_and_the_card_scale_with_the_window_height_and_do_not_overlap(int width, int height)
+    public void TheHelpTheClockAndTheCardScaleWithTheWindowHeightAndDoNotOverlap(int width, int height)
     {
         using var f = new GameFixture(SandboxScene.Build);
         Engine e = f.Engine;

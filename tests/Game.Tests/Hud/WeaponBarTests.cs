@@ -19,7 +19,7 @@ public class WeaponBarTests
 
     [Theory]
     [MemberData(nameof(Numbers))]
-    public void Clicking_a_slot_draws_its_weapon_through_the_holder(int number)
+    public void ClickingASlotDrawsItsWeaponThroughTheHolder(int number)
     {
         using var rig = new WeaponRig();
         // The slot under the pointer is clicked the way the pointer and the input script do.
@@ -30,7 +30,7 @@ public class WeaponBarTests
     }
 
     [Fact]
-    public void The_sword_buttons_slots_each_draw_their_own_weapon_whatever_the_alternation()
+    public void TheSwordButtonsSlotsEachDrawTheirOwnWeaponWhateverTheAlternation()
     {
         using var rig = new WeaponRig();
         var drawn = new List<int>();
@@ -44,7 +44,7 @@ public class WeaponBarTests
     }
 
     [Fact]
-    public void The_bar_shows_only_the_weapons_owned_side_by_side_and_marks_the_drawn_one()
+    public void TheBarShowsOnlyTheWeaponsOwnedSideBySideAndMarksTheDrawnOne()
     {
         using var rig = new WeaponRig();
         WeaponBar bar = Bar(rig);
@@ -72,7 +72,7 @@ public class WeaponBarTests
     }
 
     [Fact]
-    public void An_unlocked_weapon_has_its_slot_though_not_owned_and_a_click_draws_it()
+    public void AnUnlockedWeaponHasItsSlotThoughNotOwnedAndAClickDrawsIt()
     {
         using var rig = new WeaponRig();
         WeaponBar bar = Bar(rig);
@@ -90,7 +90,7 @@ public class WeaponBarTests
     }
 
     [Fact]
-    public void A_click_while_paused_draws_the_weapon_once_the_game_runs_on()
+    public void AClickWhilePausedDrawsTheWeaponOnceTheGameRunsOn()
     {
         using var rig = new WeaponRig();
         rig.Player.Pause();
@@ -105,7 +105,7 @@ public class WeaponBarTests
     }
 
     [Fact]
-    public void The_bar_dims_while_the_cursor_is_captured_and_lights_up_when_it_is_free()
+    public void TheBarDimsWhileTheCursorIsCapturedAndLightsUpWhenItIsFree()
     {
         using var rig = new WeaponRig();
         WeaponBar bar = Bar(rig);
@@ -127,7 +127,7 @@ public class WeaponBarTests
     }
 
     [Fact]
-    public void The_bar_fades_out_and_takes_no_clicks_once_the_player_is_dead()
+    public void TheBarFadesOutAndTakesNoClicksOnceThePlayerIsDead()
     {
         using var rig = new WeaponRig();
         WeaponBar bar = Bar(rig);
@@ -147,6 +147,6 @@ public class WeaponBarTests
     [InlineData(10, "0")]
     [InlineData(12, "G")]
     [InlineData(15, "")]
-    public void Slots_show_the_number_key_that_draws_their_weapon(int number, string key) =>
+    public void SlotsShowTheNumberKeyThatDrawsTheirWeapon(int number, string key) =>
         Assert.Equal(key, WeaponBar.KeyLabel(number, grenade: 12));
 }

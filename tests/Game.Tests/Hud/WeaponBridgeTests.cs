@@ -37,7 +37,7 @@ public class WeaponBridgeTests
     [Theory]
     [InlineData("1", true)]
     [InlineData("0", false)]
-    public void The_remote_switch_decides_whether_a_stored_sword_unlock_lifts_its_lock(string answer, bool lifted)
+    public void TheRemoteSwitchDecidesWhetherAStoredSwordUnlockLiftsItsLock(string answer, bool lifted)
     {
         (WeaponRig rig, RecordingPlugin plugin) = Rig(answer, swordStored: true);
         using (rig)
@@ -50,7 +50,7 @@ public class WeaponBridgeTests
     [Theory]
     [InlineData("1", true)]
     [InlineData("0", false)]
-    public void An_even_level_asks_for_its_interstitial_after_a_second_of_real_time_when_switched_on(string answer, bool shown)
+    public void AnEvenLevelAsksForItsInterstitialAfterASecondOfRealTimeWhenSwitchedOn(string answer, bool shown)
     {
         (WeaponRig rig, RecordingPlugin plugin) = Rig(answer);
         using (rig)
@@ -66,7 +66,7 @@ public class WeaponBridgeTests
     }
 
     [Fact]
-    public void An_advert_unlock_asks_for_the_rewarded_advert_and_unlocks_nothing_until_rewarded()
+    public void AnAdvertUnlockAsksForTheRewardedAdvertAndUnlocksNothingUntilRewarded()
     {
         (WeaponRig rig, RecordingPlugin plugin) = Rig();
         using (rig)
@@ -79,7 +79,7 @@ public class WeaponBridgeTests
     }
 
     [Fact]
-    public void Without_the_plug_in_nothing_fails_and_the_switches_read_as_on()
+    public void WithoutThePlugInNothingFailsAndTheSwitchesReadAsOn()
     {
         var rig = new WeaponRig(() => Engine.RequireCurrent().Store.SetInt(PlayerWeapons.SwordKey, 1));
         using (rig)

@@ -11,7 +11,7 @@ public class WeaponPanelTests
     private static bool Shown(Engine e, string name) => e.FindAny(name) is { ActiveInHierarchy: true };
 
     [Fact]
-    public void The_objects_the_holder_names_are_there_in_play()
+    public void TheObjectsTheHolderNamesAreThereInPlay()
     {
         using var rig = new WeaponRig();
         PlayerWeapons h = rig.Holder;
@@ -31,7 +31,7 @@ public class WeaponPanelTests
     }
 
     [Fact]
-    public void The_level_up_panel_pauses_holds_the_pause_under_a_pause_menu_and_resumes_on_continue()
+    public void TheLevelUpPanelPausesHoldsThePauseUnderAPauseMenuAndResumesOnContinue()
     {
         using var rig = new WeaponRig();
         Engine e = rig.Engine;
@@ -63,7 +63,7 @@ public class WeaponPanelTests
     [InlineData(0, "YesButton", 8)]
     [InlineData(1, "YesButton", 8)]
     [InlineData(1, "Button", 6)]
-    public void The_offer_panel_pauses_and_its_buttons_resume(int btn, string press, int drawnAfter)
+    public void TheOfferPanelPausesAndItsButtonsResume(int btn, string press, int drawnAfter)
     {
         using var rig = new WeaponRig();
         Engine e = rig.Engine;
@@ -82,7 +82,7 @@ public class WeaponPanelTests
     }
 
     [Fact]
-    public void A_card_over_bullet_time_gives_the_slow_motion_back_and_one_closed_under_a_pause_leaves_it_paused()
+    public void ACardOverBulletTimeGivesTheSlowMotionBackAndOneClosedUnderAPauseLeavesItPaused()
     {
         using var rig = new WeaponRig();
         rig.Engine.Input.SetButton("Bullet Time", true);
@@ -102,7 +102,7 @@ public class WeaponPanelTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_card_opens_with_its_default_button_focused_so_enter_presses_it(bool levelUp)
+    public void ACardOpensWithItsDefaultButtonFocusedSoEnterPressesIt(bool levelUp)
     {
         using var rig = new WeaponRig();
         Engine e = rig.Engine;
@@ -118,7 +118,7 @@ public class WeaponPanelTests
     }
 
     [Fact]
-    public void Cards_asked_for_while_one_shows_wait_and_open_one_at_a_time_in_order()
+    public void CardsAskedForWhileOneShowsWaitAndOpenOneAtATimeInOrder()
     {
         using var rig = new WeaponRig();
         Engine e = rig.Engine;
@@ -154,7 +154,7 @@ public class WeaponPanelTests
     [Theory]
     [InlineData(17, 16)]   // the super weapon box: the rocket launcher
     [InlineData(16, 15)]   // a super weapon found: the Gatling gun
-    public void The_weapon_taken_from_an_offer_is_carried_and_shows_in_the_weapon_bar(int code, int weapon)
+    public void TheWeaponTakenFromAnOfferIsCarriedAndShowsInTheWeaponBar(int code, int weapon)
     {
         using var rig = new WeaponRig();
         rig.Holder.Weapon(weapon)!.haveWeapon = false;
@@ -170,7 +170,7 @@ public class WeaponPanelTests
     }
 
     [Fact]
-    public void The_rating_prompt_is_copied_under_the_prompt_parent_pauses_and_closes()
+    public void TheRatingPromptIsCopiedUnderThePromptParentPausesAndCloses()
     {
         using var rig = new WeaponRig();
         PanelSprites.Register(rig.Engine.Resources);
@@ -186,7 +186,7 @@ public class WeaponPanelTests
     }
 
     [Fact]
-    public void The_panel_pictures_are_registered_and_drawn()
+    public void ThePanelPicturesAreRegisteredAndDrawn()
     {
         using var f = new GameFixture(_ => { });
         GameSetup.Register(f.Engine);

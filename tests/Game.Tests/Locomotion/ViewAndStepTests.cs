@@ -289,7 +289,7 @@ public class ViewAndStepTests
     [Fact]
     public void TheBodySoundsAreMadeOncePerSetAndVariant()
     {
-        foreach (StepSet set in Enum.GetValues<StepSet>())
+        foreach (Surface set in Enum.GetValues<Surface>())
         {
             AudioClip[] all = PlayerSounds.Steps(set);
             Assert.Equal(PlayerSounds.Variants, all.Distinct().Count());

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vesper.Core;
 using Vesper.Game.Flow;
 using Vesper.Game.Player;
+using Vesper.Game.Scenes.Dev;
 
 namespace Vesper.Game.Tests;
 

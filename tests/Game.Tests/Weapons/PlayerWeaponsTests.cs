@@ -17,7 +17,7 @@ public class PlayerWeaponsTests
     }
 
     [Fact]
-    public void A_switch_holds_selection_for_its_time_and_draws_the_weapon_after_the_lowering()
+    public void ASwitchHoldsSelectionForItsTimeAndDrawsTheWeaponAfterTheLowering()
     {
         using var rig = new WeaponRig();
         PlayerWeapons h = rig.Holder;
@@ -41,7 +41,7 @@ public class PlayerWeaponsTests
     [InlineData(new[] { 1, 3, 6 }, 1, 3, 6)]      // previous wraps from the bottom to the top
     [InlineData(new[] { 5 }, 5, -1, -1)]          // nothing else to go to
     [InlineData(new[] { 1, 16 }, 0, 1, 16)]       // from the hands
-    public void Next_and_previous_pass_over_weapons_not_owned_or_not_cyclable(int[] owned, int drawn, int next, int previous)
+    public void NextAndPreviousPassOverWeaponsNotOwnedOrNotCyclable(int[] owned, int drawn, int next, int previous)
     {
         using var rig = new WeaponRig();
         PlayerWeapons h = rig.Holder;
@@ -51,7 +51,7 @@ public class PlayerWeaponsTests
     }
 
     [Fact]
-    public void A_weapon_marked_not_cyclable_is_skipped_by_next()
+    public void AWeaponMarkedNotCyclableIsSkippedByNext()
     {
         using var rig = new WeaponRig();
         PlayerWeapons h = rig.Holder;
@@ -62,7 +62,7 @@ public class PlayerWeaponsTests
     }
 
     [Fact]
-    public void The_backup_weapon_is_not_counted_and_cannot_be_dropped()
+    public void TheBackupWeaponIsNotCountedAndCannotBeDropped()
     {
         using var rig = new WeaponRig();
         PlayerWeapons h = rig.Holder;
@@ -79,7 +79,7 @@ public class PlayerWeaponsTests
     }
 
     [Fact]
-    public void Dropping_a_weapon_draws_the_next_and_dropping_the_last_counted_one_draws_the_backup()
+    public void DroppingAWeaponDrawsTheNextAndDroppingTheLastCountedOneDrawsTheBackup()
     {
         using var rig = new WeaponRig();
         PlayerWeapons h = rig.Holder;
@@ -101,7 +101,7 @@ public class PlayerWeaponsTests
     }
 
     [Fact]
-    public void On_death_the_weapon_is_thrown_once_and_the_hands_are_drawn()
+    public void OnDeathTheWeaponIsThrownOnceAndTheHandsAreDrawn()
     {
         using var rig = new WeaponRig();
         PlayerWeapons h = rig.Holder;
@@ -115,7 +115,7 @@ public class PlayerWeaponsTests
     }
 
     [Fact]
-    public void A_quick_throw_draws_the_grenade_and_brings_the_weapon_back_once_it_left_the_hand()
+    public void AQuickThrowDrawsTheGrenadeAndBringsTheWeaponBackOnceItLeftTheHand()
     {
         using var rig = new WeaponRig();
         PlayerWeapons h = rig.Holder;
@@ -131,7 +131,7 @@ public class PlayerWeaponsTests
     }
 
     [Fact]
-    public void The_give_all_key_works_only_where_a_test_scene_turned_it_on()
+    public void TheGiveAllKeyWorksOnlyWhereATestSceneTurnedItOn()
     {
         using var rig = new WeaponRig();
         PlayerWeapons h = rig.Holder;
@@ -153,7 +153,7 @@ public class PlayerWeaponsTests
     [Theory]
     [InlineData(false, 3)]   // the notch goes to the previous weapon
     [InlineData(true, 6)]    // it zooms the camera only
-    public void A_wheel_notch_cycles_weapons_only_in_first_person_view(bool thirdPerson, int drawn)
+    public void AWheelNotchCyclesWeaponsOnlyInFirstPersonView(bool thirdPerson, int drawn)
     {
         using var rig = new WeaponRig();
         PlayerWeapons h = rig.Holder;
@@ -178,7 +178,7 @@ public class PlayerWeaponsTests
     [InlineData("Select Weapon 3", "GlockUnlock", 3)]   // unlocked by level, not yet owned: drawn as its slot would
     [InlineData("Select Weapon 3", null, 6)]            // neither owned nor unlocked: nothing
     [InlineData("Select Weapon 1", null, 1)]            // owned
-    public void A_number_key_draws_what_the_weapon_bar_shows_under_that_number(string control, string? unlockKey, int drawn)
+    public void ANumberKeyDrawsWhatTheWeaponBarShowsUnderThatNumber(string control, string? unlockKey, int drawn)
     {
         using var rig = new WeaponRig();
         PlayerWeapons h = rig.Holder;
@@ -197,7 +197,7 @@ public class PlayerWeaponsTests
     [Theory]
     [InlineData(-1)]
     [InlineData(99)]
-    public void Selecting_a_number_the_order_does_not_hold_does_nothing(int number)
+    public void SelectingANumberTheOrderDoesNotHoldDoesNothing(int number)
     {
         using var rig = new WeaponRig();
         rig.Holder.Select(number);

@@ -30,7 +30,7 @@ public class ScopeOverlayTests
     }
 
     [Fact]
-    public void Looking_through_the_sniper_scope_shows_the_lens_and_reticle_and_hides_the_weapon_and_crosshair()
+    public void LookingThroughTheSniperScopeShowsTheLensAndReticleAndHidesTheWeaponAndCrosshair()
     {
         using var rig = new WeaponRig();
         ScopeOverlay scope = Overlay(rig);
@@ -68,7 +68,7 @@ public class ScopeOverlayTests
     [InlineData("reload")]
     [InlineData("switch")]
     [InlineData("sprint")]
-    public void What_ends_the_aim_takes_the_scope_view_away(string action)
+    public void WhatEndsTheAimTakesTheScopeViewAway(string action)
     {
         using var rig = new WeaponRig();
         WeaponBehavior sniper = ScopeIn(rig);

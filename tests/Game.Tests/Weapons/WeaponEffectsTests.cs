@@ -33,7 +33,7 @@ public class WeaponEffectsTests
     }
 
     [Fact]
-    public void A_shot_on_a_stone_wall_shows_the_stone_burst_plays_a_stone_sound_and_leaves_a_stone_mark()
+    public void AShotOnAStoneWallShowsTheStoneBurstPlaysAStoneSoundAndLeavesAStoneMark()
     {
         SceneObject? wall = null;
         (WeaponRig rig, WeaponEffects fx) = Rig(() => wall = Targets.Wall("Wall", 5f, SurfaceTags.PropLayer, SurfaceTags.Stone));
@@ -63,7 +63,7 @@ public class WeaponEffectsTests
     [InlineData(SurfaceTags.Wood, 0, 9)]
     [InlineData(SurfaceTags.Wood, 1)]
     [InlineData(SurfaceTags.Glass, 1)]
-    public void Marks_are_left_only_on_hard_surfaces(string tag, int marks, int layer = 0)
+    public void MarksAreLeftOnlyOnHardSurfaces(string tag, int marks, int layer = 0)
     {
         SceneObject? wall = null;
         (WeaponRig rig, WeaponEffects fx) = Rig(() => wall = Targets.Wall("Wall", 5f, layer, tag));
@@ -77,7 +77,7 @@ public class WeaponEffectsTests
     }
 
     [Fact]
-    public void An_unknown_tag_sparks_like_metal_with_the_default_sound_and_the_previous_mark()
+    public void AnUnknownTagSparksLikeMetalWithTheDefaultSoundAndThePreviousMark()
     {
         SceneObject? wood = null, odd = null;
         (WeaponRig rig, WeaponEffects fx) = Rig(() =>
@@ -101,7 +101,7 @@ public class WeaponEffectsTests
     [InlineData(3, false, 1f)]    // semi-automatic pistol
     [InlineData(6, false, 0.8f)]  // automatic rifle
     [InlineData(6, true, 1f)]     // an NPC's shot
-    public void Impact_volume_follows_the_weapon(int weapon, bool npc, float volume)
+    public void ImpactVolumeFollowsTheWeapon(int weapon, bool npc, float volume)
     {
         (WeaponRig rig, _) = Rig();
         using (rig)
@@ -109,7 +109,7 @@ public class WeaponEffectsTests
     }
 
     [Fact]
-    public void A_full_ring_moves_its_oldest_mark_to_the_newest_place()
+    public void AFullRingMovesItsOldestMarkToTheNewestPlace()
     {
         SceneObject? wall = null;
         (WeaponRig rig, WeaponEffects fx) = Rig(() => wall = Targets.Wall("Wall", 5f, 0, SurfaceTags.Metal, new Vector3(60f, 6f, 0.2f)));
@@ -128,7 +128,7 @@ public class WeaponEffectsTests
     }
 
     [Fact]
-    public void Spawning_passes_over_destroyed_copies_and_gives_none_after_three_in_a_row()
+    public void SpawningPassesOverDestroyedCopiesAndGivesNoneAfterThreeInARow()
     {
         (WeaponRig rig, _) = Rig();
         using (rig)
@@ -149,7 +149,7 @@ public class WeaponEffectsTests
     }
 
     [Fact]
-    public void A_bow_with_its_pool_exhausted_skips_the_arrow_and_still_counts_the_shot()
+    public void ABowWithItsPoolExhaustedSkipsTheArrowAndStillCountsTheShot()
     {
         (WeaponRig rig, _) = Rig();
         using (rig)
@@ -175,7 +175,7 @@ public class WeaponEffectsTests
     }
 
     [Fact]
-    public void A_mark_stays_for_its_duration_fades_within_a_second_never_below_clear_and_is_put_away_after_twice_its_duration()
+    public void AMarkStaysForItsDurationFadesWithinASecondNeverBelowClearAndIsPutAwayAfterTwiceItsDuration()
     {
         SceneObject? wall = null;
         (WeaponRig rig, WeaponEffects fx) = Rig(() => wall = Targets.Wall("Wall", 5f, 0, SurfaceTags.Wood));
@@ -198,7 +198,7 @@ public class WeaponEffectsTests
     }
 
     [Fact]
-    public void A_mark_on_a_stretched_object_keeps_its_own_proportions()
+    public void AMarkOnAStretchedObjectKeepsItsOwnProportions()
     {
         SceneObject? wall = null;
         (WeaponRig rig, WeaponEffects fx) = Rig(() =>
@@ -218,7 +218,7 @@ public class WeaponEffectsTests
     }
 
     [Fact]
-    public void A_shell_rides_with_the_weapon_briefly_clinks_on_landing_and_goes_back_to_the_pool_after_its_time()
+    public void AShellRidesWithTheWeaponBrieflyClinksOnLandingAndGoesBackToThePoolAfterItsTime()
     {
         // A wall to the right, where cases fly, as a range has: they fall back to the floor beside the shooter.
         (WeaponRig rig, _) = Rig(() =>
@@ -252,7 +252,7 @@ public class WeaponEffectsTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_case_leaves_the_hip_port_but_aimed_starts_further_out_on_the_line_of_sight_to_the_port(bool aimed)
+    public void ACaseLeavesTheHipPortButAimedStartsFurtherOutOnTheLineOfSightToThePort(bool aimed)
     {
         (WeaponRig rig, _) = Rig();
         using (rig)

@@ -7,7 +7,7 @@ namespace Vesper.Game.Tests;
 public class WeaponFiringTests
 {
     [Fact]
-    public void Shots_return_each_bullet_to_the_reserve_so_magazine_plus_reserve_never_drops()
+    public void ShotsReturnEachBulletToTheReserveSoMagazinePlusReserveNeverDrops()
     {
         using var rig = new WeaponRig();
         WeaponBehavior ak = rig.Holder.CurrentWeaponBehaviorComponent!;
@@ -18,7 +18,7 @@ public class WeaponFiringTests
     }
 
     [Fact]
-    public void Eight_pellets_on_flesh_give_one_effect_no_marks_and_eight_damage_calls()
+    public void EightPelletsOnFleshGiveOneEffectNoMarksAndEightDamageCalls()
     {
         TestCharacter? body = null;
         using var rig = new WeaponRig(() => body = Targets.Wall("Zombie", 4f, SurfaceTags.CharacterLayer, SurfaceTags.Flesh).AddComponent<TestCharacter>());
@@ -30,7 +30,7 @@ public class WeaponFiringTests
     }
 
     [Fact]
-    public void A_shot_into_water_goes_on_below_and_that_hit_damages_without_effects()
+    public void AShotIntoWaterGoesOnBelowAndThatHitDamagesWithoutEffects()
     {
         TestProp? sunk = null;
         using var rig = new WeaponRig(() =>
@@ -48,7 +48,7 @@ public class WeaponFiringTests
     [Theory]
     [InlineData(6)] // a bullet
     [InlineData(1)] // a blade
-    public void The_monster_bullets_cannot_hurt_takes_no_damage_but_shows_the_effect(int weapon)
+    public void TheMonsterBulletsCannotHurtTakesNoDamageButShowsTheEffect(int weapon)
     {
         TestCharacter? monster = null;
         using var rig = new WeaponRig(() =>
@@ -64,7 +64,7 @@ public class WeaponFiringTests
     }
 
     [Fact]
-    public void Burst_and_auto_cycles_semi_burst_auto_semi_with_a_click_each()
+    public void BurstAndAutoCyclesSemiBurstAutoSemiWithAClickEach()
     {
         using var rig = new WeaponRig();
         WeaponBehavior mp5 = rig.Draw(5);
@@ -82,7 +82,7 @@ public class WeaponFiringTests
     }
 
     [Fact]
-    public void At_normal_speed_shots_alternate_two_sources_and_in_slow_motion_play_once_each_paced_on_the_game_clock()
+    public void AtNormalSpeedShotsAlternateTwoSourcesAndInSlowMotionPlayOnceEachPacedOnTheGameClock()
     {
         using var rig = new WeaponRig();
         WeaponBehavior ak = rig.Holder.CurrentWeaponBehaviorComponent!;
@@ -112,7 +112,7 @@ public class WeaponFiringTests
     }
 
     [Fact]
-    public void After_a_pause_longer_than_the_minimum_firing_restarts_without_catch_up_shots()
+    public void AfterAPauseLongerThanTheMinimumFiringRestartsWithoutCatchUpShots()
     {
         using var rig = new WeaponRig();
         WeaponBehavior ak = rig.Holder.CurrentWeaponBehaviorComponent!;
@@ -130,7 +130,7 @@ public class WeaponFiringTests
     [Theory]
     [InlineData(9, 0.6f)]  // the bow drawn for half its hold time
     [InlineData(12, 2.0f)] // the grenade held past its full hold time
-    public void Drawn_and_thrown_weapons_scale_the_launch_by_the_hold(int weapon, float hold)
+    public void DrawnAndThrownWeaponsScaleTheLaunchByTheHold(int weapon, float hold)
     {
         using var rig = new WeaponRig();
         WeaponBehavior w = rig.Draw(weapon);
@@ -149,7 +149,7 @@ public class WeaponFiringTests
     [InlineData(6)]    // AK47
     [InlineData(7)]    // M4
     [InlineData(15)]   // Gatling, a belt of 150
-    public void A_full_magazine_at_the_hip_climbs_the_aim_a_few_degrees_that_the_mouse_takes_back(int number)
+    public void AFullMagazineAtTheHipClimbsTheAimAFewDegreesThatTheMouseTakesBack(int number)
     {
         using var rig = new WeaponRig();
         WeaponBehavior w = rig.Draw(number);

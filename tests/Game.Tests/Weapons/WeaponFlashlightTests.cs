@@ -22,7 +22,7 @@ public class WeaponFlashlightTests
     private static void PressFlashlight(WeaponRig rig) => Press(rig, "Toggle Flashlight");
 
     [Fact]
-    public void The_weapons_that_carry_a_light_have_a_dark_lamp_with_a_beam_and_the_others_none()
+    public void TheWeaponsThatCarryALightHaveADarkLampWithABeamAndTheOthersNone()
     {
         using var rig = new WeaponRig();
         foreach (WeaponEntry? e in WeaponTable.All)
@@ -48,7 +48,7 @@ public class WeaponFlashlightTests
     }
 
     [Fact]
-    public void The_flashlight_control_lights_the_drawn_weapon_along_its_aim_and_puts_it_out_again()
+    public void TheFlashlightControlLightsTheDrawnWeaponAlongItsAimAndPutsItOutAgain()
     {
         using var rig = new WeaponRig();
         WeaponBehavior ak = rig.Holder.CurrentWeaponBehaviorComponent!;
@@ -69,7 +69,7 @@ public class WeaponFlashlightTests
     }
 
     [Fact]
-    public void Each_weapon_keeps_its_own_switch_and_a_weapon_change_puts_the_lamp_out_as_it_begins()
+    public void EachWeaponKeepsItsOwnSwitchAndAWeaponChangePutsTheLampOutAsItBegins()
     {
         using var rig = new WeaponRig();
         WeaponBehavior ak = rig.Holder.CurrentWeaponBehaviorComponent!;
@@ -109,7 +109,7 @@ public class WeaponFlashlightTests
     }
 
     [Fact]
-    public void The_torch_gives_the_button_to_a_weapon_light_and_comes_back_as_it_was_with_a_weapon_without_one()
+    public void TheTorchGivesTheButtonToAWeaponLightAndComesBackAsItWasWithAWeaponWithoutOne()
     {
         Light? torch = null;
         using var rig = new WeaponRig(build: () =>

@@ -12,7 +12,7 @@ public class WeaponReloadTests
     [InlineData(6, 7, 100, 30, 77)] // ... or what it lacks
     [InlineData(4, 3, 20, 8, 15)]   // shell by shell
     [InlineData(4, 3, 2, 5, 0)]     // the reserve runs out mid-way
-    public void A_reload_moves_bullets_from_the_reserve(int weapon, int loaded, int reserve, int expectLoaded, int expectReserve)
+    public void AReloadMovesBulletsFromTheReserve(int weapon, int loaded, int reserve, int expectLoaded, int expectReserve)
     {
         using var rig = new WeaponRig();
         WeaponBehavior w = rig.Draw(weapon);
@@ -27,7 +27,7 @@ public class WeaponReloadTests
     [Theory]
     [InlineData(0.6f, 20, 0)] // past half way: completes at once
     [InlineData(0.4f, 0, 20)] // before: abandoned, nothing moves
-    public void Starting_to_sprint_cancels_a_magazine_reload(float fraction, int expectLoaded, int expectReserve)
+    public void StartingToSprintCancelsAMagazineReload(float fraction, int expectLoaded, int expectReserve)
     {
         using var rig = new WeaponRig();
         WeaponBehavior ak = rig.Holder.CurrentWeaponBehaviorComponent!;
@@ -49,7 +49,7 @@ public class WeaponReloadTests
     }
 
     [Fact]
-    public void The_trigger_held_stops_a_shell_reload_at_its_next_step_once_two_shells_are_in()
+    public void TheTriggerHeldStopsAShellReloadAtItsNextStepOnceTwoShellsAreIn()
     {
         using var rig = new WeaponRig();
         WeaponBehavior shotgun = rig.Draw(4);
@@ -70,7 +70,7 @@ public class WeaponReloadTests
     }
 
     [Fact]
-    public void The_second_pistol_reloads_a_magazine_without_the_reserve_and_never_past_capacity()
+    public void TheSecondPistolReloadsAMagazineWithoutTheReserveAndNeverPastCapacity()
     {
         using var rig = new WeaponRig();
         WeaponBehavior pistol = rig.Draw(3);

@@ -19,7 +19,7 @@ public class WeaponSightTests
     [InlineData(6, true)]   // AK47
     [InlineData(7, true)]   // M4
     [InlineData(16, false)] // rocket launcher (its rocket flies from the pool)
-    public void Aimed_the_notch_and_post_line_up_on_the_eye_and_the_shot_lands_on_their_line(int number, bool hitScan)
+    public void AimedTheNotchAndPostLineUpOnTheEyeAndTheShotLandsOnTheirLine(int number, bool hitScan)
     {
         using var rig = new WeaponRig(build: () => Targets.Wall("Wall", 10f, SurfaceTags.PropLayer, SurfaceTags.Stone));
         WeaponBehavior w = rig.Draw(number);
@@ -47,7 +47,7 @@ public class WeaponSightTests
     }
 
     [Fact]
-    public void The_bow_is_aimed_canted_with_the_arrow_pointing_at_the_centre_and_the_riser_and_drawing_hand_left_of_it()
+    public void TheBowIsAimedCantedWithTheArrowPointingAtTheCentreAndTheRiserAndDrawingHandLeftOfIt()
     {
         using var rig = new WeaponRig();
         WeaponBehavior bow = rig.Draw(9);

@@ -21,7 +21,7 @@ public class WeaponSoundTests
     }
 
     [Fact]
-    public void Every_gun_has_its_own_shot_with_weight_below_and_no_clipping()
+    public void EveryGunHasItsOwnShotWithWeightBelowAndNoClipping()
     {
         var seen = new HashSet<AudioClip>();
         foreach (WeaponEntry? e in WeaponTable.All)

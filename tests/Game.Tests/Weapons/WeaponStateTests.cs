@@ -7,7 +7,7 @@ namespace Vesper.Game.Tests;
 public class WeaponStateTests
 {
     [Fact]
-    public void An_empty_weapon_that_does_not_reload_is_lowered_when_drawn()
+    public void AnEmptyWeaponThatDoesNotReloadIsLoweredWhenDrawn()
     {
         using var rig = new WeaponRig();
         rig.Holder.Weapon(12)!.ammo = 0;
@@ -18,7 +18,7 @@ public class WeaponStateTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void The_read_out_follows_the_magazine_unless_the_player_hides_ammo(bool showAmmo)
+    public void TheReadOutFollowsTheMagazineUnlessThePlayerHidesAmmo(bool showAmmo)
     {
         using var rig = new WeaponRig(configure: p => p.showAmmo = showAmmo);
         WeaponBehavior ak = rig.Holder.CurrentWeaponBehaviorComponent!;
@@ -32,7 +32,7 @@ public class WeaponStateTests
     [Theory]
     [InlineData(15)] // the barrels turn on every shot
     [InlineData(16)] // the rocket leaves the launcher and comes back after a second
-    public void Special_weapons_move_their_parts_on_a_shot(int number)
+    public void SpecialWeaponsMoveTheirPartsOnAShot(int number)
     {
         using var rig = new WeaponRig();
         WeaponBehavior w = rig.Draw(number);

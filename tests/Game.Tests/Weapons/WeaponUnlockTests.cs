@@ -44,7 +44,7 @@ public class WeaponUnlockTests
     [InlineData(45, "RPGUnlock", "解锁火箭筒")]
     [InlineData(11, null, "等级达到15解锁MP5")]
     [InlineData(0, null, "等级达到5解锁手枪")]
-    public void The_level_up_panel_unlocks_every_fifth_level_and_hints_the_next_unlock_between(int level, string? key, string text)
+    public void TheLevelUpPanelUnlocksEveryFifthLevelAndHintsTheNextUnlockBetween(int level, string? key, string text)
     {
         (WeaponRig rig, Panels p) = Rig();
         using (rig)
@@ -64,7 +64,7 @@ public class WeaponUnlockTests
     }
 
     [Fact]
-    public void Above_the_last_unlock_level_no_panel_shows()
+    public void AboveTheLastUnlockLevelNoPanelShows()
     {
         (WeaponRig rig, Panels p) = Rig();
         using (rig)
@@ -77,7 +77,7 @@ public class WeaponUnlockTests
     }
 
     [Fact]
-    public void The_offer_panel_shows_or_hides_its_accept_button_on_every_offer()
+    public void TheOfferPanelShowsOrHidesItsAcceptButtonOnEveryOffer()
     {
         (WeaponRig rig, Panels p) = Rig();
         using (rig)
@@ -98,7 +98,7 @@ public class WeaponUnlockTests
     }
 
     [Fact]
-    public void The_sword_button_alternates_between_its_two_weapons()
+    public void TheSwordButtonAlternatesBetweenItsTwoWeapons()
     {
         (WeaponRig rig, _) = Rig();
         using (rig)
@@ -115,7 +115,7 @@ public class WeaponUnlockTests
     }
 
     [Fact]
-    public void Every_unlock_image_is_a_registered_icon_with_the_weapon_drawn_on_it()
+    public void EveryUnlockImageIsARegisteredIconWithTheWeaponDrawnOnIt()
     {
         using var f = new GameFixture(_ => { });
         Vesper.Game.GameSetup.Register(f.Engine);

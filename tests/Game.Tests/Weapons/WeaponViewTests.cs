@@ -15,7 +15,7 @@ public class WeaponViewTests
     [Theory]
     [InlineData(6)] // rifle
     [InlineData(3)] // pistol
-    public void Aiming_brings_the_weapon_to_its_aim_position_and_the_view_to_its_zoom(int number)
+    public void AimingBringsTheWeaponToItsAimPositionAndTheViewToItsZoom(int number)
     {
         using var rig = new WeaponRig();
         WeaponBehavior w = rig.Draw(number);
@@ -41,7 +41,7 @@ public class WeaponViewTests
     [InlineData(6, "Zoom", 50f)]
     [InlineData(6, "Sprint", 85f)]
     [InlineData(8, "Zoom", 18f)]   // the scope: narrower than the difference, the weapon camera stops at its least
-    public void The_weapon_camera_keeps_the_main_field_of_view_less_its_difference(int number, string? held, float mainFov)
+    public void TheWeaponCameraKeepsTheMainFieldOfViewLessItsDifference(int number, string? held, float mainFov)
     {
         using var rig = new WeaponRig();
         rig.Draw(number);
@@ -55,7 +55,7 @@ public class WeaponViewTests
     }
 
     [Fact]
-    public void Through_the_sniper_scope_the_weapon_is_hidden_and_the_crosshair_gives_way_to_the_scope_reticle()
+    public void ThroughTheSniperScopeTheWeaponIsHiddenAndTheCrosshairGivesWayToTheScopeReticle()
     {
         using var rig = new WeaponRig();
         WeaponBehavior sniper = rig.Draw(8);
@@ -73,7 +73,7 @@ public class WeaponViewTests
     }
 
     [Fact]
-    public void The_aim_control_raises_the_shield_before_the_eye_without_a_zoom_and_a_blow_from_ahead_is_blocked()
+    public void TheAimControlRaisesTheShieldBeforeTheEyeWithoutAZoomAndABlowFromAheadIsBlocked()
     {
         using var rig = new WeaponRig();
         WeaponBehavior shield = rig.Draw(13);
@@ -94,7 +94,7 @@ public class WeaponViewTests
     }
 
     [Fact]
-    public void Turning_lets_the_weapon_lag_and_aiming_keeps_the_lag_small()
+    public void TurningLetsTheWeaponLagAndAimingKeepsTheLagSmall()
     {
         using var rig = new WeaponRig();
         GunSway sway = rig.Holder.GetComponent<GunSway>()!;
@@ -123,7 +123,7 @@ public class WeaponViewTests
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, true)]
-    public void Aiming_refuses_a_jump_unless_the_weapon_allows_it(bool canJumpZoom, bool jumps)
+    public void AimingRefusesAJumpUnlessTheWeaponAllowsIt(bool canJumpZoom, bool jumps)
     {
         using var rig = new WeaponRig();
         WeaponBehavior w = rig.Holder.CurrentWeaponBehaviorComponent!;
@@ -138,7 +138,7 @@ public class WeaponViewTests
     }
 
     [Fact]
-    public void Walking_bobs_the_weapon_and_dips_it_on_each_step()
+    public void WalkingBobsTheWeaponAndDipsItOnEachStep()
     {
         using var rig = new WeaponRig();
         WeaponBehavior w = rig.Holder.CurrentWeaponBehaviorComponent!;
@@ -164,7 +164,7 @@ public class WeaponViewTests
     }
 
     [Fact]
-    public void Sprinting_lowers_the_weapon_into_its_sprint_pose_and_stopping_raises_it()
+    public void SprintingLowersTheWeaponIntoItsSprintPoseAndStoppingRaisesIt()
     {
         using var rig = new WeaponRig();
         WeaponBehavior w = rig.Holder.CurrentWeaponBehaviorComponent!;
@@ -186,7 +186,7 @@ public class WeaponViewTests
     }
 
     [Fact]
-    public void A_reload_asked_for_while_sprinting_ends_the_sprint_and_reloads()
+    public void AReloadAskedForWhileSprintingEndsTheSprintAndReloads()
     {
         using var rig = new WeaponRig();
         WeaponBehavior ak = rig.Holder.CurrentWeaponBehaviorComponent!;
@@ -211,7 +211,7 @@ public class WeaponViewTests
 public class WeaponLoweringTests
 {
     [Fact]
-    public void On_a_ladder_the_weapon_is_lowered_out_of_view_and_cannot_fire_until_the_player_steps_off()
+    public void OnALadderTheWeaponIsLoweredOutOfViewAndCannotFireUntilThePlayerStepsOff()
     {
         SceneObject? ladder = null;
         using var rig = new WeaponRig(build: () =>
@@ -241,7 +241,7 @@ public class WeaponHandTests
     private static Node Find(WeaponBehavior w, string name) => w.Node.FindDeep(name) ?? throw new InvalidOperationException(w.Object.Name + " has no " + name);
 
     [Fact]
-    public void After_a_magazine_reload_the_left_hand_is_back_on_the_fore_end()
+    public void AfterAMagazineReloadTheLeftHandIsBackOnTheForeEnd()
     {
         using var rig = new WeaponRig();
         WeaponBehavior ak = rig.Holder.CurrentWeaponBehaviorComponent!;
@@ -259,7 +259,7 @@ public class WeaponHandTests
     }
 
     [Fact]
-    public void The_bow_string_draws_into_a_v_at_the_nock_and_straightens_after_the_shot()
+    public void TheBowStringDrawsIntoAVAtTheNockAndStraightensAfterTheShot()
     {
         using var rig = new WeaponRig();
         WeaponBehavior bow = rig.Draw(9);

@@ -1,7 +1,10 @@
-namespace Vesper.Core;
+using Vesper.Core;
+
+namespace Vesper.Game;
 
 /// <summary>
-/// The default binding table of the input rig: every named control the game reads, for keyboard +
+/// The game's binding table, handed to the input rig when the engine is made (<see cref="GameSetup.Bindings"/>):
+/// every named control the game reads, for keyboard +
 /// mouse and a standard gamepad (face buttons by position: South = bottom, East = right, West = left,
 /// North = top). Q and Escape carry no action: the player uses them as raw pause keys.
 /// A settings file can replace the bindings of any name (<see cref="InputRig.LoadBindings"/>).

@@ -1,29 +1,23 @@
 using System.Numerics;
 using Vesper.Core;
 using Vesper.Game.Content;
+using Vesper.Game.Player;
 
-namespace Vesper.Game.Player;
+namespace Vesper.Game.Scenes.Dev;
 
 /// <summary>
 /// Registers "PlayerTest": a lit room (a floor walled all round, so that walking on cannot leave it), the
 /// player at its spawn facing +Z, and two usable props, one right in front of the view (so the use ray and
 /// its reticle can be seen at once) and one to the right.
 /// </summary>
-public static class PlayerSetup
+public static class PlayerTestScene
 {
-    public const string TestScene = "PlayerTest";
     public static readonly Vector3 Spawn = Vector3.Zero;
     /// <summary>Side of the square floor; the walls stand on its edges.</summary>
     public const float FloorSize = 20f;
     public const float WallHeight = 3f, WallThickness = 0.3f;
 
-    public static void Register(Engine engine)
-    {
-        engine.Scenes.Register(TestScene, Build);
-        Scenes.MovementCourse.Register(engine);
-    }
-
-    private static void Build(Scene scene)
+    public static void Build(Scene scene)
     {
         Engine engine = Engine.RequireCurrent();
         var concrete = new Material("floor", ShaderKind.Lit, new Color(0.45f, 0.43f, 0.4f), ProceduralTextures.Concrete()) { Tiling = new Vector2(6f, 6f) };
@@ -37,12 +31,7 @@ public static class PlayerSetup
         Slab("Wall East", new Vector3(edge, WallHeight * 0.5f, 0f), eastWest, plaster);
         Slab("Wall West", new Vector3(-edge, WallHeight * 0.5f, 0f), eastWest, plaster);
 
-        var sun = new SceneObject("Moonlight");
-        sun.Node.Rotation = Mathx.Euler(50f, 30f, 0f);
-        Light moon = sun.AddComponent<Light>();
-        moon.Type = LightType.Directional;
-        moon.Intensity = 0.5f;
-        moon.Color = new Color(0.7f, 0.75f, 0.9f);
+        SceneMood.Moonlight(new Vector3(50f, 30f, 0f), 0.5f, new Color(0.7f, 0.75f, 0.9f));
         var lamp = new SceneObject("Lamp");
         lamp.Node.LocalPosition = new Vector3(0.5f, 2.6f, 1f);
         Light bulb = lamp.AddComponent<Light>();

@@ -1,4 +1,4 @@
-namespace Vesper.Game.Player;
+namespace Vesper.Game.Hud;
 
 /// <summary>The health read-out: "Health : " followed by the value the player sets in <see cref="healthGui"/>.</summary>
 public sealed class HealthText : VitalText

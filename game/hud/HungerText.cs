@@ -1,4 +1,4 @@
-namespace Vesper.Game.Player;
+namespace Vesper.Game.Hud;
 
 /// <summary>The hunger read-out: "Hunger : " followed by the value the player sets in <see cref="hungerGui"/>.</summary>
 public sealed class HungerText : VitalText

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Vesper.Core;
 
-namespace Vesper.Game.Player;
+namespace Vesper.Game.Hud;
 
 /// <summary>
 /// Shared drawing of the three vital read-outs ("Health : 250"): a screen label on the same object

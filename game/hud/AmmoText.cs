@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Vesper.Core;
 
-namespace Vesper.Game.Weapons;
+namespace Vesper.Game.Hud;
 
 /// <summary>
 /// One ammunition read-out: the magazine count (<see cref="showMags"/>) or the reserve count, as a

@@ -1,6 +1,6 @@
 using Vesper.Core;
 
-namespace Vesper.Game.Player;
+namespace Vesper.Game.Scenes.Dev;
 
 /// <summary>A test prop tagged "Usable": answers the use ray's notices with a log line and counts them.</summary>
 public sealed class UsableLogger : Behaviour

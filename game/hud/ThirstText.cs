@@ -1,4 +1,4 @@
-namespace Vesper.Game.Player;
+namespace Vesper.Game.Hud;
 
 /// <summary>The thirst read-out: "Thirst : " followed by the value the player sets in <see cref="thirstGui"/>.</summary>
 public sealed class ThirstText : VitalText

@@ -1,0 +1,22 @@
+using Vesper.Core;
+using Vesper.Game.Flow;
+using Vesper.Game.Scenes.Dev;
+
+namespace Vesper.Game.Scenes;
+
+/// <summary>
+/// Every scene the game can load, by its name in <see cref="SceneNames"/>, with its builder: the one place
+/// scenes are registered. Development scenes are built in <c>scenes/dev</c>.
+/// </summary>
+public static class SceneCatalogue
+{
+    public const string LaunchScene = SceneNames.Sandbox;
+
+    public static void Register(Engine engine)
+    {
+        engine.Scenes.Register(SceneNames.Sandbox, SandboxScene.Build);
+        engine.Scenes.Register(SceneNames.PlayerTest, PlayerTestScene.Build);
+        engine.Scenes.Register(SceneNames.MovementCourse, MovementCourseScene.Build);
+        engine.Scenes.Register(SceneNames.FiringRange, FiringRangeScene.Build);
+    }
+}
