@@ -26,6 +26,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int sceneGeneration = -1, staticVersion = -1;
     private readonly List<Mesh> uploadedBatches = new();
     private readonly PostLocations ploc, pfxloc;
+    private readonly ScreenEffects screenEffects;
 
     // Per-frame scratch, reused.
     private Camera[] cameraOrder = new Camera[4];
@@ -66,6 +67,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         postEffects = RL.Raylib.LoadShaderFromMemory(null, ShaderSources.PostFragment(screenEffects: true));
         ploc = new PostLocations(post);
         pfxloc = new PostLocations(postEffects);
+        screenEffects = new ScreenEffects(post, postEffects); // [screen effects]
         material = RL.Raylib.LoadMaterialDefault();
         material.Shader = PickVariant(0, 0).Shader;
     }
@@ -605,6 +607,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             SetP(s, l.ScanLines, scan.Enabled ? scan.Intensity : 0f);
             SetP(s, l.Noise, new Vector4(noise.Color.R, noise.Color.G, noise.Color.B, noise.Enabled ? noise.Intensity : 0f));
         }
+        screenEffects.Apply(s, fx, rs);
         return s;
     }
 
