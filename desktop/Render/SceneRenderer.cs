@@ -14,7 +14,7 @@ namespace Vesper.Desktop.Render;
 /// The world is left-handed; the view matrix mirrors Z into GL's right-handed eye space, so front faces,
 /// wound clockwise in the world, are GL back faces: the renderer culls GL front faces. Main (GL) thread only.
 /// </summary>
-public sealed unsafe class SceneRenderer : IDisposable
+public sealed unsafe partial class SceneRenderer : IDisposable
 {
     private readonly GpuCache cache = new();
     private readonly RL.Shader post, postEffects;
@@ -547,6 +547,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             Matrix4x4 toWorld = ps.SimulationToWorld;
             bool local = ps.SimulationSpace == SimulationSpace.Local;
             bool additive = ps.Blend == ParticleBlend.Additive;
+            bool lit = ps.Lit && !additive; // [particle light]
+            int layerBit = 1 << ps.Object.Layer;
             RL.Rlgl.SetBlendMode(additive ? RL.BlendMode.Additive : RL.BlendMode.Alpha);
             RL.Texture2D tex = cache.GetTexture(ps.Texture ?? Texture.SoftDot);
             RL.Rlgl.SetTexture(tex.Id);
@@ -561,6 +563,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 // Fogged like surfaces: added light fades to nothing, blended colour toward the fog.
                 float fd = fogDensity * Vector3.Distance(pos, eye), f = MathF.Exp(-fd * fd);
                 Color pc = p.Color;
+                if (lit) pc = LightParticle(pc, pos, layerBit); // [particle light]
                 if (additive) pc = new Color(pc.R * f, pc.G * f, pc.B * f, pc.A);
                 else pc = new Color(fogColor.X + (pc.R - fogColor.X) * f, fogColor.Y + (pc.G - fogColor.Y) * f, fogColor.Z + (pc.B - fogColor.Z) * f, pc.A);
                 RL.Rlgl.Color4ub(B(pc.R), B(pc.G), B(pc.B), B(pc.A));

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Vesper.Core;
+using Vesper.Desktop.Render;
+using Vesper.Game.Content;
+using Xunit;
+using CoreColor = Vesper.Core.Color;
+
+namespace Vesper.Desktop.Tests;
+
+/// <summary>The renderer's facilities for later scenes (lit particles, text behind walls, render targets, part batches) on a real GL context.</summary>
+[Collection(GlCollection.Name)]
+public sealed class RenderFacilityTests : IDisposable
+{
+    private const int W = GlWindow.Width, H = GlWindow.Height;
+    private readonly GlWindow gl;
+    private readonly Engine engine = new(new EngineOptions { Logger = new Logger { ToConsole = false } });
+    private readonly SceneRenderer renderer = new();
+
+    public RenderFacilityTests(GlWindow gl) => this.gl = gl;
+
+    public void Dispose()
+    {
+        renderer.Dispose();
+        engine.Dispose();
+    }
+
+    /// <summary>Loads a scene with a black, unfogged eye at the origin looking along +Z, plus what <paramref name="build"/> adds.</summary>
+    private void Load(Action build)
+    {
+        engine.Scenes.Register("Facility", _ =>
+        {
+            RenderSettings rs = engine.Render.Settings;
+            rs.AmbientColor = new CoreColor(0f, 0f, 0f, 1f);
+            rs.FogEnabled = false;
+            rs.Vignette = 0f;
+            rs.Grain = 0f;
+            var eye = new SceneObject("Eye");
+            Camera cam = eye.AddComponent<Camera>();
+            cam.IsMain = true;
+            cam.ClearFlags = CameraClearFlags.SolidColor;
+            cam.BackgroundColor = new CoreColor(0f, 0f, 0f, 1f);
+            build();
+        });
+        engine.LoadSceneNow("Facility");
+        engine.Screen.Width = W;
+        engine.Screen.Height = H;
+    }
+
+    private Pixels Draw() => gl.Capture(() => renderer.Draw(engine, W, H));
+
+    private static int Grey(Raylib_cs.Color c) => (c.R + c.G + c.B) / 3;
+
+    [GlFact]
+    public void Smoke_takes_the_light_of_a_lamp_beside_it_and_stays_dark_away_from_it()
+    {
+        Load(() =>
+        {
+            foreach ((string name, float x) in new[] { ("Near", -0.8f), ("Far", 0.8f) })
+            {
+                var puff = new SceneObject(name);
+                puff.Node.Position = new Vector3(x, 0f, 3f);
+                ParticleSystem ps = puff.AddComponent<ParticleSystem>();
+                ps.Rate = 0f;
+                ps.StartSpeed = new FloatRange(0f);
+                ps.StartSize = new FloatRange(1f);
+                ps.StartRotation = new FloatRange(0f);
+                ps.Texture = Texture.White;
+                ps.ColorOverLifetime = new ColorOverLifetime(CoreColor.White, CoreColor.White);
+                ps.Shape = ParticleShape.Sphere;
+                ps.ShapeRadius = 0f;
+                ps.PlayOnEnable = false;
+                ps.Emit(1);
+            }
+            var lamp = new SceneObject("Lamp");
+            lamp.Node.Position = new Vector3(-0.8f, 0f, 2.5f);
+            Light l = lamp.AddComponent<Light>();
+            l.Range = 1.5f;
+        });
+        Pixels px = Draw();
+        int near = Grey(px.At(W / 2 - W / 6, H / 2)), far = Grey(px.At(W / 2 + W / 6, H / 2));
+        Assert.True(near > 80, $"the puff beside the lamp reads {near}");
+        Assert.True(far < 10, $"the puff out of its reach reads {far}");
+    }
+}
