@@ -72,6 +72,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         material.Shader = PickVariant(0, 0).Shader;
     }
 
+    /// <summary>
+    /// Draws text in the world during the main camera's pass, after its geometry and particles, with the
+    /// depth test on and depth writes off (camera, world → GL eye matrix, culling mask). Set by the UI painter.
+    /// </summary>
+    public Action<Camera, Matrix4x4, int>? WorldText;
+
     /// <summary>Draw calls of the last frame (meshes, particle batches, the post pass).</summary>
     public int DrawCalls { get; private set; }
     /// <summary>Vertices submitted in the last frame.</summary>
@@ -252,6 +258,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
 
         DrawParticles(world, cam, mask, worldToCam);
+        // [world text] Text in the world, depth-tested against what the main camera drew.
+        if (WorldText != null && ReferenceEquals(cam, world.MainCamera))
+        {
+            RL.Rlgl.DrawRenderBatchActive();
+            WorldText(cam, viewGl, mask);
+            RL.Rlgl.SetMatrixModelView(Matrix4x4.Transpose(viewGl));
+        }
 
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.EnableDepthMask();

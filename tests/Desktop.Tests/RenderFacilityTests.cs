@@ -81,4 +81,33 @@ public sealed class RenderFacilityTests : IDisposable
         Assert.True(near > 80, $"the puff beside the lamp reads {near}");
         Assert.True(far < 10, $"the puff out of its reach reads {far}");
     }
+
+    [GlFact]
+    public void Text_in_the_world_is_hidden_by_a_wall_in_front_of_it()
+    {
+        using var painter = new Vesper.Desktop.UI.UiPainter();
+        painter.AttachWorldText(renderer, engine);
+        Load(() =>
+        {
+            foreach ((string name, float x) in new[] { ("Hidden", -1.2f), ("Seen", 1.2f) })
+            {
+                var label = new SceneObject(name);
+                label.Node.Position = new Vector3(x, 0f, 5f);
+                TextMesh3D t = label.AddComponent<TextMesh3D>();
+                t.Text = "HHH";
+                t.CharacterSize = 0.5f;
+            }
+            // A black wall between the eye and the left text.
+            var wall = new SceneObject("Wall");
+            wall.Node.Position = new Vector3(-1.5f, 0f, 3f);
+            wall.AddComponent(new MeshRenderer(Meshes.Box(new Vector3(3f, 3f, 0.1f)), new Material("wall", ShaderKind.Unlit, new CoreColor(0f, 0f, 0f, 1f))));
+        });
+        Pixels px = gl.Capture(() =>
+        {
+            renderer.Draw(engine, W, H);
+            painter.Draw(engine, W, H);
+        });
+        Assert.Equal(0, px.Lit(0, 0, W / 2, H));
+        Assert.True(px.Lit(W / 2, 0, W, H) > 50, "the text with nothing in front of it shows");
+    }
 }
