@@ -102,14 +102,15 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         int rw = offscreen ? Math.Max(1, (int)(width * scale)) : width;
         int rh = offscreen ? Math.Max(1, (int)(height * scale)) : height;
 
+        int n = SortCameras(world);
+        DrawTargetCameras(world, n, q); // [render targets] before the screen's cameras
         if (offscreen)
         {
             EnsureTarget(rw, rh);
             RL.Raylib.BeginTextureMode(target);
         }
         RL.Raylib.ClearBackground(new RL.Color(0, 0, 0, 255));
-        int n = SortCameras(world);
-        for (int i = 0; i < n; i++) DrawCamera(world, cameraOrder[i], rw, rh, q);
+        for (int i = 0; i < n; i++) if (cameraOrder[i].TargetTexture == null) DrawCamera(world, cameraOrder[i], rw, rh, q);
         Array.Clear(cameraOrder, 0, n);
         if (offscreen)
         {
@@ -128,7 +129,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     {
         if (world.SceneGeneration != sceneGeneration)
         {
-            if (sceneGeneration >= 0) cache.ReleaseSceneResources();
+            if (sceneGeneration >= 0) { cache.ReleaseSceneResources(); ReleaseTargets(all: false); }
             sceneGeneration = world.SceneGeneration;
         }
         world.EnsureStaticBatches();
@@ -320,14 +321,17 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         LitLocations loc = v.Loc;
         material.Shader = v.Shader;
         Texture tex = m.MainTexture ?? Texture.White;
-        material.Maps[0].Texture = cache.GetTexture(tex);
+        RenderTexture? shown = m.RenderTexture; // [render targets]
+        material.Maps[0].Texture = shown != null ? TargetTexture(shown) : cache.GetTexture(tex);
         Color c = m.Color * m.GetColor(Material.TintProperty);
         SetVec4(v, loc.BaseColor, new Vector4(c.R, c.G, c.B, c.A));
         Color e = m.Emission;
         SetVec3(v, loc.Emission, new Vector3(e.R, e.G, e.B));
         SetInt(v, loc.Lit, kind is ShaderKind.Lit or ShaderKind.Transparent or ShaderKind.Decal ? 1 : 0);
         SetInt(v, loc.Opaque, kind is ShaderKind.Lit or ShaderKind.Unlit ? 1 : 0);
-        SetVec4(v, loc.UvTransform, new Vector4(m.Tiling.X, m.Tiling.Y, m.Offset.X, m.Offset.Y));
+        SetVec4(v, loc.UvTransform, shown != null
+            ? new Vector4(m.Tiling.X, -m.Tiling.Y, m.Offset.X, 1f - m.Offset.Y) // GL's picture is bottom-up
+            : new Vector4(m.Tiling.X, m.Tiling.Y, m.Offset.X, m.Offset.Y));
         SetFloat(v, loc.DepthPull, kind == ShaderKind.Decal ? 0.015f : 0f);
         if (kind == ShaderKind.Additive)
         {
@@ -638,6 +642,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     public void Dispose()
     {
         cache.Dispose();
+        ReleaseTargets(all: true);
         if (target.Id != 0) RL.Raylib.UnloadRenderTexture(target);
         target = default;
         for (int i = 0; i < variants.Length; i++)

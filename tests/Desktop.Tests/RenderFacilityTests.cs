@@ -110,4 +110,40 @@ public sealed class RenderFacilityTests : IDisposable
         Assert.Equal(0, px.Lit(0, 0, W / 2, H));
         Assert.True(px.Lit(W / 2, 0, W, H) > 50, "the text with nothing in front of it shows");
     }
+
+    [GlFact]
+    public void A_camera_drawing_into_a_texture_shows_on_a_monitor_the_right_way_up()
+    {
+        Load(() =>
+        {
+            // Out of the eye's sight: a red board above a green one, filmed by a camera with its own picture.
+            foreach ((string name, float y, CoreColor c) in new[] { ("Top", 0.5f, new CoreColor(1f, 0f, 0f, 1f)), ("Bottom", -0.5f, new CoreColor(0f, 1f, 0f, 1f)) })
+            {
+                var board = new SceneObject(name);
+                board.Node.Position = new Vector3(50f, y, 2f);
+                board.AddComponent(new MeshRenderer(Meshes.Box(new Vector3(4f, 1f, 0.1f)), new Material(name, ShaderKind.Unlit, c)));
+            }
+            var picture = new RenderTexture("security", 64, 36);
+            var security = new SceneObject("Security Camera");
+            security.Node.Position = new Vector3(50f, 0f, 0f);
+            Camera sc = security.AddComponent<Camera>();
+            sc.TargetTexture = picture;
+            sc.FieldOfView = 40f;
+            sc.ClearFlags = CameraClearFlags.SolidColor;
+            // The monitor fills the eye's view.
+            var monitor = new SceneObject("Monitor");
+            monitor.Node.Position = new Vector3(0f, 0f, 1f);
+            var face = new MeshBuilder();
+            face.AddQuad(new Vector3(-1.5f, -1f, 0f), new Vector3(-1.5f, 1f, 0f), new Vector3(1.5f, 1f, 0f), new Vector3(1.5f, -1f, 0f), -Vector3.UnitZ,
+                new Vector2(0f, 1f), new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(1f, 1f));
+            monitor.AddComponent(new MeshRenderer(face.ToMesh("screen"), new Material("screen", ShaderKind.Unlit, CoreColor.White) { RenderTexture = picture }));
+        });
+        // The picture is drawn only once the monitor has been seen: the first frame shows it dark.
+        Draw();
+        Pixels px = Draw();
+        Raylib_cs.Color top = px.At(W / 2, H / 2 + H / 5), bottom = px.At(W / 2, H / 2 - H / 5);
+        Assert.True(top.R > 200 && top.G < 40, $"the upper half shows the red board ({top})");
+        Assert.True(bottom.G > 200 && bottom.R < 40, $"the lower half shows the green board ({bottom})");
+        Assert.Equal(1, renderer.TargetCameraDraws);
+    }
 }
