@@ -12,6 +12,7 @@ public static class GameSetup
     public static void Register(Engine engine)
     {
         engine.Scenes.Register(SandboxScene.Name, SandboxScene.Build);
+        engine.Scenes.Register(CrowdScene.Name, CrowdScene.Build);
         // The host registers before it opens the window: the content is made meanwhile.
         _ = SandboxScene.Prepare();
         Player.PlayerSetup.Register(engine);

@@ -17,7 +17,7 @@ public sealed partial class SceneRenderer
 
     private readonly Dictionary<RenderTexture, GpuTarget> targets = new(ReferenceEqualityComparer.Instance);
     private readonly List<RenderTexture> dropTargets = new();
-    private long targetFrame;
+    private long drawFrame;
 
     /// <summary>Render-texture cameras drawn in the last frame.</summary>
     public int TargetCameraDraws { get; private set; }
@@ -25,7 +25,7 @@ public sealed partial class SceneRenderer
     /// <summary>Draws the render-texture cameras that are due, in depth order (<see cref="cameraOrder"/> holds the first <paramref name="n"/>).</summary>
     private void DrawTargetCameras(RenderWorld world, int n, in QualityPreset q)
     {
-        targetFrame++;
+        drawFrame++;
         TargetCameraDraws = 0;
         for (int i = 0; i < n; i++)
         {
@@ -34,11 +34,11 @@ public sealed partial class SceneRenderer
             if (rt == null) continue;
             GpuTarget g = Target(rt);
             // A second camera into the same texture this frame draws over the first, as on the screen.
-            bool again = g.DrawnFrame == targetFrame;
-            bool due = g.DrawnFrame < 0 || targetFrame - g.DrawnFrame >= Math.Max(1, rt.UpdateEvery);
-            bool watched = g.SeenFrame >= targetFrame - 1;
+            bool again = g.DrawnFrame == drawFrame;
+            bool due = g.DrawnFrame < 0 || drawFrame - g.DrawnFrame >= Math.Max(1, rt.UpdateEvery);
+            bool watched = g.SeenFrame >= drawFrame - 1;
             if (!again && !(due && watched)) continue;
-            g.DrawnFrame = targetFrame;
+            g.DrawnFrame = drawFrame;
             RL.Raylib.BeginTextureMode(g.Target);
             DrawCamera(world, cam, rt.Width, rt.Height, q);
             RL.Raylib.EndTextureMode();
@@ -50,7 +50,7 @@ public sealed partial class SceneRenderer
     private RL.Texture2D TargetTexture(RenderTexture rt)
     {
         GpuTarget g = Target(rt);
-        g.SeenFrame = targetFrame;
+        g.SeenFrame = drawFrame;
         return g.Target.Texture;
     }
 

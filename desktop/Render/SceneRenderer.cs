@@ -104,6 +104,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
         int n = SortCameras(world);
         DrawTargetCameras(world, n, q); // [render targets] before the screen's cameras
+        ReleasePartMeshes(all: false);
         if (offscreen)
         {
             EnsureTarget(rw, rh);
@@ -129,7 +130,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     {
         if (world.SceneGeneration != sceneGeneration)
         {
-            if (sceneGeneration >= 0) { cache.ReleaseSceneResources(); ReleaseTargets(all: false); }
+            if (sceneGeneration >= 0) { cache.ReleaseSceneResources(); ReleaseTargets(all: false); ReleasePartMeshes(all: true); }
             sceneGeneration = world.SceneGeneration;
         }
         world.EnsureStaticBatches();
@@ -211,7 +212,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
-            if (r.IsMerged || r.ShadowsOnly || r.Mesh == null || (mask & (1 << r.Layer)) == 0) continue;
+            if (r.IsMerged || r.IsBatched || r.ShadowsOnly || r.Mesh == null || (mask & (1 << r.Layer)) == 0) continue;
             Bounds wb = r.WorldBounds;
             if (!cam.MaySee(wb.Center, wb.Radius, worldToCam)) continue;
             Matrix4x4 model = r.Node.LocalToWorld;
@@ -222,6 +223,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                 else transparent.Add(new TransparentItem(r, k, m.Shader == ShaderKind.Decal ? -1 : Vector3.DistanceSquared(wb.Center, eye)));
             }
         }
+        DrawPartBatches(world, cam, mask, worldToCam); // [part batches] characters, one draw per material
         var batches = world.StaticBatches;
         for (int i = 0; i < batches.Count; i++)
         {
@@ -315,7 +317,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     private void DrawMesh(Mesh mesh, Material m, in Matrix4x4 model, in Bounds bounds, int layer)
     {
-        if (!cache.TryGetMesh(mesh, out RL.Mesh gpu, out int verts, out int tris)) return;
+        if (!TryGetGpuMesh(mesh, out RL.Mesh gpu, out int verts, out int tris)) return; // [part batches]
         ShaderKind kind = m.Shader;
         LitVariant v = BindLights(bounds.Center, bounds.Radius, 1 << layer);
         LitLocations loc = v.Loc;
@@ -643,6 +645,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     {
         cache.Dispose();
         ReleaseTargets(all: true);
+        ReleasePartMeshes(all: true);
         if (target.Id != 0) RL.Raylib.UnloadRenderTexture(target);
         target = default;
         for (int i = 0; i < variants.Length; i++)

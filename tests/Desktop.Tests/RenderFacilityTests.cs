@@ -146,4 +146,45 @@ public sealed class RenderFacilityTests : IDisposable
         Assert.True(bottom.G > 200 && bottom.R < 40, $"the lower half shows the green board ({bottom})");
         Assert.Equal(1, renderer.TargetCameraDraws);
     }
+
+    [GlFact]
+    public void A_batched_figure_looks_as_its_parts_do_in_fewer_draws_and_draws_without_allocating()
+    {
+        PartBatch? batch = null;
+        Load(() =>
+        {
+            var lamp = new SceneObject("Lamp");
+            lamp.Node.Position = new Vector3(0.5f, 2f, 0.5f);
+            lamp.AddComponent<Light>().Range = 6f;
+            var skin = new Material("skin", ShaderKind.Lit, new CoreColor(0.8f, 0.6f, 0.5f, 1f));
+            var look = new Vesper.Game.Scenes.DummyFigure.Look(new Material("trousers", ShaderKind.Lit, new CoreColor(0.3f, 0.3f, 0.4f, 1f)),
+                new Material("shirt", ShaderKind.Lit, new CoreColor(0.8f, 0.8f, 0.7f, 1f)), skin, skin);
+            SceneObject figure = Vesper.Game.Scenes.DummyFigure.Build("Dummy", look, new Vector3(0f, -0.9f, 2.6f), Quaternion.Identity);
+            batch = figure.GetComponent<PartBatch>();
+        });
+        engine.Frame(1f / 60f);
+        batch!.Enabled = false;
+        Pixels parts = Draw();
+        int partDraws = renderer.DrawCalls;
+        batch.Enabled = true;
+        Pixels merged = Draw();
+        Assert.Equal(parts.LitSet(), merged.LitSet());
+        Assert.True(parts.Lit() > 2000, "the figure is in view");
+        Assert.Equal(partDraws - Vesper.Game.Scenes.DummyFigure.PartCount + 3, renderer.DrawCalls);   // three materials: three draws
+
+        long allocated = 0;
+        // The first frames may still compile a lighting form (one a frame): measured after them.
+        for (int i = 0; i < 12; i++)
+        {
+            engine.Frame(1f / 60f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            gl.Capture(() =>
+            {
+                long inner = GC.GetAllocatedBytesForCurrentThread();
+                renderer.Draw(engine, W, H);
+                if (i >= 8) allocated += GC.GetAllocatedBytesForCurrentThread() - inner;
+            });
+        }
+        Assert.Equal(0, allocated);
+    }
 }
