@@ -21,6 +21,14 @@ public sealed class RenderSettings
     /// pulses the vignette. The game eases it in and out with its slowed time; 0 leaves the picture alone.
     /// </summary>
     public float SlowMotion;
+    /// <summary>
+    /// Height of the water surface the main camera's eye is at (NaN: none). While set, the post pass
+    /// splits the picture at the waterline: what lies below the surface takes <see cref="WaterlineTint"/>
+    /// (instead of the screen tint), what lies above none, and a pale line marks where they meet.
+    /// </summary>
+    public float WaterlineHeight = float.NaN;
+    /// <summary>The colour multiplied into the picture below the waterline.</summary>
+    public Color WaterlineTint = new(0.35f, 0.62f, 0.7f, 1f);
 
     /// <summary>Restores the defaults (a new scene starts from them).</summary>
     public void Reset()
@@ -28,7 +36,7 @@ public sealed class RenderSettings
         var d = new RenderSettings();
         FogEnabled = d.FogEnabled; FogColor = d.FogColor; FogDensity = d.FogDensity; AmbientColor = d.AmbientColor;
         SkyColor = d.SkyColor; HorizonColor = d.HorizonColor; Vignette = d.Vignette; Grain = d.Grain;
-        SlowMotion = d.SlowMotion;
+        SlowMotion = d.SlowMotion; WaterlineHeight = d.WaterlineHeight; WaterlineTint = d.WaterlineTint;
     }
 }
 

@@ -629,7 +629,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             SetP(s, l.ScanLines, scan.Enabled ? scan.Intensity : 0f);
             SetP(s, l.Noise, new Vector4(noise.Color.R, noise.Color.G, noise.Color.B, noise.Enabled ? noise.Intensity : 0f));
         }
-        screenEffects.Apply(s, fx, rs);
+        screenEffects.Apply(s, fx, rs, world.MainCamera, (float)width / Math.Max(1, height));
         return s;
     }
 
