@@ -67,7 +67,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         postEffects = RL.Raylib.LoadShaderFromMemory(null, ShaderSources.PostFragment(screenEffects: true));
         ploc = new PostLocations(post);
         pfxloc = new PostLocations(postEffects);
-        screenEffects = new ScreenEffects(post, postEffects); // [screen effects]
+        screenEffects = new ScreenEffects(postEffects); // [screen effects]
         material = RL.Raylib.LoadMaterialDefault();
         material.Shader = PickVariant(0, 0).Shader;
     }
@@ -614,7 +614,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         PostEffect tint = world.GetPostEffect(PostEffectKind.Tint), glitch = world.GetPostEffect(PostEffectKind.Glitch);
         PostEffect vhs = world.GetPostEffect(PostEffectKind.Vhs), scan = world.GetPostEffect(PostEffectKind.ScanLines);
         PostEffect noise = world.GetPostEffect(PostEffectKind.Noise);
-        bool fx = glitch.Enabled || vhs.Enabled || scan.Enabled || noise.Enabled;
+        bool fx = glitch.Enabled || vhs.Enabled || scan.Enabled || noise.Enabled || ScreenEffects.Wanted(rs); // [screen effects]
         RL.Shader s = fx ? postEffects : post;
         PostLocations l = fx ? pfxloc : ploc;
         SetP(s, l.Resolution, new Vector2(width, height));

@@ -7,12 +7,12 @@ namespace Vesper.Desktop.Render;
 /// <summary>
 /// The post pass's looks that the game drives from <see cref="RenderSettings"/>: the slow-motion
 /// look (colour drained toward a cold tint, a pulsing vignette) and the waterline (the picture split
-/// where the water's surface crosses the eye). Its GLSL is spliced into both forms of the post shader;
-/// the work costs a few operations per pixel and is selected away by uniforms when off.
+/// where the water's surface crosses the eye). Its GLSL lives in the screen-effects form of the post
+/// shader, used only while one of them is on, so that the usual frame pays nothing for them.
 /// </summary>
 internal sealed class ScreenEffects
 {
-    /// <summary>Declarations placed before the post shader's main.</summary>
+    /// <summary>Declarations placed before the post shader's main (in both forms; the usual one leaves them unused).</summary>
     public const string Glsl = """
         uniform float slowMotion;  // strength 0..1
         uniform vec4 waterline;    // height over the water of the eye's film at (u, v): x + y*u + z*v metres; w = 1 when on
@@ -47,18 +47,18 @@ internal sealed class ScreenEffects
     // than the near plane, so that a swimmer's bobbing eye shows it for more than a frame or two).
     private const float FilmDistance = 0.25f;
 
-    private readonly Locations post, fx;
+    private readonly Locations fx;
 
-    public ScreenEffects(RL.Shader postShader, RL.Shader postEffects)
-    {
-        post = new Locations(postShader);
-        fx = new Locations(postEffects);
-    }
+    public ScreenEffects(RL.Shader postEffects) => fx = new Locations(postEffects);
+
+    /// <summary>Whether a look is on this frame (the post pass then uses its screen-effects form).</summary>
+    public static bool Wanted(RenderSettings rs) => rs.SlowMotion > 0f || !float.IsNaN(rs.WaterlineHeight);
 
     /// <summary>Sets this frame's values on the post shader form in use (<paramref name="aspect"/>: the main camera's picture, width over height).</summary>
     public void Apply(RL.Shader s, bool effectsForm, RenderSettings rs, Camera? main, float aspect)
     {
-        Locations l = effectsForm ? fx : post;
+        if (!effectsForm) return; // the usual form has no looks
+        Locations l = fx;
         RL.Raylib.SetShaderValue(s, l.Slow, Math.Clamp(rs.SlowMotion, 0f, 1f), RL.ShaderUniformDataType.Float);
         RL.Raylib.SetShaderValue(s, l.Waterline, WaterlinePlane(rs.WaterlineHeight, main, aspect), RL.ShaderUniformDataType.Vec4);
         Color t = rs.WaterlineTint;

@@ -213,8 +213,12 @@ internal static class ShaderSources
             }
             if (scanLines > 0.0) col *= 1.0 - scanLines * 0.35 * (0.5 + 0.5 * sin(fragTexCoord.y * resolution.y * 3.14159));
         #endif
+        #ifdef SCREEN_EFFECTS
             col = tintOrWaterline(col, fragTexCoord, tint, resolution); // [screen effects] the screen tint, split at a waterline
-            col = slowMotionLook(col, fragTexCoord, time); // [screen effects]
+            col = slowMotionLook(col, fragTexCoord, time);
+        #else
+            col = mix(col, col * tint.rgb, tint.w);
+        #endif
             float g = hash(fragTexCoord * resolution + fract(time * 7.13) * 100.0) - 0.5;
             col += g * grain * 0.25;
         #ifdef SCREEN_EFFECTS

@@ -27,7 +27,7 @@ public sealed class WaterVolume : Behaviour
     /// <summary>Draws the surface's underside (seen from inside the water).</summary>
     public bool drawUnderside = true;
     /// <summary>How far above or below the surface the eye may be for the volume to give the waterline (m).</summary>
-    public float waterlineReach = 0.6f;
+    public float waterlineReach = 0.3f;
 
     private Material? underside;
     private bool givesWaterline;
