@@ -42,6 +42,11 @@ public sealed class ParticleSystem : Component
     /// <summary>Half-angle of the cone, degrees.</summary>
     public float ConeAngle = 25f;
     public ParticleBlend Blend = ParticleBlend.Alpha;
+    /// <summary>
+    /// Alpha-blended particles (smoke, dust, mist) take the light of the lamps, torch and sun near
+    /// them; off, they show their own colour in any darkness. Additive particles are light and ignore it.
+    /// </summary>
+    public bool Lit = true;
     public Texture Texture = Texture.SoftDot;
     public SimulationSpace SimulationSpace = SimulationSpace.World;
     public int MaxParticles = 500;

@@ -24,6 +24,8 @@ public sealed class Camera : Component
     public bool IsMain;
     /// <summary>Width over height; 0 follows the screen.</summary>
     public float AspectOverride;
+    /// <summary>Draws into this texture instead of the screen (before the screen's cameras), at its size and aspect.</summary>
+    public RenderTexture? TargetTexture;
 
     internal int registryIndex = -1;
 
@@ -35,13 +37,14 @@ public sealed class Camera : Component
         get
         {
             if (AspectOverride > 0f) return AspectOverride;
+            if (TargetTexture != null) return TargetTexture.Aspect;
             ScreenState? s = owner?.engine?.Screen ?? Engine.Current?.Screen;
             return s == null || s.Height <= 0 ? 16f / 9f : (float)s.Width / s.Height;
         }
     }
 
-    public int PixelWidth => (owner?.engine?.Screen ?? Engine.Current?.Screen)?.Width ?? 1280;
-    public int PixelHeight => (owner?.engine?.Screen ?? Engine.Current?.Screen)?.Height ?? 720;
+    public int PixelWidth => TargetTexture?.Width ?? (owner?.engine?.Screen ?? Engine.Current?.Screen)?.Width ?? 1280;
+    public int PixelHeight => TargetTexture?.Height ?? (owner?.engine?.Screen ?? Engine.Current?.Screen)?.Height ?? 720;
 
     /// <summary>World → camera space (left-handed: x right, y up, z forward), row-vector convention.</summary>
     public Matrix4x4 WorldToCamera

@@ -29,6 +29,8 @@ public sealed class Material
     public string Name;
     public ShaderKind Shader;
     public Texture? MainTexture;
+    /// <summary>Shown instead of <see cref="MainTexture"/> when set: what a camera drew into it (uvs as for a texture, 0,0 at the top-left).</summary>
+    public RenderTexture? RenderTexture;
     /// <summary>UV scale and offset of the main texture.</summary>
     public Vector2 Tiling = Vector2.One, Offset;
     /// <summary>Drawn from both sides (no back-face culling).</summary>

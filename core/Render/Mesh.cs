@@ -64,6 +64,9 @@ public sealed class Mesh
     /// <summary>Call after editing the arrays in place so the renderer uploads them again.</summary>
     public void MarkChanged() { RecalculateBounds(); Bump(); }
 
+    /// <summary>As <see cref="MarkChanged"/> when the caller already knows a box around the new positions.</summary>
+    internal void MarkChanged(in Bounds knownBounds) { bounds = knownBounds; Bump(); }
+
     /// <summary>Promises that the data will not change again (uploaded once, as static data).</summary>
     public void MarkStatic() => IsStatic = true;
 

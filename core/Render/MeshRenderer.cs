@@ -23,6 +23,12 @@ public sealed class MeshRenderer : Component
     /// <summary>True while this renderer is drawn as part of a merged static batch (the renderer skips it).</summary>
     public bool IsMerged => merged;
 
+    /// <summary>The part batch that took this renderer over, if any.</summary>
+    internal PartBatch? batchOwner;
+
+    /// <summary>True while an enabled <see cref="PartBatch"/> draws this renderer as one of its parts (the renderer skips it).</summary>
+    public bool IsBatched => batchOwner != null && batchOwner.IsActiveAndEnabled;
+
     public MeshRenderer() { }
 
     public MeshRenderer(Mesh mesh, Material material)
@@ -86,6 +92,7 @@ public sealed class MeshRenderer : Component
     {
         registryIndex = -1;
         merged = false;
+        batchOwner = null;
         // The copier duplicated the array but not its materials: give the copy its own instances.
         if (instances != null)
         {

@@ -16,6 +16,19 @@ public sealed class RenderSettings
     public float Vignette = 0.45f;
     /// <summary>Film grain strength, 0..1.</summary>
     public float Grain = 0.05f;
+    /// <summary>
+    /// Strength of the slow-motion look, 0..1: the post pass drains colour toward a cold tint and
+    /// pulses the vignette. The game eases it in and out with its slowed time; 0 leaves the picture alone.
+    /// </summary>
+    public float SlowMotion;
+    /// <summary>
+    /// Height of the water surface the main camera's eye is at (NaN: none). While set, the post pass
+    /// splits the picture at the waterline: what lies below the surface takes <see cref="WaterlineTint"/>
+    /// (instead of the screen tint), what lies above none, and a pale line marks where they meet.
+    /// </summary>
+    public float WaterlineHeight = float.NaN;
+    /// <summary>The colour multiplied into the picture below the waterline.</summary>
+    public Color WaterlineTint = new(0.35f, 0.62f, 0.7f, 1f);
 
     /// <summary>Restores the defaults (a new scene starts from them).</summary>
     public void Reset()
@@ -23,6 +36,7 @@ public sealed class RenderSettings
         var d = new RenderSettings();
         FogEnabled = d.FogEnabled; FogColor = d.FogColor; FogDensity = d.FogDensity; AmbientColor = d.AmbientColor;
         SkyColor = d.SkyColor; HorizonColor = d.HorizonColor; Vignette = d.Vignette; Grain = d.Grain;
+        SlowMotion = d.SlowMotion; WaterlineHeight = d.WaterlineHeight; WaterlineTint = d.WaterlineTint;
     }
 }
 

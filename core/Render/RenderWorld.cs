@@ -15,6 +15,7 @@ public sealed class RenderWorld
     private readonly List<Camera> cameras = new();
     private readonly List<Terrain> terrains = new();
     private readonly List<ParticleSystem> particleSystems = new();
+    private readonly List<PartBatch> partBatches = new();
     private readonly List<MeshRenderer> staticRenderers = new();
     private readonly List<StaticBatch> staticBatches = new();
     private readonly PostEffect[] postEffects;
@@ -68,6 +69,8 @@ public sealed class RenderWorld
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<Terrain> Terrains => terrains;
     public IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems;
+    /// <summary>Enabled part batches (characters drawn one mesh per material).</summary>
+    public IReadOnlyList<PartBatch> PartBatches => partBatches;
 
     /// <summary>The first enabled camera marked main, or none.</summary>
     public Camera? MainCamera
@@ -134,6 +137,9 @@ public sealed class RenderWorld
         AddTo(particleSystems, p, ref p.registryIndex);
         p.ApplyBudget(Quality.ParticleBudget);
     }
+
+    internal void Add(PartBatch b) => AddTo(partBatches, b, ref b.registryIndex);
+    internal void Remove(PartBatch b) => RemoveFrom(partBatches, b, ref b.registryIndex, static (x, i) => x.registryIndex = i);
 
     internal void Remove(ParticleSystem p) => RemoveFrom(particleSystems, p, ref p.registryIndex, static (x, i) => x.registryIndex = i);
 

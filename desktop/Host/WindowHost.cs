@@ -57,6 +57,7 @@ public sealed class WindowHost : IDisposable
         SyncScreenSize();
         renderer = new SceneRenderer();
         ui = new UiPainter();
+        ui.AttachWorldText(renderer, engine);
         audio = AudioOutput.Open(engine, options.Mute);
         devices.Attach(engine);
     }

@@ -38,7 +38,8 @@ internal sealed unsafe class GpuCache : IDisposable
         return true;
     }
 
-    private static RL.Mesh Upload(Mesh m)
+    /// <summary>A GPU copy of the mesh, owned by the caller (dynamic unless the mesh is marked static).</summary>
+    internal static RL.Mesh Upload(Mesh m)
     {
         // 16-bit GPU indices: larger meshes are drawn unindexed.
         bool indexed = m.VertexCount <= 65535;

@@ -14,7 +14,7 @@ namespace Vesper.Desktop.Render;
 /// The world is left-handed; the view matrix mirrors Z into GL's right-handed eye space, so front faces,
 /// wound clockwise in the world, are GL back faces: the renderer culls GL front faces. Main (GL) thread only.
 /// </summary>
-public sealed unsafe class SceneRenderer : IDisposable
+public sealed unsafe partial class SceneRenderer : IDisposable
 {
     private readonly GpuCache cache = new();
     private readonly RL.Shader post, postEffects;
@@ -26,6 +26,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int sceneGeneration = -1, staticVersion = -1;
     private readonly List<Mesh> uploadedBatches = new();
     private readonly PostLocations ploc, pfxloc;
+    private readonly ScreenEffects screenEffects;
 
     // Per-frame scratch, reused.
     private Camera[] cameraOrder = new Camera[4];
@@ -66,9 +67,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         postEffects = RL.Raylib.LoadShaderFromMemory(null, ShaderSources.PostFragment(screenEffects: true));
         ploc = new PostLocations(post);
         pfxloc = new PostLocations(postEffects);
+        screenEffects = new ScreenEffects(postEffects); // [screen effects]
         material = RL.Raylib.LoadMaterialDefault();
         material.Shader = PickVariant(0, 0).Shader;
     }
+
+    /// <summary>
+    /// Draws text in the world during the main camera's pass, after its geometry and particles, with the
+    /// depth test on and depth writes off (camera, world → GL eye matrix, culling mask). Set by the UI painter.
+    /// </summary>
+    public Action<Camera, Matrix4x4, int>? WorldText;
 
     /// <summary>Draw calls of the last frame (meshes, particle batches, the post pass).</summary>
     public int DrawCalls { get; private set; }
@@ -94,14 +102,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         int rw = offscreen ? Math.Max(1, (int)(width * scale)) : width;
         int rh = offscreen ? Math.Max(1, (int)(height * scale)) : height;
 
+        int n = SortCameras(world);
+        DrawTargetCameras(world, n, q); // [render targets] before the screen's cameras
+        ReleasePartMeshes(all: false);
         if (offscreen)
         {
             EnsureTarget(rw, rh);
             RL.Raylib.BeginTextureMode(target);
         }
         RL.Raylib.ClearBackground(new RL.Color(0, 0, 0, 255));
-        int n = SortCameras(world);
-        for (int i = 0; i < n; i++) DrawCamera(world, cameraOrder[i], rw, rh, q);
+        for (int i = 0; i < n; i++) if (cameraOrder[i].TargetTexture == null) DrawCamera(world, cameraOrder[i], rw, rh, q);
         Array.Clear(cameraOrder, 0, n);
         if (offscreen)
         {
@@ -120,7 +130,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         if (world.SceneGeneration != sceneGeneration)
         {
-            if (sceneGeneration >= 0) cache.ReleaseSceneResources();
+            if (sceneGeneration >= 0) { cache.ReleaseSceneResources(); ReleaseTargets(all: false); ReleasePartMeshes(all: true); }
             sceneGeneration = world.SceneGeneration;
         }
         world.EnsureStaticBatches();
@@ -202,7 +212,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
-            if (r.IsMerged || r.ShadowsOnly || r.Mesh == null || (mask & (1 << r.Layer)) == 0) continue;
+            if (r.IsMerged || r.IsBatched || r.ShadowsOnly || r.Mesh == null || (mask & (1 << r.Layer)) == 0) continue;
             Bounds wb = r.WorldBounds;
             if (!cam.MaySee(wb.Center, wb.Radius, worldToCam)) continue;
             Matrix4x4 model = r.Node.LocalToWorld;
@@ -213,6 +223,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 else transparent.Add(new TransparentItem(r, k, m.Shader == ShaderKind.Decal ? -1 : Vector3.DistanceSquared(wb.Center, eye)));
             }
         }
+        DrawPartBatches(world, cam, mask, worldToCam); // [part batches] characters, one draw per material
         var batches = world.StaticBatches;
         for (int i = 0; i < batches.Count; i++)
         {
@@ -250,6 +261,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
 
         DrawParticles(world, cam, mask, worldToCam);
+        // [world text] Text in the world, depth-tested against what the main camera drew.
+        if (WorldText != null && ReferenceEquals(cam, world.MainCamera))
+        {
+            RL.Rlgl.DrawRenderBatchActive();
+            WorldText(cam, viewGl, mask);
+            RL.Rlgl.SetMatrixModelView(Matrix4x4.Transpose(viewGl));
+        }
 
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.EnableDepthMask();
@@ -299,20 +317,23 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawMesh(Mesh mesh, Material m, in Matrix4x4 model, in Bounds bounds, int layer)
     {
-        if (!cache.TryGetMesh(mesh, out RL.Mesh gpu, out int verts, out int tris)) return;
+        if (!TryGetGpuMesh(mesh, out RL.Mesh gpu, out int verts, out int tris)) return; // [part batches]
         ShaderKind kind = m.Shader;
         LitVariant v = BindLights(bounds.Center, bounds.Radius, 1 << layer);
         LitLocations loc = v.Loc;
         material.Shader = v.Shader;
         Texture tex = m.MainTexture ?? Texture.White;
-        material.Maps[0].Texture = cache.GetTexture(tex);
+        RenderTexture? shown = m.RenderTexture; // [render targets]
+        material.Maps[0].Texture = shown != null ? TargetTexture(shown) : cache.GetTexture(tex);
         Color c = m.Color * m.GetColor(Material.TintProperty);
         SetVec4(v, loc.BaseColor, new Vector4(c.R, c.G, c.B, c.A));
         Color e = m.Emission;
         SetVec3(v, loc.Emission, new Vector3(e.R, e.G, e.B));
         SetInt(v, loc.Lit, kind is ShaderKind.Lit or ShaderKind.Transparent or ShaderKind.Decal ? 1 : 0);
         SetInt(v, loc.Opaque, kind is ShaderKind.Lit or ShaderKind.Unlit ? 1 : 0);
-        SetVec4(v, loc.UvTransform, new Vector4(m.Tiling.X, m.Tiling.Y, m.Offset.X, m.Offset.Y));
+        SetVec4(v, loc.UvTransform, shown != null
+            ? new Vector4(m.Tiling.X, -m.Tiling.Y, m.Offset.X, 1f - m.Offset.Y) // GL's picture is bottom-up
+            : new Vector4(m.Tiling.X, m.Tiling.Y, m.Offset.X, m.Offset.Y));
         SetFloat(v, loc.DepthPull, kind == ShaderKind.Decal ? 0.015f : 0f);
         if (kind == ShaderKind.Additive)
         {
@@ -545,6 +566,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             Matrix4x4 toWorld = ps.SimulationToWorld;
             bool local = ps.SimulationSpace == SimulationSpace.Local;
             bool additive = ps.Blend == ParticleBlend.Additive;
+            bool lit = ps.Lit && !additive; // [particle light]
+            int layerBit = 1 << ps.Object.Layer;
             RL.Rlgl.SetBlendMode(additive ? RL.BlendMode.Additive : RL.BlendMode.Alpha);
             RL.Texture2D tex = cache.GetTexture(ps.Texture ?? Texture.SoftDot);
             RL.Rlgl.SetTexture(tex.Id);
@@ -559,6 +582,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 // Fogged like surfaces: added light fades to nothing, blended colour toward the fog.
                 float fd = fogDensity * Vector3.Distance(pos, eye), f = MathF.Exp(-fd * fd);
                 Color pc = p.Color;
+                if (lit) pc = LightParticle(pc, pos, layerBit); // [particle light]
                 if (additive) pc = new Color(pc.R * f, pc.G * f, pc.B * f, pc.A);
                 else pc = new Color(fogColor.X + (pc.R - fogColor.X) * f, fogColor.Y + (pc.G - fogColor.Y) * f, fogColor.Z + (pc.B - fogColor.Z) * f, pc.A);
                 RL.Rlgl.Color4ub(B(pc.R), B(pc.G), B(pc.B), B(pc.A));
@@ -590,7 +614,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         PostEffect tint = world.GetPostEffect(PostEffectKind.Tint), glitch = world.GetPostEffect(PostEffectKind.Glitch);
         PostEffect vhs = world.GetPostEffect(PostEffectKind.Vhs), scan = world.GetPostEffect(PostEffectKind.ScanLines);
         PostEffect noise = world.GetPostEffect(PostEffectKind.Noise);
-        bool fx = glitch.Enabled || vhs.Enabled || scan.Enabled || noise.Enabled;
+        bool fx = glitch.Enabled || vhs.Enabled || scan.Enabled || noise.Enabled || ScreenEffects.Wanted(rs); // [screen effects]
         RL.Shader s = fx ? postEffects : post;
         PostLocations l = fx ? pfxloc : ploc;
         SetP(s, l.Resolution, new Vector2(width, height));
@@ -605,6 +629,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             SetP(s, l.ScanLines, scan.Enabled ? scan.Intensity : 0f);
             SetP(s, l.Noise, new Vector4(noise.Color.R, noise.Color.G, noise.Color.B, noise.Enabled ? noise.Intensity : 0f));
         }
+        screenEffects.Apply(s, fx, rs, world.MainCamera, (float)width / Math.Max(1, height));
         return s;
     }
 
@@ -619,6 +644,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         cache.Dispose();
+        ReleaseTargets(all: true);
+        ReleasePartMeshes(all: true);
         if (target.Id != 0) RL.Raylib.UnloadRenderTexture(target);
         target = default;
         for (int i = 0; i < variants.Length; i++)

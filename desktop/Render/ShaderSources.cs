@@ -158,7 +158,10 @@ internal static class ShaderSources
     /// the screen effects, and without them for the usual frame (the software rasterizer would run the
     /// unused effects' code anyway).
     /// </summary>
-    public static string PostFragment(bool screenEffects) => (screenEffects ? "#version 330\n#define SCREEN_EFFECTS\n" : "#version 330\n") + PostBody;
+    public static string PostFragment(bool screenEffects) => (screenEffects ? "#version 330\n#define SCREEN_EFFECTS\n" : "#version 330\n") + PostBody.Replace(ScreenEffectsHook, ScreenEffects.Glsl);
+
+    // Where the game-driven screen looks (ScreenEffects.cs) are declared.
+    private const string ScreenEffectsHook = "// [screen effects: declarations]\n";
 
     private const string PostBody = """
         in vec2 fragTexCoord;
@@ -176,6 +179,8 @@ internal static class ShaderSources
         out vec4 finalColor;
 
         float hash(vec2 p) { return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453); }
+
+        // [screen effects: declarations]
 
         void main()
         {
@@ -208,7 +213,12 @@ internal static class ShaderSources
             }
             if (scanLines > 0.0) col *= 1.0 - scanLines * 0.35 * (0.5 + 0.5 * sin(fragTexCoord.y * resolution.y * 3.14159));
         #endif
+        #ifdef SCREEN_EFFECTS
+            col = tintOrWaterline(col, fragTexCoord, tint, resolution); // [screen effects] the screen tint, split at a waterline
+            col = slowMotionLook(col, fragTexCoord, time);
+        #else
             col = mix(col, col * tint.rgb, tint.w);
+        #endif
             float g = hash(fragTexCoord * resolution + fract(time * 7.13) * 100.0) - 0.5;
             col += g * grain * 0.25;
         #ifdef SCREEN_EFFECTS

@@ -16,7 +16,7 @@ namespace Vesper.Desktop.UI;
 /// Our UI model has its origin at the bottom-left with y up; raylib's screen has it at the
 /// top-left, so every rectangle is flipped here. Made after the window exists; main thread only.
 /// </summary>
-public sealed unsafe class UiPainter : IDisposable
+public sealed unsafe partial class UiPainter : IDisposable
 {
     private readonly UiFont font;
     private readonly UiTextureCache textures = new();
@@ -95,8 +95,12 @@ public sealed unsafe class UiPainter : IDisposable
         UiSystem ui = engine.Ui;
         ui.Layout(width, height);
 
-        IReadOnlyList<TextMesh3D> t3 = ui.Texts3D;
-        for (int i = 0; i < t3.Count; i++) DrawTextMesh(t3[i], ui.WorldToScreen);
+        // Drawn by the scene renderer inside the main camera's pass instead, when attached to it (WorldText.cs).
+        if (!textsInWorld)
+        {
+            IReadOnlyList<TextMesh3D> t3 = ui.Texts3D;
+            for (int i = 0; i < t3.Count; i++) DrawTextMesh(t3[i], ui.WorldToScreen);
+        }
 
         IReadOnlyList<Canvas> canvases = ui.Canvases;
         for (int i = 0; i < canvases.Count; i++)

@@ -21,4 +21,6 @@ public static class SceneNames
     public const string Sandbox = "Sandbox";
     /// <summary>The development scenes of single parts: the course alone, the range alone, a bare floor with two usable props.</summary>
     public const string MovementCourse = "MovementCourse", FiringRange = "FiringRange", PlayerTest = "PlayerTest";
+    /// <summary>The development scene of 30 part-built figures, to measure drawing characters in batches.</summary>
+    public const string Crowd = "Crowd";
 }

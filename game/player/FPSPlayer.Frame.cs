@@ -177,7 +177,13 @@ public sealed partial class FPSPlayer
             }
             Time.TimeScale = scale < 0.95f ? Mathx.MoveTowards(scale, 1f, step) : 1f;
         }
+        // The look follows the switch in real time, so it fades as quickly going in as coming out.
+        RenderSettings rs = Engine.RequireCurrent().Render.Settings;
+        rs.SlowMotion = Mathx.MoveTowards(rs.SlowMotion, bulletTimeActive ? 1f : 0f, SlowMotionLookRate * Time.UnscaledDeltaTime);
     }
+
+    /// <summary>How fast the slow-motion look comes and goes (strength per real second).</summary>
+    private const float SlowMotionLookRate = 4f;
 
     /// <summary>Hide then show, so the object's own animation starts over.</summary>
     private static void Reshow(SceneObject? o)

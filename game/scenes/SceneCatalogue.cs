@@ -18,5 +18,6 @@ public static class SceneCatalogue
         engine.Scenes.Register(SceneNames.PlayerTest, PlayerTestScene.Build);
         engine.Scenes.Register(SceneNames.MovementCourse, MovementCourseScene.Build);
         engine.Scenes.Register(SceneNames.FiringRange, FiringRangeScene.Build);
+        engine.Scenes.Register(SceneNames.Crowd, CrowdScene.Build);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vesper.Core;
+using Vesper.Game.Content;
 using Vesper.Game.Player;
 
 namespace Vesper.Game.World;
@@ -9,6 +10,9 @@ namespace Vesper.Game.World;
 /// Every physics step it tells the walker whether the player stands in it, swims (the surface is at
 /// chest height or above), is under water with the eye below the surface (holding breath), and when
 /// swimming and diving began. Only the volume holding the player writes those flags.
+/// Seen from below, the surface is a pale, slowly rippling sheet (a face of its own, turned down); and
+/// while the main camera's eye is within reach of the surface over the volume, the volume gives the
+/// renderer the waterline (<see cref="RenderSettings.WaterlineHeight"/>), so that the picture splits there.
 /// </summary>
 public sealed class WaterVolume : Behaviour
 {
@@ -20,7 +24,71 @@ public sealed class WaterVolume : Behaviour
 
     public float SurfaceY => Node.Position.Y + Size.Y * 0.5f;
 
-    protected override void OnStart() => walker ??= Engine.RequireCurrent().FindObjectOfType<FPSRigidBodyWalker>();
+    /// <summary>Draws the surface's underside (seen from inside the water).</summary>
+    public bool drawUnderside = true;
+    /// <summary>How far above or below the surface the eye may be for the volume to give the waterline (m).</summary>
+    public float waterlineReach = 0.3f;
+
+    private Material? underside;
+    private bool givesWaterline;
+    // Ripples drift this many metres a second across the underside.
+    private static readonly Vector2 RippleDrift = new(0.035f, 0.022f);
+
+    protected override void OnStart()
+    {
+        walker ??= Engine.RequireCurrent().FindObjectOfType<FPSRigidBodyWalker>();
+        if (drawUnderside) BuildUnderside();
+    }
+
+    private void BuildUnderside()
+    {
+        // The light of the world above, scattered back down: added onto what is behind, fading into the murk.
+        underside = new Material("water underside", ShaderKind.Additive, new Color(0.14f, 0.28f, 0.3f, 1f), ProceduralTextures.PerlinNoise(7))
+        {
+            Tiling = new Vector2(0.5f),
+        };
+        var sheet = new SceneObject(Object.Name + " Underside");
+        sheet.Node.SetParent(Node, keepWorldPose: false);
+        sheet.Node.LocalPosition = new Vector3(0f, Size.Y * 0.5f - 0.005f, 0f);
+        // A plane faces up; half a turn about its forward axis faces it down.
+        sheet.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
+        sheet.AddComponent(new MeshRenderer(Meshes.Plane(Size.X, Size.Z), underside));
+    }
+
+    protected override void OnUpdate()
+    {
+        if (underside != null) underside.Offset = RippleDrift * Time.Now;
+        UpdateWaterline();
+    }
+
+    private void UpdateWaterline()
+    {
+        Camera? cam = Camera.Main;
+        RenderSettings rs = Engine.RequireCurrent().Render.Settings;
+        bool near = false;
+        if (cam != null)
+        {
+            Vector3 eye = cam.Node.Position, c = Node.Position, e = Size * 0.5f;
+            near = MathF.Abs(eye.X - c.X) <= e.X && MathF.Abs(eye.Z - c.Z) <= e.Z && MathF.Abs(eye.Y - SurfaceY) <= waterlineReach;
+        }
+        if (near)
+        {
+            rs.WaterlineHeight = SurfaceY;
+            givesWaterline = true;
+        }
+        else if (givesWaterline)
+        {
+            rs.WaterlineHeight = float.NaN;
+            givesWaterline = false;
+        }
+    }
+
+    protected override void OnDisabled()
+    {
+        if (!givesWaterline) return;
+        Engine.RequireCurrent().Render.Settings.WaterlineHeight = float.NaN;
+        givesWaterline = false;
+    }
 
     protected override void OnPhysicsStep()
     {

@@ -123,10 +123,12 @@ public class FPSPlayerFrameTests
     }
 
     [Fact]
-    public void TheBulletTimeKeySlowsTheWorldAndItsPhysicsStepAndBack()
+    public void TheBulletTimeKeySlowsTheWorldAndItsPhysicsStepAndBackWithItsLook()
     {
         using var r = new PlayerRig();
         r.Step(5);
+        RenderSettings look = Engine.RequireCurrent().Render.Settings;
+        Assert.Equal(0f, look.SlowMotion);
         float step = r.Player.initialFixedTime;
         Assert.Equal(0.02f, step, 5);
         r.Hold("Bullet Time", 1);
@@ -135,11 +137,13 @@ public class FPSPlayerFrameTests
         Assert.Equal(0.35f, Time.TimeScale, 5);
         Assert.Equal(step * 0.35f, Time.PhysicsStep, 5);
         Assert.Equal(0.35f, r.Player.otherfx!.Pitch, 5);
+        Assert.Equal(1f, look.SlowMotion);
         r.Hold("Bullet Time", 1);
         Assert.False(r.Player.bulletTimeActive);
         r.Run(2f);
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(step, Time.PhysicsStep, 6);
+        Assert.Equal(0f, look.SlowMotion);
     }
 
     [Fact]

@@ -1,0 +1,208 @@
+using System.Numerics;
+using Vesper.Core;
+using Vesper.Desktop.Render;
+using Vesper.Game.Content;
+using Xunit;
+using CoreColor = Vesper.Core.Color;
+
+namespace Vesper.Desktop.Tests;
+
+/// <summary>The renderer's facilities for later scenes (lit particles, text behind walls, render targets, part batches) on a real GL context.</summary>
+[Collection(GlCollection.Name)]
+public sealed class RenderFacilityTests : IDisposable
+{
+    private const int W = GlWindow.Width, H = GlWindow.Height;
+    private readonly GlWindow gl;
+    private readonly Engine engine = new(new EngineOptions { Logger = new Logger { ToConsole = false } });
+    private readonly SceneRenderer renderer = new();
+
+    public RenderFacilityTests(GlWindow gl) => this.gl = gl;
+
+    public void Dispose()
+    {
+        renderer.Dispose();
+        engine.Dispose();
+    }
+
+    /// <summary>Loads a scene with a black, unfogged eye at the origin looking along +Z, plus what <paramref name="build"/> adds.</summary>
+    private void Load(Action build)
+    {
+        engine.Scenes.Register("Facility", _ =>
+        {
+            RenderSettings rs = engine.Render.Settings;
+            rs.AmbientColor = new CoreColor(0f, 0f, 0f, 1f);
+            rs.FogEnabled = false;
+            rs.Vignette = 0f;
+            rs.Grain = 0f;
+            var eye = new SceneObject("Eye");
+            Camera cam = eye.AddComponent<Camera>();
+            cam.IsMain = true;
+            cam.ClearFlags = CameraClearFlags.SolidColor;
+            cam.BackgroundColor = new CoreColor(0f, 0f, 0f, 1f);
+            build();
+        });
+        engine.LoadSceneNow("Facility");
+        engine.Screen.Width = W;
+        engine.Screen.Height = H;
+    }
+
+    private Pixels Draw() => gl.Capture(() => renderer.Draw(engine, W, H));
+
+    private static int Grey(Raylib_cs.Color c) => (c.R + c.G + c.B) / 3;
+
+    [GlFact]
+    public void Smoke_takes_the_light_of_a_lamp_beside_it_and_stays_dark_away_from_it()
+    {
+        Load(() =>
+        {
+            foreach ((string name, float x) in new[] { ("Near", -0.8f), ("Far", 0.8f) })
+            {
+                var puff = new SceneObject(name);
+                puff.Node.Position = new Vector3(x, 0f, 3f);
+                ParticleSystem ps = puff.AddComponent<ParticleSystem>();
+                ps.Rate = 0f;
+                ps.StartSpeed = new FloatRange(0f);
+                ps.StartSize = new FloatRange(1f);
+                ps.StartRotation = new FloatRange(0f);
+                ps.Texture = Texture.White;
+                ps.ColorOverLifetime = new ColorOverLifetime(CoreColor.White, CoreColor.White);
+                ps.Shape = ParticleShape.Sphere;
+                ps.ShapeRadius = 0f;
+                ps.PlayOnEnable = false;
+                ps.Emit(1);
+            }
+            var lamp = new SceneObject("Lamp");
+            lamp.Node.Position = new Vector3(-0.8f, 0f, 2.5f);
+            Light l = lamp.AddComponent<Light>();
+            l.Range = 1.5f;
+        });
+        Pixels px = Draw();
+        int near = Grey(px.At(W / 2 - W / 6, H / 2)), far = Grey(px.At(W / 2 + W / 6, H / 2));
+        Assert.True(near > 80, $"the puff beside the lamp reads {near}");
+        Assert.True(far < 10, $"the puff out of its reach reads {far}");
+    }
+
+    [GlFact]
+    public void Text_in_the_world_is_hidden_by_a_wall_in_front_of_it()
+    {
+        using var painter = new Vesper.Desktop.UI.UiPainter();
+        painter.AttachWorldText(renderer, engine);
+        Load(() =>
+        {
+            foreach ((string name, float x) in new[] { ("Hidden", -1.2f), ("Seen", 1.2f) })
+            {
+                var label = new SceneObject(name);
+                label.Node.Position = new Vector3(x, 0f, 5f);
+                TextMesh3D t = label.AddComponent<TextMesh3D>();
+                t.Text = "HHH";
+                t.CharacterSize = 0.5f;
+            }
+            // A black wall between the eye and the left text.
+            var wall = new SceneObject("Wall");
+            wall.Node.Position = new Vector3(-1.5f, 0f, 3f);
+            wall.AddComponent(new MeshRenderer(Meshes.Box(new Vector3(3f, 3f, 0.1f)), new Material("wall", ShaderKind.Unlit, new CoreColor(0f, 0f, 0f, 1f))));
+        });
+        Pixels px = gl.Capture(() =>
+        {
+            renderer.Draw(engine, W, H);
+            painter.Draw(engine, W, H);
+        });
+        Assert.Equal(0, px.Lit(0, 0, W / 2, H));
+        Assert.True(px.Lit(W / 2, 0, W, H) > 50, "the text with nothing in front of it shows");
+    }
+
+    [GlFact]
+    public void A_camera_drawing_into_a_texture_shows_on_a_monitor_the_right_way_up()
+    {
+        Load(() =>
+        {
+            // Out of the eye's sight: a red board above a green one, filmed by a camera with its own picture.
+            foreach ((string name, float y, CoreColor c) in new[] { ("Top", 0.5f, new CoreColor(1f, 0f, 0f, 1f)), ("Bottom", -0.5f, new CoreColor(0f, 1f, 0f, 1f)) })
+            {
+                var board = new SceneObject(name);
+                board.Node.Position = new Vector3(50f, y, 2f);
+                board.AddComponent(new MeshRenderer(Meshes.Box(new Vector3(4f, 1f, 0.1f)), new Material(name, ShaderKind.Unlit, c)));
+            }
+            var picture = new RenderTexture("security", 64, 36);
+            var security = new SceneObject("Security Camera");
+            security.Node.Position = new Vector3(50f, 0f, 0f);
+            Camera sc = security.AddComponent<Camera>();
+            sc.TargetTexture = picture;
+            sc.FieldOfView = 40f;
+            sc.ClearFlags = CameraClearFlags.SolidColor;
+            // The monitor fills the eye's view.
+            var monitor = new SceneObject("Monitor");
+            monitor.Node.Position = new Vector3(0f, 0f, 1f);
+            var face = new MeshBuilder();
+            face.AddQuad(new Vector3(-1.5f, -1f, 0f), new Vector3(-1.5f, 1f, 0f), new Vector3(1.5f, 1f, 0f), new Vector3(1.5f, -1f, 0f), -Vector3.UnitZ,
+                new Vector2(0f, 1f), new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(1f, 1f));
+            monitor.AddComponent(new MeshRenderer(face.ToMesh("screen"), new Material("screen", ShaderKind.Unlit, CoreColor.White) { RenderTexture = picture }));
+        });
+        // The picture is drawn only once the monitor has been seen: the first frame shows it dark.
+        Draw();
+        Pixels px = Draw();
+        Raylib_cs.Color top = px.At(W / 2, H / 2 + H / 5), bottom = px.At(W / 2, H / 2 - H / 5);
+        Assert.True(top.R > 200 && top.G < 40, $"the upper half shows the red board ({top})");
+        Assert.True(bottom.G > 200 && bottom.R < 40, $"the lower half shows the green board ({bottom})");
+        Assert.Equal(1, renderer.TargetCameraDraws);
+    }
+
+    [GlFact]
+    public void A_batched_figure_looks_as_its_parts_do_in_fewer_draws_and_draws_without_allocating()
+    {
+        PartBatch? batch = null;
+        Load(() =>
+        {
+            var lamp = new SceneObject("Lamp");
+            lamp.Node.Position = new Vector3(0.5f, 2f, 0.5f);
+            lamp.AddComponent<Light>().Range = 6f;
+            var skin = new Material("skin", ShaderKind.Lit, new CoreColor(0.8f, 0.6f, 0.5f, 1f));
+            var look = new Vesper.Game.Scenes.Dev.DummyFigure.Look(new Material("trousers", ShaderKind.Lit, new CoreColor(0.3f, 0.3f, 0.4f, 1f)),
+                new Material("shirt", ShaderKind.Lit, new CoreColor(0.8f, 0.8f, 0.7f, 1f)), skin, skin);
+            SceneObject figure = Vesper.Game.Scenes.Dev.DummyFigure.Build("Dummy", look, new Vector3(0f, -0.9f, 2.6f), Quaternion.Identity);
+            batch = figure.GetComponent<PartBatch>();
+        });
+        engine.Frame(1f / 60f);
+        batch!.Enabled = false;
+        Pixels parts = Draw();
+        int partDraws = renderer.DrawCalls;
+        batch.Enabled = true;
+        Pixels merged = Draw();
+        Assert.Equal(parts.LitSet(), merged.LitSet());
+        Assert.True(parts.Lit() > 2000, "the figure is in view");
+        Assert.Equal(partDraws - Vesper.Game.Scenes.Dev.DummyFigure.PartCount + 3, renderer.DrawCalls);   // three materials: three draws
+
+        // An allocation made by the drawing would show in every frame; the runtime's own rare one-offs
+        // (a method moving to its optimised form) land in a frame here and there. The first frames may
+        // still compile a lighting form (one a frame).
+        int clean = 0;
+        for (int i = 0; i < 12; i++)
+        {
+            engine.Frame(1f / 60f);
+            gl.Capture(() =>
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                renderer.Draw(engine, W, H);
+                if (i >= 4 && GC.GetAllocatedBytesForCurrentThread() == before) clean++;
+            });
+        }
+        Assert.True(clean >= 6, $"{clean} of 8 frames drew without allocating");
+    }
+
+    [Fact]
+    public void The_waterline_crosses_the_middle_of_the_view_of_an_eye_level_with_the_water()
+    {
+        using var e = new Engine(new EngineOptions { Logger = new Logger { ToConsole = false } });
+        Camera cam = new SceneObject("Eye").AddComponent<Camera>();
+        cam.Node.Position = new Vector3(0f, 2f, 0f);
+        float At(Vector4 p, float u, float v) => p.X + p.Y * u + p.Z * v;
+
+        Vector4 level = ScreenEffects.WaterlinePlane(2f, cam, 16f / 9f);
+        Assert.Equal(1f, level.W);
+        Assert.Equal(0f, At(level, 0.5f, 0.5f), 4);
+        Assert.True(At(level, 0.5f, 1f) > 0f && At(level, 0.5f, 0f) < 0f, "above the line is out of the water, below it in");
+        Vector4 above = ScreenEffects.WaterlinePlane(1f, cam, 16f / 9f);
+        Assert.True(At(above, 0f, 0f) > 0f && At(above, 1f, 1f) > 0f, "a metre above the water no line shows");
+        Assert.Equal(Vector4.Zero, ScreenEffects.WaterlinePlane(float.NaN, cam, 16f / 9f));
+    }
+}
