@@ -200,8 +200,10 @@ public class BodyTests
         Assert.InRange(top.Distance - (20f - (childY + 0.1f)), -0.2f, 0.01f);
     }
 
-    [Fact]
-    public void AKinematicMoverPushesADynamicBody()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a query between the move and the step sees the mover moved, and the push still happens
+    public void AKinematicMoverPushesADynamicBody(bool queriedBetween)
     {
         Body? box = null;
         SceneObject? mover = null;
@@ -217,6 +219,7 @@ public class BodyTests
         for (int i = 0; i < 100; i++)
         {
             mover!.Node.Position += new Vector3(0.05f, 0, 0);
+            if (queriedBetween) Assert.True(e.Physics.CheckSphere(mover.Node.Position + new Vector3(0.47f, 0, 0), 0.01f, LayerMask.All));
             e.Steps(1);
         }
         Assert.Equal(4f, mover!.Node.Position.X, 3);
@@ -284,7 +287,9 @@ public class BodyTests
                 }
             });
             e.Physics.MultiThreaded = multiThreaded;
+            e.Physics.MultiThreadedFromBodies = 0; // a world this small steps on one thread by default
             e.Steps(150);
+            Assert.Equal(multiThreaded, e.Physics.LastStepMultiThreaded);
             return bodies.Select(b => (b.Position, b.Rotation)).ToList();
         }
         List<(Vector3, Quaternion)> first = Run(true);
