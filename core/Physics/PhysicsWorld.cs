@@ -64,13 +64,13 @@ public sealed partial class PhysicsWorld : IDisposable
     public bool MultiThreaded { get; set; } = true;
 
     /// <summary>
-    /// Awake bodies from which a step goes to the worker threads. Below it one thread is faster: the
-    /// hand-over costs more than the work and competes with the software rasterizer's threads (measured
-    /// in the physics benchmark).
+    /// Awake bodies from which a step goes to the worker threads. Below it one thread is faster or
+    /// as fast: the hand-over costs more than the work, and the workers compete with the software
+    /// rasterizer's threads (see the physics threads benchmark).
     /// </summary>
     public int MultiThreadedFromBodies { get; set; } = DefaultMultiThreadedFromBodies;
 
-    public const int DefaultMultiThreadedFromBodies = 400;
+    public const int DefaultMultiThreadedFromBodies = 200;
 
     /// <summary>Whether the last step ran on the worker threads.</summary>
     public bool LastStepMultiThreaded { get; private set; }
@@ -505,6 +505,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (disposed) return;
         stepCount++;
+        SettleShownStatics();
         SyncMoved(forQuery: false);
         PushBodies(step);
         DropForbiddenContacts();
@@ -549,8 +550,12 @@ public sealed partial class PhysicsWorld : IDisposable
                 {
                     if (!c.ownsHost || c.host == null || !ReferenceEquals(c.world, this) || n.Version == c.nodeVersion) continue;
                     c.nodeVersion = n.Version;
-                    c.host.Position = position;
-                    c.host.Orientation = rotation;
+                    if (forQuery) ShowStaticAt(c, position, rotation);
+                    else
+                    {
+                        c.host.Position = position;
+                        c.host.Orientation = rotation;
+                    }
                 }
                 else if (comp is Body b && b.rb != null && ReferenceEquals(b.world, this))
                 {
@@ -567,6 +572,38 @@ public sealed partial class PhysicsWorld : IDisposable
             }
         }
         movedNodes.Clear();
+    }
+
+    // Static colliders moved for a query since the last step, through their raw pose.
+    private readonly List<Collider> shownStatics = new();
+
+    /// <summary>
+    /// Moves a static collider for queries through its raw pose: the setters would also drop its contacts
+    /// and wake what rests on it, which costs as much again and is left to the next step (<see cref="SettleShownStatics"/>).
+    /// </summary>
+    private void ShowStaticAt(Collider c, Vector3 position, Quaternion rotation)
+    {
+        ref RigidBodyData d = ref c.host!.Data;
+        d.Position = position;
+        d.Orientation = rotation;
+        UpdateProxies(c.parts!);
+        if (c.shownMoved) return;
+        c.shownMoved = true;
+        shownStatics.Add(c);
+    }
+
+    /// <summary>Before a step: a static moved for queries that touches bodies gets the full move (its contacts renewed, its bodies woken).</summary>
+    private void SettleShownStatics()
+    {
+        for (int i = 0; i < shownStatics.Count; i++)
+        {
+            Collider c = shownStatics[i];
+            c.shownMoved = false;
+            RigidBody? rb = c.host;
+            if (rb == null || !ReferenceEquals(c.world, this) || rb.Contacts.Count == 0) continue;
+            rb.Position = rb.Position;
+        }
+        shownStatics.Clear();
     }
 
     /// <summary>Places a kinematic body at its node for queries, remembering where the last step left it.</summary>
@@ -598,25 +635,26 @@ public sealed partial class PhysicsWorld : IDisposable
         UpdateProxies(b);
     }
 
-    /// <summary>Renews a body's boxes in the query tree after a raw pose change.</summary>
     private void UpdateProxies(Body b)
     {
-        DynamicTree tree = world.DynamicTree;
         List<Collider> cs = b.colliders!;
         for (int i = 0; i < cs.Count; i++)
+            if (cs[i].parts != null) UpdateProxies(cs[i].parts!);
+    }
+
+    /// <summary>Renews shapes' boxes in the query tree after a raw pose change.</summary>
+    private void UpdateProxies(List<RigidBodyShape> parts)
+    {
+        DynamicTree tree = world.DynamicTree;
+        for (int k = 0; k < parts.Count; k++)
         {
-            List<RigidBodyShape>? parts = cs[i].parts;
-            if (parts == null) continue;
-            for (int k = 0; k < parts.Count; k++)
-            {
-                RigidBodyShape part = parts[k];
-                // A move that stays inside the part's fattened box in the tree (the usual small one) needs
-                // only the part's own box renewed; re-inserting it costs several times that.
-                ((IUpdatableBoundingBox)part).UpdateWorldBoundingBox(0f);
-                JBoundingBox box = part.WorldBoundingBox;
-                if (tree.Nodes[((IDynamicTreeProxy)part).NodePtr].ExpandedBox.Contains(in box)) continue;
-                tree.Update(part);
-            }
+            RigidBodyShape part = parts[k];
+            // A move that stays inside the part's fattened box in the tree (the usual small one, or the same
+            // pose written again) needs only the part's own box renewed; re-inserting it costs several times that.
+            ((IUpdatableBoundingBox)part).UpdateWorldBoundingBox(0f);
+            JBoundingBox box = part.WorldBoundingBox;
+            if (tree.Nodes[((IDynamicTreeProxy)part).NodePtr].ExpandedBox.Contains(in box)) continue;
+            tree.Update(part);
         }
     }
 
