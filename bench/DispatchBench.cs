@@ -5,7 +5,8 @@ namespace Vesper.Bench;
 
 /// <summary>
 /// The runtime's hot paths: a whole frame of 10,000 ticking behaviours (divide by 10,000 for the
-/// cost per behaviour; target under 50 ns and no allocation), messages by name, timed sequences
+/// cost per behaviour; target under 50 ns and no allocation), messages by name (to one object, up
+/// and down a hierarchy), timed sequences
 /// (resuming every frame, and started then stopped), and store writes (in memory and an atomic save).
 /// </summary>
 [MemoryDiagnoser]
@@ -80,6 +81,11 @@ public class DispatchBench
             target = new SceneObject("Target");
             target.AddComponent<Ticker>();
             target.AddComponent<Ticker>();
+            // A short chain above and a few children below, for the upward and broadcast sends.
+            var top = new SceneObject("Top");
+            new SceneObject("Middle", top.Node).AddComponent<Ticker>();
+            target.Node.SetParent(top.Node.GetChild(0));
+            for (int i = 0; i < 4; i++) new SceneObject("Leaf" + i, target.Node).AddComponent<Ticker>();
         });
         sequences = Make(() =>
         {
@@ -114,6 +120,14 @@ public class DispatchBench
 
     [Benchmark]
     public void MessageWithArgument() => target.SendMessage("PokeWith", target);
+
+    /// <summary>Up a chain of three objects (the path is collected into a pooled buffer first).</summary>
+    [Benchmark]
+    public void MessageUpwards() => target.SendMessageUpwards("Poke");
+
+    /// <summary>Down to an object and its four children.</summary>
+    [Benchmark]
+    public void MessageBroadcast() => target.BroadcastMessage("Poke");
 
     /// <summary>The engine's own per-frame work for 1,000 objects with a component that ticks nothing (the baseline of the frame benchmarks).</summary>
     [Benchmark]

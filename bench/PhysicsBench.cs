@@ -10,6 +10,11 @@ namespace Vesper.Bench;
 /// trigger zones they walk through.
 /// Queries: per operation (10,000 per invocation), target ≤ 4 µs per ray on one thread.
 /// Step: one fixed step of 0.02 s, target ≤ 1 ms multi-threaded. No allocation in steady state.
+/// Moved colliders: a frame of 100 queries (the six kinds in turn, or rays only) with 50 colliders (the 30
+/// kinematic walkers and the 20 static zones) moved through their nodes between them, against the same
+/// queries with nothing moved; the first may cost at most twice the second. A moved kinematic body costs
+/// about 1 µs (its box renewed in the query tree); a moved room-sized static zone about 6–7 µs (it is
+/// re-inserted over the level's triangles, as the step did before queries saw it).
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsBench
@@ -20,6 +25,7 @@ public class PhysicsBench
     private Engine engine = null!;
     private PhysicsWorld physics = null!;
     private readonly List<Node> movers = new();
+    private readonly List<Node> zones = new();
     private readonly List<Body> dynamics = new();
     private readonly Vector3[] origins = new Vector3[Queries];
     private readonly Vector3[] directions = new Vector3[Queries];
@@ -92,6 +98,7 @@ public class PhysicsBench
             var zone = new SceneObject("Zone" + i) { Layer = 2 };
             zone.Node.Position = WalkerPosition(i, 0) + new Vector3(-3f, 1.5f, 0f);
             zone.AddComponent(new BoxCollider { IsTrigger = true }).Size = new Vector3(6f, 3f, 6f);
+            zones.Add(zone.Node);
         }
         for (int i = 0; i < 30; i++)
         {
@@ -187,6 +194,50 @@ public class PhysicsBench
         for (int i = 0; i < Queries; i++) found += physics.OverlapSphere(origins[i], 1.5f, LayerMask.All, overlaps);
         return found;
     }
+
+    private const int FrameQueries = 100;
+    private int moveFrame;
+
+    /// <summary>Query <paramref name="i"/> of a frame: the six kinds above in turn, or rays only.</summary>
+    private int FrameQuery(int i, bool mixed)
+    {
+        Vector3 o = origins[i], d = directions[i];
+        switch (mixed ? i % 6 : 0)
+        {
+            case 0: return physics.Raycast(o, d, out _, 100f, LayerMask.All) ? 1 : 0;
+            case 1: return physics.RaycastAll(o, d, 100f, LayerMask.All, hits);
+            case 2: return physics.Raycast(o, -Vector3.UnitY, out _, 3f, LayerMask.All) ? 1 : 0;
+            case 3: return physics.SphereCast(o, 0.3f, d, out _, 20f, LayerMask.All) ? 1 : 0;
+            case 4: return physics.CapsuleCast(o - new Vector3(0, 0.9f, 0), o, 0.4f, d with { Y = 0 }, out _, 5f, LayerMask.All, QueryTriggers.Ignore) ? 1 : 0;
+            default: return physics.OverlapSphere(o, 1.5f, LayerMask.All, overlaps);
+        }
+    }
+
+    private int Frame(bool move, bool mixed)
+    {
+        moveFrame++;
+        int found = 0;
+        for (int i = 0; i < FrameQueries; i++)
+        {
+            // Moves and queries interleaved, as components do in their frame steps.
+            if (move && i < movers.Count) movers[i].Position = WalkerPosition(i, moveFrame);
+            else if (move && i - movers.Count < zones.Count) zones[i - movers.Count].Position = WalkerPosition(i - movers.Count, moveFrame) + new Vector3(-3f, 1.5f, 0f);
+            found += FrameQuery(i, mixed);
+        }
+        return found;
+    }
+
+    [Benchmark(Description = "frame: 100 queries of every kind, nothing moved")]
+    public int FrameStill() => Frame(move: false, mixed: true);
+
+    [Benchmark(Description = "frame: 100 queries of every kind, 50 colliders moved by their nodes")]
+    public int FrameMoved() => Frame(move: true, mixed: true);
+
+    [Benchmark(Description = "frame: 100 rays, nothing moved")]
+    public int FrameRaysStill() => Frame(move: false, mixed: false);
+
+    [Benchmark(Description = "frame: 100 rays, 50 colliders moved by their nodes")]
+    public int FrameRaysMoved() => Frame(move: true, mixed: false);
 
     [Benchmark(Description = "step, multi-threaded")]
     public void StepMulti()

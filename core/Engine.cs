@@ -224,10 +224,11 @@ public sealed partial class Engine : IDisposable
         BringUp(c);
     }
 
-    /// <summary>Created (once), then enabled if the component is enabled.</summary>
+    /// <summary>Created (once), then enabled if the component is enabled; nothing once its object reads inactive.</summary>
     private void BringUp(Component c)
     {
-        if (c.destroyed) return;
+        // An earlier step may have switched the object off again: the rest waits for its next activation.
+        if (c.destroyed || !c.owner!.activeInHierarchy) return;
         if (!c.created)
         {
             c.created = true;
@@ -280,25 +281,30 @@ public sealed partial class Engine : IDisposable
         SetActiveInHierarchy(o, now, o.Scene!.building);
     }
 
+    /// <summary>
+    /// Switches an object and its subtree on or off in the hierarchy. A step run on the way may switch
+    /// the object (or an ancestor) back; that nested change then owns the subtree, and this walk stops,
+    /// so every component and child follows the object's state at the moment it is reached.
+    /// </summary>
     private void SetActiveInHierarchy(SceneObject o, bool value, bool quiet)
     {
         o.activeInHierarchy = value;
         if (!quiet)
         {
             List<Component> comps = o.components;
-            if (value)
+            for (int i = 0; i < comps.Count; i++)
             {
-                for (int i = 0; i < comps.Count; i++) BringUp(comps[i]);
+                if (o.activeInHierarchy != value) return;
+                if (value) BringUp(comps[i]);
+                else if (comps[i].liveEnabled) DisableLive(comps[i]);
             }
-            else
-            {
-                for (int i = 0; i < comps.Count; i++) if (comps[i].liveEnabled) DisableLive(comps[i]);
-                Sequences.StopObject(o);
-            }
+            if (o.activeInHierarchy != value) return;
+            if (!value) Sequences.StopObject(o);
         }
         List<Node> kids = o.Node.ChildList;
         for (int i = 0; i < kids.Count; i++)
         {
+            if (o.activeInHierarchy != value) return;
             SceneObject k = kids[i].Object;
             bool kv = value && k.activeSelf;
             if (kv != k.activeInHierarchy && !k.destroyed) SetActiveInHierarchy(k, kv, quiet);
@@ -346,8 +352,9 @@ public sealed partial class Engine : IDisposable
             o.activeInHierarchy = false;
             o.registryIndex = objects.Count;
             objects.Add(o);
+            // Every part, as for objects made one by one: a part detached later is a root.
+            activeScene.roots.Add(o);
         }
-        activeScene.roots.Add(root);
         bool active = root.activeSelf && (parent == null || parent.Object.activeInHierarchy);
         if (active) SetActiveInHierarchy(root, true, activeScene.building);
         return root;
@@ -440,6 +447,8 @@ public sealed partial class Engine : IDisposable
     {
         if (c.liveEnabled) DisableLive(c);
         StopAllFor(c);
+        // From here on it refuses new sequences, as a destroyed object's components do.
+        c.destroying = true;
         if (c.created)
         {
             try { c.OnDestroyed(); }
@@ -525,6 +534,12 @@ public sealed partial class Engine : IDisposable
         catch (Exception ex) { ReportException(ex, null); }
         scene.building = false;
         Clock.SceneLoadTime = Clock.Time;
+        // Kept objects come first in creation order: what the builder changed on them takes effect now.
+        for (int i = 0; i < firstNew; i++)
+        {
+            SceneObject o = objects[i];
+            if (o is not null && !o.destroyed) SettleAfterBuild(o);
+        }
         // Created and enabled for every active new object, in creation order; starts come later.
         int end = objects.Count;
         for (int i = firstNew; i < end; i++)
@@ -539,9 +554,26 @@ public sealed partial class Engine : IDisposable
             SceneObject o = objects[i];
             if (o is null || o.destroyed || !o.activeInHierarchy) continue;
             List<Component> comps = o.components;
-            for (int k = 0; k < comps.Count; k++) BringUp(comps[k]);
+            for (int k = 0; k < comps.Count && o.activeInHierarchy; k++) BringUp(comps[k]);
         }
         Log.Info($"Scene '{name}' loaded.");
+    }
+
+    /// <summary>
+    /// Brings a kept object's steps in line with the state a builder left it in (lifecycle is deferred
+    /// during a build): components added are created and enabled, an object switched on is enabled,
+    /// one switched off (or a component disabled) gets its disabled step and stops.
+    /// </summary>
+    private void SettleAfterBuild(SceneObject o)
+    {
+        List<Component> comps = o.components;
+        for (int k = 0; k < comps.Count; k++)
+        {
+            Component c = comps[k];
+            if (o.activeInHierarchy && (c.Enabled || !c.created)) BringUp(c);
+            else if (c.liveEnabled) DisableLive(c);
+        }
+        if (!o.activeInHierarchy) Sequences.StopObject(o);
     }
 
     private static bool IsUnderPersistent(SceneObject o)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
@@ -39,6 +40,62 @@ public static class Messages
             Component c = list[i];
             if (c.destroyed || (enabledOnly && !c.liveEnabled)) continue;
             Call(c, method, argument, target.engine);
+        }
+    }
+
+    /// <summary>
+    /// To the object, then each ancestor. The path is taken before the first receiver runs, so a
+    /// receiver that re-parents itself does not send the message up its new chain.
+    /// </summary>
+    internal static void SendUpwards(SceneObject from, string method, object? argument)
+    {
+        int n = 0;
+        for (Node? p = from.Node; p != null; p = p.Parent) n++;
+        SceneObject[] path = ArrayPool<SceneObject>.Shared.Rent(n);
+        int k = 0;
+        for (Node? p = from.Node; p != null; p = p.Parent) path[k++] = p.Object;
+        Deliver(path, n, method, argument);
+    }
+
+    /// <summary>
+    /// To the object and its whole subtree, depth first. The subtree is taken before the first
+    /// receiver runs, so a receiver that detaches itself does not make its next sibling miss the message.
+    /// </summary>
+    internal static void Broadcast(SceneObject from, string method, object? argument)
+    {
+        int n = CountSubtree(from.Node);
+        SceneObject[] path = ArrayPool<SceneObject>.Shared.Rent(n);
+        int k = 0;
+        FillSubtree(from.Node, path, ref k);
+        Deliver(path, n, method, argument);
+    }
+
+    private static int CountSubtree(Node node)
+    {
+        int n = 1;
+        List<Node> kids = node.ChildList;
+        for (int i = 0; i < kids.Count; i++) n += CountSubtree(kids[i]);
+        return n;
+    }
+
+    private static void FillSubtree(Node node, SceneObject[] into, ref int k)
+    {
+        into[k++] = node.Object;
+        List<Node> kids = node.ChildList;
+        for (int i = 0; i < kids.Count; i++) FillSubtree(kids[i], into, ref k);
+    }
+
+    /// <summary>Sends along a path from the shared pool (no allocation once warm; nested sends rent their own).</summary>
+    private static void Deliver(SceneObject[] path, int count, string method, object? argument)
+    {
+        try
+        {
+            for (int i = 0; i < count; i++) Send(path[i], method, argument);
+        }
+        finally
+        {
+            Array.Clear(path, 0, count);
+            ArrayPool<SceneObject>.Shared.Return(path);
         }
     }
 

@@ -35,6 +35,11 @@ public sealed class Body : Component
     internal int depth;
     internal float dampingStep = -1f;
     internal Vector3 preStepVelocity;
+    // A kinematic body shown at its node for queries between steps, and the pose the last step left it in.
+    internal bool shifted;
+    internal uint shiftVersion;
+    internal JVector stepPosition;
+    internal JQuaternion stepOrientation;
     // Pending linear (N·s and m/s) and angular (N·m·s and rad/s) changes for the next step.
     internal Vector3 pendForce, pendImpulse, pendAccel, pendDeltaV;
     internal Vector3 pendTorque, pendAngImpulse, pendAngAccel, pendDeltaW;
@@ -274,6 +279,7 @@ public sealed class Body : Component
         world = null;
         colliders = null;
         dampingStep = -1f;
+        shifted = false;
         ClearPending();
     }
 }

@@ -28,6 +28,7 @@ public abstract class Collider : Component
     internal RigidBody? host;
     internal bool ownsHost;
     internal uint nodeVersion;
+    internal bool shownMoved; // moved for queries through its raw pose, not yet settled by a step
     internal List<RigidBodyShape>? parts;
     internal List<Collider>? ignoredPartners;
     internal PhysicsWorld? world;
@@ -121,5 +122,6 @@ public abstract class Collider : Component
         parts = null;
         ignoredPartners = null;
         world = null;
+        shownMoved = false;
     }
 }

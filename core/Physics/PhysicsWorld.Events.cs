@@ -249,17 +249,13 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Every exit of the step first (pairs that changed kind already queued theirs), then stays and enters.</summary>
     private void FinishPairs()
     {
         for (int i = pairList.Count - 1; i >= 0; i--)
         {
             PairRecord rec = pairList[i];
-            if (rec.Stamp == stepCount)
-            {
-                events.Add(new PendingEvent(rec, rec.IsNew ? EventKind.Enter : EventKind.Stay, rec.Trigger));
-                rec.IsNew = false;
-                continue;
-            }
+            if (rec.Stamp == stepCount) continue;
             bool bothLive = rec.A.live && rec.B.live && rec.GenA == Gen(rec.A) && rec.GenB == Gen(rec.B);
             if (bothLive)
             {
@@ -272,6 +268,12 @@ public sealed partial class PhysicsWorld
             pairList[i] = pairList[^1];
             pairList.RemoveAt(pairList.Count - 1);
             retired.Add(rec);
+        }
+        for (int i = 0; i < pairList.Count; i++)
+        {
+            PairRecord rec = pairList[i];
+            events.Add(new PendingEvent(rec, rec.IsNew ? EventKind.Enter : EventKind.Stay, rec.Trigger));
+            rec.IsNew = false;
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -7,6 +8,9 @@ namespace Vesper.Core;
 
 // Queries: rays, sweeps and overlaps. Main thread only, allocation-free (cached filter delegates that
 // read the query state below; caller-provided result lists). Casts skip colliders they start inside.
+// Every query first brings colliders moved through their nodes to their nodes' poses, so it sees
+// the scene as it is now, not as it was at the last step. A non-finite point, direction, radius or
+// length (NaN; an infinite length is no limit) reports nothing and is warned about once per call site.
 public sealed partial class PhysicsWorld
 {
     private const float MaxCastDistance = 1e7f;
@@ -33,54 +37,60 @@ public sealed partial class PhysicsWorld
     // ---------------------------------------------------------------- rays
 
     /// <summary>The nearest collider along a ray within <paramref name="maxDistance"/> metres whose layer is in the mask.</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance, LayerMask mask, QueryTriggers triggers = QueryTriggers.Collide)
+    public bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance, LayerMask mask, QueryTriggers triggers = QueryTriggers.Collide,
+        [CallerFilePath] string file = "", [CallerLineNumber] int line = 0)
     {
         hit = default;
-        if (!Begin(origin, direction, maxDistance, mask, triggers, null)) return false;
+        if (!Begin(origin, direction, maxDistance, mask, triggers, null, file, line)) return false;
         if (!world.DynamicTree.RayCast(qOrigin, qDir, qMax, rayPre, rayPost, out IDynamicTreeProxy? proxy, out JVector n, out float lambda))
             return false;
         hit = new RayHit { Point = qOrigin + qDir * lambda, Normal = n, Distance = lambda, Collider = ((IColliderPart)proxy!).Owner };
         return true;
     }
 
-    public bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity) =>
-        Raycast(origin, direction, out hit, maxDistance, LayerMask.All);
+    public bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity, [CallerFilePath] string file = "", [CallerLineNumber] int line = 0) =>
+        Raycast(origin, direction, out hit, maxDistance, LayerMask.All, QueryTriggers.Collide, file, line);
 
-    public bool Raycast(Ray ray, out RayHit hit, float maxDistance, LayerMask mask, QueryTriggers triggers = QueryTriggers.Collide) =>
-        Raycast(ray.Origin, ray.Direction, out hit, maxDistance, mask, triggers);
+    public bool Raycast(Ray ray, out RayHit hit, float maxDistance, LayerMask mask, QueryTriggers triggers = QueryTriggers.Collide, [CallerFilePath] string file = "", [CallerLineNumber] int line = 0) =>
+        Raycast(ray.Origin, ray.Direction, out hit, maxDistance, mask, triggers, file, line);
 
     /// <summary>Every collider along a ray (one hit per collider, its nearest), sorted nearest first. Clears and fills <paramref name="results"/>; returns the count.</summary>
-    public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, LayerMask mask, QueryTriggers triggers, List<RayHit> results)
+    public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, LayerMask mask, QueryTriggers triggers, List<RayHit> results,
+        [CallerFilePath] string file = "", [CallerLineNumber] int line = 0)
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
-        if (!Begin(origin, direction, maxDistance, mask, triggers, results)) return 0;
+        if (!Begin(origin, direction, maxDistance, mask, triggers, results, file, line)) return 0;
         world.DynamicTree.RayCast(qOrigin, qDir, qMax, rayPre, rayPost, out _, out _, out _);
         return Finish(results);
     }
 
-    public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, LayerMask mask, List<RayHit> results) =>
-        RaycastAll(origin, direction, maxDistance, mask, QueryTriggers.Collide, results);
+    public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, LayerMask mask, List<RayHit> results, [CallerFilePath] string file = "", [CallerLineNumber] int line = 0) =>
+        RaycastAll(origin, direction, maxDistance, mask, QueryTriggers.Collide, results, file, line);
 
     /// <summary>Whether the segment from <paramref name="start"/> to <paramref name="end"/> hits a collider; the nearest hit.</summary>
-    public bool Linecast(Vector3 start, Vector3 end, out RayHit hit, LayerMask mask, QueryTriggers triggers = QueryTriggers.Collide)
+    public bool Linecast(Vector3 start, Vector3 end, out RayHit hit, LayerMask mask, QueryTriggers triggers = QueryTriggers.Collide, [CallerFilePath] string file = "", [CallerLineNumber] int line = 0)
     {
+        hit = default;
+        if (!IsFinite(start) || !IsFinite(end)) return Refuse("Linecast", file, line);
         Vector3 d = end - start;
         float len = d.Length();
-        if (len < 1e-7f) { hit = default; return false; }
-        return Raycast(start, d / len, out hit, len, mask, triggers);
+        if (len < 1e-7f) return false;
+        return Raycast(start, d / len, out hit, len, mask, triggers, file, line);
     }
 
-    public bool Linecast(Vector3 start, Vector3 end, out RayHit hit) => Linecast(start, end, out hit, LayerMask.All);
+    public bool Linecast(Vector3 start, Vector3 end, out RayHit hit, [CallerFilePath] string file = "", [CallerLineNumber] int line = 0) => Linecast(start, end, out hit, LayerMask.All, QueryTriggers.Collide, file, line);
 
     // ---------------------------------------------------------------- sweeps
 
     /// <summary>Sweeps a sphere from <paramref name="origin"/> along a direction; the first collider touched.</summary>
-    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RayHit hit, float maxDistance, LayerMask mask, QueryTriggers triggers = QueryTriggers.Collide)
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RayHit hit, float maxDistance, LayerMask mask, QueryTriggers triggers = QueryTriggers.Collide,
+        [CallerFilePath] string file = "", [CallerLineNumber] int line = 0)
     {
         hit = default;
-        if (!(radius > 0f)) return Raycast(origin, direction, out hit, maxDistance, mask, triggers);
-        if (!Begin(origin, direction, maxDistance, mask, triggers, null)) return false;
+        if (!float.IsFinite(radius)) return Refuse("SphereCast", file, line);
+        if (!(radius > 0f)) return Raycast(origin, direction, out hit, maxDistance, mask, triggers, file, line);
+        if (!Begin(origin, direction, maxDistance, mask, triggers, null, file, line)) return false;
         JVector pos = qOrigin, dir = qDir;
         if (!world.DynamicTree.SweepCastSphere(radius, pos, dir, qMax, sweepPre, sweepPost, out IDynamicTreeProxy? proxy, out _, out JVector pb, out JVector n, out float lambda))
             return false;
@@ -89,30 +99,34 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Every collider a swept sphere touches (one hit per collider), sorted nearest first. Clears and fills <paramref name="results"/>.</summary>
-    public int SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance, LayerMask mask, QueryTriggers triggers, List<RayHit> results)
+    public int SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance, LayerMask mask, QueryTriggers triggers, List<RayHit> results,
+        [CallerFilePath] string file = "", [CallerLineNumber] int line = 0)
     {
         ArgumentNullException.ThrowIfNull(results);
-        if (!(radius > 0f)) return RaycastAll(origin, direction, maxDistance, mask, triggers, results);
         results.Clear();
-        if (!Begin(origin, direction, maxDistance, mask, triggers, results)) return 0;
+        if (!float.IsFinite(radius)) { Refuse("SphereCastAll", file, line); return 0; }
+        if (!(radius > 0f)) return RaycastAll(origin, direction, maxDistance, mask, triggers, results, file, line);
+        if (!Begin(origin, direction, maxDistance, mask, triggers, results, file, line)) return 0;
         JVector pos = qOrigin, dir = qDir;
         world.DynamicTree.SweepCastSphere(radius, pos, dir, qMax, sweepPre, sweepPost, out _, out _, out _, out _, out _);
         return Finish(results);
     }
 
-    public int SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance, LayerMask mask, List<RayHit> results) =>
-        SphereCastAll(origin, radius, direction, maxDistance, mask, QueryTriggers.Collide, results);
+    public int SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance, LayerMask mask, List<RayHit> results, [CallerFilePath] string file = "", [CallerLineNumber] int line = 0) =>
+        SphereCastAll(origin, radius, direction, maxDistance, mask, QueryTriggers.Collide, results, file, line);
 
     /// <summary>Sweeps a capsule (cap centres <paramref name="point1"/>, <paramref name="point2"/>) along a direction; the first collider touched.</summary>
-    public bool CapsuleCast(Vector3 point1, Vector3 point2, float radius, Vector3 direction, out RayHit hit, float maxDistance, LayerMask mask, QueryTriggers triggers = QueryTriggers.Collide)
+    public bool CapsuleCast(Vector3 point1, Vector3 point2, float radius, Vector3 direction, out RayHit hit, float maxDistance, LayerMask mask, QueryTriggers triggers = QueryTriggers.Collide,
+        [CallerFilePath] string file = "", [CallerLineNumber] int line = 0)
     {
         hit = default;
+        if (!IsFinite(point1) || !IsFinite(point2) || !float.IsFinite(radius)) return Refuse("CapsuleCast", file, line);
         Vector3 axis = point2 - point1;
         float len = axis.Length();
         Vector3 centre = (point1 + point2) * 0.5f;
-        if (len < 1e-5f) return SphereCast(centre, radius, direction, out hit, maxDistance, mask, triggers);
+        if (len < 1e-5f) return SphereCast(centre, radius, direction, out hit, maxDistance, mask, triggers, file, line);
         if (!(radius > 0f)) radius = 1e-4f;
-        if (!Begin(centre, direction, maxDistance, mask, triggers, null)) return false;
+        if (!Begin(centre, direction, maxDistance, mask, triggers, null, file, line)) return false;
         JQuaternion rot = Mathx.FromToRotation(Vector3.UnitY, axis / len);
         JVector pos = qOrigin, dir = qDir;
         if (!world.DynamicTree.SweepCastCapsule(radius, len * 0.5f, rot, pos, dir, qMax, sweepPre, sweepPost, out IDynamicTreeProxy? proxy, out _, out JVector pb, out JVector n, out float lambda))
@@ -124,8 +138,11 @@ public sealed partial class PhysicsWorld
     // ---------------------------------------------------------------- overlaps
 
     /// <summary>Whether any collider in the mask overlaps the capsule with cap centres <paramref name="point1"/>, <paramref name="point2"/>.</summary>
-    public bool CheckCapsule(Vector3 point1, Vector3 point2, float radius, LayerMask mask, QueryTriggers triggers = QueryTriggers.Collide)
+    public bool CheckCapsule(Vector3 point1, Vector3 point2, float radius, LayerMask mask, QueryTriggers triggers = QueryTriggers.Collide, [CallerFilePath] string file = "", [CallerLineNumber] int line = 0)
     {
+        if (!IsFinite(point1) || !IsFinite(point2) || !float.IsFinite(radius)) return Refuse("CheckCapsule", file, line);
+        if (disposed) return false;
+        SyncMoved();
         radius = MathF.Max(radius, 1e-4f);
         Vector3 axis = point2 - point1;
         float len = axis.Length();
@@ -144,14 +161,17 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Whether any collider in the mask overlaps the sphere.</summary>
-    public bool CheckSphere(Vector3 centre, float radius, LayerMask mask, QueryTriggers triggers = QueryTriggers.Collide) =>
-        CheckCapsule(centre, centre, radius, mask, triggers);
+    public bool CheckSphere(Vector3 centre, float radius, LayerMask mask, QueryTriggers triggers = QueryTriggers.Collide, [CallerFilePath] string file = "", [CallerLineNumber] int line = 0) =>
+        CheckCapsule(centre, centre, radius, mask, triggers, file, line);
 
     /// <summary>Every collider overlapping the sphere (once each). Clears and fills <paramref name="results"/>; returns the count.</summary>
-    public int OverlapSphere(Vector3 centre, float radius, LayerMask mask, QueryTriggers triggers, List<Collider> results)
+    public int OverlapSphere(Vector3 centre, float radius, LayerMask mask, QueryTriggers triggers, List<Collider> results, [CallerFilePath] string file = "", [CallerLineNumber] int line = 0)
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
+        if (!IsFinite(centre) || !float.IsFinite(radius)) { Refuse("OverlapSphere", file, line); return 0; }
+        if (disposed) return 0;
+        SyncMoved();
         radius = MathF.Max(radius, 1e-4f);
         SetFilter(mask, triggers);
         var box = new JBoundingBox(centre - new Vector3(radius), centre + new Vector3(radius));
@@ -160,8 +180,8 @@ public sealed partial class PhysicsWorld
         return Overlap(sphere, JQuaternion.Identity, pos, box, results);
     }
 
-    public int OverlapSphere(Vector3 centre, float radius, LayerMask mask, List<Collider> results) =>
-        OverlapSphere(centre, radius, mask, QueryTriggers.Collide, results);
+    public int OverlapSphere(Vector3 centre, float radius, LayerMask mask, List<Collider> results, [CallerFilePath] string file = "", [CallerLineNumber] int line = 0) =>
+        OverlapSphere(centre, radius, mask, QueryTriggers.Collide, results, file, line);
 
     private int Overlap<T>(in T support, in JQuaternion rot, in JVector pos, in JBoundingBox box, List<Collider>? results)
         where T : struct, ISupportMappable
@@ -199,10 +219,12 @@ public sealed partial class PhysicsWorld
         qSkipTriggers = triggers == QueryTriggers.Ignore;
     }
 
-    private bool Begin(Vector3 origin, Vector3 direction, float maxDistance, LayerMask mask, QueryTriggers triggers, List<RayHit>? all)
+    private bool Begin(Vector3 origin, Vector3 direction, float maxDistance, LayerMask mask, QueryTriggers triggers, List<RayHit>? all, string file, int line)
     {
+        if (!IsFinite(origin) || !IsFinite(direction) || float.IsNaN(maxDistance)) return Refuse(all == null ? "cast" : "all-hits cast", file, line);
         float len = direction.Length();
         if (!(len > 1e-12f) || !(maxDistance > 0f) || disposed) return false;
+        SyncMoved();
         SetFilter(mask, triggers);
         qOrigin = origin;
         qDir = direction / len;
@@ -210,6 +232,18 @@ public sealed partial class PhysicsWorld
         qAll = all != null;
         qHits = all;
         return true;
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private readonly HashSet<(string file, int line)> warnedSites = new();
+
+    /// <summary>A query with a non-finite input: nothing is reported, and the call site is warned about once.</summary>
+    private bool Refuse(string query, string file, int line)
+    {
+        if (warnedSites.Add((file, line)))
+            engine.Log.Warning($"Physics {query} with a non-finite point, direction, radius or length reports nothing (at {Path.GetFileName(file)}:{line}).");
+        return false;
     }
 
     private int Finish(List<RayHit> results)

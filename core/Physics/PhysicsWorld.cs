@@ -19,7 +19,6 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly Engine engine;
     private readonly World world;
     private readonly List<Collider> colliders = new();
-    private readonly List<Collider> staticColliders = new();
     private readonly List<Body> bodies = new();
     private readonly List<Joint> joints = new();
     private readonly Dictionary<ulong, Collider> shapeOwners = new();
@@ -58,10 +57,27 @@ public sealed partial class PhysicsWorld : IDisposable
         set => gravity = value;
     }
 
-    /// <summary>Step on the worker threads (default) or on the calling thread only. Results are identical.</summary>
+    /// <summary>
+    /// Whether a step may use the worker threads (default); it does so only while at least
+    /// <see cref="MultiThreadedFromBodies"/> bodies are awake. Results are identical either way.
+    /// </summary>
     public bool MultiThreaded { get; set; } = true;
 
+    /// <summary>
+    /// Awake bodies from which a step goes to the worker threads. Below it one thread is faster or
+    /// as fast: the hand-over costs more than the work, and the workers compete with the software
+    /// rasterizer's threads (see the physics threads benchmark).
+    /// </summary>
+    public int MultiThreadedFromBodies { get; set; } = DefaultMultiThreadedFromBodies;
+
+    public const int DefaultMultiThreadedFromBodies = 200;
+
+    /// <summary>Whether the last step ran on the worker threads.</summary>
+    public bool LastStepMultiThreaded { get; private set; }
+
     public int BodyCount => bodies.Count;
+    /// <summary>Bodies the simulation is moving now (kinematic ones included; sleeping ones not).</summary>
+    public int AwakeBodyCount => world.RigidBodies.ActiveCount;
     public int ColliderCount => colliders.Count;
 
     // ---------------------------------------------------------------- layers and pair ignores
@@ -269,7 +285,7 @@ public sealed partial class PhysicsWorld : IDisposable
             c.attached = null;
             c.host = rb;
             c.ownsHost = true;
-            staticColliders.Add(c);
+            c.Node.physicsWatchers++;
             ApplyMaterial(rb, c);
         }
         for (int i = 0; i < c.parts.Count; i++) shapeOwners[c.parts[i].ShapeId] = c;
@@ -282,7 +298,7 @@ public sealed partial class PhysicsWorld : IDisposable
         for (int i = 0; i < parts.Count; i++) shapeOwners.Remove(parts[i].ShapeId);
         if (c.ownsHost)
         {
-            staticColliders.Remove(c);
+            c.Node.physicsWatchers--;
             world.Remove(c.host);
         }
         else
@@ -310,6 +326,8 @@ public sealed partial class PhysicsWorld : IDisposable
         rb.Position = b.Node.Position;
         rb.Orientation = b.Node.Rotation;
         b.nodeVersion = b.Node.Version;
+        b.shifted = false;
+        b.Node.physicsWatchers++;
         ApplyBodySettings(b);
         RefreshMass(b);
         if (!b.IsKinematic)
@@ -346,6 +364,8 @@ public sealed partial class PhysicsWorld : IDisposable
         b.velocity = b.angularVelocity = Vector3.Zero;
         world.Remove(b.rb);
         b.rb = null;
+        b.shifted = false;
+        b.Node.physicsWatchers--;
         bodies.Remove(b);
         b.ClearPending();
         // Colliders that stay enabled fall back to an ancestor body or become static.
@@ -407,6 +427,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         b.rb.SetActivationState(true);
         b.nodeVersion = b.Node.Version;
+        b.shifted = false;
     }
 
     internal void RefreshMass(Body b)
@@ -430,6 +451,7 @@ public sealed partial class PhysicsWorld : IDisposable
         b.rb.Position = b.Node.Position;
         b.rb.Orientation = b.Node.Rotation;
         b.nodeVersion = b.Node.Version;
+        b.shifted = false;
     }
 
     internal void OnMaterialChanged(Collider c)
@@ -483,11 +505,13 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (disposed) return;
         stepCount++;
-        PushStatics();
+        SettleShownStatics();
+        SyncMoved(forQuery: false);
         PushBodies(step);
         DropForbiddenContacts();
         BuildJoints();
-        world.Step(step, MultiThreaded);
+        LastStepMultiThreaded = MultiThreaded && AwakeBodyCount >= MultiThreadedFromBodies;
+        world.Step(step, LastStepMultiThreaded);
         PullBodies();
         BreakJoints(step);
         FindContacts();
@@ -496,17 +520,141 @@ public sealed partial class PhysicsWorld : IDisposable
         Deliver();
     }
 
-    private void PushStatics()
+    // Nodes of static colliders and bodies whose pose changed since the last sync (see Node.QueuePose).
+    private readonly List<Node> movedNodes = new();
+
+    internal void QueueMoved(Node n) => movedNodes.Add(n);
+
+    /// <summary>
+    /// Brings every static collider and body moved through its node (or an ancestor's) since the last
+    /// sync to its node's pose: before each query, and before each step. A kinematic body is only
+    /// shown at its node for queries; the step still drives it there from where the last step left it,
+    /// so that what it pushes sees it move.
+    /// </summary>
+    internal void SyncMoved(bool forQuery = true)
     {
-        for (int i = 0; i < staticColliders.Count; i++)
+        if (movedNodes.Count == 0) return;
+        for (int i = 0; i < movedNodes.Count; i++)
         {
-            Collider c = staticColliders[i];
-            Node n = c.Node;
-            if (n.Version == c.nodeVersion) continue;
-            c.nodeVersion = n.Version;
-            RigidBody rb = c.host!;
-            rb.Position = n.Position;
-            rb.Orientation = n.Rotation;
+            Node n = movedNodes[i];
+            n.poseQueued = false;
+            SceneObject o = n.Object;
+            if (n.physicsWatchers == 0 || o.destroyed) continue;
+            // Read the pose even when nothing needs it: a node leaves the queue clean, so its next change queues it again.
+            Vector3 position = n.Position;
+            Quaternion rotation = n.Rotation;
+            for (int k = 0; k < o.ComponentCount; k++)
+            {
+                Component comp = o.GetComponentAt(k);
+                if (comp is Collider c)
+                {
+                    if (!c.ownsHost || c.host == null || !ReferenceEquals(c.world, this) || n.Version == c.nodeVersion) continue;
+                    c.nodeVersion = n.Version;
+                    if (forQuery) ShowStaticAt(c, position, rotation);
+                    else
+                    {
+                        c.host.Position = position;
+                        c.host.Orientation = rotation;
+                    }
+                }
+                else if (comp is Body b && b.rb != null && ReferenceEquals(b.world, this))
+                {
+                    if (!b.IsKinematic)
+                    {
+                        if (n.Version == b.nodeVersion) continue;
+                        // Moved by code since the last write-back: a teleport, as the step would make it.
+                        b.rb.Position = position;
+                        b.rb.Orientation = rotation;
+                        b.nodeVersion = n.Version;
+                    }
+                    else if (forQuery) ShowKinematicAt(b, n, position, rotation);
+                }
+            }
+        }
+        movedNodes.Clear();
+    }
+
+    // Static colliders moved for a query since the last step, through their raw pose.
+    private readonly List<Collider> shownStatics = new();
+
+    /// <summary>
+    /// Moves a static collider for queries through its raw pose: the setters would also drop its contacts
+    /// and wake what rests on it, which costs as much again and is left to the next step (<see cref="SettleShownStatics"/>).
+    /// </summary>
+    private void ShowStaticAt(Collider c, Vector3 position, Quaternion rotation)
+    {
+        ref RigidBodyData d = ref c.host!.Data;
+        d.Position = position;
+        d.Orientation = rotation;
+        UpdateProxies(c.parts!);
+        if (c.shownMoved) return;
+        c.shownMoved = true;
+        shownStatics.Add(c);
+    }
+
+    /// <summary>Before a step: a static moved for queries that touches bodies gets the full move (its contacts renewed, its bodies woken).</summary>
+    private void SettleShownStatics()
+    {
+        for (int i = 0; i < shownStatics.Count; i++)
+        {
+            Collider c = shownStatics[i];
+            c.shownMoved = false;
+            RigidBody? rb = c.host;
+            if (rb == null || !ReferenceEquals(c.world, this) || rb.Contacts.Count == 0) continue;
+            rb.Position = rb.Position;
+        }
+        shownStatics.Clear();
+    }
+
+    /// <summary>Places a kinematic body at its node for queries, remembering where the last step left it.</summary>
+    private void ShowKinematicAt(Body b, Node n, Vector3 position, Quaternion rotation)
+    {
+        if (n.Version == (b.shifted ? b.shiftVersion : b.nodeVersion)) return;
+        // The raw pose, not the setters: those drop the body's contacts and wake it.
+        ref RigidBodyData d = ref b.rb!.Data;
+        if (!b.shifted)
+        {
+            b.stepPosition = d.Position;
+            b.stepOrientation = d.Orientation;
+            b.shifted = true;
+        }
+        d.Position = position;
+        d.Orientation = rotation;
+        b.shiftVersion = n.Version;
+        UpdateProxies(b);
+    }
+
+    /// <summary>Back to where the last step left a kinematic body shown at its node for queries.</summary>
+    private void UnshowKinematic(Body b)
+    {
+        if (!b.shifted) return;
+        b.shifted = false;
+        ref RigidBodyData d = ref b.rb!.Data;
+        d.Position = b.stepPosition;
+        d.Orientation = b.stepOrientation;
+        UpdateProxies(b);
+    }
+
+    private void UpdateProxies(Body b)
+    {
+        List<Collider> cs = b.colliders!;
+        for (int i = 0; i < cs.Count; i++)
+            if (cs[i].parts != null) UpdateProxies(cs[i].parts!);
+    }
+
+    /// <summary>Renews shapes' boxes in the query tree after a raw pose change.</summary>
+    private void UpdateProxies(List<RigidBodyShape> parts)
+    {
+        DynamicTree tree = world.DynamicTree;
+        for (int k = 0; k < parts.Count; k++)
+        {
+            RigidBodyShape part = parts[k];
+            // A move that stays inside the part's fattened box in the tree (the usual small one, or the same
+            // pose written again) needs only the part's own box renewed; re-inserting it costs several times that.
+            ((IUpdatableBoundingBox)part).UpdateWorldBoundingBox(0f);
+            JBoundingBox box = part.WorldBoundingBox;
+            if (tree.Nodes[((IDynamicTreeProxy)part).NodePtr].ExpandedBox.Contains(in box)) continue;
+            tree.Update(part);
         }
     }
 
@@ -519,6 +667,7 @@ public sealed partial class PhysicsWorld : IDisposable
             Node n = b.Node;
             if (b.IsKinematic)
             {
+                UnshowKinematic(b);
                 DriveKinematic(b, rb, n, step);
                 b.preStepVelocity = rb.Velocity;
                 continue;

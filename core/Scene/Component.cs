@@ -13,12 +13,14 @@ public abstract class Component : EngineObject
 
     // Lifecycle bookkeeping, owned by the engine.
     internal bool created, liveEnabled, started, startQueued;
+    // Set while its destroyed step runs: it may no longer start sequences.
+    internal bool destroying;
     internal int[] slots = { -1, -1, -1 };
     internal List<Sequence>? sequences;
 
     internal void ResetLifecycle()
     {
-        created = liveEnabled = started = startQueued = false;
+        created = liveEnabled = started = startQueued = destroying = false;
         destroyed = false;
         slots = new[] { -1, -1, -1 };
         sequences = null;

@@ -24,6 +24,11 @@ public sealed class Node
 
     public SceneObject Object { get; }
 
+    // Static colliders and bodies on this node: a pose change queues the node with the physics world,
+    // so that queries see it where it is without walking every collider (see PhysicsWorld.SyncMoved).
+    internal int physicsWatchers;
+    internal bool poseQueued;
+
     internal Node(SceneObject owner) { Object = owner; }
 
     public Node? Parent => parent;
@@ -255,6 +260,7 @@ public sealed class Node
     private void MarkDirty()
     {
         Version++;
+        if (physicsWatchers != 0 && !poseQueued) QueuePose();
         if (worldDirty) return;
         worldDirty = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();
@@ -263,9 +269,18 @@ public sealed class Node
     private void MarkDirtyFromParent()
     {
         Version++;
+        if (physicsWatchers != 0 && !poseQueued) QueuePose();
         if (worldDirty) return;
         worldDirty = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();
+    }
+
+    private void QueuePose()
+    {
+        PhysicsWorld? w = Object.engine?.Physics;
+        if (w == null) return;
+        poseQueued = true;
+        w.QueueMoved(this);
     }
 
     private void Refresh()

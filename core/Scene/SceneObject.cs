@@ -159,19 +159,11 @@ public sealed class SceneObject : EngineObject
     /// <summary>Calls every enabled component of this (active) object that has a method of this name (none is fine).</summary>
     public void SendMessage(string method, object? argument = null) => Messages.Send(this, method, argument);
 
-    /// <summary>Sends to this object, then to each ancestor.</summary>
-    public void SendMessageUpwards(string method, object? argument = null)
-    {
-        for (Node? n = Node; n != null; n = n.Parent) Messages.Send(n.Object, method, argument);
-    }
+    /// <summary>Sends to this object, then to each ancestor it had when the call began.</summary>
+    public void SendMessageUpwards(string method, object? argument = null) => Messages.SendUpwards(this, method, argument);
 
-    /// <summary>Sends to this object and every descendant.</summary>
-    public void BroadcastMessage(string method, object? argument = null)
-    {
-        Messages.Send(this, method, argument);
-        List<Node> kids = Node.ChildList;
-        for (int i = 0; i < kids.Count; i++) kids[i].Object.BroadcastMessage(method, argument);
-    }
+    /// <summary>Sends to this object and every descendant it had when the call began (depth first).</summary>
+    public void BroadcastMessage(string method, object? argument = null) => Messages.Broadcast(this, method, argument);
 
     /// <summary>Keeps this (root) object alive across scene loads.</summary>
     public void KeepAcrossLoads()

@@ -1,19 +1,26 @@
 namespace Vesper.Core;
 
-/// <summary>Delayed calls of a component's method by name, in game time; dropped when the host is destroyed.</summary>
+/// <summary>
+/// Delayed calls of a component's method by name, in game time; dropped when the host is destroyed.
+/// Calls due in one frame run by due time (ties in scheduling order); a cancel takes effect at once,
+/// also on calls already due in the frame being run.
+/// </summary>
 public sealed class InvokeScheduler
 {
     private struct Pending
     {
-        public Component Host;
+        public Component? Host;
         public string Method;
         public double DueAt;
         public float Rate;
+        public long Order;
     }
 
     private readonly Engine engine;
     private readonly List<Pending> pending = new();
+    // The calls of the frame being run, in run order; a cancelled one loses its host.
     private readonly List<Pending> due = new();
+    private long scheduled;
 
     internal InvokeScheduler(Engine engine) { this.engine = engine; }
 
@@ -24,7 +31,7 @@ public sealed class InvokeScheduler
             engine.Log.Warning($"Invoke: {host} has no method '{method}'; nothing scheduled.");
             return;
         }
-        pending.Add(new Pending { Host = host, Method = method, DueAt = engine.Clock.Time + Math.Max(0f, delay), Rate = rate });
+        pending.Add(new Pending { Host = host, Method = method, DueAt = engine.Clock.Time + Math.Max(0f, delay), Rate = rate, Order = scheduled++ });
     }
 
     internal void Cancel(Component host, string? method)
@@ -33,6 +40,13 @@ public sealed class InvokeScheduler
         {
             Pending p = pending[i];
             if (ReferenceEquals(p.Host, host) && (method == null || p.Method == method)) pending.RemoveAt(i);
+        }
+        for (int i = 0; i < due.Count; i++)
+        {
+            Pending p = due[i];
+            if (!ReferenceEquals(p.Host, host) || (method != null && p.Method != method)) continue;
+            p.Host = null;
+            due[i] = p;
         }
     }
 
@@ -51,9 +65,9 @@ public sealed class InvokeScheduler
         for (int i = pending.Count - 1; i >= 0; i--)
         {
             Pending p = pending[i];
-            if (p.Host.destroyed) { pending.RemoveAt(i); continue; }
+            if (p.Host!.destroyed) { pending.RemoveAt(i); continue; }
             if (p.DueAt > now) continue;
-            due.Add(p);
+            InsertDue(p);
             if (p.Rate > 0f)
             {
                 p.DueAt += p.Rate;
@@ -62,13 +76,21 @@ public sealed class InvokeScheduler
             }
             else pending.RemoveAt(i);
         }
-        for (int i = due.Count - 1; i >= 0; i--)
+        for (int i = 0; i < due.Count; i++)
         {
-            Pending p = due[i];
-            if (p.Host.destroyed) continue;
-            Messages.Call(p.Host, p.Method, null, engine);
+            Component? host = due[i].Host;
+            if (host is null || host.destroyed) continue;
+            Messages.Call(host, due[i].Method, null, engine);
         }
         due.Clear();
+    }
+
+    /// <summary>Keeps <see cref="due"/> sorted by due time, then scheduling order (few per frame: insertion, no allocation).</summary>
+    private void InsertDue(Pending p)
+    {
+        int at = due.Count;
+        while (at > 0 && (due[at - 1].DueAt > p.DueAt || (due[at - 1].DueAt == p.DueAt && due[at - 1].Order > p.Order))) at--;
+        due.Insert(at, p);
     }
 
     internal void Clear() => pending.Clear();

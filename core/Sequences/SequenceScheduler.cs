@@ -27,7 +27,12 @@ public sealed class SequenceScheduler
 
     internal Sequence Start(Component host, IEnumerator<Wait> routine, string? name)
     {
-        if (host.destroyed || (host.owner != null && host.owner.IsLive && !host.owner.ActiveInHierarchy))
+        if (host.destroyed || host.destroying)
+        {
+            engine.Log.Warning($"Sequence '{name ?? "?"}' could not start because {host} is destroyed.");
+            return new Sequence(host, routine, name, null) { routine = null };
+        }
+        if (host.owner != null && host.owner.IsLive && !host.owner.ActiveInHierarchy)
         {
             engine.Log.Warning($"Sequence '{name ?? "?"}' could not start because '{host.owner?.Name}' is inactive.");
             return new Sequence(host, routine, name, null) { routine = null };

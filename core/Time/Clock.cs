@@ -36,7 +36,8 @@ public sealed class Clock
         get => timeScale;
         set
         {
-            if (float.IsNaN(value) || value < 0f) throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale must be 0 or more.");
+            // An infinite scale would make game time infinite at the next frame.
+            if (!float.IsFinite(value) || value < 0f) throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale must be a finite number, 0 or more.");
             timeScale = value;
         }
     }

@@ -17,12 +17,12 @@ public class AllocationTests
     [Fact]
     public void QueriesStepsAndCallbacksAllocateNothingOnceWarm()
     {
-        SceneObject? mover = null;
+        SceneObject? mover = null, zone = null;
         Listener? listener = null;
         using Engine e = TestScenes.Load(_ =>
         {
             Lattice("Floor", 10, 1f, -5f, -5f);
-            Box("Zone", new Vector3(0, 1, 0), new Vector3(4, 2, 4), trigger: true);
+            zone = Box("Zone", new Vector3(0, 1, 0), new Vector3(4, 2, 4), trigger: true);
             for (int i = 0; i < 6; i++) Box("Crate" + i, new Vector3(i - 3f, 0.5f, 2f), Vector3.One).WithBody();
             mover = Box("Mover", new Vector3(-2, 1, 0), Vector3.One);
             mover.WithBody(kinematic: true);
@@ -35,8 +35,9 @@ public class AllocationTests
         void Work()
         {
             frame++;
+            // Moved between steps, then queried before the next: the queries sync them first.
             mover!.Node.Position = new Vector3(MathF.Sin(frame * 0.05f) * 2f, 1, 0);
-            e.Steps(1);
+            zone!.Node.Position = new Vector3(0, 1, MathF.Sin(frame * 0.03f) * 0.5f);
             e.Physics.Raycast(new Vector3(0.5f, 3, 0.5f), -Vector3.UnitY, out _, 10f, LayerMask.All);
             e.Physics.RaycastAll(new Vector3(-4, 0.5f, 2), Vector3.UnitX, 10f, LayerMask.All, hits);
             e.Physics.SphereCast(new Vector3(-4, 0.5f, 2), 0.3f, Vector3.UnitX, out _, 10f, LayerMask.All);
@@ -45,6 +46,7 @@ public class AllocationTests
             e.Physics.Linecast(new Vector3(-4, 1, -4), new Vector3(4, 1, 4), out _, LayerMask.All, QueryTriggers.Ignore);
             e.Physics.OverlapSphere(new Vector3(0, 0.5f, 2), 2f, LayerMask.All, found);
             e.Physics.CheckCapsule(new Vector3(0, 0.5f, 0), new Vector3(0, 1.5f, 0), 0.5f, LayerMask.All);
+            e.Steps(1);
         }
         for (int i = 0; i < 300; i++) Work();
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -218,8 +218,30 @@ public class BodyTests
         Assert.Equal(asleep, box!.IsSleeping);
     }
 
-    [Fact]
-    public void AKinematicMoverPushesADynamicBody()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a query between sees the slab at its new place; the step still wakes what rested on it
+    public void ABodyAsleepOnAStaticSlabFallsWhenTheSlabIsMovedAway(bool queriedBetween)
+    {
+        SceneObject? slab = null;
+        Body? box = null;
+        using Engine e = TestScenes.Load(_ =>
+        {
+            slab = Box("Slab", new Vector3(0, -0.5f, 0), new Vector3(4, 1, 4));
+            box = Box("Box", new Vector3(0, 0.5f, 0), Vector3.One).WithBody();
+        });
+        e.Steps(100);
+        Assert.True(box!.IsSleeping);
+        slab!.Node.Position = new Vector3(0, -3f, 0);
+        if (queriedBetween) Assert.True(e.Physics.Raycast(new Vector3(0, -1f, 0), -Vector3.UnitY, out RayHit h, 5f, LayerMask.All) && h.Object == slab);
+        e.Steps(20);
+        Assert.True(box.Position.Y < 0f, $"the box should fall after the slab, at {box.Position}");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a query between the move and the step sees the mover moved, and the push still happens
+    public void AKinematicMoverPushesADynamicBody(bool queriedBetween)
     {
         Body? box = null;
         SceneObject? mover = null;
@@ -235,6 +257,7 @@ public class BodyTests
         for (int i = 0; i < 100; i++)
         {
             mover!.Node.Position += new Vector3(0.05f, 0, 0);
+            if (queriedBetween) Assert.True(e.Physics.CheckSphere(mover.Node.Position + new Vector3(0.47f, 0, 0), 0.01f, LayerMask.All));
             e.Steps(1);
         }
         Assert.Equal(4f, mover!.Node.Position.X, 3);
@@ -302,7 +325,9 @@ public class BodyTests
                 }
             });
             e.Physics.MultiThreaded = multiThreaded;
+            e.Physics.MultiThreadedFromBodies = 0; // a world this small steps on one thread by default
             e.Steps(150);
+            Assert.Equal(multiThreaded, e.Physics.LastStepMultiThreaded);
             return bodies.Select(b => (b.Position, b.Rotation)).ToList();
         }
         List<(Vector3, Quaternion)> first = Run(true);

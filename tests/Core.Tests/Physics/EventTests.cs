@@ -65,6 +65,32 @@ public class EventTests
         Assert.Equal(new[] { "tenter:Zone", "tstay:Zone", "texit:Zone" }, mover!.Compact());
     }
 
+    [Theory]
+    [InlineData(true, false)]  // trigger zones, the one left made first
+    [InlineData(true, true)]   // ... made second
+    [InlineData(false, false)] // solid blocks: contact pairs
+    [InlineData(false, true)]
+    public void LeavingOneZoneIsReportedBeforeEnteringTheNextInTheSameStep(bool triggers, bool leftMadeSecond)
+    {
+        PhysicsProbe? mover = null;
+        using Engine e = TestScenes.Load(_ =>
+        {
+            void Zone(string name, float x) => Box(name, new Vector3(x, 1, 0), new Vector3(2, 2, 2), trigger: triggers);
+            if (leftMadeSecond) { Zone("B", 3); Zone("A", 0); }
+            else { Zone("A", 0); Zone("B", 3); }
+            // Inside zone A, or resting on block A.
+            SceneObject m = Ball("Mover", new Vector3(0, triggers ? 1f : 2.29f, 0), 0.3f);
+            m.WithBody(gravity: !triggers);
+            mover = m.AddComponent<PhysicsProbe>();
+        });
+        e.Steps(3);
+        int before = mover!.Log.Count;
+        mover.Object.Node.Position += new Vector3(3, 0, 0); // over to B in one step
+        e.Steps(1);
+        string p = triggers ? "t" : "";
+        Assert.Equal(new[] { p + "exit:A", p + "enter:B" }, mover.Log.Skip(before).Where(l => !l.Contains("stay")));
+    }
+
     [Fact]
     public void ASleepingBodyInsideATriggerStaysInIt()
     {

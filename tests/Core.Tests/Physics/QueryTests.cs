@@ -71,6 +71,68 @@ public class QueryTests
         AssertNear(-Vector3.UnitZ, h.Normal);
     }
 
+    [Theory]
+    [InlineData("static")]
+    [InlineData("kinematic")]
+    [InlineData("dynamic")]
+    [InlineData("just added")]
+    public void QueriesFindAColliderWhereItsNodeIsWithNoStepInBetween(string kind)
+    {
+        SceneObject? o = null;
+        using Engine e = TestScenes.Load(_ =>
+        {
+            if (kind == "just added") return;
+            o = Box("Crate", new Vector3(0, 1, 0), Vector3.One);
+            if (kind != "static") o.WithBody(gravity: false, kinematic: kind == "kinematic");
+        });
+        e.Steps(1);
+        e.Clock.TimeScale = 0f; // paused: no step runs from here on
+        e.Frame(Step);
+        if (kind == "just added") o = Box("Crate", new Vector3(0, 1, 0), Vector3.One);
+        o!.Node.Position = new Vector3(10, 1, 0);
+        var found = new List<Collider>();
+        Assert.True(e.Physics.Raycast(new Vector3(10, 5, 0), -Vector3.UnitY, out RayHit h, 10f, LayerMask.All));
+        Assert.Same(o, h.Object);
+        Assert.False(e.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out _, 10f, LayerMask.All));
+        Assert.Equal(1, e.Physics.OverlapSphere(new Vector3(10, 1, 0), 0.1f, LayerMask.All, found));
+        e.Frame(Step);
+        Assert.True(e.Physics.CheckSphere(new Vector3(10, 1, 0), 0.1f, LayerMask.All));
+    }
+
+    [Theory]
+    [InlineData("overlap sphere, NaN centre")]
+    [InlineData("overlap sphere, NaN radius")]
+    [InlineData("check sphere, NaN centre")]
+    [InlineData("check capsule, infinite point")]
+    [InlineData("capsule cast, NaN point")]
+    [InlineData("sphere cast, infinite direction")]
+    [InlineData("all hits, infinite origin")]
+    public void AQueryWithANonFiniteInputReportsNothingAndWarnsOncePerCallSite(string query)
+    {
+        using Engine e = Known();
+        PhysicsWorld p = e.Physics;
+        var found = new List<Collider>();
+        var hits = new List<RayHit>();
+        const float nan = float.NaN, inf = float.PositiveInfinity;
+        for (int i = 0; i < 3; i++)
+        {
+            int reported = query switch
+            {
+                "overlap sphere, NaN centre" => p.OverlapSphere(new Vector3(nan, 0, 0), 1f, LayerMask.All, found),
+                "overlap sphere, NaN radius" => p.OverlapSphere(Vector3.Zero, nan, LayerMask.All, found),
+                "check sphere, NaN centre" => p.CheckSphere(new Vector3(0, nan, 0), 1f, LayerMask.All) ? 1 : 0,
+                "check capsule, infinite point" => p.CheckCapsule(Vector3.Zero, new Vector3(0, inf, 0), 0.5f, LayerMask.All) ? 1 : 0,
+                "capsule cast, NaN point" => p.CapsuleCast(new Vector3(nan, 0, 0), new Vector3(0, 1, 0), 0.3f, Vector3.UnitZ, out _, 10f, LayerMask.All) ? 1 : 0,
+                "sphere cast, infinite direction" => p.SphereCast(new Vector3(0, 1, -3), 0.3f, new Vector3(0, 0, inf), out _, 20f, LayerMask.All) ? 1 : 0,
+                "all hits, infinite origin" => p.RaycastAll(new Vector3(-inf, 1, 0), Vector3.UnitX, 100f, LayerMask.All, hits),
+                _ => throw new ArgumentException(query),
+            };
+            Assert.Equal(0, reported);
+        }
+        Assert.Equal(1, e.Log.Warnings);
+        Assert.Empty(e.Exceptions);
+    }
+
     [Fact]
     public void AllHitsComeNearestFirstOncePerCollider()
     {

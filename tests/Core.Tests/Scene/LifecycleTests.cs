@@ -160,6 +160,50 @@ public class LifecycleTests
         Assert.Equal(new[] { "start", "after animation", "update", "after animation" }, popup!.GetComponent<LateFollower>()!.Journal);
     }
 
+    /// <summary>Switches its own object, or its parent's, off in its created or enabled step (a pool hiding a fresh copy).</summary>
+    private sealed class Hider : Behaviour
+    {
+        public bool InEnabled, Parent;
+        private void Hide() => (Parent ? Node.Parent!.Object : Object).SetActive(false);
+        protected internal override void OnCreated() { if (!InEnabled) Hide(); }
+        protected internal override void OnEnabled() { if (InEnabled) Hide(); }
+    }
+
+    [Theory]
+    [InlineData(false, false, false)] // the object hides itself when created, switched on by SetActive
+    [InlineData(false, true, true)]   // ... when enabled, as a template copy
+    [InlineData(true, true, false)]   // the first child switches its parent off when enabled
+    [InlineData(true, false, true)]   // ... when created, as a template copy
+    public void AnObjectSwitchedOffWhileBeingSwitchedOnBringsUpNoMoreChildren(bool onChild, bool inEnabled, bool asCopy)
+    {
+        SceneObject Build()
+        {
+            var p = new SceneObject("P");
+            var first = new SceneObject("First");
+            first.Node.SetParent(p.Node);
+            var second = new SceneObject("Second");
+            second.Node.SetParent(p.Node);
+            (onChild ? first : p).AddComponent(new Hider { InEnabled = inEnabled, Parent = onChild });
+            second.Add(new List<string>(), "second");
+            return p;
+        }
+        SceneObject? root = null;
+        using Engine e = TestScenes.Load(_ =>
+        {
+            if (asCopy) return;
+            root = Build();
+            root.SetActive(false);
+        });
+        if (asCopy) root = e.Instantiate(Template.FromBuilder("P", Build));
+        else root!.SetActive(true);
+        e.Frame(1 / 60f);
+        SceneObject second = root!.Node.Find("Second")!.Object;
+        // A copy's journal is its own (lists are copied), so read it from the object.
+        Assert.Empty(second.GetComponent<Recorder>()!.Journal!);
+        Assert.False(root.ActiveInHierarchy);
+        Assert.False(second.ActiveInHierarchy);
+    }
+
     [Fact]
     public void TheInputComponentRunsFirst()
     {

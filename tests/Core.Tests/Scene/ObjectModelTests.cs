@@ -166,6 +166,53 @@ public class ObjectModelTests
         }
     }
 
+    [Theory]
+    [InlineData("off", "k.disabled", false)]
+    [InlineData("on", "k.created k.enabled k.start k.update", true)]
+    [InlineData("add", "added.created added.enabled added.start added.update", true)]
+    public void TheNextScenesBuilderChangesAKeptObjectLikeAnyOther(string change, string expected, bool active)
+    {
+        var j = new List<string>();
+        SceneObject? kept = null;
+        var e = new Engine(new EngineOptions { Logger = new Logger { ToConsole = false } });
+        using (e)
+        {
+            e.Scenes.Register("One", _ =>
+            {
+                kept = new SceneObject("Kept");
+                kept.Add(j, "k");
+                kept.KeepAcrossLoads();
+                if (change == "on") kept.SetActive(false);
+            });
+            e.Scenes.Register("Two", _ =>
+            {
+                if (change == "add") kept!.Add(j, "added");
+                else kept!.SetActive(change == "on");
+            });
+            e.LoadSceneNow("One");
+            e.Frame(1 / 60f);
+            j.Clear();
+            e.LoadScene("Two");
+            e.Frame(1 / 60f);
+            e.Frame(1 / 60f);
+            Assert.Equal(expected, string.Join(" ", j));
+            Recorder probe = kept!.GetComponents<Recorder>()[^1];
+            int updates = probe.Updates;
+            e.Frame(1 / 60f);
+            Assert.Equal((active, active), (kept.ActiveInHierarchy, probe.Updates > updates));
+        }
+    }
+
+    [Fact]
+    public void ADetachedPartOfATemplateCopyIsARootObject()
+    {
+        using Engine e = TestScenes.Load(_ => { });
+        SceneObject copy = e.Instantiate(HolderTemplate(), Vector3.Zero, Quaternion.Identity);
+        SceneObject lid = copy.Node.Find("Lid")!.Object;
+        lid.Node.SetParent(null);
+        Assert.Equal(new[] { copy, lid }, e.ActiveScene.GetRootObjects());
+    }
+
     [Fact]
     public void TheLastSceneRequestOfAFrameWinsAndCodeAfterTheRequestKeepsRunning()
     {

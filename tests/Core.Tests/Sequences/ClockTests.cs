@@ -86,10 +86,14 @@ public class ClockTests
         Assert.Equal(e.Options.MaxPhysicsStepsPerFrame, c!.Steps);
     }
 
-    [Fact]
-    public void NegativeTimeScaleIsRefused()
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void ANegativeOrNonFiniteTimeScaleIsRefused(float scale)
     {
         using Engine e = TestScenes.Load(_ => { });
-        Assert.Throws<ArgumentOutOfRangeException>(() => e.Clock.TimeScale = -1f);
+        Assert.Throws<ArgumentOutOfRangeException>(() => e.Clock.TimeScale = scale);
+        Assert.Equal(1f, e.Clock.TimeScale);
     }
 }

@@ -172,6 +172,103 @@ public class SequenceTests
         }
     }
 
+    private sealed class Caller : Behaviour
+    {
+        public readonly List<string> Log = new();
+        public void A() => Log.Add("A");
+        public void B() => Log.Add("B");
+        public void CancelB() { Log.Add("cancel B"); CancelInvoke("B"); }
+        public void CancelAll() { Log.Add("cancel all"); CancelInvoke(); }
+    }
+
+    [Theory]
+    [InlineData("A@0.09 B@0.05", "B A")]             // due order, not scheduling order
+    [InlineData("A@0.05 B@0.05", "A B")]             // ties in scheduling order
+    [InlineData("CancelB@0.03 B@0.05", "cancel B")]  // a cancel inside a call takes effect at once
+    [InlineData("B@0.05 CancelB@0.03", "cancel B")]
+    [InlineData("CancelAll@0.02 A@0.05/0.5", "cancel all")]
+    public void DelayedCallsDueInOneFrameRunByDueTimeAndACancelStopsThemAtOnce(string schedule, string expected)
+    {
+        Caller? c = null;
+        using Engine e = TestScenes.Load(_ => c = new SceneObject("C").AddComponent<Caller>());
+        foreach (string call in schedule.Split(' '))
+        {
+            string[] parts = call.Split('@', '/');
+            float delay = float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
+            if (parts.Length == 3) c!.InvokeRepeating(parts[0], delay, float.Parse(parts[2], System.Globalization.CultureInfo.InvariantCulture));
+            else c!.Invoke(parts[0], delay);
+        }
+        e.Frame(0.1f);
+        e.Frame(1f);
+        Assert.Equal(expected, string.Join(" ", c!.Log));
+    }
+
+    private sealed class Receiver : Behaviour
+    {
+        public List<string>? Journal;
+        public Node? MoveUnder;
+        public void Touch()
+        {
+            Journal!.Add(Name);
+            if (MoveUnder != null) Node.SetParent(MoveUnder);
+        }
+    }
+
+    [Theory]
+    [InlineData(true, "Pickup", "Pickup Shelf Room")]
+    [InlineData(false, "Shelf", "Shelf Pickup Book")]
+    public void AMessageFollowsTheHierarchyAsItWasWhenDeliveryBegan(bool upwards, string from, string expected)
+    {
+        var j = new List<string>();
+        using Engine e = TestScenes.Load(_ =>
+        {
+            SceneObject Add(string name, SceneObject? parent)
+            {
+                var o = parent == null ? new SceneObject(name) : new SceneObject(name, parent.Node);
+                o.AddComponent(new Receiver { Journal = j });
+                return o;
+            }
+            SceneObject shelf = Add("Shelf", Add("Room", null));
+            SceneObject player = Add("Player", Add("World", null));
+            // The pickup moves itself under the player when it gets the message.
+            Add("Pickup", shelf).GetComponent<Receiver>()!.MoveUnder = player.Node;
+            Add("Book", shelf);
+        });
+        SceneObject sender = e.FindAny(from)!;
+        if (upwards) sender.SendMessageUpwards("Touch");
+        else sender.BroadcastMessage("Touch");
+        Assert.Equal(expected, string.Join(" ", j));
+    }
+
+    private sealed class LastWords : Behaviour
+    {
+        public int Resumed;
+        protected internal override void OnDestroyed() => StartSequence(Forever());
+
+        private IEnumerator<Wait> Forever()
+        {
+            while (true)
+            {
+                Resumed++;
+                yield return Wait.Frame;
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ASequenceStartedInADestroyedStepIsRefused(bool wholeObject)
+    {
+        LastWords? w = null;
+        using Engine e = TestScenes.Load(_ => w = new SceneObject("W").AddComponent<LastWords>());
+        if (wholeObject) w!.Object.Destroy();
+        else w!.Destroy();
+        for (int i = 0; i < 3; i++) e.Frame(0.02f);
+        Assert.Equal(0, w.Resumed);
+        Assert.Equal(0, e.Sequences.Count);
+    }
+
     [Fact]
     public void MessagesReachEveryReceiverAndDropTheArgumentForBareMethods()
     {
