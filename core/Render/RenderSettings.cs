@@ -16,13 +16,15 @@ public sealed class RenderSettings
     public float Vignette = 0.45f;
     /// <summary>Film grain strength, 0..1.</summary>
     public float Grain = 0.05f;
+    /// <summary>Scale of the world's light before the post pass's filmic curve (1 = as lit; lower keeps bright light from washing out).</summary>
+    public float Exposure = 0.8f;
 
     /// <summary>Restores the defaults (a new scene starts from them).</summary>
     public void Reset()
     {
         var d = new RenderSettings();
         FogEnabled = d.FogEnabled; FogColor = d.FogColor; FogDensity = d.FogDensity; AmbientColor = d.AmbientColor;
-        SkyColor = d.SkyColor; HorizonColor = d.HorizonColor; Vignette = d.Vignette; Grain = d.Grain;
+        SkyColor = d.SkyColor; HorizonColor = d.HorizonColor; Vignette = d.Vignette; Grain = d.Grain; Exposure = d.Exposure;
     }
 }
 
@@ -43,5 +45,12 @@ public sealed class PostEffect
     public PostEffect(PostEffectKind kind) { Kind = kind; }
 }
 
-/// <summary>What one quality level sets.</summary>
-public readonly record struct QualityPreset(int PointLights, bool PostEffects, float RenderScale, float ParticleBudget);
+/// <summary>Which lights cast shadows: none, the player's beam, or the beam and the two nearest shadow-casting lamps.</summary>
+public enum ShadowQuality { Off, Torch, TorchAndLamps }
+
+/// <summary>What one quality level sets. <see cref="ShadowMapSize"/> is the side of each shadow map in texels.</summary>
+public readonly record struct QualityPreset(int PointLights, bool PostEffects, float RenderScale, float ParticleBudget,
+    ShadowQuality Shadows = ShadowQuality.Off, int ShadowMapSize = 512)
+{
+    public const string StoreKey = "QualityLevel";
+}

@@ -21,12 +21,15 @@ public sealed class RenderWorld
     private bool staticDirty;
     private int qualityLevel = 2;
 
-    /// <summary>Point lights, post effects, render scale and particle budget of quality levels 0, 1 and 2.</summary>
+    /// <summary>
+    /// Point lights, post effects, render scale, particle budget and shadows of quality levels 0, 1 and 2
+    /// (the settings screen writes the level; the store keeps it under <see cref="QualityPreset.StoreKey"/>).
+    /// </summary>
     public static readonly QualityPreset[] QualityPresets =
     {
         new(PointLights: 2, PostEffects: false, RenderScale: 0.75f, ParticleBudget: 0.4f),
-        new(PointLights: 4, PostEffects: true, RenderScale: 1f, ParticleBudget: 0.7f),
-        new(PointLights: 8, PostEffects: true, RenderScale: 1f, ParticleBudget: 1f),
+        new(PointLights: 4, PostEffects: true, RenderScale: 1f, ParticleBudget: 0.7f, Shadows: ShadowQuality.Torch, ShadowMapSize: 512),
+        new(PointLights: 8, PostEffects: true, RenderScale: 1f, ParticleBudget: 1f, Shadows: ShadowQuality.TorchAndLamps, ShadowMapSize: 768),
     };
 
     internal RenderWorld(Engine engine)

@@ -47,8 +47,8 @@ internal static class ShaderSources
     /// unrolls a light loop to the size of its uniform array and runs every copy whatever the count,
     /// so each draw uses the form with just the lights that can reach it (made once per pair of counts).
     /// </summary>
-    public static string LitFragment(int pointLights, int spotLights) =>
-        $"#version 330\n#define POINT_LIGHTS {pointLights}\n#define SPOT_LIGHTS {spotLights}\n" + LitFragmentBody;
+    public static string LitFragment(int pointLights, int spotLights, bool spotShadow) =>
+        $"#version 330\n#define POINT_LIGHTS {pointLights}\n#define SPOT_LIGHTS {spotLights}\n#define SPOT_SHADOW {(spotShadow ? 1 : 0)}\n" + LitFragmentBody;
 
     private const string LitFragmentBody = """
         in vec3 fragPos;
@@ -73,6 +73,11 @@ internal static class ShaderSources
         uniform vec4 spotDirCos[SPOT_LIGHTS];
         uniform vec4 spotColorInner[SPOT_LIGHTS];
         #endif
+        #if SPOT_SHADOW
+        uniform sampler2D shadowMap;
+        uniform mat4 shadowMatrix;
+        uniform vec4 shadowParams;  // texel size, normal offset per metre of distance, depth bias
+        #endif
         uniform vec4 fogColorDensity;
         uniform float scatter;      // strength of lights glowing in the fog (0 = none)
         out vec4 finalColor;
@@ -82,6 +87,38 @@ internal static class ShaderSources
             float x = clamp(1.0 - dist / range, 0.0, 1.0);
             return x * x;
         }
+
+        // A hand-held beam: inverse-square-like from half a metre on, windowed to end smoothly at its
+        // range, so a wall in front of the lens is bright but not many times brighter than the room.
+        float spotFalloff(float dist, float range)
+        {
+            float x = dist / range;
+            float w = clamp(1.0 - x * x, 0.0, 1.0);
+            return w * w / (1.0 + 0.22 * dist * dist);
+        }
+
+        #if SPOT_SHADOW
+        // Depth comparison filtered over the four nearest texels (weights by the sub-texel position):
+        // the edge slides smoothly instead of stepping from texel to texel.
+        float shadowFactor(vec3 p, vec3 n, vec3 toLight, float dist)
+        {
+            vec3 q = p + n * (shadowParams.y * dist) + toLight * shadowParams.y * 0.5 * dist;
+            vec4 c = shadowMatrix * vec4(q, 1.0);
+            vec3 s = c.xyz / max(c.w, 1e-4) * 0.5 + 0.5;
+            float z = s.z - shadowParams.z;
+            vec2 t = s.xy / shadowParams.x - 0.5;
+            vec2 f = fract(t);
+            vec2 b = (floor(t) + 0.5) * shadowParams.x;
+            float a00 = step(z, texture(shadowMap, b).r);
+            float a10 = step(z, texture(shadowMap, b + vec2(shadowParams.x, 0.0)).r);
+            float a01 = step(z, texture(shadowMap, b + vec2(0.0, shadowParams.x)).r);
+            float a11 = step(z, texture(shadowMap, b + vec2(shadowParams.x)).r);
+            float open = mix(mix(a00, a10, f.x), mix(a01, a11, f.x), f.y);
+            // Outside the map (behind the lens or past its edge) nothing is shadowed.
+            float inside = step(0.0, c.w) * step(abs(s.x - 0.5), 0.5) * step(abs(s.y - 0.5), 0.5) * step(s.z, 1.0);
+            return mix(1.0, open, inside);
+        }
+        #endif
 
         // atan(y / x) in 0..pi for y > 0 by a polynomial (error about 0.002 rad): the built-in costs
         // several times as much on the software rasterizer.
@@ -133,7 +170,13 @@ internal static class ShaderSources
                 float dist = length(d);
                 vec3 l = d / max(dist, 1e-4);
                 float cone = smoothstep(sd.w, sc.w, dot(-l, sd.xyz));
-                light += sc.rgb * (falloff(dist, sr.w) * cone * max(dot(n, l), 0.0));
+                cone *= cone; // a soft edge that fades out rather than ending in a ring
+                float beam = spotFalloff(dist, sr.w) * cone * max(dot(n, l), 0.0);
+        #if SPOT_SHADOW
+                // The shadowed beam always takes the first slot.
+                if (i == 0) beam *= shadowFactor(fragPos, n, l, dist);
+        #endif
+                light += sc.rgb * beam;
                 // The beam in the fog, sampled once in the middle of the lit stretch of the ray (for a
                 // torch at the eye the cone factor hardly changes along the ray, and one sample is
                 // a third of the cost of three on the software rasterizer).
@@ -151,6 +194,20 @@ internal static class ShaderSources
             col += glow * scatter;
             finalColor = vec4(col, opaque == 1 ? 1.0 : base.a);
         }
+        """;
+
+    /// <summary>Depth only, for shadow maps: the vertex stage places the caster, the fragment stage writes nothing.</summary>
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
         """;
 
     /// <summary>
@@ -173,7 +230,16 @@ internal static class ShaderSources
         uniform vec4 vhs;         // amount, speed
         uniform float scanLines;
         uniform vec4 noise;       // rgb, amount
+        uniform float exposure;   // scale of the world's light before the curve
         out vec4 finalColor;
+
+        // A filmic curve (a fitted ACES approximation): close to linear in the dark, a gentle shoulder
+        // that rolls bright light toward white instead of clipping it flat.
+        vec3 filmic(vec3 x)
+        {
+            x = max(x, 0.0);
+            return clamp(x * (2.51 * x + 0.03) / (x * (2.43 * x + 0.59) + 0.14), 0.0, 1.0);
+        }
 
         float hash(vec2 p) { return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453); }
 
@@ -208,6 +274,7 @@ internal static class ShaderSources
             }
             if (scanLines > 0.0) col *= 1.0 - scanLines * 0.35 * (0.5 + 0.5 * sin(fragTexCoord.y * resolution.y * 3.14159));
         #endif
+            col = filmic(col * exposure);
             col = mix(col, col * tint.rgb, tint.w);
             float g = hash(fragTexCoord * resolution + fract(time * 7.13) * 100.0) - 0.5;
             col += g * grain * 0.25;
