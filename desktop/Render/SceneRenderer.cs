@@ -21,6 +21,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     // Forms of the lit shader by (point lights, spot lights, first spot shadowed), made while a scene loads.
     private readonly LitVariant?[] variants = new LitVariant?[(ShaderSources.MaxPointLights + 1) * (ShaderSources.MaxSpotLights + 1) * 2];
     private readonly ShadowPass shadows;
+    private readonly QualityProbe quality = new();
     private int warmedGeneration = -1, warmedLevel = -1;
     private RL.Material material;
     private RL.RenderTexture2D target;
@@ -93,6 +94,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         formMadeThisFrame = false;
         if (width <= 0 || height <= 0) return;
         RenderWorld world = engine.Render;
+        quality.Frame(engine);
         TrackScene(world);
         // Text in the world (and world canvases) is placed through the main camera, unless the host placed it otherwise.
         engine.Ui.WorldToScreen ??= projectThroughMain;
