@@ -29,16 +29,7 @@ public sealed class SceneLightTests : IDisposable
     {
         engine.Scenes.Register("Lights", _ =>
         {
-            RenderSettings rs = engine.Render.Settings;
-            rs.AmbientColor = new CoreColor(0f, 0f, 0f, 1f);
-            rs.FogEnabled = false;
-            rs.Vignette = 0f;
-            rs.Grain = 0f;
-            var eye = new SceneObject("Eye");
-            Camera cam = eye.AddComponent<Camera>();
-            cam.IsMain = true;
-            cam.ClearFlags = CameraClearFlags.SolidColor;
-            cam.BackgroundColor = new CoreColor(0f, 0f, 0f, 1f);
+            DarkRoomWithEye();
             // Two grey boards side by side facing the eye; the right one on the held weapon's layer.
             foreach ((string name, float x, int layer) in new[] { ("Left", -0.6f, 0), ("Right", 0.6f, HeldLayer) })
             {
@@ -70,16 +61,7 @@ public sealed class SceneLightTests : IDisposable
     {
         engine.Scenes.Register("Shadow", _ =>
         {
-            RenderSettings rs = engine.Render.Settings;
-            rs.AmbientColor = new CoreColor(0f, 0f, 0f, 1f);
-            rs.FogEnabled = false;
-            rs.Vignette = 0f;
-            rs.Grain = 0f;
-            var eye = new SceneObject("Eye");
-            Camera cam = eye.AddComponent<Camera>();
-            cam.IsMain = true;
-            cam.ClearFlags = CameraClearFlags.SolidColor;
-            cam.BackgroundColor = new CoreColor(0f, 0f, 0f, 1f);
+            DarkRoomWithEye();
             Board("Wall", new Vector3(0f, 0f, 4f), new Vector3(6f, 4f, 0.1f));
             Board("Box", new Vector3(0f, 0f, 2f), new Vector3(0.5f, 0.5f, 0.5f));
             // The beam sits at hand, right of the eye: the box's shadow falls on the wall to the left of the box.
@@ -105,6 +87,21 @@ public sealed class SceneLightTests : IDisposable
         Assert.True(renderer.ShadowDraws >= 2, $"the shadow map drew {renderer.ShadowDraws} casters");
         Assert.True(lit > 40, $"the lit wall reads {lit}");
         Assert.True(shaded < lit / 3, $"the wall in the box's shadow reads {shaded} against {lit} in the light");
+    }
+
+    /// <summary>No ambient light, fog or post grain, and a main camera at the origin looking along +Z over black.</summary>
+    private void DarkRoomWithEye()
+    {
+        RenderSettings rs = engine.Render.Settings;
+        rs.AmbientColor = new CoreColor(0f, 0f, 0f, 1f);
+        rs.FogEnabled = false;
+        rs.Vignette = 0f;
+        rs.Grain = 0f;
+        var eye = new SceneObject("Eye");
+        Camera cam = eye.AddComponent<Camera>();
+        cam.IsMain = true;
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.BackgroundColor = new CoreColor(0f, 0f, 0f, 1f);
     }
 
     private static void Board(string name, Vector3 at, Vector3 size)
