@@ -53,4 +53,6 @@ public readonly record struct QualityPreset(int PointLights, bool PostEffects, f
     ShadowQuality Shadows = ShadowQuality.Off, int ShadowMapSize = 512)
 {
     public const string StoreKey = "QualityLevel";
+    /// <summary>Store key of the shadow setting when it is set apart from the level (0 off, 1 the torch, 2 the torch and lamps).</summary>
+    public const string ShadowsStoreKey = "Shadows";
 }

@@ -60,7 +60,11 @@ public sealed class RenderWorld
         }
     }
 
-    public QualityPreset Quality => QualityPresets[qualityLevel];
+    /// <summary>The level's settings, with <see cref="ShadowsOverride"/> applied.</summary>
+    public QualityPreset Quality => ShadowsOverride is { } sh ? QualityPresets[qualityLevel] with { Shadows = sh } : QualityPresets[qualityLevel];
+
+    /// <summary>Shadows chosen apart from the level (the settings screen's own switch), or none to follow the level.</summary>
+    public ShadowQuality? ShadowsOverride;
 
     /// <summary>Bumped when a scene is unloaded: the renderer frees what is not kept.</summary>
     public int SceneGeneration { get; private set; }

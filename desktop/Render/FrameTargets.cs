@@ -28,7 +28,7 @@ internal static unsafe class FrameTargets
     }
 
     /// <summary>
-    /// A square depth texture behind a framebuffer with no colour. The texture field carries only the
+    /// A square depth texture behind a framebuffer with no colour, comparing with linear filtering. The texture field carries only the
     /// size (id 0), which is what <c>BeginTextureMode</c> reads for the viewport.
     /// </summary>
     public static RL.RenderTexture2D LoadDepthMap(int size)
@@ -41,7 +41,8 @@ internal static unsafe class FrameTargets
         RL.Rlgl.FramebufferAttach(t.Id, t.Depth.Id, RL.FramebufferAttachType.Depth, RL.FramebufferAttachTextureType.Texture2D, 0);
         bool ok = t.Depth.Id != 0 && RL.Rlgl.FramebufferComplete(t.Id);
         RL.Rlgl.DisableFramebuffer();
-        if (ok) return t;
+        // Without depth comparison the shadow sampler's result is undefined: no map then.
+        if (ok && GlSampler.MakeComparing(t.Depth.Id)) return t;
         UnloadDepthMap(ref t);
         return default;
     }

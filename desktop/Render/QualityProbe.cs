@@ -8,6 +8,7 @@ namespace Vesper.Desktop.Render;
 /// <c>--set QualityLevel=N</c>) is used as it is. With none, the first start measures: it runs at the
 /// highest level, times the frames after the first few (which build shaders and upload meshes), and
 /// keeps the highest level whose frames fit the budget, storing the choice so later starts skip this.
+/// A stored shadow setting (<see cref="QualityPreset.ShadowsStoreKey"/>) overrides the level's.
 /// </summary>
 internal sealed class QualityProbe
 {
@@ -27,6 +28,8 @@ internal sealed class QualityProbe
         if (settled) return;
         PersistentStore store = engine.Store;
         RenderWorld world = engine.Render;
+        if (store.HasKey(QualityPreset.ShadowsStoreKey))
+            world.ShadowsOverride = (ShadowQuality)Math.Clamp(store.GetInt(QualityPreset.ShadowsStoreKey), 0, (int)ShadowQuality.TorchAndLamps);
         if (store.HasKey(QualityPreset.StoreKey))
         {
             world.QualityLevel = store.GetInt(QualityPreset.StoreKey);

@@ -661,7 +661,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         warmedGeneration = sceneGeneration;
         warmedLevel = world.QualityLevel;
         if (warmMesh.VaoId == 0) warmMesh = RL.Raylib.GenMeshPlane(0.01f, 0.01f, 1, 1);
-        bool shadowsOn = q.Shadows != ShadowQuality.Off;
+        // The shadow map's sampler state is part of what the driver builds for: it must exist now.
+        bool shadowsOn = q.Shadows != ShadowQuality.Off && shadows.EnsureMap(q.ShadowMapSize);
         int maxPoints = FormPoints(Math.Clamp(q.PointLights, 0, ShaderSources.MaxPointLights));
         // Two beams at once are rare (a weapon's lamp replaces the torch): their forms are made when met.
         int spotsOn = 0;

@@ -74,10 +74,11 @@ internal static class ShaderSources
         uniform vec4 spotColorInner[SPOT_LIGHTS];
         #endif
         #if SPOT_SHADOW
-        uniform sampler2D shadowMap;
+        uniform sampler2DShadow shadowMap;
         uniform mat4 shadowMatrix;
         uniform vec4 shadowParams;  // texel size, normal offset per metre of distance, depth bias
         #endif
+        #define GLOW_LIGHTS 4
         uniform vec4 fogColorDensity;
         uniform float scatter;      // strength of lights glowing in the fog (0 = none)
         out vec4 finalColor;
@@ -98,22 +99,17 @@ internal static class ShaderSources
         }
 
         #if SPOT_SHADOW
-        // Depth comparison filtered over the four nearest texels (weights by the sub-texel position):
-        // the edge slides smoothly instead of stepping from texel to texel.
+        // The map compares with linear filtering: each fetch is the weighted comparison of the four
+        // nearest texels, so the edge slides smoothly. Two fetches half a texel apart on the diagonals
+        // soften it a little more, for the price of one more fetch.
         float shadowFactor(vec3 p, vec3 n, vec3 toLight, float dist)
         {
-            vec3 q = p + n * (shadowParams.y * dist) + toLight * shadowParams.y * 0.5 * dist;
+            vec3 q = p + n * (shadowParams.y * dist) + toLight * (shadowParams.y * 0.5 * dist);
             vec4 c = shadowMatrix * vec4(q, 1.0);
             vec3 s = c.xyz / max(c.w, 1e-4) * 0.5 + 0.5;
-            float z = s.z - shadowParams.z;
-            vec2 t = s.xy / shadowParams.x - 0.5;
-            vec2 f = fract(t);
-            vec2 b = (floor(t) + 0.5) * shadowParams.x;
-            float a00 = step(z, texture(shadowMap, b).r);
-            float a10 = step(z, texture(shadowMap, b + vec2(shadowParams.x, 0.0)).r);
-            float a01 = step(z, texture(shadowMap, b + vec2(0.0, shadowParams.x)).r);
-            float a11 = step(z, texture(shadowMap, b + vec2(shadowParams.x)).r);
-            float open = mix(mix(a00, a10, f.x), mix(a01, a11, f.x), f.y);
+            s.z -= shadowParams.z;
+            vec2 o = vec2(shadowParams.x * 0.5, -shadowParams.x * 0.5);
+            float open = 0.5 * (texture(shadowMap, vec3(s.xy + o.xx, s.z)) + texture(shadowMap, vec3(s.xy - o.xy, s.z)));
             // Outside the map (behind the lens or past its edge) nothing is shadowed.
             float inside = step(0.0, c.w) * step(abs(s.x - 0.5), 0.5) * step(abs(s.y - 0.5), 0.5) * step(s.z, 1.0);
             return mix(1.0, open, inside);
@@ -150,14 +146,19 @@ internal static class ShaderSources
                 float dist = length(d);
                 float wrap = max(dot(n, d) / max(dist, 1e-4) * 0.85 + 0.15, 0.0);
                 light += pointColor[i] * (falloff(dist, pr.w) * wrap);
-                // Light scattered toward the eye by the fog along the view ray: the integral of
-                // 1/(h^2 + s^2) over the ray (h = the light's distance from the ray's line).
-                vec3 lp = pr.xyz - viewPos;
-                float t = dot(lp, rd);
-                float h2 = max(dot(lp, lp) - t * t, 0.04), h = sqrt(h2);
-                // A light at the eye (a muzzle flash) would flood every ray; its halo comes in over the first metre and a half.
-                float near = min(dot(lp, lp) * 0.444, 1.0);
-                glow += pointColor[i] * (angle(len * h, h2 - t * (len - t)) / h * max(1.0 - h / pr.w, 0.0) * near);
+                // Halos of the nearest lights only: farther ones are faint in the fog, and each costs
+                // about as much as lighting the surface.
+                if (i < GLOW_LIGHTS)
+                {
+                    // Light scattered toward the eye by the fog along the view ray: the integral of
+                    // 1/(h^2 + s^2) over the ray (h = the light's distance from the ray's line).
+                    vec3 lp = pr.xyz - viewPos;
+                    float t = dot(lp, rd);
+                    float h2 = max(dot(lp, lp) - t * t, 0.04), h = sqrt(h2);
+                    // A light at the eye (a muzzle flash) would flood every ray; its halo comes in over the first metre and a half.
+                    float near = min(dot(lp, lp) * 0.444, 1.0);
+                    glow += pointColor[i] * (angle(len * h, h2 - t * (len - t)) / h * max(1.0 - h / pr.w, 0.0) * near);
+                }
             }
         #endif
         #if SPOT_LIGHTS > 0

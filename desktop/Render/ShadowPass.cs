@@ -39,18 +39,24 @@ internal sealed unsafe class ShadowPass : IDisposable
     public int Draws { get; private set; }
     public int Triangles { get; private set; }
 
-    /// <summary>Draws the map of <paramref name="light"/> (a spot light); false when no map could be made.</summary>
-    public bool Render(RenderWorld world, GpuCache cache, Light light, int mapSize)
+    /// <summary>Makes the map at this size (if it is not); false when the driver offers none.</summary>
+    public bool EnsureMap(int mapSize)
     {
-        Draws = Triangles = 0;
-        Light = null;
         if (mapSize != size || map.Id == 0)
         {
             FrameTargets.UnloadDepthMap(ref map);
             map = FrameTargets.LoadDepthMap(mapSize);
             size = map.Id != 0 ? mapSize : 0;
         }
-        if (map.Id == 0) return false;
+        return map.Id != 0;
+    }
+
+    /// <summary>Draws the map of <paramref name="light"/> (a spot light); false when no map could be made.</summary>
+    public bool Render(RenderWorld world, GpuCache cache, Light light, int mapSize)
+    {
+        Draws = Triangles = 0;
+        Light = null;
+        if (!EnsureMap(mapSize)) return false;
 
         Node node = light.Node;
         Vector3 pos = node.Position, fwd = Vector3.Normalize(node.Forward);
