@@ -140,7 +140,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void DrawShadowMaps(RenderWorld world, in QualityPreset q)
     {
         shadowLight = null;
-        if (q.Shadows == ShadowQuality.Off || world.MainCamera is not { } main) return;
+        // Made even with no beam on, so that loading can build the shaders that sample it; making it
+        // binds framebuffers, so it happens here, before the world's target is bound.
+        if (q.Shadows == ShadowQuality.Off || !shadows.EnsureMap(q.ShadowMapSize) || world.MainCamera is not { } main) return;
         Vector3 eye = main.Node.Position;
         Light? beam = null;
         float best = BeamAtHand * BeamAtHand;
@@ -661,8 +663,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         warmedGeneration = sceneGeneration;
         warmedLevel = world.QualityLevel;
         if (warmMesh.VaoId == 0) warmMesh = RL.Raylib.GenMeshPlane(0.01f, 0.01f, 1, 1);
-        // The shadow map's sampler state is part of what the driver builds for: it must exist now.
-        bool shadowsOn = q.Shadows != ShadowQuality.Off && shadows.EnsureMap(q.ShadowMapSize);
+        // The shadow map's sampler state is part of what the driver builds for (the map is made before the world's target is bound).
+        bool shadowsOn = q.Shadows != ShadowQuality.Off && shadows.Map.Id != 0;
         int maxPoints = FormPoints(Math.Clamp(q.PointLights, 0, ShaderSources.MaxPointLights));
         // Two beams at once are rare (a weapon's lamp replaces the torch): their forms are made when met.
         int spotsOn = 0;
