@@ -13,7 +13,7 @@ namespace Vesper.Desktop.Render;
 internal sealed class QualityProbe
 {
     /// <summary>Frames skipped before timing, and frames timed.</summary>
-    public const int Skip = 10, Timed = 30;
+    public const int Skip = 20, Timed = 40;
     /// <summary>Median frame (ms) at the highest level below which it is kept, and below which the middle level is.</summary>
     public const double HighBudget = 15.0, MediumBudget = 24.0;
 

@@ -653,16 +653,26 @@ public sealed unsafe class SceneRenderer : IDisposable
         return new LitVariant(sh, points, spots, shadowed);
     }
 
-    // A triangle drawn once with each form while loading: the driver builds a shader's machine code at
+    // A tiny quad drawn once with each form while loading: the driver builds a shader's machine code at
     // its first draw, which would otherwise land mid-game (the first shot, a lamp coming into view).
-    private RL.Mesh warmMesh;
+    // Meshes with and without vertex colours are different inputs to it, so there is one of each.
+    private static readonly Mesh[] warmMeshes = [WarmQuad(false), WarmQuad(true)];
+
+    private static Mesh WarmQuad(bool colours)
+    {
+        Vector3[] p = [new(0f, 0f, 0f), new(0.001f, 0f, 0f), new(0.001f, 0.001f, 0f), new(0f, 0.001f, 0f)];
+        Vector3[] n = [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ];
+        Vector2[] uv = [new(0f, 0f), new(1f, 0f), new(1f, 1f), new(0f, 1f)];
+        Color[]? c = colours ? [Color.White, Color.White, Color.White, Color.White] : null;
+        var m = new Mesh(colours ? "warm quad coloured" : "warm quad", p, n, uv, [0, 1, 2, 0, 2, 3], c) { KeepAcrossLoads = true };
+        return m;
+    }
 
     /// <summary>Makes every form the quality level can pick and draws with each once, in the frame's opaque state.</summary>
     private void WarmForms(RenderWorld world, in QualityPreset q)
     {
         warmedGeneration = sceneGeneration;
         warmedLevel = world.QualityLevel;
-        if (warmMesh.VaoId == 0) warmMesh = RL.Raylib.GenMeshPlane(0.01f, 0.01f, 1, 1);
         // The shadow map's sampler state is part of what the driver builds for (the map is made before the world's target is bound).
         bool shadowsOn = q.Shadows != ShadowQuality.Off && shadows.Map.Id != 0;
         int maxPoints = FormPoints(Math.Clamp(q.PointLights, 0, ShaderSources.MaxPointLights));
@@ -691,7 +701,8 @@ public sealed unsafe class SceneRenderer : IDisposable
                         material.Shader = v.Shader;
                         material.Maps[0].Texture = tex;
                         material.Maps[1].Texture = v.Shadowed ? shadows.Map : default;
-                        RL.Raylib.DrawMesh(warmMesh, material, Matrix4x4.Identity);
+                        foreach (Mesh wm in warmMeshes)
+                            if (cache.TryGetMesh(wm, out RL.Mesh gpu, out _, out _)) RL.Raylib.DrawMesh(gpu, material, Matrix4x4.Identity);
                         RL.Rlgl.DrawRenderBatchActive();
                     }
         }
@@ -699,7 +710,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         RL.Rlgl.SetBlendMode(RL.BlendMode.Additive);
         material.Shader = PickVariant(0, 0, false).Shader;
         material.Maps[1].Texture = default;
-        RL.Raylib.DrawMesh(warmMesh, material, Matrix4x4.Identity);
+        foreach (Mesh wm in warmMeshes)
+            if (cache.TryGetMesh(wm, out RL.Mesh gpu, out _, out _)) RL.Raylib.DrawMesh(gpu, material, Matrix4x4.Identity);
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.DisableBackfaceCulling();
         RL.Texture2D dot = tex;
@@ -832,8 +844,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         shadows.Dispose();
-        if (warmMesh.VaoId != 0) RL.Raylib.UnloadMesh(warmMesh);
-        warmMesh = default;
         cache.Dispose();
         if (target.Id != 0) RL.Raylib.UnloadRenderTexture(target);
         target = default;
