@@ -48,6 +48,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     // The camera's spot (index) whose shadow map is drawn this frame, or −1.
     private int camShadowSpot = -1;
     private IReadOnlyList<Light>? worldLights;
+    private Vector3 sheenColor;
     private Light? shadowLight;
     private Vector3 ambient, viewPos, dirLightDir = -Vector3.UnitY, dirLightColor;
     // The lights of one draw, uploaded to its shader form.
@@ -430,7 +431,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             dirLightColor = LightColor(sun);
         }
         else dirLightColor = Vector3.Zero;
-        if (cam.ClearFlags == CameraClearFlags.DepthOnly) AddViewModelFill(cam, eye, cam.CullingMask.Value);
+        sheenColor = Vector3.Zero;
+        if (cam.ClearFlags == CameraClearFlags.DepthOnly) AddViewModelFill(cam, eye);
         for (int i = 0; i < np; i++)
         {
             Light l = nearPoint[i];
@@ -454,25 +456,26 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     // The held weapon's own light, as a share of the beam it is left out of, and the least ambient it gets.
-    private const float ViewModelFill = 0.1f;
-    private static readonly Vector3 ViewModelAmbient = new(0.045f, 0.045f, 0.05f);
+    private const float ViewModelFill = 0.14f;
+    private static readonly Vector3 ViewModelAmbient = new(0.1f, 0.1f, 0.11f);
 
     /// <summary>
-    /// A camera drawing over the world (the weapon camera) holds things the player's beam leaves out, or
-    /// they would burn white at the lens. They get a soft fill instead, through the directional slot: from
-    /// the side of each beam at hand that leaves the camera's layers out, a share of its colour, mostly
-    /// along the view so that the faces toward the eye read; with no beam on, a faint ambient.
+    /// A camera drawing over the world (the weapon camera) holds things the player's beam leaves out (they
+    /// would burn white at the lens) or hardly reaches (a lamp on the gun shines away from it). They get a
+    /// soft fill instead, through the directional slot: from the side of each beam at hand, a share of its
+    /// colour, mostly along the view so that the faces toward the eye read; with no beam on, a faint ambient.
     /// </summary>
-    private void AddViewModelFill(Camera cam, Vector3 eye, int layers)
+    private void AddViewModelFill(Camera cam, Vector3 eye)
     {
         ambient = Vector3.Max(ambient, ViewModelAmbient);
+        sheenColor = ViewModelAmbient * 1.6f;
         Node cn = cam.Node;
         Vector3 fwd = cn.Forward, fill = Vector3.Zero, dir = Vector3.Zero;
         var lights = worldLights!;
         for (int i = 0; i < lights.Count; i++)
         {
             Light l = lights[i];
-            if (l.Type != LightType.Spot || l.Intensity <= 0f || (l.CullingMask.Value & layers) != 0) continue;
+            if (l.Type != LightType.Spot || l.Intensity <= 0f) continue;
             Vector3 side = l.Node.Position - eye;
             if (side.LengthSquared() > 1f) continue;
             side -= fwd * Vector3.Dot(side, fwd);
@@ -486,6 +489,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         float ws = dirLightColor.X + dirLightColor.Y + dirLightColor.Z;
         dirLightDir = Vector3.Normalize(dir + dirLightDir * ws);
         dirLightColor += fill;
+        sheenColor += fill * 0.5f;
     }
 
     /// <summary>The form without lights, with the camera's shared values.</summary>
@@ -513,6 +517,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetVec3(v, loc.ViewPos, viewPos);
         SetVec3(v, loc.DirLightDir, dirLightDir);
         SetVec3(v, loc.DirLightColor, dirLightColor);
+        SetVec3(v, loc.Sheen, sheenColor);
     }
 
     /// <summary>
@@ -884,7 +889,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private sealed class LitLocations
     {
         public readonly int BaseColor, Emission, Lit, Opaque, UvTransform, DepthPull, Ambient, ViewPos, DirLightDir, DirLightColor,
-            PointCount, PointPosRange, PointColor, SpotCount, SpotPosRange, SpotDirCos, SpotColorInner, Fog, Scatter, ShadowMatrix, ShadowParams;
+            PointCount, PointPosRange, PointColor, SpotCount, SpotPosRange, SpotDirCos, SpotColorInner, Fog, Scatter, ShadowMatrix, ShadowParams, Sheen;
 
         public LitLocations(RL.Shader s)
         {
@@ -894,7 +899,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             PointCount = L(s, "pointCount"); PointPosRange = L(s, "pointPosRange"); PointColor = L(s, "pointColor");
             SpotCount = L(s, "spotCount"); SpotPosRange = L(s, "spotPosRange"); SpotDirCos = L(s, "spotDirCos"); SpotColorInner = L(s, "spotColorInner");
             Fog = L(s, "fogColorDensity"); Scatter = L(s, "scatter");
-            ShadowMatrix = L(s, "shadowMatrix"); ShadowParams = L(s, "shadowParams");
+            ShadowMatrix = L(s, "shadowMatrix"); ShadowParams = L(s, "shadowParams"); Sheen = L(s, "sheen");
         }
     }
 

@@ -64,6 +64,7 @@ internal static class ShaderSources
         uniform vec3 viewPos;
         uniform vec3 dirLightDir;
         uniform vec3 dirLightColor;
+        uniform vec3 sheen;         // a gloss of the directional light, whatever the colour beneath (held things; 0 elsewhere)
         #if POINT_LIGHTS > 0
         uniform vec4 pointPosRange[POINT_LIGHTS];
         uniform vec3 pointColor[POINT_LIGHTS];
@@ -190,6 +191,11 @@ internal static class ShaderSources
         #endif
             vec3 col = lit == 1 ? base.rgb * light : base.rgb;
             col += emission;
+            // Blued steel and black grips are too dark for diffuse light alone to show their shape: a
+            // highlight along the light and a rim toward the edges let them read.
+            float facing = max(dot(n, -rd), 0.0), rim = 1.0 - facing;
+            float highlight = pow(max(dot(reflect(dirLightDir, n), -rd), 0.0), 12.0);
+            col += sheen * (highlight + rim * rim * rim * 0.5) * float(lit);
             float fd = fogColorDensity.w * len;
             col = mix(fogColorDensity.rgb, col, exp(-fd * fd));
             col += glow * scatter;
