@@ -78,7 +78,16 @@ public sealed class SceneLightTests : IDisposable
         engine.LoadSceneNow("Shadow");
         engine.Screen.Width = W;
         engine.Screen.Height = H;
-        Pixels px = gl.Capture(() => renderer.Draw(engine, W, H));
+        long allocated = -1;
+        Pixels px = gl.Capture(() =>
+        {
+            renderer.Draw(engine, W, H);
+            // A second frame, once everything is made: the shadow map and the lit passes allocate nothing.
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            renderer.Draw(engine, W, H);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+        Assert.Equal(0, allocated);
         static int Grey(Raylib_cs.Color c) => (c.R + c.G + c.B) / 3;
         // Wall points 0.9 m either side of the middle, seen from the eye at the origin (60° vertical view).
         float half = MathF.Tan(30f * Mathx.Deg2Rad) * W / H;
