@@ -100,17 +100,15 @@ internal static class ShaderSources
         }
 
         #if SPOT_SHADOW
-        // The map compares with linear filtering: each fetch is the weighted comparison of the four
-        // nearest texels, so the edge slides smoothly. Two fetches half a texel apart on the diagonals
-        // soften it a little more, for the price of one more fetch.
+        // The map compares with linear filtering: one fetch is the weighted comparison of the four
+        // nearest texels, so the edge slides smoothly instead of stepping from texel to texel.
         float shadowFactor(vec3 p, vec3 n, vec3 toLight, float dist)
         {
             vec3 q = p + n * (shadowParams.y * dist) + toLight * (shadowParams.y * 0.5 * dist);
             vec4 c = shadowMatrix * vec4(q, 1.0);
             vec3 s = c.xyz / max(c.w, 1e-4) * 0.5 + 0.5;
             s.z -= shadowParams.z;
-            vec2 o = vec2(shadowParams.x * 0.5, -shadowParams.x * 0.5);
-            float open = 0.5 * (texture(shadowMap, vec3(s.xy + o.xx, s.z)) + texture(shadowMap, vec3(s.xy - o.xy, s.z)));
+            float open = texture(shadowMap, s);
             // Outside the map (behind the lens or past its edge) nothing is shadowed.
             float inside = step(0.0, c.w) * step(abs(s.x - 0.5), 0.5) * step(abs(s.y - 0.5), 0.5) * step(s.z, 1.0);
             return mix(1.0, open, inside);
