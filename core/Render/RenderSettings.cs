@@ -29,13 +29,15 @@ public sealed class RenderSettings
     public float WaterlineHeight = float.NaN;
     /// <summary>The colour multiplied into the picture below the waterline.</summary>
     public Color WaterlineTint = new(0.35f, 0.62f, 0.7f, 1f);
+    /// <summary>Scale of the world's light before the post pass's filmic curve (1 = as lit; lower keeps bright light from washing out).</summary>
+    public float Exposure = 0.8f;
 
     /// <summary>Restores the defaults (a new scene starts from them).</summary>
     public void Reset()
     {
         var d = new RenderSettings();
         FogEnabled = d.FogEnabled; FogColor = d.FogColor; FogDensity = d.FogDensity; AmbientColor = d.AmbientColor;
-        SkyColor = d.SkyColor; HorizonColor = d.HorizonColor; Vignette = d.Vignette; Grain = d.Grain;
+        SkyColor = d.SkyColor; HorizonColor = d.HorizonColor; Vignette = d.Vignette; Grain = d.Grain; Exposure = d.Exposure;
         SlowMotion = d.SlowMotion; WaterlineHeight = d.WaterlineHeight; WaterlineTint = d.WaterlineTint;
     }
 }
@@ -57,5 +59,14 @@ public sealed class PostEffect
     public PostEffect(PostEffectKind kind) { Kind = kind; }
 }
 
-/// <summary>What one quality level sets.</summary>
-public readonly record struct QualityPreset(int PointLights, bool PostEffects, float RenderScale, float ParticleBudget);
+/// <summary>Which lights cast shadows: none, the player's beam, or the beam and the two nearest shadow-casting lamps.</summary>
+public enum ShadowQuality { Off, Torch, TorchAndLamps }
+
+/// <summary>What one quality level sets. <see cref="ShadowMapSize"/> is the side of each shadow map in texels.</summary>
+public readonly record struct QualityPreset(int PointLights, bool PostEffects, float RenderScale, float ParticleBudget,
+    ShadowQuality Shadows = ShadowQuality.Off, int ShadowMapSize = 512)
+{
+    public const string StoreKey = "QualityLevel";
+    /// <summary>Store key of the shadow setting when it is set apart from the level (0 off, 1 the torch, 2 the torch and lamps).</summary>
+    public const string ShadowsStoreKey = "Shadows";
+}

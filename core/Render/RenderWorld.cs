@@ -22,12 +22,15 @@ public sealed class RenderWorld
     private bool staticDirty;
     private int qualityLevel = 2;
 
-    /// <summary>Point lights, post effects, render scale and particle budget of quality levels 0, 1 and 2.</summary>
+    /// <summary>
+    /// Point lights, post effects, render scale, particle budget and shadows of quality levels 0, 1 and 2
+    /// (the settings screen writes the level; the store keeps it under <see cref="QualityPreset.StoreKey"/>).
+    /// </summary>
     public static readonly QualityPreset[] QualityPresets =
     {
         new(PointLights: 2, PostEffects: false, RenderScale: 0.75f, ParticleBudget: 0.4f),
-        new(PointLights: 4, PostEffects: true, RenderScale: 1f, ParticleBudget: 0.7f),
-        new(PointLights: 8, PostEffects: true, RenderScale: 1f, ParticleBudget: 1f),
+        new(PointLights: 4, PostEffects: true, RenderScale: 1f, ParticleBudget: 0.7f, Shadows: ShadowQuality.Torch, ShadowMapSize: 512),
+        new(PointLights: 8, PostEffects: true, RenderScale: 1f, ParticleBudget: 1f, Shadows: ShadowQuality.TorchAndLamps, ShadowMapSize: 1024),
     };
 
     internal RenderWorld(Engine engine)
@@ -58,7 +61,11 @@ public sealed class RenderWorld
         }
     }
 
-    public QualityPreset Quality => QualityPresets[qualityLevel];
+    /// <summary>The level's settings, with <see cref="ShadowsOverride"/> applied.</summary>
+    public QualityPreset Quality => ShadowsOverride is { } sh ? QualityPresets[qualityLevel] with { Shadows = sh } : QualityPresets[qualityLevel];
+
+    /// <summary>Shadows chosen apart from the level (the settings screen's own switch), or none to follow the level.</summary>
+    public ShadowQuality? ShadowsOverride;
 
     /// <summary>Bumped when a scene is unloaded: the renderer frees what is not kept.</summary>
     public int SceneGeneration { get; private set; }

@@ -17,6 +17,10 @@ public static class RunReport
         public double WallSeconds;
         public double StartupMs;
         public int DrawCalls;
+        /// <summary>Draw calls of the last frame's shadow maps.</summary>
+        public int ShadowDraws;
+        /// <summary>Triangles drawn in the last frame, shadow maps included.</summary>
+        public int Triangles;
         public bool Headless;
         public int ExitCode;
         /// <summary>A host-level failure (exit 1), with its stack.</summary>
@@ -40,6 +44,8 @@ public static class RunReport
         w.WriteNumber("startupMs", Math.Round(d.StartupMs, 1));
         w.WriteBoolean("headless", d.Headless);
         w.WriteNumber("drawCalls", d.DrawCalls);
+        w.WriteNumber("shadowDraws", d.ShadowDraws);
+        w.WriteNumber("triangles", d.Triangles);
         w.WriteNumber("exitCode", d.ExitCode);
         WriteSummary(w, "frameMs", d.Stats.Frame);
         WriteSummary(w, "updateMs", d.Stats.Update);

@@ -278,6 +278,8 @@ public sealed class Session
             WallSeconds = wall.Elapsed.TotalSeconds,
             StartupMs = startupMs,
             DrawCalls = window?.DrawCalls ?? 0,
+            ShadowDraws = window?.ShadowDraws ?? 0,
+            Triangles = window?.Triangles ?? 0,
             Headless = o.Headless,
             ExitCode = code,
             HostError = hostError,

@@ -26,6 +26,8 @@ public sealed class WindowHost : IDisposable
     private int windowedWidth, windowedHeight;
 
     public int DrawCalls => renderer?.DrawCalls ?? 0;
+    public int ShadowDraws => renderer?.ShadowDraws ?? 0;
+    public int Triangles => renderer?.Triangles ?? 0;
     /// <summary>True when the loop ended because the window was closed.</summary>
     public bool ClosedByUser { get; private set; }
     public bool ScreenshotSaved { get; private set; }

@@ -93,22 +93,27 @@ internal sealed unsafe class GpuCache : IDisposable
     private static RL.Texture2D Upload(Texture t)
     {
         RL.Texture2D gpu;
-        fixed (byte* p = t.Pixels)
+        // A single texel has no smaller mip level, which would give it a sampler state of its own: one
+        // colour goes up as 2×2 texels instead, which samples the same.
+        bool single = t.Width == 1 && t.Height == 1;
+        byte[] pixels = single ? [.. t.Pixels, .. t.Pixels, .. t.Pixels, .. t.Pixels] : t.Pixels;
+        fixed (byte* p = pixels)
         {
-            var img = new RL.Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
+            var img = new RL.Image { Data = p, Width = single ? 2 : t.Width, Height = single ? 2 : t.Height, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
             gpu = RL.Raylib.LoadTextureFromImage(img);
         }
-        bool mips = t.GenerateMipmaps && t.Filter != Vesper.Core.TextureFilter.Point;
-        if (mips) RL.Raylib.GenTextureMipmaps(ref gpu);
-        RL.Raylib.SetTextureFilter(gpu, t.Filter switch
-        {
-            Vesper.Core.TextureFilter.Point => RL.TextureFilter.Point,
-            // Bilinear with mipmaps samples the nearest mip level: half the texel reads of trilinear,
-            // which the software rasterizer pays for on every pixel, and hardly a visible difference.
-            Vesper.Core.TextureFilter.Trilinear when mips => RL.TextureFilter.Trilinear,
-            _ => RL.TextureFilter.Bilinear,
-        });
-        RL.Raylib.SetTextureWrap(gpu, t.Wrap == Vesper.Core.TextureWrap.Clamp ? RL.TextureWrap.Clamp : RL.TextureWrap.Repeat);
+        // The software rasterizer builds a shader's machine code anew for every combination of sampler
+        // states it meets, and each build stalls a frame. So world textures share one state: bilinear
+        // from the nearest mip level, repeating. Textures whose edges are clear (decals, soft dots) or
+        // that are one colour look the same under it; only a texture that asks for trilinear filtering,
+        // or real pixel art asking for point sampling, keeps its own.
+        bool pixelArt = t.Filter == Vesper.Core.TextureFilter.Point && t.Width * t.Height > 16;
+        bool trilinear = t.Filter == Vesper.Core.TextureFilter.Trilinear && t.GenerateMipmaps;
+        if (!pixelArt) RL.Raylib.GenTextureMipmaps(ref gpu);
+        // Bilinear with mipmaps samples the nearest mip level: half the texel reads of trilinear,
+        // which the software rasterizer pays for on every pixel, and hardly a visible difference.
+        RL.Raylib.SetTextureFilter(gpu, pixelArt ? RL.TextureFilter.Point : trilinear ? RL.TextureFilter.Trilinear : RL.TextureFilter.Bilinear);
+        RL.Raylib.SetTextureWrap(gpu, RL.TextureWrap.Repeat);
         return gpu;
     }
 

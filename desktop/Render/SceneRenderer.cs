@@ -18,8 +18,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 {
     private readonly GpuCache cache = new();
     private readonly RL.Shader post, postEffects;
-    // Forms of the lit shader by (point lights, spot lights), made on first use.
-    private readonly LitVariant?[] variants = new LitVariant?[(ShaderSources.MaxPointLights + 1) * (ShaderSources.MaxSpotLights + 1)];
+    // Forms of the lit shader by (point lights, spot lights, first spot shadowed), made while a scene loads.
+    private readonly LitVariant?[] variants = new LitVariant?[(ShaderSources.MaxPointLights + 1) * (ShaderSources.MaxSpotLights + 1) * 2];
+    private readonly ShadowPass shadows;
+    private readonly QualityProbe quality = new();
+    private int warmedGeneration = -1, warmedLevel = -1;
     private RL.Material material;
     private RL.RenderTexture2D target;
     private int targetW, targetH;
@@ -43,6 +46,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private readonly Vector4[] camSpotDirCos = new Vector4[ShaderSources.MaxSpotLights];
     private readonly Vector4[] camSpotColorInner = new Vector4[ShaderSources.MaxSpotLights];
     private int camPoints, camSpots, cameraStamp;
+    // The camera's spot (index) whose shadow map is drawn this frame, or −1.
+    private int camShadowSpot = -1;
+    private IReadOnlyList<Light>? worldLights;
+    private Vector3 sheenColor;
+    private Light? shadowLight;
     private Vector3 ambient, viewPos, dirLightDir = -Vector3.UnitY, dirLightColor;
     // The lights of one draw, uploaded to its shader form.
     private readonly Vector4[] pointPosRange = new Vector4[ShaderSources.MaxPointLights];
@@ -69,7 +77,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         pfxloc = new PostLocations(postEffects);
         screenEffects = new ScreenEffects(postEffects); // [screen effects]
         material = RL.Raylib.LoadMaterialDefault();
-        material.Shader = PickVariant(0, 0).Shader;
+        material.Shader = PickVariant(0, 0, false).Shader;
+        shadows = new ShadowPass();
     }
 
     /// <summary>
@@ -82,16 +91,19 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     public int DrawCalls { get; private set; }
     /// <summary>Vertices submitted in the last frame.</summary>
     public int Vertices { get; private set; }
-    /// <summary>Triangles submitted in the last frame.</summary>
+    /// <summary>Triangles submitted in the last frame (shadow maps included).</summary>
     public int Triangles { get; private set; }
+    /// <summary>Draw calls of the last frame's shadow maps.</summary>
+    public int ShadowDraws { get; private set; }
 
     /// <summary>Draws the world through the cameras and the post pass; called between BeginDrawing and the UI.</summary>
     public void Draw(Engine engine, int width, int height)
     {
-        DrawCalls = Vertices = Triangles = 0;
+        DrawCalls = Vertices = Triangles = ShadowDraws = 0;
         formMadeThisFrame = false;
         if (width <= 0 || height <= 0) return;
         RenderWorld world = engine.Render;
+        quality.Frame(engine);
         TrackScene(world);
         // Text in the world (and world canvases) is placed through the main camera, unless the host placed it otherwise.
         engine.Ui.WorldToScreen ??= projectThroughMain;
@@ -103,6 +115,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         int rh = offscreen ? Math.Max(1, (int)(height * scale)) : height;
 
         int n = SortCameras(world);
+        // Before any texture mode is bound (they cannot nest), and before the target cameras, whose draws sample them.
+        DrawShadowMaps(world, q);
         DrawTargetCameras(world, n, q); // [render targets] before the screen's cameras
         ReleasePartMeshes(all: false);
         if (offscreen)
@@ -110,6 +124,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             EnsureTarget(rw, rh);
             RL.Raylib.BeginTextureMode(target);
         }
+        if (warmedGeneration != sceneGeneration || warmedLevel != world.QualityLevel) WarmForms(world, q);
         RL.Raylib.ClearBackground(new RL.Color(0, 0, 0, 255));
         for (int i = 0; i < n; i++) if (cameraOrder[i].TargetTexture == null) DrawCamera(world, cameraOrder[i], rw, rh, q);
         Array.Clear(cameraOrder, 0, n);
@@ -124,6 +139,36 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             RL.Rlgl.DrawRenderBatchActive();
             DrawCalls++;
         }
+    }
+
+    // Shadow-map sampling: the receiver is pushed off its surface by this share of its distance from
+    // the light (along its normal and toward the light), and compared with this depth bias.
+    private const float ShadowNormalOffset = 0.012f, ShadowBias = 0.0004f;
+    // The player's beam is a spot light this close to the main camera's eye (metres).
+    private const float BeamAtHand = 1f;
+
+    /// <summary>Draws the shadow map of the player's beam when the quality level has shadows.</summary>
+    private void DrawShadowMaps(RenderWorld world, in QualityPreset q)
+    {
+        shadowLight = null;
+        // Made even with no beam on, so that loading can build the shaders that sample it; making it
+        // binds framebuffers, so it happens here, before the world's target is bound.
+        if (q.Shadows == ShadowQuality.Off || !shadows.EnsureMap(q.ShadowMapSize) || world.MainCamera is not { } main) return;
+        Vector3 eye = main.Node.Position;
+        Light? beam = null;
+        float best = BeamAtHand * BeamAtHand;
+        var lights = world.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            Light l = lights[i];
+            if (l.Type != LightType.Spot || l.Intensity <= 0f) continue;
+            float d = Vector3.DistanceSquared(l.Node.Position, eye);
+            if (d < best) { best = d; beam = l; }
+        }
+        if (beam == null || !shadows.Render(world, cache, beam, q.ShadowMapSize)) return;
+        shadowLight = beam;
+        ShadowDraws = shadows.Draws;
+        Triangles += shadows.Triangles;
     }
 
     private void TrackScene(RenderWorld world)
@@ -149,7 +194,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     {
         if (targetW == w && targetH == h && target.Id != 0) return;
         if (target.Id != 0) RL.Raylib.UnloadRenderTexture(target);
-        target = RL.Raylib.LoadRenderTexture(w, h);
+        target = FrameTargets.LoadWorld(w, h);
         RL.Raylib.SetTextureFilter(target.Texture, RL.TextureFilter.Bilinear);
         targetW = w; targetH = h;
     }
@@ -190,19 +235,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         float savedAspect = cam.AspectOverride;
         cam.AspectOverride = aspect; // culling against what is actually drawn
 
-        RL.Rlgl.DrawRenderBatchActive();
-        RL.Rlgl.MatrixMode(RL.MatrixMode.Projection);
-        RL.Rlgl.PushMatrix();
-        RL.Rlgl.SetMatrixProjection(proj);
-        RL.Rlgl.MatrixMode(RL.MatrixMode.ModelView);
-        RL.Rlgl.LoadIdentity();
-        RL.Rlgl.SetMatrixModelView(Matrix4x4.Transpose(viewGl));
-        RL.Rlgl.EnableDepthTest();
-        RL.Rlgl.EnableDepthMask();
-        RL.Rlgl.EnableBackfaceCulling();
-        RL.Rlgl.SetCullFace(0); // GL front = our back faces
+        BeginView(proj, Matrix4x4.Transpose(viewGl));
 
-        CollectLights(world, eye, q.PointLights);
+        CollectLights(world, cam, eye, q.PointLights);
         int mask = cam.CullingMask.Value;
 
         // Opaque: the loose renderers first (mostly props in front of the level), then the merged
@@ -272,13 +307,39 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.EnableDepthMask();
         RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
+        EndView();
+        cam.AspectOverride = savedAspect;
+    }
+
+    /// <summary>
+    /// Sets the matrices (raylib's layout) and the opaque state of a 3D pass. GL front faces are our back
+    /// faces (the view mirrors Z), so GL front faces are culled.
+    /// </summary>
+    internal static void BeginView(in Matrix4x4 proj, in Matrix4x4 viewRl)
+    {
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.MatrixMode(RL.MatrixMode.Projection);
+        RL.Rlgl.PushMatrix();
+        RL.Rlgl.SetMatrixProjection(proj);
+        RL.Rlgl.MatrixMode(RL.MatrixMode.ModelView);
+        RL.Rlgl.LoadIdentity();
+        RL.Rlgl.SetMatrixModelView(viewRl);
+        RL.Rlgl.EnableDepthTest();
+        RL.Rlgl.EnableDepthMask();
+        RL.Rlgl.EnableBackfaceCulling();
+        RL.Rlgl.SetCullFace(0);
+    }
+
+    /// <summary>Undoes <see cref="BeginView"/>.</summary>
+    internal static void EndView()
+    {
+        RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.SetCullFace(1);
         RL.Rlgl.MatrixMode(RL.MatrixMode.Projection);
         RL.Rlgl.PopMatrix();
         RL.Rlgl.MatrixMode(RL.MatrixMode.ModelView);
         RL.Rlgl.LoadIdentity();
         RL.Rlgl.DisableDepthTest();
-        cam.AspectOverride = savedAspect;
     }
 
     /// <summary>
@@ -319,12 +380,14 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     {
         if (!TryGetGpuMesh(mesh, out RL.Mesh gpu, out int verts, out int tris)) return; // [part batches]
         ShaderKind kind = m.Shader;
-        LitVariant v = BindLights(bounds.Center, bounds.Radius, 1 << layer);
+        // Additive glow is unlit and shows no fog glow of its own: the smallest form serves it.
+        LitVariant v = kind == ShaderKind.Additive ? BindNoLights() : BindLights(bounds.Center, bounds.Radius, 1 << layer);
         LitLocations loc = v.Loc;
         material.Shader = v.Shader;
         Texture tex = m.MainTexture ?? Texture.White;
         RenderTexture? shown = m.RenderTexture; // [render targets]
         material.Maps[0].Texture = shown != null ? TargetTexture(shown) : cache.GetTexture(tex);
+        material.Maps[1].Texture = v.Shadowed ? shadows.Map : default;
         Color c = m.Color * m.GetColor(Material.TintProperty);
         SetVec4(v, loc.BaseColor, new Vector4(c.R, c.G, c.B, c.A));
         Color e = m.Emission;
@@ -358,7 +421,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     // ------------------------------------------------------------------ lights and fog
 
     /// <summary>Gathers the camera's lights: the sun, the nearest point lights (up to the quality's count) and spot lights.</summary>
-    private void CollectLights(RenderWorld world, Vector3 eye, int maxPoints)
+    private void CollectLights(RenderWorld world, Camera cam, Vector3 eye, int maxPoints)
     {
         RenderSettings rs = world.Settings;
         cameraStamp++;
@@ -368,6 +431,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         viewPos = eye;
 
         var lights = world.Lights;
+        worldLights = lights;
         Light? sun = null;
         int np = 0, ns = 0;
         maxPoints = Math.Clamp(maxPoints, 0, ShaderSources.MaxPointLights);
@@ -388,6 +452,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             dirLightColor = LightColor(sun);
         }
         else dirLightColor = Vector3.Zero;
+        sheenColor = Vector3.Zero;
+        if (cam.ClearFlags == CameraClearFlags.DepthOnly) AddViewModelFill(cam, eye);
         for (int i = 0; i < np; i++)
         {
             Light l = nearPoint[i];
@@ -405,7 +471,74 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             camSpotLayers[i] = l.CullingMask.Value;
         }
         camPoints = np; camSpots = ns;
+        camShadowSpot = -1;
+        for (int i = 0; i < ns; i++) if (shadowLight != null && ReferenceEquals(nearSpot[i], shadowLight)) camShadowSpot = i;
         Array.Clear(nearPoint); Array.Clear(nearSpot);
+    }
+
+    // The held weapon's own light, as a share of the beam it is left out of, and the least ambient it gets.
+    private const float ViewModelFill = 0.14f;
+    private static readonly Vector3 ViewModelAmbient = new(0.1f, 0.1f, 0.11f);
+
+    /// <summary>
+    /// A camera drawing over the world (the weapon camera) holds things the player's beam leaves out (they
+    /// would burn white at the lens) or hardly reaches (a lamp on the gun shines away from it). They get a
+    /// soft fill instead, through the directional slot: from the side of each beam at hand, a share of its
+    /// colour, mostly along the view so that the faces toward the eye read; with no beam on, a faint ambient.
+    /// </summary>
+    private void AddViewModelFill(Camera cam, Vector3 eye)
+    {
+        ambient = Vector3.Max(ambient, ViewModelAmbient);
+        sheenColor = ViewModelAmbient * 1.6f;
+        Node cn = cam.Node;
+        Vector3 fwd = cn.Forward, fill = Vector3.Zero, dir = Vector3.Zero;
+        var lights = worldLights!;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            Light l = lights[i];
+            if (l.Type != LightType.Spot || l.Intensity <= 0f) continue;
+            Vector3 side = l.Node.Position - eye;
+            if (side.LengthSquared() > 1f) continue;
+            side -= fwd * Vector3.Dot(side, fwd);
+            Vector3 away = side.LengthSquared() > 1e-8f ? Vector3.Normalize(side) : -cn.Up;
+            Vector3 c = LightColor(l) * ViewModelFill;
+            fill += c;
+            dir += (Vector3.Normalize(fwd - away * 0.45f)) * (c.X + c.Y + c.Z);
+        }
+        if (fill == Vector3.Zero) return;
+        // Mixed with the sky light by weight, so a weak sun does not turn the fill.
+        float ws = dirLightColor.X + dirLightColor.Y + dirLightColor.Z;
+        dirLightDir = Vector3.Normalize(dir + dirLightDir * ws);
+        dirLightColor += fill;
+        sheenColor += fill * 0.5f;
+    }
+
+    /// <summary>The form without lights, with the camera's shared values.</summary>
+    private LitVariant BindNoLights()
+    {
+        LitVariant v = PickVariant(0, 0, false);
+        if (v.CameraStamp != cameraStamp) ShareCameraValues(v);
+        return v;
+    }
+
+    /// <summary>Gives a form what every draw through the camera shares (once per camera).</summary>
+    private void ShareCameraValues(LitVariant v)
+    {
+        LitLocations loc = v.Loc;
+        if (v.Shadowed)
+        {
+            RL.Raylib.SetShaderValueMatrix(v.Shader, loc.ShadowMatrix, shadows.WorldToMap);
+            SetVec4(v, loc.ShadowParams, new Vector4(shadows.Texel, ShadowNormalOffset, ShadowBias, 0f));
+        }
+        v.CameraStamp = cameraStamp;
+        v.LightKey = -1;
+        SetVec4(v, loc.Fog, new Vector4(fogColor, fogDensity));
+        SetFloat(v, loc.Scatter, fogDensity * ScatterPerDensity);
+        SetVec3(v, loc.Ambient, ambient);
+        SetVec3(v, loc.ViewPos, viewPos);
+        SetVec3(v, loc.DirLightDir, dirLightDir);
+        SetVec3(v, loc.DirLightColor, dirLightColor);
+        SetVec3(v, loc.Sheen, sheenColor);
     }
 
     /// <summary>
@@ -420,22 +553,15 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             if ((camPointLayers[i] & layerBit) != 0 && PointMayReach(camPointPosRange[i], viewPos, center, radius)) { pointMask |= 1 << i; np++; }
         for (int i = 0; i < camSpots; i++)
             if ((camSpotLayers[i] & layerBit) != 0 && SpotMayReach(camSpotPosRange[i], camSpotDirCos[i], viewPos, center, radius)) { spotMask |= 1 << i; ns++; }
-        LitVariant v = PickVariant(np, ns);
+        bool shadowed = camShadowSpot >= 0 && (spotMask & 1 << camShadowSpot) != 0;
+        LitVariant v = PickVariant(np, ns, shadowed);
         LitLocations loc = v.Loc;
-        if (v.CameraStamp != cameraStamp)
-        {
-            v.CameraStamp = cameraStamp;
-            v.LightKey = -1;
-            SetVec4(v, loc.Fog, new Vector4(fogColor, fogDensity));
-            SetFloat(v, loc.Scatter, fogDensity * ScatterPerDensity);
-            SetVec3(v, loc.Ambient, ambient);
-            SetVec3(v, loc.ViewPos, viewPos);
-            SetVec3(v, loc.DirLightDir, dirLightDir);
-            SetVec3(v, loc.DirLightColor, dirLightColor);
-        }
+        if (v.CameraStamp != cameraStamp) ShareCameraValues(v);
         int key = pointMask | spotMask << ShaderSources.MaxPointLights;
         if (v.LightKey == key) return v;
         v.LightKey = key;
+        // The shadowed beam takes the first slot (the shader reads its map there), the rest keep their order.
+        int first = v.Shadowed && shadowed ? camShadowSpot : -1;
         // The chosen lights keep the camera's order, so their light adds up as it would with all of them.
         for (int i = 0, k = 0; i < camPoints; i++)
         {
@@ -443,9 +569,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             pointPosRange[k] = camPointPosRange[i];
             pointColor[k++] = camPointColor[i];
         }
-        for (int i = 0, k = 0; i < camSpots; i++)
+        for (int j = -1, k = 0; j < camSpots; j++)
         {
-            if ((spotMask & 1 << i) == 0) continue;
+            int i = j < 0 ? first : j;
+            if (i < 0 || (j >= 0 && i == first) || (spotMask & 1 << i) == 0) continue;
             spotPosRange[k] = camSpotPosRange[i];
             spotDirCos[k] = camSpotDirCos[i];
             spotColorInner[k++] = camSpotColorInner[i];
@@ -518,20 +645,122 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     // the smallest form already made that has room for the lights stands in.
     private bool formMadeThisFrame;
 
-    private LitVariant PickVariant(int points, int spots)
+    private LitVariant PickVariant(int points, int spots, bool shadowed)
     {
-        int k = points * (ShaderSources.MaxSpotLights + 1) + spots;
+        points = FormPoints(points);
+        shadowed &= spots > 0;
+        int k = FormIndex(points, spots, shadowed);
         if (variants[k] is { } exact) return exact;
         if (formMadeThisFrame)
         {
             LitVariant? best = null;
             foreach (LitVariant? v in variants)
-                if (v != null && v.Points >= points && v.Spots >= spots && (best == null || v.Points + v.Spots < best.Points + best.Spots))
+                if (v != null && v.Points >= points && v.Spots >= spots && v.Shadowed == shadowed && (best == null || v.Points + v.Spots < best.Points + best.Spots))
                     best = v;
             if (best != null) return best;
         }
         formMadeThisFrame = true;
-        return variants[k] = new LitVariant(RL.Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment(points, spots)), points, spots);
+        return variants[k] = MakeForm(points, spots, shadowed);
+    }
+
+    private static int FormIndex(int points, int spots, bool shadowed) => (points * (ShaderSources.MaxSpotLights + 1) + spots) * 2 + (shadowed ? 1 : 0);
+
+    /// <summary>
+    /// Point-light counts come in steps (0, 2, 4, 8), the spare slots getting dark lights: fewer forms
+    /// to compile while loading, for a light's worth of shading on some draws.
+    /// </summary>
+    internal static int FormPoints(int n) => n == 0 ? 0 : n <= 2 ? 2 : n <= 4 ? 4 : ShaderSources.MaxPointLights;
+
+    private static LitVariant MakeForm(int points, int spots, bool shadowed)
+    {
+        RL.Shader sh = RL.Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment(points, spots, shadowed));
+        // Raylib binds a material's second map to the unit this location names: the shadow map goes there.
+        if (shadowed) sh.Locs[(int)RL.ShaderLocationIndex.MapMetalness] = RL.Raylib.GetShaderLocation(sh, "shadowMap");
+        return new LitVariant(sh, points, spots, shadowed);
+    }
+
+    // A tiny quad drawn once with each form while loading: the driver builds a shader's machine code at
+    // its first draw, which would otherwise land mid-game (the first shot, a lamp coming into view).
+    // Meshes with and without vertex colours are different inputs to it, so there is one of each.
+    private static readonly Mesh[] warmMeshes = [WarmQuad(false), WarmQuad(true)];
+
+    private static Mesh WarmQuad(bool colours)
+    {
+        Vector3[] p = [new(0f, 0f, 0f), new(0.001f, 0f, 0f), new(0.001f, 0.001f, 0f), new(0f, 0.001f, 0f)];
+        Vector3[] n = [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ];
+        Vector2[] uv = [new(0f, 0f), new(1f, 0f), new(1f, 1f), new(0f, 1f)];
+        Color[]? c = colours ? [Color.White, Color.White, Color.White, Color.White] : null;
+        var m = new Mesh(colours ? "warm quad coloured" : "warm quad", p, n, uv, [0, 1, 2, 0, 2, 3], c) { KeepAcrossLoads = true };
+        return m;
+    }
+
+    /// <summary>Makes every form the quality level can pick and draws with each once, in the frame's opaque state.</summary>
+    private void WarmForms(RenderWorld world, in QualityPreset q)
+    {
+        warmedGeneration = sceneGeneration;
+        warmedLevel = world.QualityLevel;
+        // The shadow map's sampler state is part of what the driver builds for (the map is made before the world's target is bound).
+        bool shadowsOn = q.Shadows != ShadowQuality.Off && shadows.Map.Id != 0;
+        int maxPoints = FormPoints(Math.Clamp(q.PointLights, 0, ShaderSources.MaxPointLights));
+        // Two beams at once are rare (a weapon's lamp replaces the torch): their forms are made when met.
+        int spotsOn = 0;
+        var lights = world.Lights;
+        for (int i = 0; i < lights.Count; i++) if (lights[i].Type == LightType.Spot) spotsOn++;
+        int maxSpots = Math.Clamp(spotsOn, 1, ShaderSources.MaxSpotLights);
+        // A texture with mip levels: the driver's code depends on the sampler's state as well.
+        RL.Texture2D tex = cache.GetTexture(Texture.SoftDot);
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.EnableDepthTest();
+        RL.Rlgl.EnableDepthMask();
+        RL.Rlgl.EnableBackfaceCulling();
+        RL.Rlgl.SetCullFace(0);
+        // Opaque draws write depth; decals and glass blend without writing it (a state of its own to the driver).
+        for (int pass = 0; pass < 2; pass++)
+        {
+            if (pass == 1) RL.Rlgl.DisableDepthMask();
+            for (int p = 0; p <= maxPoints; p = p == 0 ? 2 : p * 2)
+                for (int sp = 0; sp <= maxSpots; sp++)
+                    for (int sh = 0; sh < (shadowsOn && sp > 0 ? 2 : 1); sh++)
+                    {
+                        int k = FormIndex(p, sp, sh == 1);
+                        LitVariant v = variants[k] ??= MakeForm(p, sp, sh == 1);
+                        material.Shader = v.Shader;
+                        material.Maps[0].Texture = tex;
+                        material.Maps[1].Texture = v.Shadowed ? shadows.Map : default;
+                        foreach (Mesh wm in warmMeshes)
+                            if (cache.TryGetMesh(wm, out RL.Mesh gpu, out _, out _)) RL.Raylib.DrawMesh(gpu, material, Matrix4x4.Identity);
+                        RL.Rlgl.DrawRenderBatchActive();
+                    }
+        }
+        // Additive glow, and particles in both blends (raylib's own shader).
+        RL.Rlgl.SetBlendMode(RL.BlendMode.Additive);
+        material.Shader = PickVariant(0, 0, false).Shader;
+        material.Maps[1].Texture = default;
+        foreach (Mesh wm in warmMeshes)
+            if (cache.TryGetMesh(wm, out RL.Mesh gpu, out _, out _)) RL.Raylib.DrawMesh(gpu, material, Matrix4x4.Identity);
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.DisableBackfaceCulling();
+        RL.Texture2D dot = tex;
+        for (int b = 0; b < 2; b++)
+        {
+            RL.Rlgl.SetBlendMode(b == 0 ? RL.BlendMode.Additive : RL.BlendMode.Alpha);
+            RL.Rlgl.SetTexture(dot.Id);
+            RL.Rlgl.Begin(RL.DrawMode.Quads);
+            RL.Rlgl.Color4ub(255, 255, 255, 0);
+            RL.Rlgl.TexCoord2f(0f, 1f); RL.Rlgl.Vertex3f(0f, 0f, 0f);
+            RL.Rlgl.TexCoord2f(1f, 1f); RL.Rlgl.Vertex3f(0.001f, 0f, 0f);
+            RL.Rlgl.TexCoord2f(1f, 0f); RL.Rlgl.Vertex3f(0.001f, 0.001f, 0f);
+            RL.Rlgl.TexCoord2f(0f, 0f); RL.Rlgl.Vertex3f(0f, 0.001f, 0f);
+            RL.Rlgl.End();
+            RL.Rlgl.DrawRenderBatchActive();
+            RL.Rlgl.SetTexture(0);
+        }
+        RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
+        RL.Rlgl.EnableBackfaceCulling();
+        RL.Rlgl.EnableDepthMask();
+        material.Maps[1].Texture = default;
+        RL.Rlgl.SetCullFace(1);
+        RL.Rlgl.DisableDepthTest();
     }
 
     private static Vector3 LightColor(Light l) => new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
@@ -621,6 +850,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         SetP(s, l.Time, (float)(time % 1000.0));
         SetP(s, l.Vignette, rs.Vignette);
         SetP(s, l.Grain, rs.Grain);
+        SetP(s, l.Exposure, MathF.Max(0f, rs.Exposure));
         SetP(s, l.Tint, new Vector4(tint.Color.R, tint.Color.G, tint.Color.B, tint.Enabled ? tint.Intensity : 0f));
         if (fx)
         {
@@ -643,6 +873,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        shadows.Dispose();
         cache.Dispose();
         ReleaseTargets(all: true);
         ReleasePartMeshes(all: true);
@@ -673,10 +904,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     /// <summary>One form of the lit shader, with what it was last given (uniforms live per program).</summary>
-    private sealed class LitVariant(RL.Shader shader, int points, int spots)
+    private sealed class LitVariant(RL.Shader shader, int points, int spots, bool shadowed)
     {
         public readonly RL.Shader Shader = shader;
         public readonly int Points = points, Spots = spots;
+        public readonly bool Shadowed = shadowed;
         public readonly LitLocations Loc = new(shader);
         public int CameraStamp = -1, LightKey = -1;
     }
@@ -684,7 +916,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private sealed class LitLocations
     {
         public readonly int BaseColor, Emission, Lit, Opaque, UvTransform, DepthPull, Ambient, ViewPos, DirLightDir, DirLightColor,
-            PointCount, PointPosRange, PointColor, SpotCount, SpotPosRange, SpotDirCos, SpotColorInner, Fog, Scatter;
+            PointCount, PointPosRange, PointColor, SpotCount, SpotPosRange, SpotDirCos, SpotColorInner, Fog, Scatter, ShadowMatrix, ShadowParams, Sheen;
 
         public LitLocations(RL.Shader s)
         {
@@ -694,17 +926,19 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             PointCount = L(s, "pointCount"); PointPosRange = L(s, "pointPosRange"); PointColor = L(s, "pointColor");
             SpotCount = L(s, "spotCount"); SpotPosRange = L(s, "spotPosRange"); SpotDirCos = L(s, "spotDirCos"); SpotColorInner = L(s, "spotColorInner");
             Fog = L(s, "fogColorDensity"); Scatter = L(s, "scatter");
+            ShadowMatrix = L(s, "shadowMatrix"); ShadowParams = L(s, "shadowParams"); Sheen = L(s, "sheen");
         }
     }
 
     private sealed class PostLocations
     {
-        public readonly int Resolution, Time, Vignette, Grain, Tint, Glitch, Vhs, ScanLines, Noise;
+        public readonly int Resolution, Time, Vignette, Grain, Tint, Glitch, Vhs, ScanLines, Noise, Exposure;
 
         public PostLocations(RL.Shader s)
         {
             Resolution = L(s, "resolution"); Time = L(s, "time"); Vignette = L(s, "vignette"); Grain = L(s, "grain");
             Tint = L(s, "tint"); Glitch = L(s, "glitch"); Vhs = L(s, "vhs"); ScanLines = L(s, "scanLines"); Noise = L(s, "noise");
+            Exposure = L(s, "exposure");
         }
     }
 

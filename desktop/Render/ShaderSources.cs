@@ -47,8 +47,8 @@ internal static class ShaderSources
     /// unrolls a light loop to the size of its uniform array and runs every copy whatever the count,
     /// so each draw uses the form with just the lights that can reach it (made once per pair of counts).
     /// </summary>
-    public static string LitFragment(int pointLights, int spotLights) =>
-        $"#version 330\n#define POINT_LIGHTS {pointLights}\n#define SPOT_LIGHTS {spotLights}\n" + LitFragmentBody;
+    public static string LitFragment(int pointLights, int spotLights, bool spotShadow) =>
+        $"#version 330\n#define POINT_LIGHTS {pointLights}\n#define SPOT_LIGHTS {spotLights}\n#define SPOT_SHADOW {(spotShadow ? 1 : 0)}\n" + LitFragmentBody;
 
     private const string LitFragmentBody = """
         in vec3 fragPos;
@@ -64,6 +64,7 @@ internal static class ShaderSources
         uniform vec3 viewPos;
         uniform vec3 dirLightDir;
         uniform vec3 dirLightColor;
+        uniform vec3 sheen;         // a gloss of the directional light, whatever the colour beneath (held things; 0 elsewhere)
         #if POINT_LIGHTS > 0
         uniform vec4 pointPosRange[POINT_LIGHTS];
         uniform vec3 pointColor[POINT_LIGHTS];
@@ -73,6 +74,12 @@ internal static class ShaderSources
         uniform vec4 spotDirCos[SPOT_LIGHTS];
         uniform vec4 spotColorInner[SPOT_LIGHTS];
         #endif
+        #if SPOT_SHADOW
+        uniform sampler2DShadow shadowMap;
+        uniform mat4 shadowMatrix;
+        uniform vec4 shadowParams;  // texel size, normal offset per metre of distance, depth bias
+        #endif
+        #define GLOW_LIGHTS 4
         uniform vec4 fogColorDensity;
         uniform float scatter;      // strength of lights glowing in the fog (0 = none)
         out vec4 finalColor;
@@ -82,6 +89,31 @@ internal static class ShaderSources
             float x = clamp(1.0 - dist / range, 0.0, 1.0);
             return x * x;
         }
+
+        // A hand-held beam: inverse-square-like from half a metre on, windowed to end smoothly at its
+        // range, so a wall in front of the lens is bright but not many times brighter than the room.
+        float spotFalloff(float dist, float range)
+        {
+            float x = dist / range;
+            float w = clamp(1.0 - x * x, 0.0, 1.0);
+            return w * w / (1.0 + 0.22 * dist * dist);
+        }
+
+        #if SPOT_SHADOW
+        // The map compares with linear filtering: one fetch is the weighted comparison of the four
+        // nearest texels, so the edge slides smoothly instead of stepping from texel to texel.
+        float shadowFactor(vec3 p, vec3 n, vec3 toLight, float dist)
+        {
+            vec3 q = p + n * (shadowParams.y * dist) + toLight * (shadowParams.y * 0.5 * dist);
+            vec4 c = shadowMatrix * vec4(q, 1.0);
+            vec3 s = c.xyz / max(c.w, 1e-4) * 0.5 + 0.5;
+            s.z -= shadowParams.z;
+            float open = texture(shadowMap, s);
+            // Outside the map (behind the lens or past its edge) nothing is shadowed.
+            float inside = step(0.0, c.w) * step(abs(s.x - 0.5), 0.5) * step(abs(s.y - 0.5), 0.5) * step(s.z, 1.0);
+            return mix(1.0, open, inside);
+        }
+        #endif
 
         // atan(y / x) in 0..pi for y > 0 by a polynomial (error about 0.002 rad): the built-in costs
         // several times as much on the software rasterizer.
@@ -113,14 +145,19 @@ internal static class ShaderSources
                 float dist = length(d);
                 float wrap = max(dot(n, d) / max(dist, 1e-4) * 0.85 + 0.15, 0.0);
                 light += pointColor[i] * (falloff(dist, pr.w) * wrap);
-                // Light scattered toward the eye by the fog along the view ray: the integral of
-                // 1/(h^2 + s^2) over the ray (h = the light's distance from the ray's line).
-                vec3 lp = pr.xyz - viewPos;
-                float t = dot(lp, rd);
-                float h2 = max(dot(lp, lp) - t * t, 0.04), h = sqrt(h2);
-                // A light at the eye (a muzzle flash) would flood every ray; its halo comes in over the first metre and a half.
-                float near = min(dot(lp, lp) * 0.444, 1.0);
-                glow += pointColor[i] * (angle(len * h, h2 - t * (len - t)) / h * max(1.0 - h / pr.w, 0.0) * near);
+                // Halos of the nearest lights only: farther ones are faint in the fog, and each costs
+                // about as much as lighting the surface.
+                if (i < GLOW_LIGHTS)
+                {
+                    // Light scattered toward the eye by the fog along the view ray: the integral of
+                    // 1/(h^2 + s^2) over the ray (h = the light's distance from the ray's line).
+                    vec3 lp = pr.xyz - viewPos;
+                    float t = dot(lp, rd);
+                    float h2 = max(dot(lp, lp) - t * t, 0.04), h = sqrt(h2);
+                    // A light at the eye (a muzzle flash) would flood every ray; its halo comes in over the first metre and a half.
+                    float near = min(dot(lp, lp) * 0.444, 1.0);
+                    glow += pointColor[i] * (angle(len * h, h2 - t * (len - t)) / h * max(1.0 - h / pr.w, 0.0) * near);
+                }
             }
         #endif
         #if SPOT_LIGHTS > 0
@@ -133,7 +170,13 @@ internal static class ShaderSources
                 float dist = length(d);
                 vec3 l = d / max(dist, 1e-4);
                 float cone = smoothstep(sd.w, sc.w, dot(-l, sd.xyz));
-                light += sc.rgb * (falloff(dist, sr.w) * cone * max(dot(n, l), 0.0));
+                cone *= cone; // a soft edge that fades out rather than ending in a ring
+                float beam = spotFalloff(dist, sr.w) * cone * max(dot(n, l), 0.0);
+        #if SPOT_SHADOW
+                // The shadowed beam always takes the first slot.
+                if (i == 0) beam *= shadowFactor(fragPos, n, l, dist);
+        #endif
+                light += sc.rgb * beam;
                 // The beam in the fog, sampled once in the middle of the lit stretch of the ray (for a
                 // torch at the eye the cone factor hardly changes along the ray, and one sample is
                 // a third of the cost of three on the software rasterizer).
@@ -146,11 +189,30 @@ internal static class ShaderSources
         #endif
             vec3 col = lit == 1 ? base.rgb * light : base.rgb;
             col += emission;
+            // Blued steel and black grips are too dark for diffuse light alone to show their shape: a
+            // highlight along the light and a rim toward the edges let them read.
+            float facing = max(dot(n, -rd), 0.0), rim = 1.0 - facing;
+            float highlight = pow(max(dot(reflect(dirLightDir, n), -rd), 0.0), 12.0);
+            col += sheen * (highlight + rim * rim * rim * 0.5) * float(lit);
             float fd = fogColorDensity.w * len;
             col = mix(fogColorDensity.rgb, col, exp(-fd * fd));
             col += glow * scatter;
             finalColor = vec4(col, opaque == 1 ? 1.0 : base.a);
         }
+        """;
+
+    /// <summary>Depth only, for shadow maps: the vertex stage places the caster, the fragment stage writes nothing.</summary>
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
         """;
 
     /// <summary>
@@ -176,7 +238,16 @@ internal static class ShaderSources
         uniform vec4 vhs;         // amount, speed
         uniform float scanLines;
         uniform vec4 noise;       // rgb, amount
+        uniform float exposure;   // scale of the world's light before the curve
         out vec4 finalColor;
+
+        // A filmic curve (a fitted ACES approximation): close to linear in the dark, a gentle shoulder
+        // that rolls bright light toward white instead of clipping it flat.
+        vec3 filmic(vec3 x)
+        {
+            x = max(x, 0.0);
+            return clamp(x * (2.51 * x + 0.03) / (x * (2.43 * x + 0.59) + 0.14), 0.0, 1.0);
+        }
 
         float hash(vec2 p) { return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453); }
 
@@ -213,6 +284,7 @@ internal static class ShaderSources
             }
             if (scanLines > 0.0) col *= 1.0 - scanLines * 0.35 * (0.5 + 0.5 * sin(fragTexCoord.y * resolution.y * 3.14159));
         #endif
+            col = filmic(col * exposure);
         #ifdef SCREEN_EFFECTS
             col = tintOrWaterline(col, fragTexCoord, tint, resolution); // [screen effects] the screen tint, split at a waterline
             col = slowMotionLook(col, fragTexCoord, time);

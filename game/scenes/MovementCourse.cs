@@ -311,18 +311,19 @@ public static class MovementCourse
     {
         // Each light hangs from an arm on a post; the post stands at the offset given, clear of the lane and the
         // course. The two along the lane hang over its edges, well ahead of the spawn, so that neither sits
-        // overhead in the first view; the one by the spawn reaches less far, so that it stays out of what lies
-        // behind the yard's south wall. The pool's lamp is failing.
+        // overhead in the first view. Each is bright and reaches about twice its height, so that it throws a
+        // pool on the ground under it that fades out before the next, and none reaches behind the yard's
+        // south wall. The pool's lamp is failing.
         (string name, Vector3 p, Vector3 post, Color c, float intensity, float reach)[] lamps =
         [
-            ("Lamp Spawn", new(-1.7f, 4.2f, 8f), new(-1.0f, 0f, 0f), new Color(1f, 0.8f, 0.55f), 1.5f, 12f),
-            ("Lamp Lane", new(1.7f, 4.2f, 21f), new(1.0f, 0f, 0f), new Color(1f, 0.8f, 0.55f), 1.2f, 14f),
-            ("Lamp Strips", new(-7f, 3.5f, 12f), new(-2.1f, 0f, 0f), new Color(0.85f, 0.88f, 1f), 1.2f, 14f),
-            ("Lamp Tunnels", new(-10.5f, 3f, 8f), new(-0.9f, 0f, 0f), new Color(1f, 0.7f, 0.5f), 1.1f, 14f),
-            ("Lamp Pool", new(-26f, 3f, 6f), new(0f, 0f, -6.6f), new Color(0.6f, 0.8f, 1f), 1.4f, 14f),
-            ("Lamp Blocks", new(9f, 5f, 10f), new(0f, 2.5f, 2.6f), new Color(1f, 0.8f, 0.55f), 1.3f, 14f),
-            ("Lamp Movers", new(21f, 5f, 6f), new(0f, 0f, -1.2f), new Color(1f, 0.8f, 0.55f), 1.3f, 14f),
-            ("Lamp Terrain", new(-3f, 3.5f, 40f), new(-0.9f, 0f, 0f), new Color(0.75f, 0.85f, 1f), 1.1f, 14f),
+            ("Lamp Spawn", new(-1.7f, 4.2f, 8f), new(-1.0f, 0f, 0f), new Color(1f, 0.8f, 0.55f), 4.2f, 9.5f),
+            ("Lamp Lane", new(1.7f, 4.2f, 21f), new(1.0f, 0f, 0f), new Color(1f, 0.8f, 0.55f), 4f, 9.5f),
+            ("Lamp Strips", new(-7f, 3.5f, 12f), new(-2.1f, 0f, 0f), new Color(0.85f, 0.88f, 1f), 3.4f, 8.5f),
+            ("Lamp Tunnels", new(-10.5f, 3f, 8f), new(-0.9f, 0f, 0f), new Color(1f, 0.7f, 0.5f), 3.2f, 8f),
+            ("Lamp Pool", new(-26f, 3f, 6f), new(0f, 0f, -6.6f), new Color(0.6f, 0.8f, 1f), 3.6f, 8f),
+            ("Lamp Blocks", new(9f, 5f, 10f), new(0f, 2.5f, 2.6f), new Color(1f, 0.8f, 0.55f), 4.4f, 10.5f),
+            ("Lamp Movers", new(21f, 5f, 6f), new(0f, 0f, -1.2f), new Color(1f, 0.8f, 0.55f), 4.4f, 10.5f),
+            ("Lamp Terrain", new(-3f, 3.5f, 40f), new(-0.9f, 0f, 0f), new Color(0.75f, 0.85f, 1f), 3.2f, 8.5f),
         ];
         // The posts merge into one draw, the hoods into another and the lenses into a third. They are built in
         // world space, so their boxes follow quarter turns only (the hoods and lenses are round).

@@ -493,7 +493,8 @@ public static class SandboxScene
         // For the weapons without a light of their own, a torch beam rides on the eye, toggled with the flashlight button.
         Node eye = engine.Find("Main Camera")!.Node;
         var torch = new SceneObject("Flashlight", eye);
-        torch.Node.LocalPosition = new Vector3(0.05f, -0.06f, 0f);
+        // Held low at the side rather than at the eye, so that the shadows it casts show beside what casts them.
+        torch.Node.LocalPosition = new Vector3(0.24f, -0.2f, 0.05f);
         torch.Node.LocalRotation = Mathx.Euler(2f, -3f, 0f);
         Light beam = torch.AddComponent<Light>();
         beam.Type = LightType.Spot;

@@ -142,8 +142,9 @@ public sealed class RenderFacilityTests : IDisposable
         Draw();
         Pixels px = Draw();
         Raylib_cs.Color top = px.At(W / 2, H / 2 + H / 5), bottom = px.At(W / 2, H / 2 - H / 5);
-        Assert.True(top.R > 200 && top.G < 40, $"the upper half shows the red board ({top})");
-        Assert.True(bottom.G > 200 && bottom.R < 40, $"the lower half shows the green board ({bottom})");
+        // Full red and green come out near 75 % after the exposure and the filmic curve of the post pass.
+        Assert.True(top.R > 150 && top.G < 40, $"the upper half shows the red board ({top})");
+        Assert.True(bottom.G > 150 && bottom.R < 40, $"the lower half shows the green board ({bottom})");
         Assert.Equal(1, renderer.TargetCameraDraws);
     }
 

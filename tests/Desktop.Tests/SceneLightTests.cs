@@ -29,16 +29,7 @@ public sealed class SceneLightTests : IDisposable
     {
         engine.Scenes.Register("Lights", _ =>
         {
-            RenderSettings rs = engine.Render.Settings;
-            rs.AmbientColor = new CoreColor(0f, 0f, 0f, 1f);
-            rs.FogEnabled = false;
-            rs.Vignette = 0f;
-            rs.Grain = 0f;
-            var eye = new SceneObject("Eye");
-            Camera cam = eye.AddComponent<Camera>();
-            cam.IsMain = true;
-            cam.ClearFlags = CameraClearFlags.SolidColor;
-            cam.BackgroundColor = new CoreColor(0f, 0f, 0f, 1f);
+            DarkRoomWithEye();
             // Two grey boards side by side facing the eye; the right one on the held weapon's layer.
             foreach ((string name, float x, int layer) in new[] { ("Left", -0.6f, 0), ("Right", 0.6f, HeldLayer) })
             {
@@ -63,5 +54,71 @@ public sealed class SceneLightTests : IDisposable
         int lit = Grey(px.At(W / 2 - W / 10, H / 2)), unlit = Grey(px.At(W / 2 + W / 10, H / 2));
         Assert.True(lit > 60, $"the board in the light's layers reads {lit}");
         Assert.True(unlit < 10, $"the board outside them reads {unlit}");
+    }
+
+    [GlFact]
+    public void The_players_beam_casts_a_box_s_shadow_on_the_wall_behind_it()
+    {
+        engine.Scenes.Register("Shadow", _ =>
+        {
+            DarkRoomWithEye();
+            Board("Wall", new Vector3(0f, 0f, 4f), new Vector3(6f, 4f, 0.1f));
+            Board("Box", new Vector3(0f, 0f, 2f), new Vector3(0.5f, 0.5f, 0.5f));
+            // The beam sits at hand, right of the eye: the box's shadow falls on the wall to the left of the box.
+            var torch = new SceneObject("Torch");
+            torch.Node.Position = new Vector3(0.8f, 0f, 0f);
+            Light l = torch.AddComponent<Light>();
+            l.Type = LightType.Spot;
+            l.SpotAngle = 100f;
+            l.SpotInnerFraction = 0.9f;
+            l.Range = 12f;
+            l.Intensity = 3f;
+        });
+        engine.Store.SetInt(QualityPreset.StoreKey, 2);
+        engine.LoadSceneNow("Shadow");
+        engine.Screen.Width = W;
+        engine.Screen.Height = H;
+        long allocated = -1;
+        Pixels px = gl.Capture(() =>
+        {
+            renderer.Draw(engine, W, H);
+            // A second frame, once everything is made: the shadow map and the lit passes allocate nothing.
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            renderer.Draw(engine, W, H);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+        Assert.Equal(0, allocated);
+        static int Grey(Raylib_cs.Color c) => (c.R + c.G + c.B) / 3;
+        // Wall points 0.9 m either side of the middle, seen from the eye at the origin (60° vertical view).
+        float half = MathF.Tan(30f * Mathx.Deg2Rad) * W / H;
+        int Column(float x) => (int)((x / 4f / half * 0.5f + 0.5f) * W);
+        int shaded = Grey(px.At(Column(-0.9f), H / 2)), lit = Grey(px.At(Column(0.9f), H / 2));
+        Assert.True(renderer.ShadowDraws >= 2, $"the shadow map drew {renderer.ShadowDraws} casters");
+        Assert.True(lit > 40, $"the lit wall reads {lit}");
+        Assert.True(shaded < lit / 3, $"the wall in the box's shadow reads {shaded} against {lit} in the light");
+    }
+
+    /// <summary>No ambient light, fog or post grain, and a main camera at the origin looking along +Z over black.</summary>
+    private void DarkRoomWithEye()
+    {
+        RenderSettings rs = engine.Render.Settings;
+        rs.AmbientColor = new CoreColor(0f, 0f, 0f, 1f);
+        rs.FogEnabled = false;
+        rs.Vignette = 0f;
+        rs.Grain = 0f;
+        var eye = new SceneObject("Eye");
+        Camera cam = eye.AddComponent<Camera>();
+        cam.IsMain = true;
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.BackgroundColor = new CoreColor(0f, 0f, 0f, 1f);
+    }
+
+    private static void Board(string name, Vector3 at, Vector3 size)
+    {
+        var o = new SceneObject(name);
+        o.Node.Position = at;
+        MeshRenderer r = o.AddComponent<MeshRenderer>();
+        r.Mesh = Meshes.Box(size);
+        r.SharedMaterials = [new Material(name, ShaderKind.Lit, new CoreColor(0.8f, 0.8f, 0.8f, 1f))];
     }
 }

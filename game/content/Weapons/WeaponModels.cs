@@ -239,8 +239,9 @@ public static class WeaponModels
             var flashMat = new Material("muzzle flash " + kind, ShaderKind.Additive, Color.White, Texture.SoftDot) { DoubleSided = true };
             flashMat.SetColor(Material.TintProperty, new Color(1f, 0.75f, 0.4f, 0f));
             var flash = muzzle.AddComponent(new MeshRenderer(FlashMesh(kind == ModelKind.Shotgun || kind == ModelKind.Sniper ? 0.16f : 0.1f), flashMat));
-            // The firing code sets the flash to intensity 8: a dim colour keeps that from bleaching the fog round the eye.
-            Light light = LightPart("Muzzle Light", muzzle.Node, new(0f, 0f, 0.05f), LightType.Point, new Color(0.5f, 0.34f, 0.18f), range: 8f, intensity: 0f);
+            // The firing code sets the flash to intensity 8: a dim colour and a short reach keep it from
+            // bleaching the fog round the eye and flooding the room.
+            Light light = LightPart("Muzzle Light", muzzle.Node, new(0f, 0f, 0.05f), LightType.Point, new Color(0.42f, 0.29f, 0.15f), range: 4.5f, intensity: 0f);
             var eject = Part("Shell Eject", gun.Node);
             eject.Node.LocalPosition = new(0.03f, 0f, Math.Min(0.1f, muzzleZ * 0.3f));
             parts.Muzzle = muzzle.Node;

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Vesper.Core;
+using RL = Raylib_cs;
+
+namespace Vesper.Desktop.Render;
+
+/// <summary>
+/// The depth map of one spot light (the player's beam): the opaque casters near it, drawn from the
+/// light into a square depth texture before the world is drawn. Only what lies within
+/// <see cref="Reach"/> metres casts: farther shadows are lost in the fog and the beam's falloff anyway.
+/// Main (GL) thread only.
+/// </summary>
+internal sealed unsafe class ShadowPass : IDisposable
+{
+    /// <summary>Metres from the light within which things cast shadows.</summary>
+    public const float Reach = 10f;
+    private const float Near = 0.08f;
+
+    private readonly RL.Shader depth;
+    private RL.Material depthMaterial;
+    private RL.RenderTexture2D map;
+    private int size;
+
+    public ShadowPass()
+    {
+        depth = RL.Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        depthMaterial = RL.Raylib.LoadMaterialDefault();
+        depthMaterial.Shader = depth;
+    }
+
+    /// <summary>The depth texture of the last map drawn.</summary>
+    public RL.Texture2D Map => map.Depth;
+    /// <summary>World to the map's clip space, in raylib's matrix layout (for the lit shader).</summary>
+    public Matrix4x4 WorldToMap { get; private set; }
+    /// <summary>One texel of the map in its 0..1 coordinates.</summary>
+    public float Texel => size > 0 ? 1f / size : 0f;
+    /// <summary>The light the last map was drawn for.</summary>
+    public Light? Light { get; private set; }
+    public int Draws { get; private set; }
+    public int Triangles { get; private set; }
+
+    /// <summary>Makes the map at this size (if it is not); false when the driver offers none.</summary>
+    public bool EnsureMap(int mapSize)
+    {
+        if (mapSize != size || map.Id == 0)
+        {
+            FrameTargets.UnloadDepthMap(ref map);
+            map = FrameTargets.LoadDepthMap(mapSize);
+            size = map.Id != 0 ? mapSize : 0;
+        }
+        return map.Id != 0;
+    }
+
+    /// <summary>Draws the map of <paramref name="light"/> (a spot light); false when no map could be made.</summary>
+    public bool Render(RenderWorld world, GpuCache cache, Light light, int mapSize)
+    {
+        Draws = Triangles = 0;
+        Light = null;
+        if (!EnsureMap(mapSize)) return false;
+
+        Node node = light.Node;
+        Vector3 pos = node.Position, fwd = Vector3.Normalize(node.Forward);
+        float reach = MathF.Min(Reach, MathF.Max(light.Range, 0.5f));
+        float fov = Math.Clamp(light.SpotAngle, 1f, 170f) + 4f; // a margin so the filter has texels at the cone's edge
+        Matrix4x4 view = Matrix4x4.CreateTranslation(-pos) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(node.Rotation)) * Matrix4x4.CreateScale(1f, 1f, -1f);
+        Matrix4x4 proj = RL.Raymath.MatrixPerspective(fov * Mathx.Deg2Rad, 1f, Near, reach);
+        Matrix4x4 viewRl = Matrix4x4.Transpose(view);
+        WorldToMap = RL.Raymath.MatrixMultiply(viewRl, proj);
+        float cosHalf = MathF.Cos(fov * 0.5f * Mathx.Deg2Rad);
+        int mask = light.CullingMask.Value;
+
+        RL.Raylib.BeginTextureMode(map);
+        RL.Rlgl.ClearScreenBuffers();
+        SceneRenderer.BeginView(proj, viewRl);
+
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            MeshRenderer r = renderers[i];
+            if (r.IsMerged || r.Mesh == null || (mask & (1 << r.Layer)) == 0 || !CastsShadow(r)) continue;
+            Bounds wb = r.WorldBounds;
+            if (!InCone(pos, fwd, cosHalf, reach, wb.Center, wb.Radius)) continue;
+            Draw(cache, r.Mesh!, r.Node.LocalToWorld);
+        }
+        var batches = world.StaticBatches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            StaticBatch b = batches[i];
+            if ((mask & (1 << b.Layer)) == 0 || b.Material.Shader is not (ShaderKind.Lit or ShaderKind.Unlit)) continue;
+            Bounds bb = b.Bounds;
+            if (!InCone(pos, fwd, cosHalf, reach, bb.Center, bb.Radius)) continue;
+            Draw(cache, b.Mesh, Matrix4x4.Identity);
+        }
+
+        SceneRenderer.EndView();
+        RL.Raylib.EndTextureMode();
+        Light = light;
+        return true;
+    }
+
+    /// <summary>Opaque materials cast; glass, glow, decals and particles do not.</summary>
+    private static bool CastsShadow(MeshRenderer r)
+    {
+        if (r.ShadowsOnly) return true;
+        for (int k = 0; k < r.MaterialCount; k++)
+            if (r.GetDrawMaterial(k).Shader is ShaderKind.Lit) return true;
+        return false;
+    }
+
+    /// <summary>Whether a sphere may lie inside the cone (apex <paramref name="pos"/>, axis <paramref name="fwd"/>) and within its reach.</summary>
+    internal static bool InCone(Vector3 pos, Vector3 fwd, float cosHalf, float reach, Vector3 center, float radius)
+    {
+        Vector3 d = center - pos;
+        float dist = d.Length();
+        if (dist <= radius) return true;
+        if (dist - radius > reach) return false;
+        float angle = MathF.Acos(Math.Clamp(Vector3.Dot(d, fwd) / dist, -1f, 1f));
+        return angle < MathF.Acos(cosHalf) + MathF.Asin(MathF.Min(radius / dist, 1f));
+    }
+
+    private void Draw(GpuCache cache, Mesh mesh, in Matrix4x4 model)
+    {
+        if (!cache.TryGetMesh(mesh, out RL.Mesh gpu, out _, out int tris)) return;
+        RL.Raylib.DrawMesh(gpu, depthMaterial, Matrix4x4.Transpose(model));
+        Draws++;
+        Triangles += tris;
+    }
+
+    public void Dispose()
+    {
+        FrameTargets.UnloadDepthMap(ref map);
+        RL.Raylib.UnloadShader(depth);
+    }
+}
