@@ -98,7 +98,7 @@ internal sealed unsafe partial class X11ButtonEvents : IDisposable
             int major = 2, minor = 2;
             if (XIQueryVersion(d, ref major, ref minor) != 0 || major < 2 || (major == 2 && minor < 1))
             {
-                problem = $"the X input extension is older than 2.1 ({major}.{minor})";
+                problem = $"the X input extension is {major}.{minor}; raw events need 2.1";
                 XCloseDisplay(d);
                 return null;
             }
