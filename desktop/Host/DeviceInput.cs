@@ -13,22 +13,21 @@ namespace Vesper.Desktop.Host;
 /// the states it sets until the device itself changes them. Key presses come from the window's
 /// queue of the frame's presses as well as from the levels: a key tapped within one frame (down
 /// and up again before the frame is polled) or let go and pressed again still gives its press and
-/// release. The window keeps no such queue for mouse buttons, so a click shorter than a frame is
-/// not seen. Main thread only; allocation-free.
+/// release. The window keeps no such queue for mouse buttons: on X they come from the display's
+/// own button events (<see cref="X11ButtonEvents"/>, reconciled with the levels by
+/// <see cref="MouseButtonFeed"/>), so a click shorter than a frame gives its press and release too;
+/// where those events cannot be had, buttons are polled by level and such a click is not seen.
+/// Main thread only; allocation-free.
 /// </summary>
-public sealed class DeviceInput
+public sealed class DeviceInput : IDisposable
 {
     public const int Gamepads = 4;
 
     private static readonly (Key key, KeyboardKey raylib)[] keys = BuildKeyMap();
     // The index in keys of every raylib key code (−1: not one of ours).
     private static readonly int[] keyIndex = BuildKeyIndex();
-    private static readonly (Vesper.Core.MouseButton ours, RlMouse raylib)[] mouseButtons =
-    [
-        (Vesper.Core.MouseButton.Left, RlMouse.Left), (Vesper.Core.MouseButton.Right, RlMouse.Right),
-        (Vesper.Core.MouseButton.Middle, RlMouse.Middle), (Vesper.Core.MouseButton.Back, RlMouse.Side),
-        (Vesper.Core.MouseButton.Forward, RlMouse.Extra),
-    ];
+    // In the order of MouseButtonFeed.Buttons.
+    private static readonly RlMouse[] mouseButtons = [RlMouse.Left, RlMouse.Right, RlMouse.Middle, RlMouse.Side, RlMouse.Extra];
     private static readonly (Vesper.Core.GamepadButton ours, RlButton raylib)[] padButtons =
     [
         (Vesper.Core.GamepadButton.South, RlButton.RightFaceDown), (Vesper.Core.GamepadButton.East, RlButton.RightFaceRight),
@@ -43,7 +42,8 @@ public sealed class DeviceInput
     private static readonly Vesper.Core.GamepadAxis[] padAxes = Enum.GetValues<Vesper.Core.GamepadAxis>();
 
     private readonly bool[] keyHeld = new bool[keys.Length];
-    private readonly bool[] mouseHeld = new bool[mouseButtons.Length];
+    private X11ButtonEvents? buttonEvents;
+    private MouseButtonFeed buttons = new(hasEvents: false);
     private readonly bool[,] padHeld = new bool[Gamepads, padButtons.Length];
     private readonly float[,] padAxis = new float[Gamepads, padAxes.Length];
     private readonly bool[] padPresent = new bool[Gamepads];
@@ -61,7 +61,24 @@ public sealed class DeviceInput
     public void DiscardMotionOnce() => discardMotionFrames = 2;
 
     /// <summary>Polls devices first in the engine's input step (an input script, if any, comes after).</summary>
-    public void Attach(Engine engine) => engine.PollInput += poll;
+    public void Attach(Engine engine)
+    {
+        engine.PollInput += poll;
+        // After the window is up: the X error handler that keeps errors from ending the game is in place.
+        string problem = "";
+        buttonEvents ??= X11ButtonEvents.Open(out problem);
+        buttons = new MouseButtonFeed(buttonEvents != null);
+        if (buttonEvents == null) engine.Log.Info($"Mouse buttons are read once a frame ({problem}): a click shorter than a frame is not seen.");
+    }
+
+    /// <summary>Whether the cursor is locked to the window now (then clicks count wherever the pointer's hidden position is).</summary>
+    public bool CursorLocked { get; set; }
+
+    public void Dispose()
+    {
+        buttonEvents?.Dispose();
+        buttonEvents = null;
+    }
 
     public void Poll(Engine engine)
     {
@@ -81,11 +98,14 @@ public sealed class DeviceInput
             bool down = Raylib.IsKeyDown(keys[i].raylib);
             if (down != keyHeld[i]) { keyHeld[i] = down; rig.SetKey(keys[i].key, down); }
         }
-        for (int i = 0; i < mouseButtons.Length; i++)
+        // Button events of the frame in order, then the levels mend what they missed.
+        buttons.Begin();
+        if (buttonEvents != null)
         {
-            bool down = Raylib.IsMouseButtonDown(mouseButtons[i].raylib);
-            if (down != mouseHeld[i]) { mouseHeld[i] = down; rig.SetMouseButton(mouseButtons[i].ours, down); }
+            bool inWindow = Raylib.IsWindowFocused() && (CursorLocked || Raylib.IsCursorOnScreen());
+            while (buttonEvents.TryNext(out int xButton, out bool pressed)) buttons.Event(rig, xButton, pressed, inWindow);
         }
+        for (int i = 0; i < mouseButtons.Length; i++) buttons.Level(rig, i, Raylib.IsMouseButtonDown(mouseButtons[i]));
         Vector2 delta = Raylib.GetMouseDelta();
         // The rig's Y is up: moving the mouse up is positive.
         if (discardMotionFrames > 0) { discardMotionFrames--; delta = Vector2.Zero; }

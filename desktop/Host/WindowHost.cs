@@ -179,6 +179,7 @@ public sealed class WindowHost : IDisposable
             else Raylib.EnableCursor();
             cursorLocked = wantLock;
             cursorHidden = wantLock;
+            devices.CursorLocked = wantLock;
             devices.DiscardMotionOnce();
         }
         if (!cursorLocked)
@@ -201,6 +202,7 @@ public sealed class WindowHost : IDisposable
         renderer = null;
         audio?.Dispose();
         audio = null;
+        devices.Dispose();
         if (windowOpen)
         {
             if (cursorLocked) Raylib.EnableCursor();

@@ -74,8 +74,9 @@ public sealed class InputControl : Behaviour
 
         mouseWheel = rig.GetAxis("Mouse Scroll Wheel");
 
-        fireHold = fireHold || rig.GetButton("Fire");
         firePress = rig.GetButtonDown("Fire");
+        // A click shorter than a frame is down and up again within it: it still pulls the trigger for that frame.
+        fireHold = fireHold || rig.GetButton("Fire") || firePress;
         zoomHold = zoomHold || rig.GetButton("Zoom");
         zoomPress = rig.GetButtonDown("Zoom");
         reloadPress = rig.GetButtonDown("Reload");

@@ -130,6 +130,21 @@ public class InputControlTests
         }
     }
     [Fact]
+    public void AClickWithinAFramePullsTheTriggerForThatFrame()
+    {
+        var (f, ic, _) = Make();
+        using (f)
+        {
+            f.Input.SetButton("Fire", true);
+            f.Input.SetButton("Fire", false);
+            f.Step();
+            Assert.True(ic.firePress && ic.fireHold);
+            f.Step();
+            Assert.False(ic.firePress || ic.fireHold);
+        }
+    }
+
+    [Fact]
     public void WithoutThePlayerFireReadsReleased()
     {
         InputControl? ic = null;
