@@ -351,7 +351,11 @@ public sealed class UiSystem
     /// whether it is free to use (false while the cursor is locked: hover and press are dropped).
     /// A click is a press and release over the same usable element; pressing also focuses it.
     /// </summary>
-    public void Pointer(Vector2 screenPoint, bool held, bool available = true)
+    /// <param name="clickedBetween">
+    /// A press and release came and went since the last call without <paramref name="held"/> ever reading
+    /// down (a click shorter than a frame): it presses and activates what the pointer is over.
+    /// </param>
+    public void Pointer(Vector2 screenPoint, bool held, bool available = true, bool clickedBetween = false)
     {
         if (!available)
         {
@@ -361,7 +365,15 @@ public sealed class UiSystem
             return;
         }
         Hovered = HitTest(screenPoint);
-        if (held && !pointerWasHeld)
+        if (clickedBetween && !held && !pointerWasHeld)
+        {
+            if (Hovered != null)
+            {
+                focused = Hovered;
+                Hovered.Activate();
+            }
+        }
+        else if (held && !pointerWasHeld)
         {
             Pressed = Hovered;
             if (Hovered != null) focused = Hovered;

@@ -74,6 +74,9 @@ public sealed class DeviceInput : IDisposable
     /// <summary>Whether the cursor is locked to the window now (then clicks count wherever the pointer's hidden position is).</summary>
     public bool CursorLocked { get; set; }
 
+    /// <summary>A left click that came and went between two polls, for the screen's buttons (see <see cref="MouseButtonFeed.TakeLeftClick"/>).</summary>
+    public bool TakeLeftClick() => buttons.TakeLeftClick();
+
     public void Dispose()
     {
         buttonEvents?.Dispose();

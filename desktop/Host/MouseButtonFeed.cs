@@ -20,6 +20,9 @@ internal sealed class MouseButtonFeed
     private readonly bool[] held = new bool[Buttons.Length];
     private readonly bool[] evented = new bool[Buttons.Length];
     private readonly bool[] differed = new bool[Buttons.Length];
+    private readonly bool[] pressedInPoll = new bool[Buttons.Length];
+    private readonly bool[] clickedInPoll = new bool[Buttons.Length];
+    private bool leftClicked;
 
     /// <summary>True when presses and releases come as events, not only as levels.</summary>
     public bool HasEvents { get; }
@@ -30,7 +33,23 @@ internal sealed class MouseButtonFeed
     public static int IndexOfX(int xButton) => xButton switch { 1 => 0, 3 => 1, 2 => 2, 8 => 3, 9 => 4, _ => -1 };
 
     /// <summary>Starts a poll: no button has had an event in it yet.</summary>
-    public void Begin() => Array.Clear(evented);
+    public void Begin()
+    {
+        Array.Clear(evented);
+        Array.Clear(pressedInPoll);
+        Array.Clear(clickedInPoll);
+    }
+
+    /// <summary>
+    /// True once after a poll in which the left button was pressed and released while the window's level
+    /// never read it down: a click the screen's buttons, which follow that level, could not have seen.
+    /// </summary>
+    public bool TakeLeftClick()
+    {
+        bool c = leftClicked;
+        leftClicked = false;
+        return c;
+    }
 
     /// <summary>
     /// One press or release from the display. A press counts only when <paramref name="inWindow"/>
@@ -49,17 +68,20 @@ internal sealed class MouseButtonFeed
             if (held[i]) rig.SetMouseButton(Buttons[i], false);
             rig.SetMouseButton(Buttons[i], true);
             held[i] = true;
+            pressedInPoll[i] = true;
         }
         else if (held[i])
         {
             rig.SetMouseButton(Buttons[i], false);
             held[i] = false;
+            if (pressedInPoll[i]) clickedInPoll[i] = true;
         }
     }
 
     /// <summary>The window's level of button <paramref name="index"/> this poll, after the poll's events.</summary>
     public void Level(InputRig rig, int index, bool down)
     {
+        if (index == 0 && clickedInPoll[0] && !down) leftClicked = true;
         bool differs = down != held[index];
         if (differs && (!HasEvents || (differed[index] && !evented[index])))
         {

@@ -88,7 +88,7 @@ public sealed class WindowHost : IDisposable
             UpdateCursor();
             int w = engine.Screen.Width, h = engine.Screen.Height;
 
-            ui!.Update(engine, w, h);
+            ui!.Update(engine, w, h, devices.TakeLeftClick());
             long t0 = Stopwatch.GetTimestamp();
             engine.Frame(dt);
             long t1 = Stopwatch.GetTimestamp();

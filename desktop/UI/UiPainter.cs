@@ -44,14 +44,14 @@ public sealed unsafe partial class UiPainter : IDisposable
     /// while the cursor is free, and arrows/Enter and the gamepad d-pad, left stick and South to focus navigation.
     /// Keys and pads navigate only while the cursor is free, so that game keys do not press HUD buttons.
     /// </summary>
-    public void Update(Engine engine, int width, int height)
+    public void Update(Engine engine, int width, int height, bool clickedBetweenFrames = false)
     {
         engine.Screen.Width = width;
         engine.Screen.Height = height;
         UiSystem ui = engine.Ui;
         bool free = !engine.Screen.CursorLocked;
         Vector2 m = Raylib.GetMousePosition();
-        ui.Pointer(new Vector2(m.X, height - m.Y), Raylib.IsMouseButtonDown(MouseButton.Left), free);
+        ui.Pointer(new Vector2(m.X, height - m.Y), Raylib.IsMouseButtonDown(MouseButton.Left), free, clickedBetweenFrames);
         if (!free) return;
 
         Vector2 move = Vector2.Zero;

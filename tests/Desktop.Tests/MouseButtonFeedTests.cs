@@ -37,6 +37,20 @@ public sealed class MouseButtonFeedTests : IDisposable
     }
 
     [Fact]
+    public void OnlyAClickTheLevelNeverSawIsPassedToTheScreensButtons()
+    {
+        // The screen's buttons follow the left-button level; a click it missed reaches them once.
+        Frame(false, (Left, true, true), (Left, false, true));
+        Assert.True(feed.TakeLeftClick());
+        Assert.False(feed.TakeLeftClick());
+        // Seen down by the level: the buttons get it from the level, not again from here.
+        Frame(true, (Left, true, true), (Left, false, true));
+        Assert.False(feed.TakeLeftClick());
+        Frame(false);
+        Assert.False(feed.TakeLeftClick());
+    }
+
+    [Fact]
     public void AClickTheLevelAlsoSawGivesOnePress()
     {
         // The window's level lags the events by up to a poll, either way round.

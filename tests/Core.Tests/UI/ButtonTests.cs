@@ -129,6 +129,21 @@ public class ButtonTests
     }
 
     [Fact]
+    public void AClickShorterThanAFrameActivatesWhatThePointerIsOver()
+    {
+        using var e = new Engine();
+        Canvas c = UiTestScene.Canvas();
+        int clicks = 0;
+        UiButton b = UiTestScene.Button("Ok", c.Node, Vector2.Zero, new Vector2(100f, 40f));
+        b.OnClick.AddListener(() => clicks++);
+        e.Ui.Pointer(Centre, held: false, clickedBetween: true);
+        Assert.Equal(1, clicks);
+        e.Ui.Pointer(new Vector2(10f, 10f), held: false, clickedBetween: true);
+        e.Ui.Pointer(Centre, held: false, available: false, clickedBetween: true);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void FocusMovesToTheNearestButtonInTheDirection()
     {
         using var e = new Engine();
