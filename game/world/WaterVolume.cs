@@ -20,7 +20,7 @@ public sealed class WaterVolume : Behaviour
 
     public float SurfaceY => Node.Position.Y + Size.Y * 0.5f;
 
-    protected override void OnStart() => walker ??= Engine.RequireCurrent().FindObjectOfType<FPSRigidBodyWalker>();
+    protected override void OnStart() => walker ??= Engine.FindObjectOfType<FPSRigidBodyWalker>();
 
     protected override void OnPhysicsStep()
     {
