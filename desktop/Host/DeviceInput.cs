@@ -20,16 +20,16 @@ public sealed class DeviceInput
 {
     public const int Gamepads = 4;
 
-    private static readonly (Key key, KeyboardKey raylib)[] keys = BuildKeyMap();
+    private static readonly (Key key, KeyboardKey raylib)[] Keys = BuildKeyMap();
     // The index in keys of every raylib key code (−1: not one of ours).
-    private static readonly int[] keyIndex = BuildKeyIndex();
-    private static readonly (Vesper.Core.MouseButton ours, RlMouse raylib)[] mouseButtons =
+    private static readonly int[] KeyIndex = BuildKeyIndex();
+    private static readonly (Vesper.Core.MouseButton ours, RlMouse raylib)[] MouseButtons =
     [
         (Vesper.Core.MouseButton.Left, RlMouse.Left), (Vesper.Core.MouseButton.Right, RlMouse.Right),
         (Vesper.Core.MouseButton.Middle, RlMouse.Middle), (Vesper.Core.MouseButton.Back, RlMouse.Side),
         (Vesper.Core.MouseButton.Forward, RlMouse.Extra),
     ];
-    private static readonly (Vesper.Core.GamepadButton ours, RlButton raylib)[] padButtons =
+    private static readonly (Vesper.Core.GamepadButton ours, RlButton raylib)[] PadButtons =
     [
         (Vesper.Core.GamepadButton.South, RlButton.RightFaceDown), (Vesper.Core.GamepadButton.East, RlButton.RightFaceRight),
         (Vesper.Core.GamepadButton.West, RlButton.RightFaceLeft), (Vesper.Core.GamepadButton.North, RlButton.RightFaceUp),
@@ -40,12 +40,12 @@ public sealed class DeviceInput
         (Vesper.Core.GamepadButton.DpadDown, RlButton.LeftFaceDown), (Vesper.Core.GamepadButton.DpadLeft, RlButton.LeftFaceLeft),
         (Vesper.Core.GamepadButton.DpadRight, RlButton.LeftFaceRight),
     ];
-    private static readonly Vesper.Core.GamepadAxis[] padAxes = Enum.GetValues<Vesper.Core.GamepadAxis>();
+    private static readonly Vesper.Core.GamepadAxis[] PadAxes = Enum.GetValues<Vesper.Core.GamepadAxis>();
 
-    private readonly bool[] keyHeld = new bool[keys.Length];
-    private readonly bool[] mouseHeld = new bool[mouseButtons.Length];
-    private readonly bool[,] padHeld = new bool[Gamepads, padButtons.Length];
-    private readonly float[,] padAxis = new float[Gamepads, padAxes.Length];
+    private readonly bool[] keyHeld = new bool[Keys.Length];
+    private readonly bool[] mouseHeld = new bool[MouseButtons.Length];
+    private readonly bool[,] padHeld = new bool[Gamepads, PadButtons.Length];
+    private readonly float[,] padAxis = new float[Gamepads, PadAxes.Length];
     private readonly bool[] padPresent = new bool[Gamepads];
     private Vector2 lastPosition = new(float.NaN);
     private int discardMotionFrames;
@@ -69,22 +69,22 @@ public sealed class DeviceInput
         // The frame's presses first, in the order they came; the levels below then give the releases.
         for (int code = Raylib.GetKeyPressed(); code > 0; code = Raylib.GetKeyPressed())
         {
-            int i = code < keyIndex.Length ? keyIndex[code] : -1;
+            int i = code < KeyIndex.Length ? KeyIndex[code] : -1;
             if (i < 0) continue;
             // A press of a key already down here means it was let go in between.
-            if (keyHeld[i]) rig.SetKey(keys[i].key, false);
-            rig.SetKey(keys[i].key, true);
+            if (keyHeld[i]) rig.SetKey(Keys[i].key, false);
+            rig.SetKey(Keys[i].key, true);
             keyHeld[i] = true;
         }
-        for (int i = 0; i < keys.Length; i++)
+        for (int i = 0; i < Keys.Length; i++)
         {
-            bool down = Raylib.IsKeyDown(keys[i].raylib);
-            if (down != keyHeld[i]) { keyHeld[i] = down; rig.SetKey(keys[i].key, down); }
+            bool down = Raylib.IsKeyDown(Keys[i].raylib);
+            if (down != keyHeld[i]) { keyHeld[i] = down; rig.SetKey(Keys[i].key, down); }
         }
-        for (int i = 0; i < mouseButtons.Length; i++)
+        for (int i = 0; i < MouseButtons.Length; i++)
         {
-            bool down = Raylib.IsMouseButtonDown(mouseButtons[i].raylib);
-            if (down != mouseHeld[i]) { mouseHeld[i] = down; rig.SetMouseButton(mouseButtons[i].ours, down); }
+            bool down = Raylib.IsMouseButtonDown(MouseButtons[i].raylib);
+            if (down != mouseHeld[i]) { mouseHeld[i] = down; rig.SetMouseButton(MouseButtons[i].ours, down); }
         }
         Vector2 delta = Raylib.GetMouseDelta();
         // The rig's Y is up: moving the mouse up is positive.
@@ -103,15 +103,15 @@ public sealed class DeviceInput
         bool present = Raylib.IsGamepadAvailable(pad);
         if (!present && !padPresent[pad]) return;
         padPresent[pad] = present;
-        for (int i = 0; i < padButtons.Length; i++)
+        for (int i = 0; i < PadButtons.Length; i++)
         {
-            bool down = present && Raylib.IsGamepadButtonDown(pad, padButtons[i].raylib);
-            if (down != padHeld[pad, i]) { padHeld[pad, i] = down; rig.SetGamepadButton(pad, padButtons[i].ours, down); }
+            bool down = present && Raylib.IsGamepadButtonDown(pad, PadButtons[i].raylib);
+            if (down != padHeld[pad, i]) { padHeld[pad, i] = down; rig.SetGamepadButton(pad, PadButtons[i].ours, down); }
         }
-        for (int i = 0; i < padAxes.Length; i++)
+        for (int i = 0; i < PadAxes.Length; i++)
         {
-            float v = present ? ReadAxis(pad, padAxes[i]) : 0f;
-            if (v != padAxis[pad, i]) { padAxis[pad, i] = v; rig.SetGamepadAxis(pad, padAxes[i], v); }
+            float v = present ? ReadAxis(pad, PadAxes[i]) : 0f;
+            if (v != padAxis[pad, i]) { padAxis[pad, i] = v; rig.SetGamepadAxis(pad, PadAxes[i], v); }
         }
     }
 
@@ -132,17 +132,17 @@ public sealed class DeviceInput
     /// <summary>The raylib key of every <see cref="Key"/> (None excluded).</summary>
     public static KeyboardKey ToRaylib(Key key)
     {
-        for (int i = 0; i < keys.Length; i++) if (keys[i].key == key) return keys[i].raylib;
+        for (int i = 0; i < Keys.Length; i++) if (Keys[i].key == key) return Keys[i].raylib;
         return KeyboardKey.Null;
     }
 
     private static int[] BuildKeyIndex()
     {
         int max = 0;
-        foreach ((Key _, KeyboardKey rk) in keys) max = Math.Max(max, (int)rk);
+        foreach ((Key _, KeyboardKey rk) in Keys) max = Math.Max(max, (int)rk);
         var index = new int[max + 1];
         Array.Fill(index, -1);
-        for (int i = 0; i < keys.Length; i++) index[(int)keys[i].raylib] = i;
+        for (int i = 0; i < Keys.Length; i++) index[(int)Keys[i].raylib] = i;
         return index;
     }
 

@@ -50,13 +50,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector4[] spotDirCos = new Vector4[ShaderSources.MaxSpotLights];
     private readonly Vector4[] spotColorInner = new Vector4[ShaderSources.MaxSpotLights];
     // A cached delegate: sorting a span with it allocates nothing (List.Sort with a comparer makes a delegate per call).
-    private static readonly Comparison<TransparentItem> transparentOrder = TransparentComparer.Compare;
+    private static readonly Comparison<TransparentItem> TransparentOrder = TransparentComparer.Compare;
     private Vector3 fogColor;
     private float fogDensity;
     // How brightly point lights glow in the fog per unit of fog density (thicker fog, stronger halos).
     private const float ScatterPerDensity = 0.3f;
 
-    private static readonly Func<Vector3, Vector3> projectThroughMain = static p =>
+    private static readonly Func<Vector3, Vector3> ProjectThroughMain = static p =>
         Camera.Main is { } c ? c.WorldToScreenPoint(p) : new Vector3(0f, 0f, -1f);
 
     /// <summary>Made after the window exists (needs a GL context).</summary>
@@ -86,7 +86,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         RenderWorld world = engine.Render;
         TrackScene(world);
         // Text in the world (and world canvases) is placed through the main camera, unless the host placed it otherwise.
-        engine.Ui.WorldToScreen ??= projectThroughMain;
+        engine.Ui.WorldToScreen ??= ProjectThroughMain;
         QualityPreset q = world.Quality;
         float scale = Math.Clamp(q.RenderScale, 0.25f, 1f);
         bool usePost = q.PostEffects;
@@ -239,7 +239,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Bounds bb = b.Bounds;
             if (cam.MaySee(bb.Center, bb.Radius, worldToCam)) DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity, bb, b.Layer);
         }
-        if (transparent.Count > 1) System.Runtime.InteropServices.CollectionsMarshal.AsSpan(transparent).Sort(transparentOrder);
+        if (transparent.Count > 1) System.Runtime.InteropServices.CollectionsMarshal.AsSpan(transparent).Sort(TransparentOrder);
         for (int i = 0; i < transparent.Count; i++)
         {
             TransparentItem it = transparent[i];

@@ -27,7 +27,7 @@ public class DeviceInputTests
 }
 
 /// <summary>Polling the devices runs every frame: it allocates nothing.</summary>
-[Collection(GlCollection.Name)]
+[Collection(GlCollectionDefinition.Name)]
 public sealed class DevicePollingTests(GlWindow gl)
 {
     [GlFact]
@@ -45,7 +45,7 @@ public sealed class DevicePollingTests(GlWindow gl)
 }
 
 /// <summary>The real program in a slow window: key taps shorter than a frame still count.</summary>
-[Collection(GlCollection.Name)]
+[Collection(GlCollectionDefinition.Name)]
 public sealed class DeviceTapTests
 {
     [GlFact]

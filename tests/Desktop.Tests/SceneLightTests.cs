@@ -8,7 +8,7 @@ using CoreColor = Vesper.Core.Color;
 namespace Vesper.Desktop.Tests;
 
 /// <summary>The scene renderer's lights on a real GL context.</summary>
-[Collection(GlCollection.Name)]
+[Collection(GlCollectionDefinition.Name)]
 public sealed class SceneLightTests : IDisposable
 {
     private const int W = GlWindow.Width, H = GlWindow.Height, HeldLayer = 8;
