@@ -30,7 +30,7 @@ public class AnimationBench
     {
         engine = new Engine();
         AnimationClip walk = Gait("walk", 1.0f, 25f), run = Gait("run", 0.6f, 45f);
-        engine.Scenes.Register("Bench", _ =>
+        engine.Scenes.Register("Bench", scene =>
         {
             for (int c = 0; c < Characters; c++)
             {
@@ -40,7 +40,7 @@ public class AnimationBench
                 {
                     int slash = path.LastIndexOf('/');
                     Node parent = slash < 0 ? root.Node : root.Node.Find(path[..slash])!;
-                    new SceneObject(path[(slash + 1)..], parent);
+                    _ = new SceneObject(path[(slash + 1)..], parent);
                 }
                 ClipPlayer p = root.AddComponent<ClipPlayer>();
                 p.AddClip(walk);

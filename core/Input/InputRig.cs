@@ -69,22 +69,22 @@ public sealed class InputRig
         }
     }
 
-    private static readonly int keyCount = MaxEnum<Key>() + 1;
-    private static readonly int mouseCount = MaxEnum<MouseButton>() + 1;
-    private static readonly int padButtonCount = MaxEnum<GamepadButton>() + 1;
-    private static readonly int padAxisCount = MaxEnum<GamepadAxis>() + 1;
+    private static readonly int KeyCount = MaxEnum<Key>() + 1;
+    private static readonly int MouseCount = MaxEnum<MouseButton>() + 1;
+    private static readonly int PadButtonCount = MaxEnum<GamepadButton>() + 1;
+    private static readonly int PadAxisCount = MaxEnum<GamepadAxis>() + 1;
 
-    private readonly bool[] keyHeld = new bool[keyCount], keyDown = new bool[keyCount], keyUp = new bool[keyCount];
-    private readonly bool[] mouseHeld = new bool[mouseCount], mouseDown = new bool[mouseCount], mouseUp = new bool[mouseCount];
-    private readonly bool[] padHeld = new bool[MaxGamepads * padButtonCount], padDown = new bool[MaxGamepads * padButtonCount],
-        padUp = new bool[MaxGamepads * padButtonCount];
-    private readonly float[] padAxes = new float[MaxGamepads * padAxisCount];
+    private readonly bool[] keyHeld = new bool[KeyCount], keyDown = new bool[KeyCount], keyUp = new bool[KeyCount];
+    private readonly bool[] mouseHeld = new bool[MouseCount], mouseDown = new bool[MouseCount], mouseUp = new bool[MouseCount];
+    private readonly bool[] padHeld = new bool[MaxGamepads * PadButtonCount], padDown = new bool[MaxGamepads * PadButtonCount],
+        padUp = new bool[MaxGamepads * PadButtonCount];
+    private readonly float[] padAxes = new float[MaxGamepads * PadAxisCount];
     private Vector2 mouseDelta;
     private float wheel;
     // Edges and motion fed since the last resolve; they become this frame's in EndPoll.
-    private readonly bool[] keyDownIn = new bool[keyCount], keyUpIn = new bool[keyCount];
-    private readonly bool[] mouseDownIn = new bool[mouseCount], mouseUpIn = new bool[mouseCount];
-    private readonly bool[] padDownIn = new bool[MaxGamepads * padButtonCount], padUpIn = new bool[MaxGamepads * padButtonCount];
+    private readonly bool[] keyDownIn = new bool[KeyCount], keyUpIn = new bool[KeyCount];
+    private readonly bool[] mouseDownIn = new bool[MouseCount], mouseUpIn = new bool[MouseCount];
+    private readonly bool[] padDownIn = new bool[MaxGamepads * PadButtonCount], padUpIn = new bool[MaxGamepads * PadButtonCount];
     private Vector2 mouseDeltaIn;
     private float wheelIn;
 
@@ -160,22 +160,22 @@ public sealed class InputRig
             switch (b.Source)
             {
                 case BindingSource.Key:
-                    if ((uint)b.Code >= (uint)keyCount) break;
+                    if ((uint)b.Code >= (uint)KeyCount) break;
                     if (keyHeld[b.Code]) { held = true; keyTarget += b.Scale; }
                     Edges(keyHeld[b.Code], keyDown[b.Code], keyUp[b.Code], ref tapped, ref released, ref steady);
                     break;
                 case BindingSource.MouseButton:
-                    if ((uint)b.Code >= (uint)mouseCount) break;
+                    if ((uint)b.Code >= (uint)MouseCount) break;
                     if (mouseHeld[b.Code]) { held = true; keyTarget += b.Scale; }
                     Edges(mouseHeld[b.Code], mouseDown[b.Code], mouseUp[b.Code], ref tapped, ref released, ref steady);
                     break;
                 case BindingSource.GamepadButton:
-                    if ((uint)b.Code >= (uint)padButtonCount) break;
+                    if ((uint)b.Code >= (uint)PadButtonCount) break;
                 {
                     bool any = false;
                     for (int p = 0; p < MaxGamepads; p++)
                     {
-                        int k = p * padButtonCount + b.Code;
+                        int k = p * PadButtonCount + b.Code;
                         Edges(padHeld[k], padDown[k], padUp[k], ref tapped, ref released, ref steady);
                         any |= padHeld[k];
                     }
@@ -195,9 +195,9 @@ public sealed class InputRig
                 }
                 case BindingSource.GamepadAxis:
                 {
-                    if ((uint)b.Code >= (uint)padAxisCount) break;
+                    if ((uint)b.Code >= (uint)PadAxisCount) break;
                     float best = 0f;
-                    for (int p = 0; p < MaxGamepads; p++) best = Larger(best, padAxes[p * padAxisCount + b.Code]);
+                    for (int p = 0; p < MaxGamepads; p++) best = Larger(best, padAxes[p * PadAxisCount + b.Code]);
                     bool stick = (GamepadAxis)b.Code is not (GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger);
                     if (stick && MathF.Abs(best) < StickDeadZone) best = 0f;
                     float v = Half(best, b.Half);
@@ -252,7 +252,7 @@ public sealed class InputRig
     public void SetKey(Key key, bool pressed)
     {
         int k = (int)key;
-        if ((uint)k >= (uint)keyCount || key == Key.None) return;
+        if ((uint)k >= (uint)KeyCount || key == Key.None) return;
         if (pressed && !keyHeld[k]) keyDownIn[k] = true;
         if (!pressed && keyHeld[k]) keyUpIn[k] = true;
         keyHeld[k] = pressed;
@@ -261,7 +261,7 @@ public sealed class InputRig
     public void SetMouseButton(MouseButton button, bool pressed)
     {
         int b = (int)button;
-        if ((uint)b >= (uint)mouseCount) return;
+        if ((uint)b >= (uint)MouseCount) return;
         if (pressed && !mouseHeld[b]) mouseDownIn[b] = true;
         if (!pressed && mouseHeld[b]) mouseUpIn[b] = true;
         mouseHeld[b] = pressed;
@@ -286,8 +286,8 @@ public sealed class InputRig
     public void SetGamepadButton(int pad, GamepadButton button, bool pressed)
     {
         int b = (int)button;
-        if ((uint)pad >= MaxGamepads || (uint)b >= (uint)padButtonCount) return;
-        int k = pad * padButtonCount + b;
+        if ((uint)pad >= MaxGamepads || (uint)b >= (uint)PadButtonCount) return;
+        int k = pad * PadButtonCount + b;
         if (pressed && !padHeld[k]) padDownIn[k] = true;
         if (!pressed && padHeld[k]) padUpIn[k] = true;
         padHeld[k] = pressed;
@@ -297,8 +297,8 @@ public sealed class InputRig
     public void SetGamepadAxis(int pad, GamepadAxis axis, float value)
     {
         int a = (int)axis;
-        if ((uint)pad >= MaxGamepads || (uint)a >= (uint)padAxisCount) return;
-        padAxes[pad * padAxisCount + a] = float.IsFinite(value) ? Mathx.Clamp(value, -1f, 1f) : 0f;
+        if ((uint)pad >= MaxGamepads || (uint)a >= (uint)PadAxisCount) return;
+        padAxes[pad * PadAxisCount + a] = float.IsFinite(value) ? Mathx.Clamp(value, -1f, 1f) : 0f;
     }
 
     // ---------------------------------------------------------------- feeding by name (input scripts)
@@ -335,9 +335,9 @@ public sealed class InputRig
     /// <summary>The axis value without keyboard smoothing (keys give −1, 0 or 1).</summary>
     public float GetAxisRaw(string name) => byName.TryGetValue(name, out Control? c) ? Larger(c.Raw, c.Direct) : 0f;
 
-    public bool GetKey(Key key) => (uint)key < (uint)keyCount && keyHeld[(int)key];
-    public bool GetKeyDown(Key key) => (uint)key < (uint)keyCount && keyDown[(int)key];
-    public bool GetKeyUp(Key key) => (uint)key < (uint)keyCount && keyUp[(int)key];
+    public bool GetKey(Key key) => (uint)key < (uint)KeyCount && keyHeld[(int)key];
+    public bool GetKeyDown(Key key) => (uint)key < (uint)KeyCount && keyDown[(int)key];
+    public bool GetKeyUp(Key key) => (uint)key < (uint)KeyCount && keyUp[(int)key];
 
     // ---------------------------------------------------------------- bindings
 

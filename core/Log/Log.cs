@@ -3,8 +3,8 @@ namespace Vesper.Core;
 /// <summary>Static log for game code; goes to the current engine's logger.</summary>
 public static class Log
 {
-    private static readonly Logger fallback = new() { Remember = false };
-    private static Logger L => Engine.Current?.Log ?? fallback;
+    private static readonly Logger Fallback = new() { Remember = false };
+    private static Logger L => Engine.Current?.Log ?? Fallback;
 
     public static void Info(string message) => L.Info(message);
     public static void Warning(string message) => L.Warning(message);

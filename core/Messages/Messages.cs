@@ -18,7 +18,7 @@ public static class Messages
         public Type? ParameterType;
     }
 
-    private static readonly ConcurrentDictionary<(Type, string), Receiver?> cache = new();
+    private static readonly ConcurrentDictionary<(Type, string), Receiver?> Cache = new();
 
     /// <summary>Calls the receivers among the enabled components of an active object (disabled ones and inactive objects get nothing).</summary>
     public static void Send(SceneObject target, string method, object? argument = null) => Send(target, method, argument, enabledOnly: true);
@@ -102,7 +102,7 @@ public static class Messages
     /// <summary>Calls one component's method by name; false when it has none.</summary>
     public static bool Call(Component c, string method, object? argument, Engine? engine = null)
     {
-        Receiver? r = cache.GetOrAdd((c.GetType(), method), static key => Build(key.Item1, key.Item2));
+        Receiver? r = Cache.GetOrAdd((c.GetType(), method), static key => Build(key.Item1, key.Item2));
         if (r == null) return false;
         object? arg = argument;
         if (r.ParameterType != null && arg != null && !r.ParameterType.IsInstanceOfType(arg))
@@ -119,7 +119,7 @@ public static class Messages
     }
 
     public static bool HasReceiver(Type type, string method) =>
-        cache.GetOrAdd((type, method), static key => Build(key.Item1, key.Item2)) != null;
+        Cache.GetOrAdd((type, method), static key => Build(key.Item1, key.Item2)) != null;
 
     private static Receiver? Build(Type type, string name)
     {

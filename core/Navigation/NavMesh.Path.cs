@@ -82,8 +82,8 @@ public sealed partial class NavMesh
     private int SearchCorridor(int rs, int rg, Vector3 sp, Vector3 gp)
     {
         EnsureSearchBuffers();
-        float[] G = searchG!, F = searchF!;
-        Vector3[] P = searchPos!;
+        float[] g = searchG!, f = searchF!;
+        Vector3[] pos = searchPos!;
         int[] parent = searchParent!, via = searchVia!, seen = searchStamp!, closed = closedStamp!;
         if (++stamp == int.MaxValue)
         {
@@ -93,11 +93,11 @@ public sealed partial class NavMesh
         }
         heapCount = 0;
         seen[rs] = stamp;
-        G[rs] = 0f;
-        P[rs] = sp;
+        g[rs] = 0f;
+        pos[rs] = sp;
         parent[rs] = -1;
         via[rs] = -1;
-        F[rs] = Vector3.Distance(sp, gp);
+        f[rs] = Vector3.Distance(sp, gp);
         Push(rs);
         bool found = false;
         while (heapCount > 0)
@@ -105,8 +105,8 @@ public sealed partial class NavMesh
             int r = Pop();
             closed[r] = stamp;
             if (r == rg) { found = true; break; }
-            Vector3 pr = P[r];
-            float gr = G[r];
+            Vector3 pr = pos[r];
+            float gr = g[r];
             for (int p = portalStart[r]; p < portalStart[r + 1]; p++)
             {
                 int to = portals[p].To;
@@ -120,12 +120,12 @@ public sealed partial class NavMesh
                 if (seen[to] != stamp)
                 {
                     seen[to] = stamp;
-                    G[to] = ng; F[to] = ng + h; P[to] = mid; parent[to] = r; via[to] = p;
+                    g[to] = ng; f[to] = ng + h; pos[to] = mid; parent[to] = r; via[to] = p;
                     Push(to);
                 }
-                else if (ng < G[to])
+                else if (ng < g[to])
                 {
-                    G[to] = ng; F[to] = ng + h; P[to] = mid; parent[to] = r; via[to] = p;
+                    g[to] = ng; f[to] = ng + h; pos[to] = mid; parent[to] = r; via[to] = p;
                     SiftUp(heapIndex![to]);
                 }
             }

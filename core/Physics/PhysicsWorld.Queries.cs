@@ -320,7 +320,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     internal static bool RayTriangle(Vector3 o, Vector3 dir, Vector3 a, Vector3 b, Vector3 c, out float t, out Vector3 normal)
     {
-        const float Eps = 1e-5f;
+        const float eps = 1e-5f;
         t = 0f;
         normal = default;
         Vector3 e1 = b - a, e2 = c - a;
@@ -330,10 +330,10 @@ public sealed partial class PhysicsWorld
         float inv = 1f / det;
         Vector3 s = o - a;
         float u = Vector3.Dot(s, p) * inv;
-        if (u < -Eps || u > 1f + Eps) return false;
+        if (u < -eps || u > 1f + eps) return false;
         Vector3 q = Vector3.Cross(s, e1);
         float v = Vector3.Dot(dir, q) * inv;
-        if (v < -Eps || u + v > 1f + Eps) return false;
+        if (v < -eps || u + v > 1f + eps) return false;
         t = Vector3.Dot(e2, q) * inv;
         if (t <= 0f) return false;
         normal = Vector3.Normalize(Vector3.Cross(e1, e2));

@@ -32,6 +32,12 @@ public abstract class Component : EngineObject
     public Node Node => Object.Node;
     public string Name => Object.Name;
 
+    /// <summary>
+    /// The engine this component runs in: its object's. A template part, or a copy before it is placed,
+    /// belongs to no engine yet and reads the current one. The one way game components reach their engine.
+    /// </summary>
+    protected Engine Engine => owner?.engine ?? Engine.RequireCurrent();
+
     public bool Enabled
     {
         get => enabled;

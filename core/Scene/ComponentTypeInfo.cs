@@ -9,7 +9,7 @@ internal sealed class ComponentTypeInfo
     public readonly bool HasUpdate, HasPhysicsStep, HasAfterAnimation;
     public readonly int Order;
 
-    private static readonly ConcurrentDictionary<Type, ComponentTypeInfo> cache = new();
+    private static readonly ConcurrentDictionary<Type, ComponentTypeInfo> Cache = new();
 
     private ComponentTypeInfo(Type t)
     {
@@ -25,5 +25,5 @@ internal sealed class ComponentTypeInfo
         return m != null && m.DeclaringType != typeof(Component);
     }
 
-    public static ComponentTypeInfo Of(Type t) => cache.GetOrAdd(t, static x => new ComponentTypeInfo(x));
+    public static ComponentTypeInfo Of(Type t) => Cache.GetOrAdd(t, static x => new ComponentTypeInfo(x));
 }

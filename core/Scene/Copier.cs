@@ -11,8 +11,8 @@ namespace Vesper.Core;
 /// </summary>
 internal static class Copier
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
-    private static readonly MethodInfo cloneMethod = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+    private static readonly MethodInfo CloneMethod = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
     public static SceneObject Copy(SceneObject source, Func<string, SceneObject> make)
     {
@@ -39,7 +39,7 @@ internal static class Copier
         foreach (Component c in src.components)
         {
             if (c.destroyed) continue;
-            var copy = (Component)cloneMethod.Invoke(c, null)!;
+            var copy = (Component)CloneMethod.Invoke(c, null)!;
             copy.ResetLifecycle();
             map[c] = copy;
             pairs.Add((c, copy));
@@ -54,7 +54,7 @@ internal static class Copier
         return dst;
     }
 
-    private static FieldInfo[] Fields(Type t) => fieldCache.GetOrAdd(t, static type =>
+    private static FieldInfo[] Fields(Type t) => FieldCache.GetOrAdd(t, static type =>
     {
         var list = new List<FieldInfo>();
         for (Type? x = type; x != null && x != typeof(Component) && x != typeof(object); x = x.BaseType)

@@ -7,7 +7,7 @@ namespace Vesper.Core;
 /// </summary>
 public static class PersistentSingleton<T> where T : Component, new()
 {
-    private static readonly object gate = new();
+    private static readonly object Gate = new();
     private static T? instance;
     private static Engine? owner;
 
@@ -22,7 +22,7 @@ public static class PersistentSingleton<T> where T : Component, new()
                 e.Log.Warning($"[Singleton] Instance '{type}' already destroyed on application quit. Won't create again - returning null.");
                 return null;
             }
-            lock (gate)
+            lock (Gate)
             {
                 if (!ReferenceEquals(owner, e)) { instance = null; owner = e; }
                 if (instance != null) return instance;

@@ -19,7 +19,7 @@ public sealed class SequenceScheduler
 
     internal void OnStopped() => holes++;
 
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> methodCache = new();
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> MethodCache = new();
 
     internal SequenceScheduler(Engine engine) { this.engine = engine; }
 
@@ -48,7 +48,7 @@ public sealed class SequenceScheduler
 
     internal Sequence? StartByName(Component host, string methodName, object? argument)
     {
-        MethodInfo? m = methodCache.GetOrAdd((host.GetType(), methodName), static key =>
+        MethodInfo? m = MethodCache.GetOrAdd((host.GetType(), methodName), static key =>
         {
             foreach (MethodInfo mi in key.Item1.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
                 if (mi.Name == key.Item2 && typeof(IEnumerator<Wait>).IsAssignableFrom(mi.ReturnType) && mi.GetParameters().Length <= 1)

@@ -44,7 +44,7 @@ public sealed class PersistentStore : IDisposable
     private readonly object writerGate = new();
     private Task writer = Task.CompletedTask;
     /// <summary>Test hook: runs on the worker before each write.</summary>
-    internal Action? BeforeWrite;
+    internal Action? beforeWrite;
 
     /// <summary>
     /// The store at <paramref name="path"/> (null keeps it in memory only). With <paramref name="open"/>
@@ -202,7 +202,7 @@ public sealed class PersistentStore : IDisposable
     {
         try
         {
-            BeforeWrite?.Invoke();
+            beforeWrite?.Invoke();
             WriteAtomically(keys, slots);
             lastSaveFailed = false;
             saveFailureReported = false;
@@ -363,7 +363,7 @@ public sealed class PersistentStore : IDisposable
                 {
                     byte[] bytes = new byte[120];
                     nint n = NativeRead(fd, bytes, bytes.Length);
-                    NativeClose(fd);
+                    _ = NativeClose(fd);
                     if (n > 0) line = System.Text.Encoding.UTF8.GetString(bytes, 0, (int)n).Split('\n')[0];
                 }
             }

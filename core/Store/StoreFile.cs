@@ -19,14 +19,14 @@ internal static class StoreFile
     public const string FormatName = "vesper-store";
     public const int Version = 1;
 
-    private static readonly JsonWriterOptions writerOptions = new()
+    private static readonly JsonWriterOptions WriterOptions = new()
     {
         Indented = true,
         // A file, not HTML: keep Chinese texts readable instead of \u escapes.
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    private static readonly JsonDocumentOptions readerOptions = new()
+    private static readonly JsonDocumentOptions ReaderOptions = new()
     {
         AllowTrailingCommas = false,
         CommentHandling = JsonCommentHandling.Disallow,
@@ -36,7 +36,7 @@ internal static class StoreFile
     /// <summary>Writes <paramref name="keys"/> (already sorted) with their <paramref name="slots"/> into <paramref name="output"/>.</summary>
     public static void Write(IBufferWriter<byte> output, string[] keys, PersistentStore.Slot[] slots)
     {
-        using var w = new Utf8JsonWriter(output, writerOptions);
+        using var w = new Utf8JsonWriter(output, WriterOptions);
         w.WriteStartObject();
         w.WriteString("format", FormatName);
         w.WriteNumber("version", Version);
@@ -71,7 +71,7 @@ internal static class StoreFile
         if (bytes.Span.StartsWith(bom)) bytes = bytes[bom.Length..];
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(bytes, readerOptions);
+            using JsonDocument doc = JsonDocument.Parse(bytes, ReaderOptions);
             JsonElement root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return Fail("the top level is not an object", into, out reason);
             if (!root.TryGetProperty("format", out JsonElement format) || format.ValueKind != JsonValueKind.String || format.GetString() != FormatName)

@@ -11,7 +11,7 @@ public static class CommandLine
 {
     private sealed record Option(string Name, string? Value, string Help, bool Repeatable = false);
 
-    private static readonly Option[] options =
+    private static readonly Option[] Options =
     [
         new("--scene", "NAME", "start in this scene instead of the launch scene"),
         new("--headless", null, "no window and no audio device; the same loop at a fixed frame time"),
@@ -37,7 +37,7 @@ public static class CommandLine
     private static string AllowedList()
     {
         var sb = new StringBuilder();
-        for (int i = 0; i < options.Length; i++) { if (i > 0) sb.Append(", "); sb.Append(options[i].Name); }
+        for (int i = 0; i < Options.Length; i++) { if (i > 0) sb.Append(", "); sb.Append(Options[i].Name); }
         return sb.ToString();
     }
 
@@ -56,7 +56,7 @@ public static class CommandLine
             string? inline = null;
             int eq = arg.IndexOf('=');
             if (eq > 0) { name = arg[..eq]; inline = arg[(eq + 1)..]; }
-            Option? opt = Array.Find(options, x => x.Name == name)
+            Option? opt = Array.Find(Options, x => x.Name == name)
                 ?? throw new UsageException($"unknown option '{name}'; allowed: {AllowedList()}");
             if (!opt.Repeatable && !seen.Add(name))
                 throw new UsageException($"{name} is given twice; give it once");
@@ -159,7 +159,7 @@ public static class CommandLine
         sb.AppendLine();
         sb.AppendLine("usage: Vesper [options]");
         sb.AppendLine();
-        foreach (Option opt in options)
+        foreach (Option opt in Options)
         {
             string left = opt.Value == null ? opt.Name : opt.Name + " " + opt.Value;
             sb.Append("  ").Append(left.PadRight(22)).Append(' ').AppendLine(opt.Help);

@@ -9,7 +9,7 @@ namespace Vesper.Desktop.Host;
 
 /// <summary>
 /// Feeds the keyboard, mouse and gamepads 0–3 into the input rig at the start of every frame.
-/// Buttons and keys are passed on when they change, so an input script replayed in a window keeps
+/// Buttons and Keys are passed on when they change, so an input script replayed in a window keeps
 /// the states it sets until the device itself changes them. Key presses come from the window's
 /// queue of the frame's presses as well as from the levels: a key tapped within one frame (down
 /// and up again before the frame is polled) or let go and pressed again still gives its press and
@@ -23,12 +23,12 @@ public sealed class DeviceInput : IDisposable
 {
     public const int Gamepads = 4;
 
-    private static readonly (Key key, KeyboardKey raylib)[] keys = BuildKeyMap();
-    // The index in keys of every raylib key code (−1: not one of ours).
-    private static readonly int[] keyIndex = BuildKeyIndex();
+    private static readonly (Key key, KeyboardKey raylib)[] Keys = BuildKeyMap();
+    // The index in Keys of every raylib key code (−1: not one of ours).
+    private static readonly int[] KeyIndex = BuildKeyIndex();
     // In the order of MouseButtonFeed.Buttons.
-    private static readonly RlMouse[] mouseButtons = [RlMouse.Left, RlMouse.Right, RlMouse.Middle, RlMouse.Side, RlMouse.Extra];
-    private static readonly (Vesper.Core.GamepadButton ours, RlButton raylib)[] padButtons =
+    private static readonly RlMouse[] MouseButtons = [RlMouse.Left, RlMouse.Right, RlMouse.Middle, RlMouse.Side, RlMouse.Extra];
+    private static readonly (Vesper.Core.GamepadButton ours, RlButton raylib)[] PadButtons =
     [
         (Vesper.Core.GamepadButton.South, RlButton.RightFaceDown), (Vesper.Core.GamepadButton.East, RlButton.RightFaceRight),
         (Vesper.Core.GamepadButton.West, RlButton.RightFaceLeft), (Vesper.Core.GamepadButton.North, RlButton.RightFaceUp),
@@ -39,13 +39,13 @@ public sealed class DeviceInput : IDisposable
         (Vesper.Core.GamepadButton.DpadDown, RlButton.LeftFaceDown), (Vesper.Core.GamepadButton.DpadLeft, RlButton.LeftFaceLeft),
         (Vesper.Core.GamepadButton.DpadRight, RlButton.LeftFaceRight),
     ];
-    private static readonly Vesper.Core.GamepadAxis[] padAxes = Enum.GetValues<Vesper.Core.GamepadAxis>();
+    private static readonly Vesper.Core.GamepadAxis[] PadAxes = Enum.GetValues<Vesper.Core.GamepadAxis>();
 
-    private readonly bool[] keyHeld = new bool[keys.Length];
+    private readonly bool[] keyHeld = new bool[Keys.Length];
     private X11ButtonEvents? buttonEvents;
     private MouseButtonFeed buttons = new(hasEvents: false);
-    private readonly bool[,] padHeld = new bool[Gamepads, padButtons.Length];
-    private readonly float[,] padAxis = new float[Gamepads, padAxes.Length];
+    private readonly bool[,] padHeld = new bool[Gamepads, PadButtons.Length];
+    private readonly float[,] padAxis = new float[Gamepads, PadAxes.Length];
     private readonly bool[] padPresent = new bool[Gamepads];
     private Vector2 lastPosition = new(float.NaN);
     private int discardMotionFrames;
@@ -89,17 +89,17 @@ public sealed class DeviceInput : IDisposable
         // The frame's presses first, in the order they came; the levels below then give the releases.
         for (int code = Raylib.GetKeyPressed(); code > 0; code = Raylib.GetKeyPressed())
         {
-            int i = code < keyIndex.Length ? keyIndex[code] : -1;
+            int i = code < KeyIndex.Length ? KeyIndex[code] : -1;
             if (i < 0) continue;
             // A press of a key already down here means it was let go in between.
-            if (keyHeld[i]) rig.SetKey(keys[i].key, false);
-            rig.SetKey(keys[i].key, true);
+            if (keyHeld[i]) rig.SetKey(Keys[i].key, false);
+            rig.SetKey(Keys[i].key, true);
             keyHeld[i] = true;
         }
-        for (int i = 0; i < keys.Length; i++)
+        for (int i = 0; i < Keys.Length; i++)
         {
-            bool down = Raylib.IsKeyDown(keys[i].raylib);
-            if (down != keyHeld[i]) { keyHeld[i] = down; rig.SetKey(keys[i].key, down); }
+            bool down = Raylib.IsKeyDown(Keys[i].raylib);
+            if (down != keyHeld[i]) { keyHeld[i] = down; rig.SetKey(Keys[i].key, down); }
         }
         // Button events of the frame in order, then the levels mend what they missed.
         buttons.Begin();
@@ -108,7 +108,7 @@ public sealed class DeviceInput : IDisposable
             bool inWindow = Raylib.IsWindowFocused() && (CursorLocked || Raylib.IsCursorOnScreen());
             while (buttonEvents.TryNext(out int xButton, out bool pressed)) buttons.Event(rig, xButton, pressed, inWindow);
         }
-        for (int i = 0; i < mouseButtons.Length; i++) buttons.Level(rig, i, Raylib.IsMouseButtonDown(mouseButtons[i]));
+        for (int i = 0; i < MouseButtons.Length; i++) buttons.Level(rig, i, Raylib.IsMouseButtonDown(MouseButtons[i]));
         Vector2 delta = Raylib.GetMouseDelta();
         // The rig's Y is up: moving the mouse up is positive.
         if (discardMotionFrames > 0) { discardMotionFrames--; delta = Vector2.Zero; }
@@ -126,15 +126,15 @@ public sealed class DeviceInput : IDisposable
         bool present = Raylib.IsGamepadAvailable(pad);
         if (!present && !padPresent[pad]) return;
         padPresent[pad] = present;
-        for (int i = 0; i < padButtons.Length; i++)
+        for (int i = 0; i < PadButtons.Length; i++)
         {
-            bool down = present && Raylib.IsGamepadButtonDown(pad, padButtons[i].raylib);
-            if (down != padHeld[pad, i]) { padHeld[pad, i] = down; rig.SetGamepadButton(pad, padButtons[i].ours, down); }
+            bool down = present && Raylib.IsGamepadButtonDown(pad, PadButtons[i].raylib);
+            if (down != padHeld[pad, i]) { padHeld[pad, i] = down; rig.SetGamepadButton(pad, PadButtons[i].ours, down); }
         }
-        for (int i = 0; i < padAxes.Length; i++)
+        for (int i = 0; i < PadAxes.Length; i++)
         {
-            float v = present ? ReadAxis(pad, padAxes[i]) : 0f;
-            if (v != padAxis[pad, i]) { padAxis[pad, i] = v; rig.SetGamepadAxis(pad, padAxes[i], v); }
+            float v = present ? ReadAxis(pad, PadAxes[i]) : 0f;
+            if (v != padAxis[pad, i]) { padAxis[pad, i] = v; rig.SetGamepadAxis(pad, PadAxes[i], v); }
         }
     }
 
@@ -155,17 +155,17 @@ public sealed class DeviceInput : IDisposable
     /// <summary>The raylib key of every <see cref="Key"/> (None excluded).</summary>
     public static KeyboardKey ToRaylib(Key key)
     {
-        for (int i = 0; i < keys.Length; i++) if (keys[i].key == key) return keys[i].raylib;
+        for (int i = 0; i < Keys.Length; i++) if (Keys[i].key == key) return Keys[i].raylib;
         return KeyboardKey.Null;
     }
 
     private static int[] BuildKeyIndex()
     {
         int max = 0;
-        foreach ((Key _, KeyboardKey rk) in keys) max = Math.Max(max, (int)rk);
+        foreach ((Key _, KeyboardKey rk) in Keys) max = Math.Max(max, (int)rk);
         var index = new int[max + 1];
         Array.Fill(index, -1);
-        for (int i = 0; i < keys.Length; i++) index[(int)keys[i].raylib] = i;
+        for (int i = 0; i < Keys.Length; i++) index[(int)Keys[i].raylib] = i;
         return index;
     }
 

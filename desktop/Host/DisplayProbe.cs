@@ -51,7 +51,7 @@ public sealed partial class DisplayProbe : IDisposable
     public void Dispose()
     {
         if (display == IntPtr.Zero) return;
-        XCloseDisplay(display);
+        _ = XCloseDisplay(display);
         display = IntPtr.Zero;
     }
 }

@@ -10,7 +10,7 @@ namespace Vesper.Desktop.Host;
 public static class PathChecks
 {
     /// <summary>Every path option, in the order their conflicts are reported; a new path option joins here.</summary>
-    private static readonly (string Option, Func<HostOptions, string, string?> Path)[] options =
+    private static readonly (string Option, Func<HostOptions, string, string?> Path)[] Options =
     [
         ("--store", static (_, store) => store),
         ("--input", static (o, _) => o.InputPath),
@@ -24,7 +24,7 @@ public static class PathChecks
     public static void Check(HostOptions o, string storePath)
     {
         var given = new List<(string Option, string Path)>();
-        foreach (var (option, get) in options)
+        foreach (var (option, get) in Options)
         {
             string? path = get(o, storePath);
             if (path == null) continue;

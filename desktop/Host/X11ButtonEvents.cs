@@ -92,14 +92,14 @@ internal sealed unsafe partial class X11ButtonEvents : IDisposable
             if (XQueryExtension(d, "XInputExtension", out int op, out _, out _) == 0)
             {
                 problem = "the X server has no input extension";
-                XCloseDisplay(d);
+                _ = XCloseDisplay(d);
                 return null;
             }
             int major = 2, minor = 2;
             if (XIQueryVersion(d, ref major, ref minor) != 0 || major < 2 || (major == 2 && minor < 1))
             {
                 problem = $"the X input extension is {major}.{minor}; raw events need 2.1";
-                XCloseDisplay(d);
+                _ = XCloseDisplay(d);
                 return null;
             }
             byte* mask = stackalloc byte[4];
@@ -110,16 +110,16 @@ internal sealed unsafe partial class X11ButtonEvents : IDisposable
             if (XISelectEvents(d, XDefaultRootWindow(d), &m, 1) != 0)
             {
                 problem = "raw button events cannot be selected";
-                XCloseDisplay(d);
+                _ = XCloseDisplay(d);
                 return null;
             }
-            XFlush(d);
+            _ = XFlush(d);
             return new X11ButtonEvents(d, op);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
             problem = ex.Message.Contains(Xi, StringComparison.Ordinal) ? "libXi.so.6 is not installed" : "the X11 client libraries are not installed";
-            if (d != IntPtr.Zero) XCloseDisplay(d);
+            if (d != IntPtr.Zero) _ = XCloseDisplay(d);
             return null;
         }
     }
@@ -136,7 +136,7 @@ internal sealed unsafe partial class X11ButtonEvents : IDisposable
         XEvent e;
         while (XPending(display) > 0)
         {
-            XNextEvent(display, &e);
+            _ = XNextEvent(display, &e);
             if (e.Type == MappingNotify)
             {
                 if (e.MappingRequest == MappingPointer) ReadMapping();
@@ -166,7 +166,7 @@ internal sealed unsafe partial class X11ButtonEvents : IDisposable
     public void Dispose()
     {
         if (display == IntPtr.Zero) return;
-        XCloseDisplay(display);
+        _ = XCloseDisplay(display);
         display = IntPtr.Zero;
     }
 }

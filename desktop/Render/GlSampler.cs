@@ -12,8 +12,8 @@ internal static unsafe class GlSampler
     private const int Texture2D = 0x0DE1, MinFilter = 0x2801, MagFilter = 0x2800, Linear = 0x2601;
     private const int CompareMode = 0x884C, CompareFunc = 0x884D, CompareRefToTexture = 0x884E, LessOrEqual = 0x0203;
 
-    private static readonly delegate* unmanaged<int, uint, void> bindTexture;
-    private static readonly delegate* unmanaged<int, int, int, void> texParameteri;
+    private static readonly delegate* unmanaged<int, uint, void> BindTexture;
+    private static readonly delegate* unmanaged<int, int, int, void> TexParameteri;
 
     static GlSampler()
     {
@@ -22,21 +22,21 @@ internal static unsafe class GlSampler
         if (!NativeLibrary.TryLoad(name, out nint gl)) return;
         if (NativeLibrary.TryGetExport(gl, "glBindTexture", out nint b) && NativeLibrary.TryGetExport(gl, "glTexParameteri", out nint p))
         {
-            bindTexture = (delegate* unmanaged<int, uint, void>)b;
-            texParameteri = (delegate* unmanaged<int, int, int, void>)p;
+            BindTexture = (delegate* unmanaged<int, uint, void>)b;
+            TexParameteri = (delegate* unmanaged<int, int, int, void>)p;
         }
     }
 
     /// <summary>Makes a depth texture compare (less or equal) with linear filtering; false when the GL library could not be reached.</summary>
     public static bool MakeComparing(uint texture)
     {
-        if (bindTexture == null || texParameteri == null) return false;
-        bindTexture(Texture2D, texture);
-        texParameteri(Texture2D, CompareMode, CompareRefToTexture);
-        texParameteri(Texture2D, CompareFunc, LessOrEqual);
-        texParameteri(Texture2D, MinFilter, Linear);
-        texParameteri(Texture2D, MagFilter, Linear);
-        bindTexture(Texture2D, 0);
+        if (BindTexture == null || TexParameteri == null) return false;
+        BindTexture(Texture2D, texture);
+        TexParameteri(Texture2D, CompareMode, CompareRefToTexture);
+        TexParameteri(Texture2D, CompareFunc, LessOrEqual);
+        TexParameteri(Texture2D, MinFilter, Linear);
+        TexParameteri(Texture2D, MagFilter, Linear);
+        BindTexture(Texture2D, 0);
         return true;
     }
 }

@@ -59,13 +59,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private readonly Vector4[] spotDirCos = new Vector4[ShaderSources.MaxSpotLights];
     private readonly Vector4[] spotColorInner = new Vector4[ShaderSources.MaxSpotLights];
     // A cached delegate: sorting a span with it allocates nothing (List.Sort with a comparer makes a delegate per call).
-    private static readonly Comparison<TransparentItem> transparentOrder = TransparentComparer.Compare;
+    private static readonly Comparison<TransparentItem> TransparentOrder = TransparentComparer.Compare;
     private Vector3 fogColor;
     private float fogDensity;
     // How brightly point lights glow in the fog per unit of fog density (thicker fog, stronger halos).
     private const float ScatterPerDensity = 0.3f;
 
-    private static readonly Func<Vector3, Vector3> projectThroughMain = static p =>
+    private static readonly Func<Vector3, Vector3> ProjectThroughMain = static p =>
         Camera.Main is { } c ? c.WorldToScreenPoint(p) : new Vector3(0f, 0f, -1f);
 
     /// <summary>Made after the window exists (needs a GL context).</summary>
@@ -106,7 +106,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         quality.Frame(engine);
         TrackScene(world);
         // Text in the world (and world canvases) is placed through the main camera, unless the host placed it otherwise.
-        engine.Ui.WorldToScreen ??= projectThroughMain;
+        engine.Ui.WorldToScreen ??= ProjectThroughMain;
         QualityPreset q = world.Quality;
         float scale = Math.Clamp(q.RenderScale, 0.25f, 1f);
         bool usePost = q.PostEffects;
@@ -285,7 +285,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             Bounds bb = b.Bounds;
             if (cam.MaySee(bb.Center, bb.Radius, worldToCam)) DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity, bb, b.Layer);
         }
-        if (transparent.Count > 1) System.Runtime.InteropServices.CollectionsMarshal.AsSpan(transparent).Sort(transparentOrder);
+        if (transparent.Count > 1) System.Runtime.InteropServices.CollectionsMarshal.AsSpan(transparent).Sort(TransparentOrder);
         for (int i = 0; i < transparent.Count; i++)
         {
             TransparentItem it = transparent[i];
@@ -682,7 +682,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     // A tiny quad drawn once with each form while loading: the driver builds a shader's machine code at
     // its first draw, which would otherwise land mid-game (the first shot, a lamp coming into view).
     // Meshes with and without vertex colours are different inputs to it, so there is one of each.
-    private static readonly Mesh[] warmMeshes = [WarmQuad(false), WarmQuad(true)];
+    private static readonly Mesh[] WarmMeshes = [WarmQuad(false), WarmQuad(true)];
 
     private static Mesh WarmQuad(bool colours)
     {
@@ -727,7 +727,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                         material.Shader = v.Shader;
                         material.Maps[0].Texture = tex;
                         material.Maps[1].Texture = v.Shadowed ? shadows.Map : default;
-                        foreach (Mesh wm in warmMeshes)
+                        foreach (Mesh wm in WarmMeshes)
                             if (cache.TryGetMesh(wm, out RL.Mesh gpu, out _, out _)) RL.Raylib.DrawMesh(gpu, material, Matrix4x4.Identity);
                         RL.Rlgl.DrawRenderBatchActive();
                     }
@@ -736,7 +736,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         RL.Rlgl.SetBlendMode(RL.BlendMode.Additive);
         material.Shader = PickVariant(0, 0, false).Shader;
         material.Maps[1].Texture = default;
-        foreach (Mesh wm in warmMeshes)
+        foreach (Mesh wm in WarmMeshes)
             if (cache.TryGetMesh(wm, out RL.Mesh gpu, out _, out _)) RL.Raylib.DrawMesh(gpu, material, Matrix4x4.Identity);
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.DisableBackfaceCulling();

@@ -116,7 +116,7 @@ public sealed unsafe class UiFont : IDisposable
     /// <summary>True when the font has a glyph for this codepoint.</summary>
     public bool Has(int codepoint) => glyphIndex[0].ContainsKey(codepoint);
 
-    private int AtlasFor(float pixelSize)
+    private static int AtlasFor(float pixelSize)
     {
         for (int i = 0; i < AtlasSizes.Length; i++) if (AtlasSizes[i] >= pixelSize) return i;
         return AtlasSizes.Length - 1;

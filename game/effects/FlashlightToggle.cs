@@ -27,7 +27,7 @@ public sealed class FlashlightToggle : Behaviour
     {
         beam = GetComponent<Light>();
         voice = GetComponent<AudioSource>();
-        holder = Engine.RequireCurrent().FindObjectOfType<PlayerWeapons>(includeInactive: true);
+        holder = Engine.FindObjectOfType<PlayerWeapons>(includeInactive: true);
     }
 
     protected override void OnUpdate()
@@ -40,7 +40,7 @@ public sealed class FlashlightToggle : Behaviour
             if (weaponLight) wasOn = beam.Enabled;
             beam.Enabled = !weaponLight && wasOn;
         }
-        if (weaponLight || !Engine.RequireCurrent().Input.GetButtonDown(Button)) return;
+        if (weaponLight || !Engine.Input.GetButtonDown(Button)) return;
         beam.Enabled = !beam.Enabled;
         voice?.PlayOneShot(clickSound);
     }

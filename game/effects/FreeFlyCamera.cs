@@ -24,7 +24,7 @@ public sealed class FreeFlyCamera : Behaviour
 
     protected override void OnUpdate()
     {
-        Engine engine = Engine.RequireCurrent();
+        Engine engine = Engine;
         engine.Screen.CursorLocked = Time.TimeScale > 0f;
         InputRig rig = engine.Input;
         float dt = Time.UnscaledDeltaTime;

@@ -28,7 +28,7 @@ public sealed class AmmoText : Behaviour
         guiTextComponent ??= GetComponent<ScreenLabel>();
         horizontalOffsetAmt = horizontalOffset;
         verticalOffsetAmt = verticalOffset;
-        ScreenState screen = Engine.RequireCurrent().Screen;
+        ScreenState screen = Engine.Screen;
         guiTextComponent?.SetFontSize(fontScale * screen.Height);
         oldAmmo = oldAmmo2 = -512;
         oldWidth = screen.Width;
@@ -40,7 +40,7 @@ public sealed class AmmoText : Behaviour
     {
         ScreenLabel? label = guiTextComponent;
         if (label == null) return;
-        ScreenState screen = Engine.RequireCurrent().Screen;
+        ScreenState screen = Engine.Screen;
         if (ammoGui == oldAmmo && ammoGui2 == oldAmmo2 && screen.Width == oldWidth && showMags == oldShowMags) return;
         label.Text = (showMags ? ammoGui : ammoGui2).ToString(CultureInfo.InvariantCulture);
         label.Color = textColor;

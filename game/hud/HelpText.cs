@@ -19,7 +19,7 @@ public sealed class HelpText : Behaviour
     public SceneObject? panel;
     public bool expanded;
 
-    protected override void OnStart() => input ??= Engine.RequireCurrent().FindObjectOfType<InputControl>();
+    protected override void OnStart() => input ??= Engine.FindObjectOfType<InputControl>();
 
     protected override void OnUpdate()
     {

@@ -63,7 +63,7 @@ public sealed class LevelLoadFade : Behaviour
         if (mode == Mode.FadeIn) Object.Destroy();
         else if (mode == Mode.FadeOutAndReload)
         {
-            Engine e = Engine.RequireCurrent();
+            Engine e = Engine;
             e.LoadScene(e.ActiveSceneName);
         }
     }

@@ -14,7 +14,7 @@ public sealed class PanelPause : Behaviour
 
     protected override void OnEnabled()
     {
-        player ??= Engine.RequireCurrent().FindObjectOfType<FPSPlayer>(includeInactive: true);
+        player ??= Engine.FindObjectOfType<FPSPlayer>(includeInactive: true);
         Hold(player, Object);
     }
 

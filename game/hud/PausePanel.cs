@@ -24,7 +24,7 @@ public sealed class PausePanel : Behaviour
     /// <summary>Back to the map menu when the game has one, else out of the program.</summary>
     public void Quit()
     {
-        Engine e = Engine.RequireCurrent();
+        Engine e = Engine;
         // The level is left: its closing panels must not give back an older time scale.
         player?.DropTimeHolds();
         Time.TimeScale = 1f;

@@ -16,7 +16,7 @@ public sealed class RatingPrompt : Behaviour
 
     public void OkBtn()
     {
-        Engine e = Engine.RequireCurrent();
+        Engine e = Engine;
         Player.PublisherNotices.Call(e, RatingDialog);
         Close();
     }
@@ -25,7 +25,7 @@ public sealed class RatingPrompt : Behaviour
     public void yes()
     {
         Store.SetInt(PlayerWeapons.RatedKey, 1);
-        Engine.RequireCurrent().FindAny("FPS Weapons")?.GetComponent<PlayerWeapons>()?.Five();
+        Engine.FindAny("FPS Weapons")?.GetComponent<PlayerWeapons>()?.Five();
     }
 
     /// <summary>Takes the prompt away; the game runs on unless another panel still holds the pause.</summary>

@@ -95,7 +95,7 @@ public sealed class ScopeOverlay : Behaviour
         bool now = LookingThroughScope(FPSPlayerComponent);
         if (now != scoped) SetShown(now);
         if (!scoped) return;
-        ScreenState screen = Engine.RequireCurrent().Screen;
+        ScreenState screen = Engine.Screen;
         if (screen.Width != laidOutWidth || screen.Height != laidOutHeight) Layout(screen.Width, screen.Height);
     }
 

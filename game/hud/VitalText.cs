@@ -43,7 +43,7 @@ public abstract class VitalText : Behaviour
     {
         ScreenLabel? l = Label;
         if (l == null) return;
-        ScreenState screen = Engine.RequireCurrent().Screen;
+        ScreenState screen = Engine.Screen;
         float v = Value;
         if (v == shownValue && screen.Width == shownWidth && screen.Height == shownHeight) return;
         shownValue = v;

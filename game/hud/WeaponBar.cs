@@ -58,7 +58,7 @@ public sealed class WeaponBar : Behaviour
     public static string KeyLabel(int number, int grenade) =>
         number >= 1 && number <= 9 ? ((char)('0' + number)).ToString() : number == 10 ? "0" : number == grenade && number != 0 ? "G" : "";
 
-    protected override void OnStart() => holder ??= Engine.RequireCurrent().FindObjectOfType<PlayerWeapons>(includeInactive: true);
+    protected override void OnStart() => holder ??= Engine.FindObjectOfType<PlayerWeapons>(includeInactive: true);
 
     protected override void OnUpdate()
     {
@@ -72,7 +72,7 @@ public sealed class WeaponBar : Behaviour
             MarkDrawn(h.currentWeapon);
             litUntil = now + litSeconds;
         }
-        bool free = !Engine.RequireCurrent().Screen.CursorLocked;
+        bool free = !Engine.Screen.CursorLocked;
         bool dead = h.FPSPlayerComponent != null && h.FPSPlayerComponent.hitPoints < 1f;
         // Gone with the player's life: nothing to choose over the death screen.
         float target = dead ? 0f : free || now < litUntil ? 1f : dimAlpha;
@@ -128,7 +128,7 @@ public sealed class WeaponBar : Behaviour
         s.Icon = icon.Object.AddComponent<UiImage>();
         s.Icon.PreserveAspect = true;
         s.Icon.RaycastTarget = false;
-        s.Icon.Sprite = Engine.RequireCurrent().Resources.Load<Texture>("icon " + entry.Name);
+        s.Icon.Sprite = Engine.Resources.Load<Texture>("icon " + entry.Name);
 
         UiRect accent = HudTemplates.Element("Accent", r.Node, Vector2.Zero, new Vector2(0f, 2f), Vector2.Zero);
         accent.AnchorMax = new Vector2(1f, 0f);

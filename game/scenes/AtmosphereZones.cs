@@ -64,7 +64,7 @@ public sealed class AtmosphereZones : Behaviour
 
     private void Apply()
     {
-        current.ApplyTo(Engine.RequireCurrent().Render.Settings);
+        current.ApplyTo(Engine.Render.Settings);
         if (sky != null) sky.Intensity = current.SkyIntensity;
     }
 }

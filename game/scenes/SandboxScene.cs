@@ -62,6 +62,7 @@ public static class SandboxScene
 
     public static void Build(Scene scene)
     {
+        // A builder is no component: it takes the engine that loads the scene here once and hands it on.
         Engine engine = Engine.RequireCurrent();
         SetMood(engine.Render.Settings);
         // One palette per part, so that each part's static geometry merges (and is culled) on its own.
@@ -74,24 +75,23 @@ public static class SandboxScene
         Light sky = BuildLights(m);
         BuildDecals(m);
         BuildDust();
-        TagSurfaces();
+        TagSurfaces(engine);
         MovementCourse.BuildCourse(new Palette(), Course, entrance: true);
         // A monitor on the yard's south wall, beside the doorway, showing the yard from a camera high on the same wall.
         SecurityMonitor.Build("Yard", m, Course.At(-2.3f, 1.75f, MovementCourse.SouthZ + 0.05f), Course.Turn,
             Course.At(5f, 4.1f, MovementCourse.SouthZ + 0.25f), Course.Rotation(Mathx.Euler(20f, -28f, 0f)));
         // The rear door of the range meets the passage: world z of the doorway is the range's −x.
         FiringRange.BuildRange(new Palette(), Range, rearDoorX: -(SideDoorZ0 + SideDoorZ1) * 0.5f);
-        BuildPlayer(m);
-        BuildAtmosphere(sky);
-        BuildPartLights();
+        BuildPlayer(engine, m);
+        BuildAtmosphere(engine, sky);
+        BuildPartLights(engine);
         BuildClock();
         BuildAmbience();
     }
 
     /// <summary>Surface tags of what bullets and feet meet: plaster and concrete ring as stone, furniture and crates as wood, drums as metal.</summary>
-    private static void TagSurfaces()
+    private static void TagSurfaces(Engine engine)
     {
-        Engine engine = Engine.RequireCurrent();
         (string tag, string[] names)[] table =
         [
             ("Stone", ["Ceiling Collider", "Wall Back", "Wall Front A", "Wall Front B", "Wall Front Lintel", "Wall Left A", "Wall Left B",
@@ -134,9 +134,8 @@ public static class SandboxScene
     /// <summary>The flat with its corridor and passage (the flat's air and light).</summary>
     private static Bounds FlatPlace => Span(new Vector3(MinX - Wall, -1f, MinZ - Wall), new Vector3(PassageEnd, Height + 1f, CorridorEnd - 0.4f));
 
-    private static void BuildPartLights()
+    private static void BuildPartLights(Engine engine)
     {
-        Engine engine = Engine.RequireCurrent();
         var o = new SceneObject("Part Lights");
         PartLights lights = o.AddComponent<PartLights>();
         foreach (Light l in engine.FindObjectsOfType<Light>(includeInactive: true))
@@ -161,14 +160,14 @@ public static class SandboxScene
         lights.SnapTo(Spawn + new Vector3(0f, PlayerTemplate.EyeHeight, 0f));
     }
 
-    private static void BuildAtmosphere(Light sky)
+    private static void BuildAtmosphere(Engine engine, Light sky)
     {
         var o = new SceneObject("Atmosphere");
         AtmosphereZones z = o.AddComponent<AtmosphereZones>();
         z.sky = sky;
         z.outside = Yard;
         // The flat with its corridor and passage; the range hall beyond the passage.
-        WaterVolume pool = Engine.RequireCurrent().Find("Pool Water")!.GetComponent<WaterVolume>()!;
+        WaterVolume pool = engine.Find("Pool Water")!.GetComponent<WaterVolume>()!;
         z.zones =
         [
             new AtmosphereZone(new Bounds(pool.Node.Position, pool.Size), Underwater),
@@ -482,9 +481,8 @@ public static class SandboxScene
     /// <summary>Where the player stands when the scene loads: the yard's spawn spot, facing its 30 m lane (+Z), the corridor to the flat behind.</summary>
     public static readonly Vector3 Spawn = Course.At(0f, 0.02f, 0f);
 
-    private static void BuildPlayer(Palette m)
+    private static void BuildPlayer(Engine engine, Palette m)
     {
-        Engine engine = Engine.RequireCurrent();
         SceneObject root = engine.Instantiate(PlayerTemplate.Create(), Spawn, Quaternion.Identity);
         FPSPlayer player = root.GetComponentInChildren<FPSPlayer>()!;
         WeaponSetup.Arm(player);

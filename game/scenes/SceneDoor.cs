@@ -18,7 +18,7 @@ public sealed class SceneDoor : Behaviour
     {
         if (target.Length == 0) return;
         Log.Info($"{Name}: to {target}");
-        Engine.RequireCurrent().LoadScene(target);
+        Engine.LoadScene(target);
     }
 
     /// <summary>A closed door (leaf and frame) standing at <paramref name="position"/> (its foot), facing along the rotation's forward.</summary>

@@ -15,7 +15,7 @@ public sealed class Ladder : Behaviour
     public FPSRigidBodyWalker? walker;
     public bool containsPlayer;
 
-    protected override void OnStart() => walker ??= Engine.RequireCurrent().FindObjectOfType<FPSRigidBodyWalker>();
+    protected override void OnStart() => walker ??= Engine.FindObjectOfType<FPSRigidBodyWalker>();
 
     protected override void OnPhysicsStep()
     {

@@ -36,7 +36,7 @@ public sealed class WaterVolume : Behaviour
 
     protected override void OnStart()
     {
-        walker ??= Engine.RequireCurrent().FindObjectOfType<FPSRigidBodyWalker>();
+        walker ??= Engine.FindObjectOfType<FPSRigidBodyWalker>();
         if (drawUnderside) BuildUnderside();
     }
 
@@ -64,7 +64,7 @@ public sealed class WaterVolume : Behaviour
     private void UpdateWaterline()
     {
         Camera? cam = Camera.Main;
-        RenderSettings rs = Engine.RequireCurrent().Render.Settings;
+        RenderSettings rs = Engine.Render.Settings;
         bool near = false;
         if (cam != null)
         {
@@ -86,7 +86,7 @@ public sealed class WaterVolume : Behaviour
     protected override void OnDisabled()
     {
         if (!givesWaterline) return;
-        Engine.RequireCurrent().Render.Settings.WaterlineHeight = float.NaN;
+        Engine.Render.Settings.WaterlineHeight = float.NaN;
         givesWaterline = false;
     }
 

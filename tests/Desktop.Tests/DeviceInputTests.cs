@@ -28,7 +28,7 @@ public class DeviceInputTests
 }
 
 /// <summary>Polling the devices runs every frame: it allocates nothing.</summary>
-[Collection(GlCollection.Name)]
+[Collection(GlCollectionDefinition.Name)]
 public sealed class DevicePollingTests(GlWindow gl)
 {
     [GlFact]
@@ -48,7 +48,7 @@ public sealed class DevicePollingTests(GlWindow gl)
 }
 
 /// <summary>The real program in a slow window: key taps shorter than a frame still count.</summary>
-[Collection(GlCollection.Name)]
+[Collection(GlCollectionDefinition.Name)]
 public sealed class DeviceTapTests
 {
     [GlFact]
@@ -96,7 +96,7 @@ public sealed class DeviceTapTests
 }
 
 /// <summary>The real program in a slow window: clicks shorter than a frame still fire, held clicks and drags still hold.</summary>
-[Collection(GlCollection.Name)]
+[Collection(GlCollectionDefinition.Name)]
 public sealed class DeviceClickTests
 {
     [GlFact]

@@ -79,7 +79,7 @@ public sealed class Pixels(int width, int height, Raylib_cs.Color[] data)
 }
 
 [CollectionDefinition(Name)]
-public sealed class GlCollection : ICollectionFixture<GlWindow>
+public sealed class GlCollectionDefinition : ICollectionFixture<GlWindow>
 {
     public const string Name = "gl window";
 }

@@ -8,7 +8,7 @@ using CoreColor = Vesper.Core.Color;
 namespace Vesper.Desktop.Tests;
 
 /// <summary>The renderer's facilities for later scenes (lit particles, text behind walls, render targets, part batches) on a real GL context.</summary>
-[Collection(GlCollection.Name)]
+[Collection(GlCollectionDefinition.Name)]
 public sealed class RenderFacilityTests : IDisposable
 {
     private const int W = GlWindow.Width, H = GlWindow.Height;
@@ -51,7 +51,7 @@ public sealed class RenderFacilityTests : IDisposable
     private static int Grey(Raylib_cs.Color c) => (c.R + c.G + c.B) / 3;
 
     [GlFact]
-    public void Smoke_takes_the_light_of_a_lamp_beside_it_and_stays_dark_away_from_it()
+    public void SmokeTakesTheLightOfALampBesideItAndStaysDarkAwayFromIt()
     {
         Load(() =>
         {
@@ -83,7 +83,7 @@ public sealed class RenderFacilityTests : IDisposable
     }
 
     [GlFact]
-    public void Text_in_the_world_is_hidden_by_a_wall_in_front_of_it()
+    public void TextInTheWorldIsHiddenByAWallInFrontOfIt()
     {
         using var painter = new Vesper.Desktop.UI.UiPainter();
         painter.AttachWorldText(renderer, engine);
@@ -112,7 +112,7 @@ public sealed class RenderFacilityTests : IDisposable
     }
 
     [GlFact]
-    public void A_camera_drawing_into_a_texture_shows_on_a_monitor_the_right_way_up()
+    public void ACameraDrawingIntoATextureShowsOnAMonitorTheRightWayUp()
     {
         Load(() =>
         {
@@ -149,7 +149,7 @@ public sealed class RenderFacilityTests : IDisposable
     }
 
     [GlFact]
-    public void A_batched_figure_looks_as_its_parts_do_in_fewer_draws_and_draws_without_allocating()
+    public void ABatchedFigureLooksAsItsPartsDoInFewerDrawsAndDrawsWithoutAllocating()
     {
         PartBatch? batch = null;
         Load(() =>
@@ -191,7 +191,7 @@ public sealed class RenderFacilityTests : IDisposable
     }
 
     [Fact]
-    public void The_waterline_crosses_the_middle_of_the_view_of_an_eye_level_with_the_water()
+    public void TheWaterlineCrossesTheMiddleOfTheViewOfAnEyeLevelWithTheWater()
     {
         using var e = new Engine(new EngineOptions { Logger = new Logger { ToConsole = false } });
         Camera cam = new SceneObject("Eye").AddComponent<Camera>();

@@ -8,7 +8,7 @@ using CoreColor = Vesper.Core.Color;
 namespace Vesper.Desktop.Tests;
 
 /// <summary>The scene renderer's lights on a real GL context.</summary>
-[Collection(GlCollection.Name)]
+[Collection(GlCollectionDefinition.Name)]
 public sealed class SceneLightTests : IDisposable
 {
     private const int W = GlWindow.Width, H = GlWindow.Height, HeldLayer = 8;
@@ -57,7 +57,7 @@ public sealed class SceneLightTests : IDisposable
     }
 
     [GlFact]
-    public void The_players_beam_casts_a_box_s_shadow_on_the_wall_behind_it()
+    public void ThePlayersBeamCastsABoxSShadowOnTheWallBehindIt()
     {
         engine.Scenes.Register("Shadow", _ =>
         {

@@ -7,7 +7,7 @@ using Xunit;
 namespace Vesper.Desktop.Tests;
 
 /// <summary>The bundled font: it loads for real (never raylib's built-in font) and covers every on-screen character.</summary>
-[Collection(GlCollection.Name)]
+[Collection(GlCollectionDefinition.Name)]
 public sealed unsafe partial class UiFontTests(GlWindow gl)
 {
     private readonly GlWindow window = gl;

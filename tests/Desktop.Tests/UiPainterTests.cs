@@ -7,7 +7,7 @@ using CoreColor = Vesper.Core.Color;
 namespace Vesper.Desktop.Tests;
 
 /// <summary>The UI painter on a real GL context: what each part of the screen UI model puts on screen.</summary>
-[Collection(GlCollection.Name)]
+[Collection(GlCollectionDefinition.Name)]
 public sealed class UiPainterTests : IDisposable
 {
     private const int W = GlWindow.Width, H = GlWindow.Height;

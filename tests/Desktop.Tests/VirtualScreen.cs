@@ -12,7 +12,7 @@ namespace Vesper.Desktop.Tests;
 /// </summary>
 internal static partial class VirtualScreen
 {
-    private static readonly object gate = new();
+    private static readonly object Gate = new();
     private static string? failure;
     private static bool tried;
     private static IntPtr connection;
@@ -28,7 +28,7 @@ internal static partial class VirtualScreen
     /// <summary>True when DISPLAY names a display this process can use; otherwise <paramref name="reason"/> says why not.</summary>
     public static bool Ensure(out string reason)
     {
-        lock (gate)
+        lock (Gate)
         {
             if (!tried)
             {

@@ -34,7 +34,11 @@ public class WatchTargetTests : IDisposable
         engine.LoadSceneNow("Test");
     }
 
-    public void Dispose() => engine.Dispose();
+    public void Dispose()
+    {
+        engine.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     private object? Read(string target) => WatchTarget.Parse(target).Read(engine);
 

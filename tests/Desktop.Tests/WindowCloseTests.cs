@@ -9,7 +9,7 @@ namespace Vesper.Desktop.Tests;
 /// The real program in a window that only the close button ends: Escape is a game key, F11 and
 /// Alt+Enter toggle fullscreen, closing quits cleanly and saves the store.
 /// </summary>
-[Collection(GlCollection.Name)]
+[Collection(GlCollectionDefinition.Name)]
 public sealed class WindowCloseTests
 {
     [GlFact]

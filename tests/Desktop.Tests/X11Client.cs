@@ -60,12 +60,12 @@ internal sealed unsafe partial class X11Client : IDisposable
             {
                 if (XFetchName(display, children[i], out IntPtr name) == 0 || name == IntPtr.Zero) continue;
                 string? got = Marshal.PtrToStringUTF8(name);
-                XFree((void*)name);
+                _ = XFree((void*)name);
                 if (got == title) return children[i];
             }
             return 0;
         }
-        finally { if (children != null) XFree(children); }
+        finally { if (children != null) _ = XFree(children); }
     }
 
     /// <summary>Asks the window to close, as its close button would.</summary>
@@ -78,9 +78,9 @@ internal sealed unsafe partial class X11Client : IDisposable
         e.client.format = 32;
         e.client.data[0] = (long)XInternAtom(display, "WM_DELETE_WINDOW", 0);
         e.client.data[1] = 0; // CurrentTime
-        XSendEvent(display, window, 0, 0, &e);
-        XFlush(display);
+        _ = XSendEvent(display, window, 0, 0, &e);
+        _ = XFlush(display);
     }
 
-    public void Dispose() => XCloseDisplay(display);
+    public void Dispose() => _ = XCloseDisplay(display);
 }

@@ -12,7 +12,7 @@ public static class InputScript
 {
     private const string Verbs = "button, axis, key, click, quit";
 
-    private static readonly Dictionary<string, Key> keyNames = BuildKeyNames();
+    private static readonly Dictionary<string, Key> KeyNames = BuildKeyNames();
 
     /// <summary>Every event of the script in line order, or an <see cref="InputScriptException"/> for the first bad line.</summary>
     public static InputScriptEvent[] Parse(string text)
@@ -33,7 +33,7 @@ public static class InputScript
     }
 
     /// <summary>Looks up a physical key by name, case-insensitively: enum names (W, Space, LeftShift, F1), digits "0"–"9" and a few common aliases.</summary>
-    public static bool TryParseKey(string name, out Key key) => keyNames.TryGetValue(name, out key);
+    public static bool TryParseKey(string name, out Key key) => KeyNames.TryGetValue(name, out key);
 
     private static InputScriptEvent ParseEvent(List<string> t, int line)
     {

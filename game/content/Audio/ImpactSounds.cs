@@ -13,7 +13,7 @@ public enum ImpactSurface { Dirt, Metal, Wood, Glass, Stone, Water, Flesh }
 public static class ImpactSounds
 {
     public const int Variants = 3;
-    private static readonly ClipCache cache = new();
+    private static readonly ClipCache Cache = new();
 
     /// <summary>Every variant of a surface's bullet (or melee) impact, in a new array.</summary>
     public static AudioClip[] Set(ImpactSurface s, bool melee = false)
@@ -26,7 +26,7 @@ public static class ImpactSounds
     public static AudioClip Clip(ImpactSurface s, int variant, bool melee = false)
     {
         string name = $"impact-{s.ToString().ToLowerInvariant()}{(melee ? "-melee" : "")}-{variant}";
-        return cache.Get(name, n => Make(s, variant, melee).Declick(0.002f).ToClip(n));
+        return Cache.Get(name, n => Make(s, variant, melee).Declick(0.002f).ToClip(n));
     }
 
     /// <summary>Spent shells landing: small bright metal tinks.</summary>
@@ -36,7 +36,7 @@ public static class ImpactSounds
         for (int v = 0; v < Variants; v++)
         {
             int k = v;
-            clips[v] = cache.Get("shell-clink-" + v, n => MakeClink(k).Declick(0.001f).ToClip(n));
+            clips[v] = Cache.Get("shell-clink-" + v, n => MakeClink(k).Declick(0.001f).ToClip(n));
         }
         return clips;
     }
@@ -44,7 +44,7 @@ public static class ImpactSounds
     private static Wave Make(ImpactSurface s, int variant, bool melee)
     {
         uint seed = 9001u + (uint)s * 131u + (uint)variant * 17u + (melee ? 5000u : 0u);
-        Func<uint, float, Wave> make = (uint)s < (uint)bySurface.Length ? bySurface[(int)s] : Dirt;
+        Func<uint, float, Wave> make = (uint)s < (uint)BySurface.Length ? BySurface[(int)s] : Dirt;
         return Wave.Varied(seed, (0.88f, 1.12f), (0.75f, 0.9f), (sd, vary) =>
         {
             Wave w = make(sd, vary);
@@ -55,7 +55,7 @@ public static class ImpactSounds
     }
 
     // By surface, in the order of ImpactSurface.
-    private static readonly Func<uint, float, Wave>[] bySurface = [Dirt, Metal, Wood, Glass, Stone, Water, Flesh];
+    private static readonly Func<uint, float, Wave>[] BySurface = [Dirt, Metal, Wood, Glass, Stone, Water, Flesh];
 
     // A puff of earth: a short thud and scattering grit.
     private static Wave Dirt(uint seed, float vary)

@@ -11,7 +11,7 @@ public static class PlayerSounds
 {
     public const int Variants = Sounds.FootstepVariants;
 
-    private static readonly ClipCache cache = new();
+    private static readonly ClipCache Cache = new();
 
     /// <summary>
     /// One step on a surface: soft ground and the body's own sets are made here, the hard surfaces come from
@@ -45,13 +45,13 @@ public static class PlayerSounds
     public static AudioClip Gasp => Get("gasp", MakeGasp);
 
     private static AudioClip Get(string name, Func<Wave> make) =>
-        cache.Get(name, n => make().ToClip(n));
+        Cache.Get(name, n => make().ToClip(n));
 
     private static Wave MakeStep(Surface set, uint seed) =>
-        Wave.Varied(seed, (0.9f, 1.1f), (0.6f, 0.75f), bodySteps[set - Surface.Grass]).Declick(0.002f);
+        Wave.Varied(seed, (0.9f, 1.1f), (0.6f, 0.75f), BodySteps[set - Surface.Grass]).Declick(0.002f);
 
     // From Grass to Default, in the order of Surface.
-    private static readonly Func<uint, float, Wave>[] bodySteps = [Grass, Gravel, Sand, Rung, Crawl, Plain];
+    private static readonly Func<uint, float, Wave>[] BodySteps = [Grass, Gravel, Sand, Rung, Crawl, Plain];
 
     // A swish of blades: soft airy noise with a slow rise, no hard attack.
     private static Wave Grass(uint seed, float vary)

@@ -20,10 +20,10 @@ public static class Sounds
     /// <summary>Length of the ambient drone loop, seconds.</summary>
     public const float DroneSeconds = 8f;
 
-    private static readonly ClipCache cache = new();
+    private static readonly ClipCache Cache = new();
 
     // Footsteps are asked for on every step while walking: a fixed table, so asking allocates nothing.
-    private static readonly Lazy<AudioClip>[] footsteps = MakeFootstepTable();
+    private static readonly Lazy<AudioClip>[] Footsteps = MakeFootstepTable();
 
     /// <summary>One footstep on a surface; <paramref name="variant"/> wraps around <see cref="FootstepVariants"/>.</summary>
     public static AudioClip Footstep(Surface surface, int variant = 0)
@@ -31,7 +31,7 @@ public static class Sounds
         if (PlayerSounds.IsBodySet(surface)) return PlayerSounds.Step(surface, variant);
         int v = ((variant % FootstepVariants) + FootstepVariants) % FootstepVariants;
         int s = Math.Clamp((int)surface, 0, SurfaceCount - 1);
-        return footsteps[s * FootstepVariants + v].Value;
+        return Footsteps[s * FootstepVariants + v].Value;
     }
 
     // The hard surfaces, which this table holds; the others are the player's own sets.
@@ -66,15 +66,15 @@ public static class Sounds
     private static AudioClip Get(string name, Func<Wave> make) => Get(name, n => make().ToClip(n));
 
     private static AudioClip Get(string name, Func<string, AudioClip> make) =>
-        cache.Get(name, make);
+        Cache.Get(name, make);
 
     // ------------------------------------------------------------ footsteps
 
     private static Wave MakeFootstep(Surface surface, uint seed) =>
-        Wave.Varied(seed, (0.9f, 1.1f), (0.7f, 0.85f), hardSteps[(int)surface]).Declick(0.002f);
+        Wave.Varied(seed, (0.9f, 1.1f), (0.7f, 0.85f), HardSteps[(int)surface]).Declick(0.002f);
 
     // By surface, in the order of Surface.
-    private static readonly Func<uint, float, Wave>[] hardSteps = [Dirt, Wood, Metal, Stone, Water];
+    private static readonly Func<uint, float, Wave>[] HardSteps = [Dirt, Wood, Metal, Stone, Water];
 
     // A soft crunch: muffled body plus a gritty top of small grains.
     private static Wave Dirt(uint seed, float vary)

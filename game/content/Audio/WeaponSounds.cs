@@ -22,7 +22,7 @@ public static class WeaponSounds
     public static readonly GunVoice Sniper = new(70f, 28f, 0.12f, 4200f, 0.01f, 900f, 0.45f, 1.4f, 4f, 17u);
     public static readonly GunVoice Minigun = new(160f, 60f, 0.03f, 3000f, 0.006f, 2000f, 0.05f, 0.22f, 2.4f, 18u);
 
-    private static readonly ClipCache cache = new();
+    private static readonly ClipCache Cache = new();
 
     /// <summary>A gunshot of this voice.</summary>
     public static AudioClip Shot(string name, GunVoice v) => Get("shot-" + name, () => MakeShot(v));
@@ -57,7 +57,7 @@ public static class WeaponSounds
     public static AudioClip MinigunSpin => Get("minigun-spin", MakeSpin);
 
     private static AudioClip Get(string name, Func<Wave> make) =>
-        cache.Get(name, n => make().Declick(0.002f).ToClip(n));
+        Cache.Get(name, n => make().Declick(0.002f).ToClip(n));
 
     private static Wave MakeShot(GunVoice v)
     {

@@ -11,7 +11,7 @@ namespace Vesper.Game.Content.Effects;
 public static class DecalTextures
 {
     public const int Size = 64;
-    private static readonly Dictionary<string, Texture> cache = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Texture> Cache = new(StringComparer.Ordinal);
 
     public static Texture Bullet(ImpactSurface s) => Get("mark-" + s, () => MakeBullet(s));
     public static Texture Melee(ImpactSurface s) => Get("gash-" + s, () => MakeGash(s));
@@ -28,9 +28,9 @@ public static class DecalTextures
 
     private static Texture Get(string name, Func<Texture> make)
     {
-        lock (cache)
+        lock (Cache)
         {
-            if (!cache.TryGetValue(name, out Texture? t)) cache[name] = t = make();
+            if (!Cache.TryGetValue(name, out Texture? t)) Cache[name] = t = make();
             return t;
         }
     }

@@ -13,11 +13,11 @@ public static class ProceduralTextures
 {
     // One lazy entry per key: a texture is made once even when two threads ask at the same time,
     // and making one texture does not hold up asking for another.
-    private static readonly ConcurrentDictionary<string, Lazy<Texture>> cache = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, Lazy<Texture>> Cache = new(StringComparer.Ordinal);
 
     public const int DefaultSize = 256;
 
-    private static readonly Dictionary<string, Func<uint, int, Texture>> makers = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, Func<uint, int, Texture>> Makers = new(StringComparer.Ordinal)
     {
         ["value-noise"] = MakeValueNoise,
         ["perlin-noise"] = MakePerlinNoise,
@@ -46,20 +46,20 @@ public static class ProceduralTextures
     public static Texture SoftDot(int size = 32) => Get("soft-dot", 0, size);
 
     /// <summary>The kind names <see cref="ByName"/> knows.</summary>
-    public static IEnumerable<string> Kinds => makers.Keys;
+    public static IEnumerable<string> Kinds => Makers.Keys;
 
     /// <summary>A texture by kind name ("planks", "tiles", "concrete", "wallpaper", "rust", "grime", "blood", "value-noise", "perlin-noise", "soft-dot"), or null.</summary>
     public static Texture? ByName(string kind, int seed = 1, int size = DefaultSize) =>
-        makers.ContainsKey(kind) ? Get(kind, kind == "soft-dot" ? 0 : seed, size) : null;
+        Makers.ContainsKey(kind) ? Get(kind, kind == "soft-dot" ? 0 : seed, size) : null;
 
     /// <summary>A fresh, uncached texture of a kind (the cached one is made the same way).</summary>
-    internal static Texture Generate(string kind, int seed, int size) => makers[kind]((uint)seed, size);
+    internal static Texture Generate(string kind, int seed, int size) => Makers[kind]((uint)seed, size);
 
     private static Texture Get(string kind, int seed, int size)
     {
         if (size < 4 || size > 4096) throw new ArgumentOutOfRangeException(nameof(size), "Texture sizes run from 4 to 4096.");
         string key = $"{kind}:{seed}:{size}";
-        Lazy<Texture> entry = cache.GetOrAdd(key, k => new Lazy<Texture>(() =>
+        Lazy<Texture> entry = Cache.GetOrAdd(key, k => new Lazy<Texture>(() =>
         {
             Texture t = Generate(kind, seed, size);
             t.Name = k;

@@ -17,11 +17,11 @@ public static class DummyFigure
     /// <summary>The materials of one look (shared by every figure in it, so that their parts merge per material).</summary>
     public sealed record Look(Material Trousers, Material Shirt, Material Skin, Material Boots);
 
-    private static readonly Lazy<Meshes> shapes = new(() => new Meshes());
+    private static readonly Lazy<Meshes> Shapes = new(() => new Meshes());
 
     public static SceneObject Build(string name, Look look, Vector3 position, Quaternion rotation, bool batched = true)
     {
-        Meshes s = shapes.Value;
+        Meshes s = Shapes.Value;
         var root = new SceneObject(name);
         root.Node.SetPositionAndRotation(position, rotation);
         SceneObject pelvis = Part("Pelvis", root.Node, new Vector3(0f, 0.95f, 0f), s.Pelvis, look.Trousers);

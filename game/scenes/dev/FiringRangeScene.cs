@@ -13,6 +13,7 @@ public static class FiringRangeScene
 {
     public static void Build(Scene scene)
     {
+        // A builder is no component: it takes the engine that loads the scene here once.
         Engine engine = Engine.RequireCurrent();
         RenderSettings rs = engine.Render.Settings;
         SceneMood.Fog(rs, new Color(0.03f, 0.035f, 0.045f, 1f), 0.025f, new Color(0.09f, 0.09f, 0.1f, 1f));

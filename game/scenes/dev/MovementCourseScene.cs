@@ -13,6 +13,7 @@ public static class MovementCourseScene
 {
     public static void Build(Scene scene)
     {
+        // A builder is no component: it takes the engine that loads the scene here once.
         Engine engine = Engine.RequireCurrent();
         SceneMood.Fog(engine.Render.Settings, new Color(0.05f, 0.055f, 0.07f, 1f), 0.018f, new Color(0.22f, 0.22f, 0.25f, 1f));
         var m = new Palette();

@@ -19,6 +19,7 @@ public static class PlayerTestScene
 
     public static void Build(Scene scene)
     {
+        // A builder is no component: it takes the engine that loads the scene here once.
         Engine engine = Engine.RequireCurrent();
         var concrete = new Material("floor", ShaderKind.Lit, new Color(0.45f, 0.43f, 0.4f), ProceduralTextures.Concrete()) { Tiling = new Vector2(6f, 6f) };
         Slab("Floor", new Vector3(0f, -0.25f, 0f), new Vector3(FloorSize, 0.5f, FloorSize), concrete);

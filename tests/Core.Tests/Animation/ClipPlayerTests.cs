@@ -206,7 +206,7 @@ public class ClipPlayerTests
         var box = Template.FromBuilder("Box", () =>
         {
             var root = new SceneObject("Box");
-            new SceneObject("Arm", root.Node);
+            _ = new SceneObject("Arm", root.Node);
             var p = root.AddComponent<ClipPlayer>();
             p.DefaultClip = clip;
             return root;

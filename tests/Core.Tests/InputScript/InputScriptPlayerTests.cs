@@ -19,7 +19,7 @@ public class InputScriptPlayerTests
     public void FrameTriggersApplyAtTheStartOfThatFrame()
     {
         var (engine, _) = Start("f3 button Fire down\nf5 button Fire up\nf1 axis Move 0.5");
-        using var _e = engine;
+        using var running = engine;
         var seen = new List<(long frame, bool held, bool down, bool up, float axis)>();
         for (int i = 0; i < 6; i++)
         {
@@ -43,7 +43,7 @@ public class InputScriptPlayerTests
     {
         // Frame k starts with real time k*Dt; 0.1 s is reached on frame 5 even at time scale 0.
         var (engine, player) = Start("0.1 key W down\n0.2 quit\n0 key Space down");
-        using var _e = engine;
+        using var running = engine;
         engine.Clock.TimeScale = 0f;
         long wDownAt = -1, spaceAt = -1;
         while (!engine.QuitRequested && engine.Clock.FrameCount < 100)
@@ -64,7 +64,7 @@ public class InputScriptPlayerTests
     {
         // A long first frame makes all three due at once: the last line decides the held state.
         var (engine, _) = Start("0.1 button Use down\n0.2 button Use up\n0.3 axis Look 1\n0.3 axis Look -1");
-        using var _e = engine;
+        using var running = engine;
         engine.Frame(0.5f);
         Assert.False(engine.Input.GetButton("Use"));
         Assert.Equal(-1f, engine.Input.GetAxis("Look"));
@@ -74,7 +74,7 @@ public class InputScriptPlayerTests
     public void FrameAndTimeEventsOutOfLineOrderApplyWhenDueInLineOrder()
     {
         var (engine, player) = Start("f2 axis A 0.1\n0.01 axis A 0.2\nf1 axis A 0.3\n0.03 axis A 0.4\n0.5 axis A 0.5\nf0 axis B 1");
-        using var _e = engine;
+        using var running = engine;
         var seen = new List<float>();
         for (int i = 0; i < 3; i++)
         {
@@ -91,7 +91,7 @@ public class InputScriptPlayerTests
     public void ClickWithoutAButtonWarns()
     {
         var (engine, _) = Start("f1 click Nothing");
-        using var _e = engine;
+        using var running = engine;
         engine.Frame(Dt);
         Assert.Equal(1, engine.Log.Warnings);
         Assert.True(engine.Log.Contains("click 'Nothing'"));

@@ -146,14 +146,14 @@ public class ObjectModelTests
         using (e)
         {
             Holder? kept = null;
-            e.Scenes.Register("One", _ =>
+            e.Scenes.Register("One", scene =>
             {
                 var k = new SceneObject("Kept");
                 kept = k.AddComponent<Holder>();
                 k.KeepAcrossLoads();
-                new SceneObject("Gone");
+                _ = new SceneObject("Gone");
             });
-            e.Scenes.Register("Two", _ => new SceneObject("Fresh"));
+            e.Scenes.Register("Two", s => _ = new SceneObject("Fresh"));
             e.LoadSceneNow("One");
             e.Frame(1 / 60f);
             e.LoadScene("Two");

@@ -177,7 +177,7 @@ public sealed class PersistentStoreTests : IDisposable
     {
         using PersistentStore s = Open();
         using var gate = new ManualResetEventSlim(false);
-        s.BeforeWrite = () => gate.Wait();
+        s.beforeWrite = () => gate.Wait();
         s.SetInt("gen", 1);
         s.Tick(0);
         s.Tick(5);              // the frame takes the snapshot and goes on while the worker is held

@@ -18,7 +18,7 @@ public class WeaponUnlockTests
         var p = new Panels();
         var rig = new WeaponRig(() =>
         {
-            foreach (UnlockRow r in PlayerWeapons.Unlocks) new SceneObject(r.Key);
+            foreach (UnlockRow r in PlayerWeapons.Unlocks) _ = new SceneObject(r.Key);
             p.LevelUp = new SceneObject("LeveUP");
             var text = new SceneObject("WeaponText");
             text.Node.SetParent(p.LevelUp.Node, keepWorldPose: false);
