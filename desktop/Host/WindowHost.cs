@@ -59,6 +59,8 @@ public sealed class WindowHost : IDisposable
         ui = new UiPainter();
         ui.AttachWorldText(renderer, engine);
         audio = AudioOutput.Open(engine, options.Mute);
+        // The UI takes the pointer inside the input step, as a script's click does, so that a recorded click replays at the same moment.
+        engine.PollInput += PollUi;
         devices.Attach(engine);
     }
 
@@ -86,7 +88,6 @@ public sealed class WindowHost : IDisposable
             UpdateCursor();
             int w = engine.Screen.Width, h = engine.Screen.Height;
 
-            ui!.Update(engine, w, h);
             long t0 = Stopwatch.GetTimestamp();
             engine.Frame(dt);
             long t1 = Stopwatch.GetTimestamp();
@@ -100,7 +101,7 @@ public sealed class WindowHost : IDisposable
             // The renderer draws over this; it keeps a frame with nothing to draw from showing stale pixels.
             Raylib.ClearBackground(Backdrop);
             renderer!.Draw(engine, w, h);
-            ui.Draw(engine, w, h);
+            ui!.Draw(engine, w, h);
             if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
             Raylib.EndDrawing();
             long r1 = Stopwatch.GetTimestamp();
@@ -116,6 +117,8 @@ public sealed class WindowHost : IDisposable
         }
         return frames;
     }
+
+    private void PollUi(Engine e) => ui!.Update(e, e.Screen.Width, e.Screen.Height);
 
     private void SaveScreenshot(string path)
     {
