@@ -12,8 +12,9 @@ public sealed class CrashProbe : Behaviour
 
     protected override void OnUpdate()
     {
-        if (Engine.RequireCurrent().Input.GetKeyDown(Key))
-            throw new InvalidOperationException($"Test crash: {Key} was pressed (--test-crash-key).");
+        Engine engine = Engine.RequireCurrent();
+        if (engine.Input.GetKeyDown(Key))
+            throw new InvalidOperationException($"Test crash: {Key} was pressed in frame {engine.Clock.FrameCount} (--test-crash-key).");
     }
 
     /// <summary>Adds the probe on an object of its own that survives scene loads.</summary>
