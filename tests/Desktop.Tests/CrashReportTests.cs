@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.RegularExpressions;
 using Vesper.Core;
 using Xunit;
@@ -23,11 +22,8 @@ public sealed partial class CrashReportTests
         File.WriteAllText(dir.File("seed.txt"), "f1 quit\n");
         Assert.Equal(0, ProgramRunner.Run(dir.Path, ProgramRunner.Screen.None, "--headless", "--store", dir.File("store.json"), "--set", "Level=4", "--input", dir.File("seed.txt")).ExitCode);
         string[] args = ["--scene", "FiringRange", "--size", "320x180", "--fps-cap", "20", "--mute", "--store", dir.File("store.json"), "--log", dir.File("game.log"), "--test-crash-key", "F10"];
-        using ProgramRunner.Running run = ProgramRunner.Start(dir.Path, ProgramRunner.Screen.Virtual, args);
         using var x = new X11Client();
-        var wait = Stopwatch.StartNew();
-        while (!run.HasExited && !WindowCloseTests.FirstFrameLogged(dir.File("game.log")) && wait.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(50);
-        nuint window = x.FindWindow("Vesper");
+        using ProgramRunner.Running run = ProgramRunner.StartWindow(dir.Path, dir.File("game.log"), x, out nuint window, args);
         Assert.True(window != 0, "no window titled 'Vesper' appeared");
 
         // Walk a little, then the test key: held over several frames, as a hand would.
