@@ -9,7 +9,8 @@ namespace Vesper.Desktop.Host;
 /// lines, script-fed names as <c>button</c>/<c>axis</c> lines, devices under their device names
 /// (<c>button Mouse:Left down</c>, <c>axis Mouse:X 3.5</c>, <c>axis Pad:LeftX 0.25</c>) at the frames they
 /// change, UI clicks as <c>click</c> lines, each stamped <c>fN</c>. The header (<c>#:</c> lines) carries what
-/// a replay needs; a run at real frame times adds <c>#: dt fN SECONDS</c> for every frame. Lines go into a
+/// a replay needs; a run at real frame times adds <c>#: dt fN SECONDS</c> for every frame, and a run whose audio
+/// clock an audio device paces adds <c>#: audio fN FRAMES</c> (the frames mixed when frame N read its input). Lines go into a
 /// preallocated buffer (nothing is allocated per frame) that reaches the file at least twice a second,
 /// so a killed run leaves every line up to its last half second. Main thread only.
 /// </summary>
@@ -30,6 +31,7 @@ public sealed class Recorder : IInputTap, IDisposable
     private int length;
     private long lastFlush = System.Diagnostics.Stopwatch.GetTimestamp();
     private float motionX, motionY, wheel;
+    private long audioFrames = -1;
     private long lastFrame;
     private bool closed;
 
@@ -161,6 +163,17 @@ public sealed class Recorder : IInputTap, IDisposable
         Motion("axis Mouse:X"u8, rig.MouseDelta.X, ref motionX);
         Motion("axis Mouse:Y"u8, rig.MouseDelta.Y, ref motionY);
         Motion("axis Mouse:Wheel"u8, rig.WheelDelta, ref wheel);
+        // An audio device paces the audio clock by itself, and game code reads it (the firing schedule):
+        // the frames mixed so far are written wherever they changed, for a replay to mix up to.
+        if (engine.Audio.DeviceDriven && engine.Audio.FramesMixed != audioFrames)
+        {
+            audioFrames = engine.Audio.FramesMixed;
+            Put("#: audio f"u8);
+            Integer(lastFrame);
+            Put(" "u8);
+            Integer(audioFrames);
+            EndLine();
+        }
         if (realFrameTimes)
         {
             Put("#: dt f"u8);

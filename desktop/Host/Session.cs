@@ -238,6 +238,12 @@ public sealed class Session
         double tick = 1000.0 / Stopwatch.Frequency;
         long n = 0;
         // A recording made at real frame times is replayed at its frame times, and ends where they end (a killed run has no quit line).
+        // A recording paced by an audio device gives its audio clock: the replay mixes up to it before each frame.
+        if (replaying is { IsRecording: true, HasAudioClock: true })
+        {
+            audioClock = new float[2 * 4096];
+            e.Audio.DeviceDriven = true;
+        }
         long timedFrames = replaying is { IsRecording: true } && replaying.Value("frame-time") == "real" ? replaying.LastTimedFrame : 0;
         while ((o.Frames == null || n < o.Frames) && !e.QuitRequested && !stopRequested)
         {
@@ -246,6 +252,7 @@ public sealed class Session
                 logger!.Info($"The recording's frame times end after frame {timedFrames}: the replay ends there.");
                 break;
             }
+            if (audioClock != null) MixUpTo(replaying!.AudioFramesAt(n + 1));
             long t0 = Stopwatch.GetTimestamp();
             e.Frame(player?.FrameTime(n + 1, dt) ?? dt);
             double ms = (Stopwatch.GetTimestamp() - t0) * tick;
@@ -253,6 +260,15 @@ public sealed class Session
             OnFrame(ms, ms, 0);
         }
         return n;
+    }
+
+    private float[]? audioClock;
+
+    private void MixUpTo(long frames)
+    {
+        AudioMixer mixer = engine!.Audio;
+        for (long left = frames - mixer.FramesMixed; left > 0; left = frames - mixer.FramesMixed)
+            mixer.Mix(audioClock.AsSpan(0, (int)Math.Min(left, audioClock!.Length / 2) * 2));
     }
 
     private void OnFrame(double frameMs, double updateMs, double renderMs)

@@ -108,6 +108,33 @@ public sealed class RecordReplayTests
         Assert.Contains("#: seed 3", again);
     }
 
+    public sealed class AudioClockProbe : Behaviour
+    {
+        public double atFrame3;
+        protected override void OnUpdate()
+        {
+            if (Engine.RequireCurrent().Clock.FrameCount == 3) atFrame3 = Time.AudioTime;
+        }
+    }
+
+    [Fact]
+    public void AnAudioClockPacedByADeviceIsReplayedAsRecorded()
+    {
+        using var dir = new TempDir();
+        // The device had mixed 1000 frames when frame 2 read its input, 4800 by frame 3: not what 1/60 s frames would give.
+        File.WriteAllText(dir.File("rec.txt"), "#: recording 1\n#: frame-time fixed 0.016666668\n#: audio f2 1000\n#: audio f3 4800\nf5 quit\n");
+        var stderr = new StringWriter();
+        var session = new Session(CommandLine.Parse(["--headless", "--input", dir.File("rec.txt"), "--store", dir.File("s.json"), "--report", dir.File("r.json"), "--watch", "Probe:AudioClockProbe.atFrame3"]), stderr)
+        {
+            RegisterScenes = e => e.Scenes.Register("Probe", _ => new SceneObject("Probe").AddComponent<AudioClockProbe>()),
+            LaunchScene = "Probe",
+        };
+
+        Assert.Equal(0, session.Run());
+        using var report = JsonDocument.Parse(File.ReadAllText(dir.File("r.json")));
+        Assert.Equal(4800 / 48000.0, report.RootElement.GetProperty("watch").GetProperty("Probe:AudioClockProbe.atFrame3").GetDouble(), 9);
+    }
+
     [Fact]
     public void AReplayFromAnotherStoreSaysSo()
     {
@@ -143,16 +170,20 @@ public sealed class RecordReplayTests
             rig.SetButton("Fire Mode", frame % 4 == 0);
             rig.SetAxis("Mouse X", frame * 0.5f);
         };
-        for (int i = 0; i < 200; i++) engine.Frame(0.016f + i * 1e-5f); // warm up, and flushes
+        // As with a sound card: the device mixes after each frame, and the recording notes the audio clock.
+        engine.Audio.DeviceDriven = true;
+        var mix = new float[2 * 800];
+        for (int i = 0; i < 200; i++) { engine.Frame(0.016f + i * 1e-5f); engine.Audio.Mix(mix); } // warm up, and flushes
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 2000; i++) engine.Frame(0.016f + i * 1e-5f);
+        for (int i = 0; i < 2000; i++) { engine.Frame(0.016f + i * 1e-5f); engine.Audio.Mix(mix); }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
         recorder.Finish(engine.Clock.FrameCount);
         string text = File.ReadAllText(dir.File("rec.txt"));
         Assert.Contains("#: dt f2200 ", text);
+        Assert.Contains("#: audio f2200 1759200\n", text);
         Assert.Contains("axis Pad1:LeftX ", text);
         Assert.Contains("button \"Fire Mode\" down", text);
         Assert.EndsWith("f2200 quit\n", text);

@@ -16,6 +16,8 @@ public sealed class InputRecording
     private readonly List<KeyValuePair<string, string>> header = new();
     private float[] frameTimes = [];
     private long lastTimedFrame;
+    // (frame, audio frames mixed) in frame order: the audio clock as a device paced it.
+    private (long Frame, long Mixed)[] audio = [];
 
     /// <summary>True when the text carries the <c>#: recording</c> line.</summary>
     public bool IsRecording { get; private set; }
@@ -47,12 +49,32 @@ public sealed class InputRecording
         return !float.IsNaN(seconds);
     }
 
+    /// <summary>True when the recording carries the audio clock of a device (<c>#: audio fN FRAMES</c>).</summary>
+    public bool HasAudioClock => audio.Length > 0;
+
+    /// <summary>
+    /// The audio frames mixed when frame <paramref name="frame"/> read its input, as the recorded device
+    /// paced them: the last value written at or before that frame (0 before the first).
+    /// </summary>
+    public long AudioFramesAt(long frame)
+    {
+        int lo = 0, hi = audio.Length - 1, found = -1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (audio[mid].Frame <= frame) { found = mid; lo = mid + 1; }
+            else hi = mid - 1;
+        }
+        return found < 0 ? 0 : audio[found].Mixed;
+    }
+
     /// <summary>Reads the <c>#:</c> lines of a script; a malformed frame time is an <see cref="InputScriptException"/> with its line.</summary>
     public static InputRecording Read(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
         var r = new InputRecording();
         var times = new List<float>();
+        var audio = new List<(long, long)>();
         int lineNumber = 0;
         using var reader = new StringReader(text);
         for (string? line = reader.ReadLine(); line != null; line = reader.ReadLine())
@@ -76,10 +98,22 @@ public sealed class InputRecording
                 times[(int)frame - 1] = dt;
                 continue;
             }
+            if (key == "audio")
+            {
+                string[] parts = value.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                if (parts.Length != 2 || parts[0].Length < 2 || parts[0][0] != 'f'
+                    || !long.TryParse(parts[0].AsSpan(1), NumberStyles.None, CultureInfo.InvariantCulture, out long frame) || frame < 1
+                    || !long.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out long mixed)
+                    || (audio.Count > 0 && (frame <= audio[^1].Item1 || mixed < audio[^1].Item2)))
+                    throw new InputScriptException(lineNumber, $"'#: audio {value}' is not an audio clock; expected #: audio fN FRAMES, frames and counts rising");
+                audio.Add((frame, mixed));
+                continue;
+            }
             if (key == Marker) r.IsRecording = true;
             r.header.Add(new(key, value));
         }
         r.frameTimes = times.ToArray();
+        r.audio = audio.ToArray();
         r.lastTimedFrame = times.Count;
         return r;
     }

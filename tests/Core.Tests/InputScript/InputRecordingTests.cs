@@ -62,6 +62,23 @@ public class InputRecordingTests
         Assert.False(InputRecording.Read("0.5 key W down\n").IsRecording);
     }
 
+    [Fact]
+    public void TheAudioClockHoldsFromFrameToFrameUntilChanged()
+    {
+        InputRecording r = InputRecording.Read("#: recording 1\n#: audio f2 800\n#: audio f5 4000\n");
+        Assert.True(r.HasAudioClock);
+        Assert.Equal([0L, 800L, 800L, 800L, 4000L, 4000L], Enumerable.Range(1, 6).Select(f => r.AudioFramesAt(f)));
+    }
+
+    [Theory]
+    [InlineData("#: audio f3 10\n#: audio f2 20")]
+    [InlineData("#: audio f3 10\n#: audio f4 5")]
+    [InlineData("#: audio 3 10")]
+    public void AnAudioClockMustRise(string lines)
+    {
+        Assert.Throws<InputScriptException>(() => InputRecording.Read(lines));
+    }
+
     [Theory]
     [InlineData("#: dt 0.1")]
     [InlineData("#: dt f0 0.1")]
