@@ -59,6 +59,8 @@ public sealed class Recorder : IInputTap, IDisposable
         /// <summary>SHA-256 of the store file's bytes at start, or "none" when there was no file.</summary>
         public string StoreHash = "none";
         public Vesper.Core.Key TestCrashKey;
+        /// <summary>Bindings of the player's own the run used (what and its hash), or null for the defaults.</summary>
+        public string? Bindings;
     }
 
     /// <summary>Creates (or empties) <paramref name="path"/>, writes the header and taps the engine's rig.</summary>
@@ -78,6 +80,7 @@ public sealed class Recorder : IInputTap, IDisposable
         sb.Append("#: frame-time ").Append(h.FixedDt is float dt ? "fixed " + dt.ToString("R", CultureInfo.InvariantCulture) : "real").Append('\n');
         sb.Append("#: store-path ").Append(h.StorePath).Append('\n');
         sb.Append("#: store-sha256 ").Append(h.StoreHash).Append('\n');
+        if (h.Bindings != null) sb.Append("#: bindings ").Append(h.Bindings).Append('\n');
         if (h.TestCrashKey != Vesper.Core.Key.None) sb.Append("#: test-crash-key ").Append(h.TestCrashKey.ToString()).Append('\n');
         byte[] bytes = Encoding.UTF8.GetBytes(sb.ToString());
         stream.Write(bytes);
@@ -276,7 +279,7 @@ public sealed class Recorder : IInputTap, IDisposable
     private void Put(ReadOnlySpan<byte> bytes)
     {
         if (closed) return;
-        if (length + bytes.Length > buffer.Length) Flush();
+        if (length + bytes.Length > buffer.Length) MakeRoom();
         bytes.CopyTo(buffer.AsSpan(length));
         length += bytes.Length;
     }
@@ -308,7 +311,17 @@ public sealed class Recorder : IInputTap, IDisposable
 
     private void Reserve(int bytes)
     {
-        if (length + bytes > buffer.Length) Flush();
+        if (length + bytes > buffer.Length) MakeRoom();
+    }
+
+    /// <summary>A full buffer mid-frame: writes its whole lines only, so that the file never ends inside a line.</summary>
+    private void MakeRoom()
+    {
+        int end = buffer.AsSpan(0, length).LastIndexOf((byte)'\n') + 1;
+        if (end == 0) { length = 0; return; } // one line longer than the buffer: names are kept far shorter
+        file.Write(buffer, 0, end);
+        buffer.AsSpan(end, length - end).CopyTo(buffer);
+        length -= end;
     }
 
     private bool warnedName;

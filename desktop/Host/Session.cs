@@ -108,7 +108,7 @@ public sealed class Session
         logger = new Logger();
         var store = new PersistentStore(storePath, logger, open: false);
         // Key rebinding lives in input.json beside the store; headless runs keep the defaults so that scripts replay the same.
-        string? inputSettings = o.Headless ? null : Path.Combine(Path.GetDirectoryName(Path.GetFullPath(storePath)) ?? ".", "input.json");
+        inputSettings = o.Headless ? null : Path.Combine(Path.GetDirectoryName(Path.GetFullPath(storePath)) ?? ".", "input.json");
         engine = new Engine(new EngineOptions { Seed = o.Seed, Headless = o.Headless, Store = store, Logger = logger, InputSettingsPath = inputSettings, Bindings = GameSetup.Bindings });
         RegisterScenes(engine);
         string scene = o.Scene ?? LaunchScene;
@@ -127,6 +127,7 @@ public sealed class Session
 
         // The run is accepted: open the outputs and the store.
         OpenLogFile(logger);
+        foreach (string note in replayNotes) logger.Warning(note);
         crashFolder = Path.GetDirectoryName(Path.GetFullPath(o.LogPath != null && o.LogPath != "-" ? o.LogPath : storePath)) ?? ".";
         // The store as it starts is part of what a recording replays: kept for its hash and a crash report's copy.
         try { storeAtStart = File.Exists(storePath) ? File.ReadAllBytes(storePath) : null; }
@@ -263,6 +264,8 @@ public sealed class Session
     }
 
     private float[]? audioClock;
+    private readonly List<string> replayNotes = new();
+    private string? inputSettings;
 
     private void MixUpTo(long frames)
     {
@@ -320,13 +323,27 @@ public sealed class Session
     private void TakeRecordingDefaults(InputRecording r)
     {
         string from = $"--input '{o.InputPath}'";
-        if (o.Scene == null && r.Value("scene") is { Length: > 0 } scene) o.Scene = scene;
+        // What the command line sets over the recording's own is said once the log is open: the replay may differ.
+        if (r.Value("version") is string version && version != BuildInfo.Commit)
+            replayNotes.Add($"{from} was recorded by version {version}; this is {BuildInfo.Commit}: the replay may differ.");
+        if (r.Value("bindings") is string bindings)
+            replayNotes.Add($"{from} was recorded with key bindings of its own ({bindings}); this run has {(o.Headless ? "the default bindings" : "those of input.json, if any")}: keys may act otherwise.");
+        string? recordedScene = r.Value("scene");
+        if (o.Scene == null && recordedScene is { Length: > 0 }) o.Scene = recordedScene;
+        else if (o.Scene != null && recordedScene != null && o.Scene != recordedScene)
+            replayNotes.Add($"--scene {o.Scene} differs from the recording's scene {recordedScene}: the replay will differ.");
+        if (o.SeedGiven && r.Value("seed") is string given && given != o.Seed.ToString(CultureInfo.InvariantCulture))
+            replayNotes.Add($"--seed {o.Seed} differs from the recording's seed {given}: the replay will differ.");
         if (!o.SeedGiven && r.Value("seed") is string seedText)
         {
             if (!ulong.TryParse(seedText, NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed))
                 throw new UsageException($"{from}: the recording's seed '{seedText}' is not a whole number from 0 to {ulong.MaxValue}");
             o.Seed = seed;
         }
+        if (o.Sets.Count > 0 && r.Values("set").Any())
+            replayNotes.Add("--set is given: the recording's own --set values are not applied.");
+        if (o.Dt != null && r.Value("frame-time") == "real")
+            replayNotes.Add("--dt is not used: the recording's own frame times are followed.");
         if (o.Sets.Count == 0)
             foreach (string set in r.Values("set"))
             {
@@ -370,6 +387,7 @@ public sealed class Session
                 StorePath = Path.GetFullPath(storePath),
                 StoreHash = storeHash,
                 TestCrashKey = o.TestCrashKey,
+                Bindings = BindingsNote(),
             });
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
@@ -377,6 +395,14 @@ public sealed class Session
             if (o.RecordPath != null) throw new UsageException($"--record '{path}' cannot be written: {ex.Message}");
             logger!.Warning($"The session's input cannot be recorded to '{path}' ({ex.Message}); a crash report will have no replay.");
         }
+    }
+
+    /// <summary>Key bindings of the player's own (input.json) make keys act otherwise than in a headless replay: the recording says so.</summary>
+    private string? BindingsNote()
+    {
+        if (inputSettings == null || !File.Exists(inputSettings)) return null;
+        try { return "input.json sha256 " + Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(inputSettings))); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return "input.json"; }
     }
 
     /// <summary>The first unhandled error of a window session: a report, the recording up to its frame, and the command that replays it.</summary>

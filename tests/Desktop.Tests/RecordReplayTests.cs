@@ -108,6 +108,35 @@ public sealed class RecordReplayTests
         Assert.Contains("#: seed 3", again);
     }
 
+    [Fact]
+    public void AKilledRunLeavesARecordingThatReadsToItsLastLine()
+    {
+        using var dir = new TempDir();
+        // A long replay at recorded frame times, recorded again: a line for every frame, and a look now and then.
+        var text = new System.Text.StringBuilder("#: recording 1\n#: scene Sandbox\n#: frame-time real\n");
+        for (int f = 1; f <= 200_000; f++)
+        {
+            text.Append("#: dt f").Append(f).Append(" 0.016\n");
+            if (f % 7 == 0) text.Append('f').Append(f).Append(" axis Mouse:X ").Append(f % 3).Append('\n');
+        }
+        File.WriteAllText(dir.File("long.txt"), text.ToString());
+        string[] args = ["--headless", "--input", dir.File("long.txt"), "--store", dir.File("s.json"), "--record", dir.File("rec.txt"), "--log", dir.File("game.log")];
+        using (ProgramRunner.Running run = ProgramRunner.Start(dir.Path, ProgramRunner.Screen.None, args))
+        {
+            var wait = System.Diagnostics.Stopwatch.StartNew();
+            while (!run.HasExited && wait.Elapsed < TimeSpan.FromSeconds(60) && (!File.Exists(dir.File("rec.txt")) || new FileInfo(dir.File("rec.txt")).Length < 200_000)) Thread.Sleep(20);
+            Assert.False(run.HasExited, "the run ended before it could be killed");
+        } // killed here, mid-run
+
+        string recorded = File.ReadAllText(dir.File("rec.txt"));
+        Assert.EndsWith("\n", recorded);
+        Assert.DoesNotContain("quit", recorded);
+        InputScript.Parse(recorded);
+        InputRecording r = InputRecording.Read(recorded);
+        Assert.True(r.LastTimedFrame > 1000);
+        for (long f = 1; f <= r.LastTimedFrame; f++) Assert.True(r.TryGetFrameTime(f, out _), $"no frame time for frame {f}");
+    }
+
     public sealed class AudioClockProbe : Behaviour
     {
         public double atFrame3;
@@ -135,18 +164,23 @@ public sealed class RecordReplayTests
         Assert.Equal(4800 / 48000.0, report.RootElement.GetProperty("watch").GetProperty("Probe:AudioClockProbe.atFrame3").GetDouble(), 9);
     }
 
-    [Fact]
-    public void AReplayFromAnotherStoreSaysSo()
+    [Theory]
+    [InlineData("s.json", "", "the store does not start as it did in the recording")]
+    [InlineData("fresh.json", "--seed=9", "--seed 9 differs from the recording's seed 1")]
+    [InlineData("fresh.json", "--scene=FiringRange", "--scene FiringRange differs from the recording's scene Sandbox")]
+    [InlineData("fresh.json", "--set=Level=3", "the recording's own --set values are not applied")]
+    public void AReplayThatCannotMatchTheRecordingSaysWhy(string store, string extra, string warning)
     {
         using var dir = new TempDir();
         File.WriteAllText(dir.File("play.txt"), "f5 key W down\nf10 quit\n");
-        Run(dir, "played", "--input", dir.File("play.txt"), "--store", dir.File("s.json"), "--record", dir.File("rec.txt"));
+        Run(dir, "played", "--input", dir.File("play.txt"), "--store", dir.File("s.json"), "--record", dir.File("rec.txt"), "--set", "Level=2");
 
         // s.json now holds the store as the run left it, not as it started (no file).
-        JsonElement r = Run(dir, "replayed", "--input", dir.File("rec.txt"), "--store", dir.File("s.json"));
+        string[] args = ["--input", dir.File("rec.txt"), "--store", dir.File(store)];
+        JsonElement r = Run(dir, "replayed", extra.Length > 0 ? [.. args, extra] : args);
 
         Assert.Equal(1, r.GetProperty("log").GetProperty("warnings").GetInt32());
-        Assert.Contains("does not start as it did in the recording", File.ReadAllText(dir.File("replayed.log")));
+        Assert.Contains(warning, File.ReadAllText(dir.File("replayed.log")));
     }
 
     [Fact]
