@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.InteropServices;
 using Vesper.Core;
 using Vesper.Game;
@@ -150,6 +150,7 @@ public sealed class Session
         {
             player = new InputScriptPlayer(script, replaying is { IsRecording: true } ? replaying : null);
             player.Attach(engine);
+            if (window != null && replaying is { IsRecording: true }) window.FrameTime = player.FrameTime;
         }
         StartInputRecording(storePath, storeHash, scene);
         // Nothing is mixed before the first frame; starting after the last argument check leaves no file behind an exit 2.
@@ -238,13 +239,13 @@ public sealed class Session
         float dt = o.Dt ?? HostOptions.HeadlessDt;
         double tick = 1000.0 / Stopwatch.Frequency;
         long n = 0;
-        // A recording made at real frame times is replayed at its frame times, and ends where they end (a killed run has no quit line).
         // A recording paced by an audio device gives its audio clock: the replay mixes up to it before each frame.
         if (replaying is { IsRecording: true, HasAudioClock: true })
         {
             audioClock = new float[2 * 4096];
             e.Audio.DeviceDriven = true;
         }
+        // A recording made at real frame times is replayed at its frame times, and ends where they end (a killed run has no quit line).
         long timedFrames = replaying is { IsRecording: true } && replaying.Value("frame-time") == "real" ? replaying.LastTimedFrame : 0;
         while ((o.Frames == null || n < o.Frames) && !e.QuitRequested && !stopRequested)
         {

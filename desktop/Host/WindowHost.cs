@@ -29,6 +29,8 @@ public sealed class WindowHost : IDisposable
     /// <summary>True when the loop ended because the window was closed.</summary>
     public bool ClosedByUser { get; private set; }
     public bool ScreenshotSaved { get; private set; }
+    /// <summary>The frame time of a frame (1 = the first) given the one the loop would use: a recording replayed in the window sets it.</summary>
+    public Func<long, float, float>? FrameTime { get; set; }
 
     public WindowHost(HostOptions options, Engine engine)
     {
@@ -81,6 +83,7 @@ public sealed class WindowHost : IDisposable
             if (stop()) break;
             long frameStart = Stopwatch.GetTimestamp();
             float dt = options.Dt ?? (frames == 0 ? 1f / 60f : (float)Math.Min((frameStart - previousStart) * tick / 1000.0, 0.1));
+            if (FrameTime != null) dt = FrameTime(frames + 1, dt);
             previousStart = frameStart;
 
             HandleWindowKeys();
