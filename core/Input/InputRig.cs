@@ -115,6 +115,33 @@ public sealed class InputRig
     /// <summary>Wheel notches fed this frame (positive = away from the user).</summary>
     public float WheelDelta => wheel;
 
+    /// <summary>Receives what is fed during the input step (a recorder); null for none.</summary>
+    public IInputTap? Tap { get; set; }
+    // Feeds are passed to the tap only inside the input step (the frame counter moved past the last
+    // resolve) and not while a UI click is being delivered (its handler's feeds come again on replay).
+    private long tapResolvedFrame = -1;
+    private int tapMuted;
+
+    private IInputTap? OpenTap
+    {
+        get
+        {
+            IInputTap? t = Tap;
+            if (t == null || tapMuted > 0) return null;
+            long frame = Engine.Current?.Clock.FrameCount ?? 0;
+            return frame != tapResolvedFrame ? t : null;
+        }
+    }
+
+    /// <summary>A UI click is about to be delivered by input (pointer, submit or script): tells the tap, and mutes it until <see cref="EndClick"/>.</summary>
+    internal void BeginClick(string objectName)
+    {
+        OpenTap?.Click(objectName);
+        tapMuted++;
+    }
+
+    internal void EndClick() => tapMuted--;
+
     // ---------------------------------------------------------------- frame
 
     /// <summary>After devices and scripts have fed: resolves bindings, using the engine clock's unscaled frame time.</summary>
@@ -134,6 +161,9 @@ public sealed class InputRig
         wheel = wheelIn;
         wheelIn = 0f;
         for (int i = 0; i < controls.Count; i++) Resolve(controls[i], dt);
+        IInputTap? tap = OpenTap;
+        tapResolvedFrame = Engine.Current?.Clock.FrameCount ?? 0;
+        tap?.EndOfPoll(this);
     }
 
     private static void TakeFed(bool[] fed, bool[] frame)
@@ -253,6 +283,7 @@ public sealed class InputRig
     {
         int k = (int)key;
         if ((uint)k >= (uint)KeyCount || key == Key.None) return;
+        if (pressed != keyHeld[k]) OpenTap?.Key(key, pressed);
         if (pressed && !keyHeld[k]) keyDownIn[k] = true;
         if (!pressed && keyHeld[k]) keyUpIn[k] = true;
         keyHeld[k] = pressed;
@@ -262,6 +293,7 @@ public sealed class InputRig
     {
         int b = (int)button;
         if ((uint)b >= (uint)MouseCount) return;
+        if (pressed != mouseHeld[b]) OpenTap?.MouseButton(button, pressed);
         if (pressed && !mouseHeld[b]) mouseDownIn[b] = true;
         if (!pressed && mouseHeld[b]) mouseUpIn[b] = true;
         mouseHeld[b] = pressed;
@@ -288,6 +320,7 @@ public sealed class InputRig
         int b = (int)button;
         if ((uint)pad >= MaxGamepads || (uint)b >= (uint)PadButtonCount) return;
         int k = pad * PadButtonCount + b;
+        if (pressed != padHeld[k]) OpenTap?.GamepadButton(pad, button, pressed);
         if (pressed && !padHeld[k]) padDownIn[k] = true;
         if (!pressed && padHeld[k]) padUpIn[k] = true;
         padHeld[k] = pressed;
@@ -298,7 +331,9 @@ public sealed class InputRig
     {
         int a = (int)axis;
         if ((uint)pad >= MaxGamepads || (uint)a >= (uint)PadAxisCount) return;
-        padAxes[pad * PadAxisCount + a] = float.IsFinite(value) ? Mathx.Clamp(value, -1f, 1f) : 0f;
+        float v = float.IsFinite(value) ? Mathx.Clamp(value, -1f, 1f) : 0f;
+        if (v != padAxes[pad * PadAxisCount + a]) OpenTap?.GamepadAxis(pad, axis, v);
+        padAxes[pad * PadAxisCount + a] = v;
     }
 
     // ---------------------------------------------------------------- feeding by name (input scripts)
@@ -307,6 +342,7 @@ public sealed class InputRig
     public void SetButton(string name, bool pressed)
     {
         Control c = GetOrAdd(name);
+        if (pressed != c.ScriptHeld) OpenTap?.Button(name, pressed);
         if (pressed && !c.ScriptHeld) c.ScriptTapped = true;
         if (!pressed && c.ScriptHeld) c.ScriptReleased = true;
         c.ScriptHeld = pressed;
@@ -319,6 +355,7 @@ public sealed class InputRig
     public void SetAxis(string name, float value)
     {
         Control c = GetOrAdd(name);
+        OpenTap?.Axis(name, value);
         c.ScriptAxisSet = value != 0f && float.IsFinite(value);
         c.ScriptAxis = c.ScriptAxisSet ? Mathx.Clamp(value, -c.Range, c.Range) : 0f;
     }

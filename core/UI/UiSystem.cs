@@ -108,9 +108,18 @@ public sealed class UiSystem
         for (int i = 0; i < selectables.Count; i++)
         {
             UiSelectable s = selectables[i];
-            if (s.IsUsable && s.Name == objectName) return s.Activate();
+            if (s.IsUsable && s.Name == objectName) return ActivateByInput(s);
         }
         return false;
+    }
+
+    /// <summary>An activation that comes from input: the rig's tap sees it as a click by object name, and not what its handlers feed.</summary>
+    private bool ActivateByInput(UiSelectable s)
+    {
+        InputRig rig = engine.Input;
+        rig.BeginClick(s.Name);
+        try { return s.Activate(); }
+        finally { rig.EndClick(); }
     }
 
     // ---------------------------------------------------------------- layout
@@ -382,7 +391,7 @@ public sealed class UiSystem
         {
             UiSelectable? p = Pressed;
             Pressed = null;
-            if (p != null && ReferenceEquals(p, Hovered)) p.Activate();
+            if (p != null && ReferenceEquals(p, Hovered)) ActivateByInput(p);
         }
         pointerWasHeld = held;
     }
@@ -448,6 +457,6 @@ public sealed class UiSystem
     public bool Submit()
     {
         UiSelectable? f = Focused;
-        return f != null && f.Activate();
+        return f != null && ActivateByInput(f);
     }
 }

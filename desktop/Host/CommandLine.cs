@@ -1,3 +1,4 @@
+using Vesper.Core;
 using System.Globalization;
 using System.Text;
 
@@ -18,7 +19,8 @@ public static class CommandLine
         new("--frames", "N", "stop after N frames (exit 0)"),
         new("--dt", "SECONDS", "fixed frame time (default: real time in a window, 1/60 headless)"),
         new("--seed", "N", "seed of the game's random numbers"),
-        new("--input", "FILE", "replay an input script"),
+        new("--input", "FILE", "replay an input script (a recording also gives its seed, scene, --set values and frame times)"),
+        new("--record", "FILE", "write every input event of the run as an input script, replayable with --input"),
         new("--store", "FILE", "the persistent store file (default: the user's data folder)"),
         new("--set", "KEY=INT", "write an integer key into the store before the first scene (repeatable)", true),
         new("--watch", "TARGET", "report a value at exit (repeatable): OBJECT:Component.field[.field...], OBJECT:position, OBJECT:active, Scene.name, Time.timeScale, Time.time; OBJECT is a name or a path Parent/Child", true),
@@ -31,6 +33,7 @@ public static class CommandLine
         new("--log", "FILE", "write the log to FILE (\"-\" = standard output)"),
         new("--vsync", "on|off", "wait for the display's refresh (default on)"),
         new("--fps-cap", "N", "at most N frames per second (0 = no cap, the default)"),
+        new("--test-crash-key", "KEY", "test only: a component throws when KEY goes down (checks crash reports; off by default)"),
         new("--help", null, "show this help"),
     ];
 
@@ -93,8 +96,15 @@ public static class CommandLine
                 if (!ulong.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed))
                     throw new UsageException($"--seed '{v}' is not allowed; give a whole number from 0 to {ulong.MaxValue}");
                 o.Seed = seed;
+                o.SeedGiven = true;
                 break;
             case "--input": o.InputPath = NonEmpty(name, v, "a file path"); break;
+            case "--record": o.RecordPath = NonEmpty(name, v, "a file path"); break;
+            case "--test-crash-key":
+                if (!InputScript.TryParseKey(v, out Vesper.Core.Key key))
+                    throw new UsageException($"--test-crash-key '{v}' is not a key; keys are named like F12, W, Space, LeftShift");
+                o.TestCrashKey = key;
+                break;
             case "--store": o.StorePath = NonEmpty(name, v, "a file path"); break;
             case "--set": o.Sets.Add(ParseSet(v)); break;
             case "--watch": o.Watches.Add(NonEmpty(name, v, "a target such as Scene.name, Time.timeScale or OBJECT:position")); break;
@@ -129,7 +139,7 @@ public static class CommandLine
         return n;
     }
 
-    private static KeyValuePair<string, int> ParseSet(string v)
+    internal static KeyValuePair<string, int> ParseSet(string v)
     {
         int eq = v.IndexOf('=');
         if (eq <= 0)
@@ -165,7 +175,9 @@ public static class CommandLine
             sb.Append("  ").Append(left.PadRight(22)).Append(' ').AppendLine(opt.Help);
         }
         sb.AppendLine();
-        sb.AppendLine("paths (--store, --input, --report, --log, --screenshot): a regular file or a new path, each option its own file");
+        sb.AppendLine("paths (--store, --input, --record, --report, --log, --screenshot, --audio-out): a regular file or a new path, each option its own file");
+        sb.AppendLine("a window session that meets an unhandled error writes crash-*.txt (the error, frame and scene), the recording up to that");
+        sb.AppendLine("frame and a copy of the starting store beside the log (or the store), and prints the command that replays it headless");
         sb.AppendLine("exit codes: 0 done, 1 unhandled error (logged with its stack) or a failed quit save, 2 bad arguments");
         sb.AppendLine("(the store is left as it was), 3 no display");
         sb.AppendLine("(without a display use --headless, or run under a virtual screen: xvfb-run -a -s \"-screen 0 1280x720x24\" ...)");

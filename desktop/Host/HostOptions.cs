@@ -10,12 +10,18 @@ public sealed class HostOptions
     /// <summary>Fixed frame time in seconds; null = real time in a window, 1/60 headless.</summary>
     public float? Dt;
     public ulong Seed = 1;
+    /// <summary>True when --seed was given (a recording's own seed applies otherwise).</summary>
+    public bool SeedGiven;
     public string? InputPath;
     public string? StorePath;
     public readonly List<KeyValuePair<string, int>> Sets = new();
     public readonly List<string> Watches = new();
     public string? ReportPath;
     public string? ScreenshotPath;
+    /// <summary>Input script the run's input is recorded to, or null.</summary>
+    public string? RecordPath;
+    /// <summary>Test only: a key that makes a component throw (<see cref="CrashProbe"/>); None = off.</summary>
+    public Vesper.Core.Key TestCrashKey;
     /// <summary>WAV file the mix is recorded to, or null.</summary>
     public string? AudioOutPath;
     public int Width = 1280, Height = 720;

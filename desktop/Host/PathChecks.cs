@@ -14,6 +14,7 @@ public static class PathChecks
     [
         ("--store", static (_, store) => store),
         ("--input", static (o, _) => o.InputPath),
+        ("--record", static (o, _) => o.RecordPath),
         ("--report", static (o, _) => o.ReportPath),
         ("--log", static (o, _) => o.LogPath == "-" ? null : o.LogPath),
         ("--screenshot", static (o, _) => o.ScreenshotPath),

@@ -31,6 +31,8 @@ public sealed class WindowHost : IDisposable
     /// <summary>True when the loop ended because the window was closed.</summary>
     public bool ClosedByUser { get; private set; }
     public bool ScreenshotSaved { get; private set; }
+    /// <summary>The frame time of a frame (1 = the first) given the one the loop would use: a recording replayed in the window sets it.</summary>
+    public Func<long, float, float>? FrameTime { get; set; }
 
     public WindowHost(HostOptions options, Engine engine)
     {
@@ -61,6 +63,8 @@ public sealed class WindowHost : IDisposable
         ui = new UiPainter();
         ui.AttachWorldText(renderer, engine);
         audio = AudioOutput.Open(engine, options.Mute);
+        // The UI takes the pointer inside the input step, as a script's click does, so that a recorded click replays at the same moment.
+        engine.PollInput += PollUi;
         devices.Attach(engine);
     }
 
@@ -81,6 +85,7 @@ public sealed class WindowHost : IDisposable
             if (stop()) break;
             long frameStart = Stopwatch.GetTimestamp();
             float dt = options.Dt ?? (frames == 0 ? 1f / 60f : (float)Math.Min((frameStart - previousStart) * tick / 1000.0, 0.1));
+            if (FrameTime != null) dt = FrameTime(frames + 1, dt);
             previousStart = frameStart;
 
             HandleWindowKeys();
@@ -88,7 +93,6 @@ public sealed class WindowHost : IDisposable
             UpdateCursor();
             int w = engine.Screen.Width, h = engine.Screen.Height;
 
-            ui!.Update(engine, w, h, devices.TakeLeftClick());
             long t0 = Stopwatch.GetTimestamp();
             engine.Frame(dt);
             long t1 = Stopwatch.GetTimestamp();
@@ -102,7 +106,7 @@ public sealed class WindowHost : IDisposable
             // The renderer draws over this; it keeps a frame with nothing to draw from showing stale pixels.
             Raylib.ClearBackground(Backdrop);
             renderer!.Draw(engine, w, h);
-            ui.Draw(engine, w, h);
+            ui!.Draw(engine, w, h);
             if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
             Raylib.EndDrawing();
             long r1 = Stopwatch.GetTimestamp();
@@ -118,6 +122,8 @@ public sealed class WindowHost : IDisposable
         }
         return frames;
     }
+
+    private void PollUi(Engine e) => ui!.Update(e, e.Screen.Width, e.Screen.Height, devices.TakeLeftClick());
 
     private void SaveScreenshot(string path)
     {

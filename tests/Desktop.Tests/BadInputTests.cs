@@ -43,6 +43,11 @@ public class BadInputTests
         { "store is a folder", ["--store", "{dir}"], "--store '{dir}' is a folder" },
         { "audio out under a file", ["--audio-out", "{dir}/bad.txt/a.wav"], "--audio-out '{dir}/bad.txt/a.wav' cannot be written" },
         { "audio out is the store", ["--audio-out", "{dir}/store.json"], "--audio-out '{dir}/store.json' is the same file as --store" },
+        { "recording is the script", ["--input", "{dir}/play.txt", "--record", "{dir}/play.txt"], "--record '{dir}/play.txt' is the same file as --input '{dir}/play.txt'" },
+        { "recording is a FIFO", ["--record", "{dir}/fifo"], "--record '{dir}/fifo' is not a regular file" },
+        { "recording under a file", ["--record", "{dir}/bad.txt/r.txt"], "--record '{dir}/bad.txt/r.txt' cannot be written" },
+        { "recording with a bad seed", ["--input", "{dir}/badseed.txt"], "the recording's seed 'many' is not a whole number" },
+        { "crash key not a key", ["--test-crash-key", "Nose"], "--test-crash-key 'Nose' is not a key" },
     };
 
     [Theory]
@@ -52,6 +57,7 @@ public class BadInputTests
         using var dir = new TempDir();
         File.WriteAllText(dir.File("bad.txt"), "# walks, then fails\n0.5 key W down\nf30 jump\n");
         File.WriteAllText(dir.File("play.txt"), "0.5 key W down\n");
+        File.WriteAllText(dir.File("badseed.txt"), "#: recording 1\n#: seed many\n");
         Directory.CreateDirectory(dir.File("sub"));
         // A damaged store: a run that opened it would move it aside.
         byte[] store = "{ \"format\": \"vesper-store\", damaged"u8.ToArray();

@@ -37,6 +37,19 @@ public static class ProgramRunner
         return false;
     }
 
+    /// <summary>
+    /// Starts the program in a window on the virtual screen and waits (up to 30 s) for its first frame in
+    /// <paramref name="log"/>; <paramref name="window"/> is its X window (0 when none appeared).
+    /// </summary>
+    internal static Running StartWindow(string workDir, string log, X11Client x, out nuint window, params string[] args)
+    {
+        Running run = Start(workDir, Screen.Virtual, args);
+        var wait = Stopwatch.StartNew();
+        while (!run.HasExited && !WindowCloseTests.FirstFrameLogged(log) && wait.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(50);
+        window = x.FindWindow("Vesper");
+        return run;
+    }
+
     public static Result Run(string workDir, Screen screen, params string[] args)
     {
         using Running p = Start(workDir, screen, args);

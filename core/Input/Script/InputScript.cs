@@ -44,12 +44,24 @@ public static class InputScript
         {
             case "button":
                 Expect(t, 4, line, "button NAME down|up");
-                return e with { Action = InputScriptAction.Button, Name = NonEmpty(t[2], line, "button"), Pressed = ParseDirection(t[3], line) };
+            {
+                var b = e with { Action = InputScriptAction.Button, Name = NonEmpty(t[2], line, "button"), Pressed = ParseDirection(t[3], line) };
+                if (!TryParseDevice(t[2], out InputScriptDevice device, out int code, out int pad)) return b;
+                if (device is not (InputScriptDevice.MouseButton or InputScriptDevice.PadButton))
+                    throw new InputScriptException(line, $"'{t[2]}' is an axis; give it with axis NAME VALUE");
+                return b with { Device = device, Code = code, Pad = pad };
+            }
             case "axis":
                 Expect(t, 4, line, "axis NAME VALUE");
                 if (!float.TryParse(t[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
                     throw new InputScriptException(line, $"axis value '{t[3]}' is not a number (e.g. 0.25 or -1)");
-                return e with { Action = InputScriptAction.Axis, Name = NonEmpty(t[2], line, "axis"), Value = v };
+            {
+                var a = e with { Action = InputScriptAction.Axis, Name = NonEmpty(t[2], line, "axis"), Value = v };
+                if (!TryParseDevice(t[2], out InputScriptDevice device, out int code, out int pad)) return a;
+                if (device is InputScriptDevice.MouseButton or InputScriptDevice.PadButton)
+                    throw new InputScriptException(line, $"'{t[2]}' is a button; give it with button NAME down|up");
+                return a with { Device = device, Code = code, Pad = pad };
+            }
             case "key":
                 Expect(t, 4, line, "key KEY down|up");
                 if (!TryParseKey(t[2], out Key key))
@@ -64,6 +76,34 @@ public static class InputScript
             default:
                 throw new InputScriptException(line, $"unknown event '{t[1]}'; expected one of {Verbs}");
         }
+    }
+
+    /// <summary>
+    /// A device name (<c>Mouse:Left</c>, <c>Mouse:X</c>, <c>Mouse:Wheel</c>, <c>Pad:South</c>, <c>Pad2:LeftX</c>);
+    /// false for anything else, which is a named control.
+    /// </summary>
+    public static bool TryParseDevice(string name, out InputScriptDevice device, out int code, out int pad)
+    {
+        device = InputScriptDevice.None;
+        code = pad = 0;
+        int colon = name.IndexOf(':');
+        if (colon < 0) return false;
+        ReadOnlySpan<char> head = name.AsSpan(0, colon), part = name.AsSpan(colon + 1);
+        if (head.SequenceEqual("Mouse"))
+        {
+            if (part.SequenceEqual("X")) device = InputScriptDevice.MouseX;
+            else if (part.SequenceEqual("Y")) device = InputScriptDevice.MouseY;
+            else if (part.SequenceEqual("Wheel")) device = InputScriptDevice.Wheel;
+            else if (Enum.TryParse(part, out MouseButton mb) && Enum.IsDefined(mb) && !char.IsDigit(part[0])) { device = InputScriptDevice.MouseButton; code = (int)mb; }
+            return device != InputScriptDevice.None;
+        }
+        if (!head.StartsWith("Pad") || part.Length == 0 || char.IsDigit(part[0])) return false;
+        ReadOnlySpan<char> index = head[3..];
+        if (index.Length > 0 && (index.Length > 1 || index[0] < '0' || index[0] >= '0' + InputRig.MaxGamepads)) return false;
+        pad = index.Length == 0 ? 0 : index[0] - '0';
+        if (Enum.TryParse(part, out GamepadButton gb) && Enum.IsDefined(gb)) { device = InputScriptDevice.PadButton; code = (int)gb; }
+        else if (Enum.TryParse(part, out GamepadAxis ga) && Enum.IsDefined(ga)) { device = InputScriptDevice.PadAxis; code = (int)ga; }
+        return device != InputScriptDevice.None;
     }
 
     private static InputScriptEvent ParseTrigger(string token, int line)

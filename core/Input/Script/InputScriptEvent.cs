@@ -16,6 +16,15 @@ public enum InputScriptAction
 }
 
 /// <summary>
+/// A device a button or axis line names instead of a named control: <c>Mouse:Left</c> … <c>Mouse:Forward</c>
+/// (buttons), <c>Mouse:X</c>, <c>Mouse:Y</c> (motion in pixels per frame, y up) and <c>Mouse:Wheel</c>
+/// (notches per frame), held until changed; <c>Pad:South</c> or <c>Pad1:LeftX</c> (a gamepad's buttons and
+/// axes, pad 0 when no number is given). Recordings write devices this way, so a replay feeds the rig
+/// exactly what the devices fed it.
+/// </summary>
+public enum InputScriptDevice : byte { None, MouseButton, MouseX, MouseY, Wheel, PadButton, PadAxis }
+
+/// <summary>
 /// One line of an input script: when it is due (seconds of real time since start, or a frame
 /// number) and what it does. Immutable once parsed.
 /// </summary>
@@ -37,4 +46,10 @@ public readonly record struct InputScriptEvent
     public bool Pressed { get; init; }
     /// <summary>Axis value, for axis.</summary>
     public float Value { get; init; }
+    /// <summary>The device a button or axis line names (None: a named control, <see cref="Name"/>).</summary>
+    public InputScriptDevice Device { get; init; }
+    /// <summary>The device's button or axis (a <see cref="MouseButton"/>, <see cref="GamepadButton"/> or <see cref="GamepadAxis"/> value).</summary>
+    public int Code { get; init; }
+    /// <summary>The gamepad index, for pad devices.</summary>
+    public int Pad { get; init; }
 }

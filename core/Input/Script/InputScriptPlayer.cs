@@ -19,9 +19,14 @@ public sealed class InputScriptPlayer
     private int frameHead, timeHead;
     private Engine? attached;
     private readonly Action<Engine> poll;
+    private readonly InputRecording? recording;
+    // Mouse motion and wheel named as devices are held until changed, so they are fed again every frame.
+    private float motionX, motionY, wheel;
 
-    public InputScriptPlayer(InputScriptEvent[] events)
+    /// <summary>A player of <paramref name="events"/>; a <paramref name="recording"/> read from the same text gives its frame times.</summary>
+    public InputScriptPlayer(InputScriptEvent[] events, InputRecording? recording = null)
     {
+        this.recording = recording;
         this.events = events ?? throw new ArgumentNullException(nameof(events));
         order = new int[events.Length];
         int f = 0, t = events.Length;
@@ -37,6 +42,13 @@ public sealed class InputScriptPlayer
         timeHead = timeStart;
         poll = Poll;
     }
+
+    /// <summary>
+    /// The frame time the host should run frame <paramref name="frame"/> at: the recorded one when the
+    /// script is a recording made at real frame times, otherwise <paramref name="fallback"/>.
+    /// </summary>
+    public float FrameTime(long frame, float fallback) =>
+        recording != null && recording.TryGetFrameTime(frame, out float dt) ? dt : fallback;
 
     /// <summary>Events applied so far.</summary>
     public int AppliedCount { get; private set; }
@@ -67,7 +79,14 @@ public sealed class InputScriptPlayer
         int f = frameHead, t = timeHead;
         while (f < timeStart && events[order[f]].Frame <= frame) f++;
         while (t < order.Length && events[order[t]].Seconds <= now) t++;
-        if (f == frameHead && t == timeHead) return;
+        if (f != frameHead || t != timeHead) ApplyDue(engine, f, t);
+        InputRig rig = engine.Input;
+        if (motionX != 0f || motionY != 0f) rig.AddMouseDelta(new System.Numerics.Vector2(motionX, motionY));
+        if (wheel != 0f) rig.AddWheel(wheel);
+    }
+
+    private void ApplyDue(Engine engine, int f, int t)
+    {
         Span<int> dueByFrame = order.AsSpan(frameHead, f - frameHead), dueByTime = order.AsSpan(timeHead, t - timeHead);
         dueByFrame.Sort();
         dueByTime.Sort();
@@ -82,8 +101,13 @@ public sealed class InputScriptPlayer
         }
     }
 
-    private static void Apply(Engine engine, in InputScriptEvent e)
+    private void Apply(Engine engine, in InputScriptEvent e)
     {
+        if (e.Device != InputScriptDevice.None)
+        {
+            ApplyDevice(engine.Input, e);
+            return;
+        }
         switch (e.Action)
         {
             case InputScriptAction.Button: engine.Input.SetButton(e.Name, e.Pressed); break;
@@ -94,6 +118,19 @@ public sealed class InputScriptPlayer
                     engine.Log.Warning($"Input script line {e.Line}: click '{e.Name}' found no UI button on an object of that name.");
                 break;
             case InputScriptAction.Quit: engine.Quit(); break;
+        }
+    }
+
+    private void ApplyDevice(InputRig rig, in InputScriptEvent e)
+    {
+        switch (e.Device)
+        {
+            case InputScriptDevice.MouseButton: rig.SetMouseButton((MouseButton)e.Code, e.Pressed); break;
+            case InputScriptDevice.MouseX: motionX = e.Value; break;
+            case InputScriptDevice.MouseY: motionY = e.Value; break;
+            case InputScriptDevice.Wheel: wheel = e.Value; break;
+            case InputScriptDevice.PadButton: rig.SetGamepadButton(e.Pad, (GamepadButton)e.Code, e.Pressed); break;
+            case InputScriptDevice.PadAxis: rig.SetGamepadAxis(e.Pad, (GamepadAxis)e.Code, e.Value); break;
         }
     }
 }
