@@ -379,7 +379,7 @@ public sealed class UiSystem
             if (Hovered != null)
             {
                 focused = Hovered;
-                Hovered.Activate();
+                ActivateByInput(Hovered);
             }
         }
         else if (held && !pointerWasHeld)
