@@ -27,11 +27,11 @@ public sealed partial class FPSPlayer
         float now = Now;
         WeaponBehavior? weapon = WeaponBehaviorComponent;
         bool blocking = false;
-        if (attacker != null && weapon != null && weapon.zoomIsBlock && weapon.blockDefenseAmt > 0f && zoomed
-            && (isMeleeAttack || !weapon.onlyBlockMelee) && now > weapon.shootStartTime + weapon.fireRate)
+        if (attacker != null && weapon != null && zoomed && weapon.BlockRaised(isMeleeAttack, now))
         {
             blockAngle = Vector3.Dot(Mathx.SafeNormalize(attacker.Position - Node.Position), Node.Forward);
-            if (blockAngle > weapon.blockCoverage)
+            float blocked = weapon.BlockedShare(blockAngle);
+            if (blocked > 0f)
             {
                 if (weapon.blockSound != null) otherfx?.PlayOneShot(weapon.blockSound, 1f);
                 if (blockParticles != null && mainCamTransform != null)
@@ -39,7 +39,7 @@ public sealed partial class FPSPlayer
                     float reach = blockParticlesPos + (CameraControlComponent?.zoomDistance ?? 0f) + (CameraControlComponent?.currentDistance ?? 0f);
                     blockParticles.Node.Position = mainCamTransform.Position + mainCamTransform.Forward * reach;
                 }
-                damage *= 1f - weapon.blockDefenseAmt;
+                damage *= 1f - blocked;
                 blockState = true;
                 blocking = true;
             }
