@@ -8,9 +8,11 @@ namespace Vesper.Game.Weapons;
 /// <summary>
 /// One weapon the player can hold: a gun, a thrown or drawn projectile weapon, or a melee weapon.
 /// The settings are set per weapon (see <see cref="WeaponTable"/>); everything ending in State or Time
-/// is run-time state. The behaviour is split over partial files by concern: trigger handling and
-/// shots (<c>WeaponBehavior.Firing.cs</c>), hit resolution (<c>WeaponBehavior.Hits.cs</c>), and set-up,
-/// the frame step, reloads, poses and the roll (<c>WeaponBehavior.State.cs</c>).
+/// is run-time state. The behaviour is split over partial files by concern: set-up (<c>Setup</c>), the
+/// frame step (<c>Frame</c>), trigger handling and the shot gate (<c>Firing</c>), the shot itself
+/// (<c>Shot</c>), hit resolution (<c>Hits</c>), the raised block (<c>Block</c>), reloads (<c>Reload</c>),
+/// sprint, hide and climb poses and the roll (<c>Poses</c>), the flashlight (<c>Flashlight</c>), muzzle
+/// flash and shells (<c>Muzzle</c>), shading (<c>Shading</c>) and clip helpers (<c>Clips</c>).
 /// </summary>
 public sealed partial class WeaponBehavior : Behaviour
 {
