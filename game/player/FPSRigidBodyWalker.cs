@@ -12,8 +12,10 @@ public enum SprintType { Hold = 0, Toggle = 1, Both = 2 }
 /// Moves the first-person player as a physics body: a capsule whose rotation is frozen. Every physics
 /// step it shapes the input, picks the target speed and applies the move as a velocity change; it
 /// finds the ground with casts, limits slopes, handles jumps, falls and fall damage, swimming,
-/// drowning, climbing, leaning and the crouch and prone postures with head-room tests. The posture
-/// and jump steps are in FPSRigidBodyWalker.Frame.cs, the movement in FPSRigidBodyWalker.Step.cs.
+/// drowning, climbing, leaning and the crouch and prone postures with head-room tests. This file holds
+/// the fields, set-up and contacts; the partial files split the rest by concern: the frame step
+/// (<c>Frame</c>), the physics step and the move (<c>Step</c>), postures, capsule height and lean
+/// (<c>Postures</c>), jumps, landings and falls (<c>Jump</c>), climbing, swimming and drowning (<c>SwimClimb</c>).
 /// </summary>
 public sealed partial class FPSRigidBodyWalker : Behaviour
 {
@@ -240,20 +242,6 @@ public sealed partial class FPSRigidBodyWalker : Behaviour
     private float CapsuleRadius => capsule?.Radius ?? 0.4f;
     /// <summary>World height of the capsule's lowest point (the capsule is centred on the body).</summary>
     private float LowestPoint => Node.Position.Y - CapsuleHeight * 0.5f;
-
-    /// <summary>The on-screen jump button: jumps at once when grounded, without the other jump conditions.</summary>
-    public void JumpBtn()
-    {
-        if (!grounded) return;
-        StartJump(Now);
-        Engine.RequireCurrent().Log.Info("111");
-    }
-
-    /// <summary>Fall damage through the player's damage rule (halved there, ignored while invulnerable).</summary>
-    public void CalculateFallingDamage(float fallDistance)
-    {
-        if (fallDamageMultiplier > 0f) FPSPlayerComponent?.ApplyDamage(fallDamageMultiplier * fallDistance, null, false);
-    }
 
     private void PlaySound(AudioClip? clip)
     {
