@@ -40,6 +40,12 @@ public sealed class CameraControl : Behaviour
 
     /// <summary>Eye offsets: sideways (horizontal bob) and height above the body (vertical bob).</summary>
     public float dampOriginX, dampOriginY;
+
+    /// <summary>The sideways bob moves the eye by <paramref name="offset"/> along the player's right.</summary>
+    public void TakeSideBob(float offset) => dampOriginX = offset;
+
+    /// <summary>The holder drew <paramref name="weapon"/>.</summary>
+    public void HoldWeapon(SceneObject weapon) => gun = weapon;
     public bool allowThirdPerson = true;
     public Vector3 dampVel;
     public float camSmoothSpeed = 0.075f, lerpSpeedAmt;
@@ -215,7 +221,7 @@ public sealed class CameraControl : Behaviour
         currentDistance = smoothedDistance = 0f;
         if (look != null)
         {
-            look.thirdPerson = true;
+            look.EnterThirdPerson();
             horizontal = look.rotationX;
             vertical = -look.rotationY;
         }
@@ -230,12 +236,7 @@ public sealed class CameraControl : Behaviour
         currentDistance = 0f;
         if (look != null)
         {
-            look.thirdPerson = false;
-            look.rotationX = horizontal;
-            look.rotationY = -vertical;
-            look.recoilX = look.recoilY = 0f;
-            look.xQuaternion = look.yQuaternion = Quaternion.Identity;
-            look.playerMovedTime = Time.Now;
+            look.ReturnToFirstPerson(horizontal, -vertical, Time.Now);
         }
         if (GunSwayComponent != null) GunSwayComponent.Enabled = true;
         VisibleBodyComponent?.SetThirdPerson(false);
@@ -283,7 +284,7 @@ public sealed class CameraControl : Behaviour
         else landValue = 0f;
         bool aiming = FPSPlayerComponent != null && FPSPlayerComponent.zoomed;
         gunDown = landValue / (aiming ? 192f : 96f);
-        if (s != null) s.jumpAmt = FPSPlayerComponent != null && now < FPSPlayerComponent.moveCommandedTime + 0.75f ? 0f : gunDown;
+        s?.DipForLanding(FPSPlayerComponent != null && now < FPSPlayerComponent.moveCommandedTime + 0.75f ? 0f : gunDown);
     }
 
     private void ThirdPerson(float dt, SmoothMouseLook? look)

@@ -13,13 +13,13 @@ public sealed partial class FPSPlayer
             bulletTimeActive = !bulletTimeActive;
             if (bulletTimeActive)
             {
-                if (FPSWalkerComponent != null) FPSWalkerComponent.moveSpeedMult = MathF.Max(sloMoMoveSpeed, 1f);
+                FPSWalkerComponent?.ScaleMoveSpeed(MathF.Max(sloMoMoveSpeed, 1f));
                 Reshow(bulletON);
                 bulletOFF?.SetActive(false);
             }
             else
             {
-                if (FPSWalkerComponent != null) FPSWalkerComponent.moveSpeedMult = 1f;
+                FPSWalkerComponent?.ScaleMoveSpeed(1f);
                 Reshow(bulletOFF);
                 bulletON?.SetActive(false);
             }
@@ -46,7 +46,7 @@ public sealed partial class FPSPlayer
             if (bullettimefxstate)
             {
                 if (exitBulletTimeFx != null) otherfx?.PlayOneShot(exitBulletTimeFx, 1f);
-                if (FPSWalkerComponent != null) FPSWalkerComponent.moveSpeedMult = 1f;
+                FPSWalkerComponent?.ScaleMoveSpeed(1f);
                 bullettimefxstate = false;
             }
             Time.TimeScale = scale < 0.95f ? Mathx.MoveTowards(scale, 1f, step) : 1f;

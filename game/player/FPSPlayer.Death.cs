@@ -13,12 +13,7 @@ public sealed partial class FPSPlayer
         bulletTimeActive = false;
         AudioClip? clip = FPSWalkerComponent != null && FPSWalkerComponent.drowning ? dieDrown : die;
         if (clip != null) otherfx?.PlayOneShot(clip, 1f);
-        if (FPSWalkerComponent != null)
-        {
-            FPSWalkerComponent.inputX = 0f;
-            FPSWalkerComponent.inputY = 0f;
-            FPSWalkerComponent.cancelSprint = true;
-        }
+        FPSWalkerComponent?.StopMoving();
         LevelLoadFade? fade = CreateFade();
         StartSequence(LoseSequence(), nameof(LoseSequence));
         if (fade != null)
@@ -50,12 +45,7 @@ public sealed partial class FPSPlayer
         if (initialFixedTime > 0f) Time.PhysicsStep = initialFixedTime;
         CreateFade()?.FadeOutAndReload(2.5f);
         restarting = true;
-        if (FPSWalkerComponent != null)
-        {
-            FPSWalkerComponent.inputX = 0f;
-            FPSWalkerComponent.inputY = 0f;
-            FPSWalkerComponent.cancelSprint = true;
-        }
+        FPSWalkerComponent?.StopMoving();
         if (WeaponBehaviorComponent != null) WeaponBehaviorComponent.shooting = false;
         pausemenu?.SetActive(false);
         lose?.SetActive(false);

@@ -43,7 +43,7 @@ public sealed partial class FPSPlayer
                 target.Object.SendMessageUpwards("PickUpItem", Object);
                 target.Object.SendMessageUpwards("ActivateObject");
                 pickUpBtnState = false;
-                if (walker != null) walker.cancelSprint = true;
+                walker?.CancelSprint();
                 usePressTime = -8f;
                 objToPickup = null;
             }

@@ -110,6 +110,9 @@ public sealed partial class FPSPlayer : Behaviour
     public float zoomStopTime;
     /// <summary>The aiming flag all weapon code reads.</summary>
     public bool zoomed;
+
+    /// <summary>A reload, a weapon switch or a sprint takes the weapon out of the aim.</summary>
+    public void EndAiming() => zoomed = false;
     public float zoomStart = -2f;
     public bool zoomStartState;
     public float zoomEnd;
@@ -165,7 +168,11 @@ public sealed partial class FPSPlayer : Behaviour
     public const float LifeBarFullHitPoints = 300f;
     public const string LoseEvent = "生存模式失败";
 
+    /// <summary>The player's parts as one reference, handed to every companion.</summary>
+    public PlayerLinks Links => links ??= new PlayerLinks(this);
+
     private Engine engine = null!;
+    private PlayerLinks? links;
     private UiImage? lifeBarImage;
     private Camera? mainCamera;
 
@@ -201,6 +208,8 @@ public sealed partial class FPSPlayer : Behaviour
         }
         if (MainMenuComponent != null) MainMenuComponent.Enabled = false;
         NPCMgrObj = engine.FindAny("NPC Manager");
+        // A fresh one for this copy: a copied reference would still read the template's parts.
+        links = new PlayerLinks(this);
 
         aSources = Object.GetComponentsArray<AudioSource>();
         if (aSources.Length > 0) otherfx = aSources[0];

@@ -172,7 +172,7 @@ public sealed partial class FPSRigidBodyWalker
         canRun = sprintActive && grounded && !crouched && !prone && !cancelSprint && (forwardSprintOnly ? forward : moving);
         if (canRun)
         {
-            player.zoomed = false;
+            player.EndAiming();
             sprintStopState = false;
             if (limitedSprint) staminaForSprintAmt = MathF.Max(0f, staminaForSprintAmt - dt);
             speed = Approach(speed, sprintSpeed, 12f * dt);

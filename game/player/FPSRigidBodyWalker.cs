@@ -84,6 +84,9 @@ public sealed partial class FPSRigidBodyWalker : Behaviour
     public float dropTime;
     public bool hideWeapon;
 
+    /// <summary>A weapon with nothing left to fire asks to be put away (it stays away until the walker lets it come up).</summary>
+    public void RequestHideWeapon() => hideWeapon = true;
+
     // Water.
     public float holdBreathDuration = 15f, drownDamage = 7f;
 
@@ -126,6 +129,20 @@ public sealed partial class FPSRigidBodyWalker : Behaviour
     public bool sprintEndState, sprintStartState;
     /// <summary>Set by the hub or a cancel rule to stop a sprint.</summary>
     public bool cancelSprint;
+
+    /// <summary>Something the player did (a use, a death, a restart) ends the sprint.</summary>
+    public void CancelSprint() => cancelSprint = true;
+
+    /// <summary>Death and the restart stop the player where it stands: no input, no sprint.</summary>
+    public void StopMoving()
+    {
+        inputX = 0f;
+        inputY = 0f;
+        cancelSprint = true;
+    }
+
+    /// <summary>Bullet time lets the player move faster against the slowed clock (1 = normal).</summary>
+    public void ScaleMoveSpeed(float multiplier) => moveSpeedMult = multiplier;
     public float sprintStopTime;
     public bool sprintStopState = true;
 

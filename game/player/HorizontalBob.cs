@@ -34,6 +34,6 @@ public sealed class HorizontalBob : Behaviour
             dampTo = translateChange * VerticalBob.BobScale;
         }
         dampOrg = Mathx.SmoothDamp(dampOrg, dampTo, ref dampVelocity, 0.1f, sdt);
-        if (CameraControlComponent != null) CameraControlComponent.dampOriginX = dampOrg;
+        CameraControlComponent?.TakeSideBob(dampOrg);
     }
 }

@@ -50,6 +50,28 @@ public sealed class Ironsights : Behaviour
     /// <summary>Set by the weapon while a reload runs.</summary>
     public bool reloading;
 
+    /// <summary>The drawn weapon began a reload: the sights lower it and leave the aim.</summary>
+    public void BeginReload() => reloading = true;
+
+    /// <summary>The reload finished, was cancelled, or a shot or switch cut it short.</summary>
+    public void EndReload() => reloading = false;
+
+    /// <summary>On a ladder the weapon dips by <paramref name="drop"/> (negative: down), and comes back with 0.</summary>
+    public void DipForClimb(float drop) => climbMove = drop;
+
+    /// <summary>The weapon drops out of view while the holder switches (negative: down), and comes back with 0.</summary>
+    public void DipForSwitch(float drop) => switchMove = drop;
+
+    /// <summary>The camera's landing move pulls the weapon down by <paramref name="drop"/>.</summary>
+    public void DipForLanding(float drop) => jumpAmt = drop;
+
+    /// <summary>The holder drew <paramref name="weapon"/> on <paramref name="gunObject"/>: the sights place it from now on.</summary>
+    public void HoldWeapon(SceneObject gunObject, WeaponBehavior? weapon)
+    {
+        gun = gunObj = gunObject;
+        WeaponBehaviorComponent = weapon;
+    }
+
     // View roll.
     public float sprintStrafeRoll = 2f, walkStrafeRoll = 1f, lookRoll = 1f, btLookRoll = 1f, swimLookRoll = 1f, rollReturnSpeed = 4f, rollReturnSpeedSwim = 2f;
 

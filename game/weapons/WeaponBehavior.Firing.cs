@@ -97,7 +97,7 @@ public sealed partial class WeaponBehavior
                 pullAnimState = releaseAnimState = fireOnReleaseState = true;
                 doReleaseFire = false;
             }
-            if (holder != null && holder.pullGrenadeState && InputComponent != null && !InputComponent.grenadeHold) holder.pullGrenadeState = false;
+            if (holder != null && holder.pullGrenadeState && InputComponent != null && !InputComponent.grenadeHold) holder.ReleaseGrenadePull();
             return;
         }
         if (fireOnReleaseState)
@@ -133,7 +133,7 @@ public sealed partial class WeaponBehavior
                 }
                 releaseAnimState = false;
             }
-            if (OffhandThrowActive && holder != null && holder.grenadeWeapon == weaponNumber) holder.grenadeThrownState = true;
+            if (OffhandThrowActive && holder != null && holder.grenadeWeapon == weaponNumber) holder.MarkGrenadeThrown();
         }
     }
 
@@ -155,7 +155,7 @@ public sealed partial class WeaponBehavior
             lastFireTime = 0;
             nextFireTime = 0;
             StopSequence(ReloadSequence);
-            if (IronsightsComponent != null) IronsightsComponent.reloading = false;
+            IronsightsComponent?.EndReload();
             if (otherfx != null) otherfx.Clip = null;
             ClipPlayer? cam = CameraAnimationComponent;
             if (cam != null)
@@ -325,7 +325,7 @@ public sealed partial class WeaponBehavior
             StartSequence(DelayRocket(), DelayRocketSequence);
         }
         StopSequence(ReloadSequence);
-        if (IronsightsComponent != null) IronsightsComponent.reloading = false;
+        IronsightsComponent?.EndReload();
         if (otherfx != null) otherfx.Clip = null;
         if (!IsMelee && !meleeActive)
         {

@@ -36,7 +36,7 @@ public sealed partial class WeaponBehavior
                 weaponLookDirection = Mathx.SafeNormalize(cam.Position + fwd * 20f - cam.Position);
             }
             ThirdPersonScale();
-            if (!doReload && !nonReloadWeapon && ammo < 1 && walker != null) walker.hideWeapon = true;
+            if (!doReload && !nonReloadWeapon && ammo < 1 && walker != null) walker.RequestHideWeapon();
             Shading(now);
             origin = shotOrigin != null ? shotOrigin.Position : muzzleFlash != null ? muzzleFlash.Position - muzzleFlash.Forward * shotOriginDist : Node.Position;
             if (!secondpistol)
@@ -75,7 +75,7 @@ public sealed partial class WeaponBehavior
             if (doReleaseFire)
             {
                 WeaponAnimationComponent?.Stop(WeaponClips.Pull);
-                if (PlayerWeaponsComponent != null) PlayerWeaponsComponent.offhandThrowActive = false;
+                PlayerWeaponsComponent?.EndOffhandThrow();
             }
         }
 

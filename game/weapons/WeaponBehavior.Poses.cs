@@ -18,7 +18,7 @@ public sealed partial class WeaponBehavior
             hideAnimState = true;
             if (w.lowerGunForClimb)
             {
-                if (IronsightsComponent != null) IronsightsComponent.climbMove = IsMelee ? -1.4f : -0.4f;
+                IronsightsComponent?.DipForClimb(IsMelee ? -1.4f : -0.4f);
                 canShoot = false;
                 sprintState = false;
             }
@@ -31,7 +31,7 @@ public sealed partial class WeaponBehavior
             SetToEnd(WeaponAnimationComponent, WeaponClips.Ready);
             hideAnimState = false;
         }
-        if (IronsightsComponent != null) IronsightsComponent.climbMove = 0f;
+        IronsightsComponent?.DipForClimb(0f);
         bool prone = w != null && w.prone;
         bool notSprinting = w == null
             || (!w.sprintActive && !prone)
@@ -82,7 +82,7 @@ public sealed partial class WeaponBehavior
         float speed = PistolSprintAnim ? 4f : 2f;
         if (!outOfPose && !sprintAnimState)
         {
-            if (PlayerWeaponsComponent != null) PlayerWeaponsComponent.sprintSwitchTime = now;
+            PlayerWeaponsComponent?.MarkSprintSwitch(now);
             if (s.NormalizedTime < 0f) s.NormalizedTime = 0f;
             s.Speed = speed;
             root.CrossFade(clip, 0.35f);
@@ -91,7 +91,7 @@ public sealed partial class WeaponBehavior
         }
         else if (outOfPose && sprintAnimState)
         {
-            if (PlayerWeaponsComponent != null) PlayerWeaponsComponent.sprintSwitchTime = now;
+            PlayerWeaponsComponent?.MarkSprintSwitch(now);
             if (s.NormalizedTime > 1f) s.NormalizedTime = 1f;
             s.Speed = -speed;
             root.CrossFade(clip, 0.35f);

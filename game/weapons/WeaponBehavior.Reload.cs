@@ -33,7 +33,7 @@ public sealed partial class WeaponBehavior
     /// <summary>Sprinting, hiding or the trigger stopped a running reload: finish it when past half way, else undo it.</summary>
     private void CancelReload(float now)
     {
-        if (IronsightsComponent != null) IronsightsComponent.reloading = false;
+        IronsightsComponent?.EndReload();
         StopSequence(ReloadSequence);
         if (!IsMagazine)
         {
@@ -112,7 +112,7 @@ public sealed partial class WeaponBehavior
         bool sprintBlock = Sprinting && (MathF.Abs(horizontal) > 0.75f || MathF.Abs(vertical) > 0.75f) && !w!.cancelSprint && !w.sprintReload;
         if (Time.SinceSceneLoad < 2f || sprintBlock || (w != null && w.hideWeapon) || ammo <= 0) yield break;
 
-        if (FPSPlayerComponent != null) FPSPlayerComponent.zoomed = false;
+        FPSPlayerComponent?.EndAiming();
         if (IsMagazine && rpg == null)
         {
             otherfx?.PlayOneShot(reloadSnd, 1f);
@@ -121,7 +121,7 @@ public sealed partial class WeaponBehavior
             PlayCamera(camClip, 1f, 0.35f);
             PlayFromStart(WeaponAnimationComponent, WeaponClips.Reload, reloadAnimSpeed, 0.35f);
         }
-        if (IronsightsComponent != null) IronsightsComponent.reloading = true;
+        IronsightsComponent?.BeginReload();
         reloadStartTime = Time.Now;
         burstState = false;
         burstShotsFired = 0;
@@ -130,7 +130,7 @@ public sealed partial class WeaponBehavior
         bulletsNeeded = bulletsPerClip - bulletsLeft;
         if (IsMagazine)
         {
-            if (IronsightsComponent != null) IronsightsComponent.reloading = false;
+            IronsightsComponent?.EndReload();
             int n = Math.Min(ammo, bulletsNeeded);
             ammo -= n;
             bulletsLeft += n;
@@ -152,7 +152,7 @@ public sealed partial class WeaponBehavior
         }
         if (needed <= 0)
         {
-            if (IronsightsComponent != null) IronsightsComponent.reloading = false;
+            IronsightsComponent?.EndReload();
             bulletsReloaded = 0;
             yield break;
         }
@@ -170,7 +170,7 @@ public sealed partial class WeaponBehavior
             clip = reloadLastSnd;
             speed = 1f;
             reloadLastStartTime = Time.Now;
-            if (IronsightsComponent != null) IronsightsComponent.reloading = false;
+            IronsightsComponent?.EndReload();
         }
         if (otherfx != null)
         {

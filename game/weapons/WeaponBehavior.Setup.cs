@@ -104,20 +104,7 @@ public sealed partial class WeaponBehavior
 
     private void ResolvePlayer()
     {
-        FPSPlayerComponent ??= engine.FindObjectOfType<FPSPlayer>(includeInactive: true);
-        FPSPlayer? p = FPSPlayerComponent;
-        if (p == null) return;
-        playerObj = p.Object;
-        mainCamTransform = p.mainCamTransform;
-        CameraControlComponent = p.CameraControlComponent;
-        weaponObj = CameraControlComponent?.weaponObj ?? p.weaponObj;
-        CameraAnimationComponent = CameraControlComponent?.AnimationComponent;
-        FPSWalkerComponent = p.FPSWalkerComponent;
-        IronsightsComponent = p.IronsightsComponent;
-        PlayerWeaponsComponent = weaponObj?.GetComponent<PlayerWeapons>() ?? p.PlayerWeaponsComponent;
-        InputComponent = p.InputComponent;
-        MouseLookComponent = p.MouseLookComponent;
-        WeaponPivotComponent = p.WeaponPivotComponent;
+        links ??= PlayerLinks.Find(engine);
         WeaponEffectsComponent ??= PlayerWeaponsComponent?.WeaponEffectsComponent;
     }
 
@@ -147,7 +134,7 @@ public sealed partial class WeaponBehavior
         ResolveSources();
         CancelWeaponPull();
         firingPauseMinimumTime = fireRate;
-        if (!unarmed && !doReload && !nonReloadWeapon && ammo <= 0 && FPSWalkerComponent != null) FPSWalkerComponent.hideWeapon = true;
+        if (!unarmed && !doReload && !nonReloadWeapon && ammo <= 0 && FPSWalkerComponent != null) FPSWalkerComponent.RequestHideWeapon();
         drawnAtSwitchTime = PlayerWeaponsComponent?.switchTime ?? float.NaN;
         SetFlashlight(lightOn);
 
@@ -155,7 +142,7 @@ public sealed partial class WeaponBehavior
         if (Time.SinceSceneLoad < 2f || PlayerWeaponsComponent == null || !PlayerWeaponsComponent.switching) return;
         float now = Time.Now;
         StopSequence(ReloadSequence);
-        if (IronsightsComponent != null) IronsightsComponent.reloading = false;
+        IronsightsComponent?.EndReload();
         startTime = now;
         gunAngles = gunAnglesTarget;
         Node.LocalEulerAngles = gunAngles;

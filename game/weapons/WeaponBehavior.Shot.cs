@@ -239,7 +239,7 @@ public sealed partial class WeaponBehavior
         if (useRecoilIncrease)
             m = bulletsJustFired > shotsBeforeRecoil && !prone ? MathF.Pow(bulletsJustFired + 1 - shotsBeforeRecoil, 1.2f / viewKickIncrease)
                 : prone ? 0.5f : 1.2f;
-        if (viewClimbUp > 0f) look.recoilY += up * 0.125f * viewClimbUp * (useRecoilIncrease ? m / 6f : 1f);
-        if (viewClimbSide > 0f || viewClimbRight > 0f) look.recoilX += (viewClimbRight + side * 0.25f * viewClimbSide) * (useRecoilIncrease ? m * 0.5f : 1f);
+        if (viewClimbUp > 0f) look.AddRecoilUp(up * 0.125f * viewClimbUp * (useRecoilIncrease ? m / 6f : 1f));
+        if (viewClimbSide > 0f || viewClimbRight > 0f) look.AddRecoilSide((viewClimbRight + side * 0.25f * viewClimbSide) * (useRecoilIncrease ? m * 0.5f : 1f));
     }
 }

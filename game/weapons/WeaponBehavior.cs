@@ -17,24 +17,31 @@ namespace Vesper.Game.Weapons;
 public sealed partial class WeaponBehavior : Behaviour
 {
     // ------------------------------------------------------------ references (resolved at set-up)
-    public SceneObject? playerObj, weaponObj, ammoGuiObj;
+    /// <summary>The player's parts, found once at set-up; the player's references below read through them.</summary>
+    private PlayerLinks? links;
+    public SceneObject? playerObj => links?.Object;
+    /// <summary>The camera's weapon holder object.</summary>
+    public SceneObject? weaponObj => links?.WeaponObj;
+    public SceneObject? ammoGuiObj;
     public AmmoText? AmmoText1, AmmoText2;
-    public Node? myTransform, mainCamTransform;
-    public FPSRigidBodyWalker? FPSWalkerComponent;
-    public PlayerWeapons? PlayerWeaponsComponent;
-    public Ironsights? IronsightsComponent;
-    public SmoothMouseLook? MouseLookComponent;
-    public CameraControl? CameraControlComponent;
-    public WeaponPivot? WeaponPivotComponent;
-    public FPSPlayer? FPSPlayerComponent;
-    public InputControl? InputComponent;
+    public Node? myTransform;
+    public Node? mainCamTransform => links?.MainCamera;
+    public FPSRigidBodyWalker? FPSWalkerComponent => links?.Walker;
+    public PlayerWeapons? PlayerWeaponsComponent => links?.Weapons;
+    public Ironsights? IronsightsComponent => links?.Sights;
+    public SmoothMouseLook? MouseLookComponent => links?.MouseLook;
+    public CameraControl? CameraControlComponent => links?.Camera;
+    public WeaponPivot? WeaponPivotComponent => links?.Pivot;
+    public FPSPlayer? FPSPlayerComponent => links?.Player;
+    public InputControl? InputComponent => links?.Input;
     /// <summary>Shows impact effects and bullet marks; none until the effects component exists.</summary>
     public IImpactEffects? WeaponEffectsComponent;
     public Template? weaponDropObj;
     /// <summary>The animated first-person model.</summary>
     public SceneObject? weaponMesh;
     /// <summary>Sprint clips on the weapon root, fire/reload/ready clips on the model, camera clips.</summary>
-    public ClipPlayer? AnimationComponent, WeaponAnimationComponent, CameraAnimationComponent;
+    public ClipPlayer? AnimationComponent, WeaponAnimationComponent;
+    public ClipPlayer? CameraAnimationComponent => links?.Camera?.AnimationComponent;
 
     // ------------------------------------------------------------ inventory and ammunition
     public bool haveWeapon, cycleSelect = true, droppable = true, addsToTotalWeaps = true;
