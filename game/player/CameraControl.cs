@@ -11,18 +11,20 @@ namespace Vesper.Game.Player;
 /// </summary>
 public sealed class CameraControl : Behaviour
 {
-    // Companions.
-    public SceneObject? gun, playerObj;
+    // Companions: the player's parts read through its links, found at start.
+    private PlayerLinks? links;
+    public SceneObject? gun;
+    public SceneObject? playerObj => links?.Object;
     /// <summary>The weapon root ("FPS Weapons").</summary>
     public SceneObject? weaponObj;
     public Node? myTransform;
-    public FPSRigidBodyWalker? FPSWalkerComponent;
-    public Ironsights? IronsightsComponent;
-    public SmoothMouseLook? MouseLookComponent;
-    public WorldRecenter? WorldRecenterComponent;
+    public FPSRigidBodyWalker? FPSWalkerComponent => links?.Walker;
+    public Ironsights? IronsightsComponent => links?.Sights;
+    public SmoothMouseLook? MouseLookComponent => links?.MouseLook;
+    public WorldRecenter? WorldRecenterComponent => links?.Recenter;
     public VisibleBody? VisibleBodyComponent;
-    public FPSPlayer? FPSPlayerComponent;
-    public InputControl? InputComponent;
+    public FPSPlayer? FPSPlayerComponent => links?.Player;
+    public InputControl? InputComponent => links?.Input;
     public GunSway? GunSwayComponent;
     /// <summary>Plays the camera's own clips (jump and landing moves).</summary>
     public ClipPlayer? AnimationComponent;
@@ -82,17 +84,11 @@ public sealed class CameraControl : Behaviour
     protected override void OnStart()
     {
         myTransform = mainCameraTransform = Node;
-        FPSPlayerComponent = Engine.RequireCurrent().FindObjectOfType<FPSPlayer>();
+        links = Engine.RequireCurrent().FindObjectOfType<FPSPlayer>()?.Links;
         FPSPlayer? p = FPSPlayerComponent;
         if (p != null)
         {
-            playerObj = p.Object;
             playerObjTransform = p.Node;
-            FPSWalkerComponent = p.FPSWalkerComponent;
-            IronsightsComponent = p.IronsightsComponent;
-            MouseLookComponent = p.MouseLookComponent;
-            WorldRecenterComponent = p.WorldRecenterComponent;
-            InputComponent = p.InputComponent;
             VisibleBodyComponent = p.Object.GetComponentInChildren<VisibleBody>(includeInactive: true);
             tempLerpPos = p.Node.Position;
         }

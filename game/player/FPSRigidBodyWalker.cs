@@ -19,17 +19,20 @@ public enum SprintType { Hold = 0, Toggle = 1, Both = 2 }
 /// </summary>
 public sealed partial class FPSRigidBodyWalker : Behaviour
 {
-    // Companions.
-    public SmoothMouseLook? SmoothMouseLookComponent;
-    public FPSPlayer? FPSPlayerComponent;
-    public InputControl? InputComponent;
+    // Companions: the player's parts read through its links, found when created.
+    private PlayerLinks? links;
+    public SmoothMouseLook? SmoothMouseLookComponent => links?.MouseLook;
+    public FPSPlayer? FPSPlayerComponent => links?.Player;
+    public InputControl? InputComponent => links?.Input;
     public Footsteps? FootstepsComponent;
     /// <summary>The drawn weapon, refreshed from the player every step.</summary>
     public WeaponBehavior? WeaponBehaviorComponent;
-    public SceneObject? mainObj, weaponObj;
+    public SceneObject? mainObj;
+    public SceneObject? weaponObj => links?.WeaponObj;
     /// <summary>The camera's parent (the look pivot).</summary>
     public SceneObject? CameraObj;
-    public Node? myTransform, mainCamTransform;
+    public Node? myTransform;
+    public Node? mainCamTransform => links?.MainCamera;
     public Vector3 upVec = Vector3.UnitY, myUpVec = Vector3.UnitY;
     public ClipPlayer? CameraAnimationComponent;
     public Body? RigidbodyComponent;
@@ -193,8 +196,7 @@ public sealed partial class FPSRigidBodyWalker : Behaviour
         Engine engine = Engine.RequireCurrent();
         physics = engine.Physics;
         myTransform = Node;
-        FPSPlayerComponent = GetComponent<FPSPlayer>();
-        InputComponent = GetComponent<InputControl>();
+        links = GetComponent<FPSPlayer>()?.Links;
         FootstepsComponent = GetComponent<Footsteps>();
         RigidbodyComponent = GetComponent<Body>();
         capsule = GetComponent<CapsuleCollider>();
@@ -207,12 +209,9 @@ public sealed partial class FPSRigidBodyWalker : Behaviour
         }
         if (cam != null)
         {
-            mainCamTransform = cam.Node;
             CameraObj ??= cam.Node.Parent?.Object;
             CameraAnimationComponent = cam.GetComponent<ClipPlayer>();
-            weaponObj = cam.GetComponent<CameraControl>()?.weaponObj;
         }
-        if (CameraObj != null) SmoothMouseLookComponent = CameraObj.GetComponent<SmoothMouseLook>();
         if (RigidbodyComponent != null)
         {
             RigidbodyComponent.FreezeRotation = true;

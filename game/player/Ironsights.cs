@@ -15,18 +15,23 @@ public enum ZoomType { Hold = 0, Toggle = 1, Both = 2 }
 /// </summary>
 public sealed class Ironsights : Behaviour
 {
-    // Companions.
-    public SmoothMouseLook? SmoothMouseLook;
-    public PlayerWeapons? PlayerWeaponsComponent;
-    public FPSRigidBodyWalker? FPSWalker;
+    // Companions: the player's parts read through its links, found at start.
+    private PlayerLinks? links;
+    public SmoothMouseLook? SmoothMouseLook => links?.MouseLook;
+    public PlayerWeapons? PlayerWeaponsComponent => links?.Weapons;
+    public FPSRigidBodyWalker? FPSWalker => links?.Walker;
     public VerticalBob? VerticalBob;
     public HorizontalBob? HorizontalBob;
-    public FPSPlayer? FPSPlayerComponent;
-    public InputControl? InputComponent;
+    public FPSPlayer? FPSPlayerComponent => links?.Player;
+    public InputControl? InputComponent => links?.Input;
     public WeaponBehavior? WeaponBehaviorComponent;
-    public WeaponPivot? WeaponPivotComponent;
+    public WeaponPivot? WeaponPivotComponent => links?.Pivot;
     public ClipPlayer? GunAnimationComponent;
-    public SceneObject? playerObj, weaponObj, CameraObj, WeapCameraObj, gunObj, gun;
+    public SceneObject? playerObj;
+    public SceneObject? weaponObj => links?.WeaponObj;
+    public SceneObject? CameraObj => links?.MainCamera?.Object;
+    public SceneObject? WeapCameraObj => links?.WeaponCamera;
+    public SceneObject? gunObj, gun;
 
     // Weapon position targets and current values (local to the weapon root).
     public float nextPosX, nextPosY, nextPosZ, newPosX, newPosY, newPosZ, zPosRecNext, zPosRec;
@@ -110,21 +115,9 @@ public sealed class Ironsights : Behaviour
     protected override void OnStart()
     {
         playerObj = Object;
-        FPSPlayerComponent = GetComponent<FPSPlayer>();
-        FPSWalker = GetComponent<FPSRigidBodyWalker>();
+        links = GetComponent<FPSPlayer>()?.Links;
         VerticalBob = GetComponent<VerticalBob>();
         HorizontalBob = GetComponent<HorizontalBob>();
-        InputComponent = GetComponent<InputControl>();
-        FPSPlayer? p = FPSPlayerComponent;
-        if (p != null)
-        {
-            SmoothMouseLook = p.MouseLookComponent;
-            PlayerWeaponsComponent = p.PlayerWeaponsComponent;
-            WeaponPivotComponent = p.WeaponPivotComponent;
-            weaponObj = p.weaponObj;
-            WeapCameraObj = p.weaponCameraObj;
-            CameraObj = p.mainCamTransform?.Object;
-        }
         mainCamera = CameraObj?.GetComponent<Camera>();
         weaponCamera = WeapCameraObj?.GetComponent<Camera>();
         aSource = Object.AddComponent<AudioSource>();
