@@ -11,18 +11,23 @@ namespace Vesper.Game.Player;
 /// </summary>
 public sealed class CameraControl : Behaviour
 {
-    // Companions.
-    public SceneObject? gun, playerObj;
+    // Companions: the player's parts read through its links, found at start.
+    private PlayerLinks? links;
+    public SceneObject? gun;
+    // The field names the game gives these references, now read through the links (watched by name).
+    #pragma warning disable IDE1006
+    public SceneObject? playerObj => links?.Object;
+    #pragma warning restore IDE1006
     /// <summary>The weapon root ("FPS Weapons").</summary>
     public SceneObject? weaponObj;
     public Node? myTransform;
-    public FPSRigidBodyWalker? FPSWalkerComponent;
-    public Ironsights? IronsightsComponent;
-    public SmoothMouseLook? MouseLookComponent;
-    public WorldRecenter? WorldRecenterComponent;
+    public FPSRigidBodyWalker? FPSWalkerComponent => links?.Walker;
+    public Ironsights? IronsightsComponent => links?.Sights;
+    public SmoothMouseLook? MouseLookComponent => links?.MouseLook;
+    public WorldRecenter? WorldRecenterComponent => links?.Recenter;
     public VisibleBody? VisibleBodyComponent;
-    public FPSPlayer? FPSPlayerComponent;
-    public InputControl? InputComponent;
+    public FPSPlayer? FPSPlayerComponent => links?.Player;
+    public InputControl? InputComponent => links?.Input;
     public GunSway? GunSwayComponent;
     /// <summary>Plays the camera's own clips (jump and landing moves).</summary>
     public ClipPlayer? AnimationComponent;
@@ -40,6 +45,12 @@ public sealed class CameraControl : Behaviour
 
     /// <summary>Eye offsets: sideways (horizontal bob) and height above the body (vertical bob).</summary>
     public float dampOriginX, dampOriginY;
+
+    /// <summary>The sideways bob moves the eye by <paramref name="offset"/> along the player's right.</summary>
+    public void TakeSideBob(float offset) => dampOriginX = offset;
+
+    /// <summary>The holder drew <paramref name="weapon"/>.</summary>
+    public void HoldWeapon(SceneObject weapon) => gun = weapon;
     public bool allowThirdPerson = true;
     public Vector3 dampVel;
     public float camSmoothSpeed = 0.075f, lerpSpeedAmt;
@@ -76,17 +87,11 @@ public sealed class CameraControl : Behaviour
     protected override void OnStart()
     {
         myTransform = mainCameraTransform = Node;
-        FPSPlayerComponent = Engine.RequireCurrent().FindObjectOfType<FPSPlayer>();
+        links = Engine.RequireCurrent().FindObjectOfType<FPSPlayer>()?.Links;
         FPSPlayer? p = FPSPlayerComponent;
         if (p != null)
         {
-            playerObj = p.Object;
             playerObjTransform = p.Node;
-            FPSWalkerComponent = p.FPSWalkerComponent;
-            IronsightsComponent = p.IronsightsComponent;
-            MouseLookComponent = p.MouseLookComponent;
-            WorldRecenterComponent = p.WorldRecenterComponent;
-            InputComponent = p.InputComponent;
             VisibleBodyComponent = p.Object.GetComponentInChildren<VisibleBody>(includeInactive: true);
             tempLerpPos = p.Node.Position;
         }
@@ -215,7 +220,7 @@ public sealed class CameraControl : Behaviour
         currentDistance = smoothedDistance = 0f;
         if (look != null)
         {
-            look.thirdPerson = true;
+            look.EnterThirdPerson();
             horizontal = look.rotationX;
             vertical = -look.rotationY;
         }
@@ -230,12 +235,7 @@ public sealed class CameraControl : Behaviour
         currentDistance = 0f;
         if (look != null)
         {
-            look.thirdPerson = false;
-            look.rotationX = horizontal;
-            look.rotationY = -vertical;
-            look.recoilX = look.recoilY = 0f;
-            look.xQuaternion = look.yQuaternion = Quaternion.Identity;
-            look.playerMovedTime = Time.Now;
+            look.ReturnToFirstPerson(horizontal, -vertical, Time.Now);
         }
         if (GunSwayComponent != null) GunSwayComponent.Enabled = true;
         VisibleBodyComponent?.SetThirdPerson(false);
@@ -283,7 +283,7 @@ public sealed class CameraControl : Behaviour
         else landValue = 0f;
         bool aiming = FPSPlayerComponent != null && FPSPlayerComponent.zoomed;
         gunDown = landValue / (aiming ? 192f : 96f);
-        if (s != null) s.jumpAmt = FPSPlayerComponent != null && now < FPSPlayerComponent.moveCommandedTime + 0.75f ? 0f : gunDown;
+        s?.DipForLanding(FPSPlayerComponent != null && now < FPSPlayerComponent.moveCommandedTime + 0.75f ? 0f : gunDown);
     }
 
     private void ThirdPerson(float dt, SmoothMouseLook? look)

@@ -5,7 +5,7 @@ using Vesper.Game.Weapons;
 
 namespace Vesper.Game.Player;
 
-// Damage, healing, hunger and thirst, death, restart and the operations other components call.
+// Vitals: damage with the block and the pain feedback, healing, regeneration, hunger and thirst.
 public sealed partial class FPSPlayer
 {
     public const float LowLifeHitPoints = 25f, WarningHitPoints = 40f;
@@ -27,11 +27,11 @@ public sealed partial class FPSPlayer
         float now = Now;
         WeaponBehavior? weapon = WeaponBehaviorComponent;
         bool blocking = false;
-        if (attacker != null && weapon != null && weapon.zoomIsBlock && weapon.blockDefenseAmt > 0f && zoomed
-            && (isMeleeAttack || !weapon.onlyBlockMelee) && now > weapon.shootStartTime + weapon.fireRate)
+        if (attacker != null && weapon != null && zoomed && weapon.BlockRaised(isMeleeAttack, now))
         {
             blockAngle = Vector3.Dot(Mathx.SafeNormalize(attacker.Position - Node.Position), Node.Forward);
-            if (blockAngle > weapon.blockCoverage)
+            float blocked = weapon.BlockedShare(blockAngle);
+            if (blocked > 0f)
             {
                 if (weapon.blockSound != null) otherfx?.PlayOneShot(weapon.blockSound, 1f);
                 if (blockParticles != null && mainCamTransform != null)
@@ -39,7 +39,7 @@ public sealed partial class FPSPlayer
                     float reach = blockParticlesPos + (CameraControlComponent?.zoomDistance ?? 0f) + (CameraControlComponent?.currentDistance ?? 0f);
                     blockParticles.Node.Position = mainCamTransform.Position + mainCamTransform.Forward * reach;
                 }
-                damage *= 1f - weapon.blockDefenseAmt;
+                damage *= 1f - blocked;
                 blockState = true;
                 blocking = true;
             }
@@ -125,23 +125,6 @@ public sealed partial class FPSPlayer
         RefreshHealthLabels();
     }
 
-    /// <summary>Writes the rounded hit points into every health read-out and colours the value: red when low, yellow when hurt.</summary>
-    private void RefreshHealthLabels()
-    {
-        SetVitalLabels(HealthText2, Mathx.RoundToInt(hitPoints));
-        if (HealthText != null) HealthText.healthGui = Mathx.RoundToInt(hitPoints);
-        if (healthGuiText != null && HealthText != null) healthGuiText.Color = HealthColor(hitPoints, HealthText.textColor);
-    }
-
-    /// <summary>The colour of the health value.</summary>
-    public static Color HealthColor(float hp, Color normal) =>
-        hp <= LowLifeHitPoints ? Color.Red : hp <= WarningHitPoints ? Color.Yellow : normal;
-
-    private static void SetVitalLabels(HealthText[] labels, float value)
-    {
-        for (int i = 0; i < labels.Length; i++) labels[i].healthGui = value;
-    }
-
     /// <summary>Adds to the hunger meter (clamped to 0..max) and refreshes its read-out.</summary>
     public void UpdateHunger(float amount)
     {
@@ -164,83 +147,6 @@ public sealed partial class FPSPlayer
     public static Color MeterColor(float points, float max, Color normal) =>
         points >= max ? Color.Red : points >= max * 0.75f ? Color.Yellow : normal;
 
-    /// <summary>Death: sound, the walker stops, the screen fades to black and the lose panel follows after 2 s.</summary>
-    public void Die()
-    {
-        bulletTimeActive = false;
-        AudioClip? clip = FPSWalkerComponent != null && FPSWalkerComponent.drowning ? dieDrown : die;
-        if (clip != null) otherfx?.PlayOneShot(clip, 1f);
-        if (FPSWalkerComponent != null)
-        {
-            FPSWalkerComponent.inputX = 0f;
-            FPSWalkerComponent.inputY = 0f;
-            FPSWalkerComponent.cancelSprint = true;
-        }
-        LevelLoadFade? fade = CreateFade();
-        StartSequence(LoseSequence(), nameof(LoseSequence));
-        if (fade != null)
-        {
-            fade.Object.Layer = 14;
-            fade.Node.Position = new Vector3(0.5f, 0.5f, 1000f);
-            var black = Texture.Solid("death fade", Color.Black);
-            black.KeepAcrossLoads = true;
-            fade.SetOverlayTexture(black);
-            fade.FadeOut(2.5f);
-        }
-    }
-
-    private IEnumerator<Wait> LoseSequence()
-    {
-        yield return Wait.Seconds(2f);
-        lose?.SetActive(true);
-        engine.Log.Info("die");
-        PublisherNotices.GameProgress(engine, LoseEvent);
-    }
-
-    /// <summary>Fades to black and reloads the current level.</summary>
-    public void RestartMap()
-    {
-        // The panels close as the level goes; none of them may give back an older time scale.
-        DropTimeHolds();
-        Time.TimeScale = 1f;
-        // A restart from bullet time must not hand the shortened physics step to the reloaded level.
-        if (initialFixedTime > 0f) Time.PhysicsStep = initialFixedTime;
-        CreateFade()?.FadeOutAndReload(2.5f);
-        restarting = true;
-        if (FPSWalkerComponent != null)
-        {
-            FPSWalkerComponent.inputX = 0f;
-            FPSWalkerComponent.inputY = 0f;
-            FPSWalkerComponent.cancelSprint = true;
-        }
-        if (WeaponBehaviorComponent != null) WeaponBehaviorComponent.shooting = false;
-        pausemenu?.SetActive(false);
-        lose?.SetActive(false);
-    }
-
-    /// <summary>
-    /// Slow motion for <paramref name="duration"/> seconds of game time; a request while bullet time
-    /// is already on is ignored. Start it as a sequence (<see cref="StartBulletTime"/>).
-    /// </summary>
-    public IEnumerator<Wait> ActivateBulletTime(float duration)
-    {
-        if (bulletTimeActive) yield break;
-        bulletTimeActive = true;
-        float start = Now;
-        while (Now <= start + duration) yield return Wait.Seconds(0.1f);
-        bulletTimeActive = false;
-    }
-
-    /// <summary>Starts <see cref="ActivateBulletTime"/> on this player.</summary>
-    public void StartBulletTime(float duration) => StartSequence(ActivateBulletTime(duration), nameof(ActivateBulletTime));
-
-    /// <summary>A weapon hit something: show the hit marker (and its sound) anew.</summary>
-    public void UpdateHitTime()
-    {
-        hitTime = Now;
-        hitMarkerState = false;
-    }
-
     /// <summary>The gasp when a prop is blown up, at a varied pitch unless bullet time drives the pitch.</summary>
     public void Destroysound()
     {
@@ -249,14 +155,41 @@ public sealed partial class FPSPlayer
         otherfx2.PlayOneShot(gasp, 1f);
     }
 
-    /// <summary>True: the aiming crosshair; false: the pick-up reticle in <see cref="pickupTex"/>.</summary>
-    public void UpdateReticle(bool reticleType)
+    private void Regenerate(float now)
     {
-        if (CrosshairGuiTexture != null)
+        if (regenerateHealth && !invulnerable && hitPoints < maxRegenHealth && now > timeLastDamaged + healthRegenDelay)
+            HealPlayer(healthRegenRate * Time.DeltaTime, false);
+        else if (hitPoints > 75f) lowlife = false;
+    }
+
+    private void HungerAndThirst(float now)
+    {
+        MeterTick(now, usePlayerHunger, hungerGuiObjInstance, lastHungerTime + hungerInterval, static p => p.UpdateHunger(1f),
+            static p => p.hungerPoints >= p.maxHungerPoints, ref lastStarveTime, starveInterval, starveDmgAmt);
+        MeterTick(now, usePlayerThirst, thirstGuiObjInstance, lastThirstTime + thirstInterval, static p => p.UpdateThirst(1f),
+            static p => p.thirstPoints >= p.maxThirstPoints, ref lastThirstDmgTime, thirstDmgInterval, thirstDmgAmt);
+    }
+
+    /// <summary>
+    /// One tick of a meter that fills over time (hunger, thirst): shows its read-out while it is used, adds a
+    /// point when <paramref name="nextPoint"/> has passed and, while it is full, hurts on its own interval.
+    /// </summary>
+    private void MeterTick(float now, bool used, SceneObject? readOut, float nextPoint, Action<FPSPlayer> addPoint,
+        Func<FPSPlayer, bool> full, ref float lastDamageTime, float damageInterval, float damage)
+    {
+        if (!used)
         {
-            CrosshairGuiTexture.Texture = reticleType ? aimingReticle : pickupTex;
-            CrosshairGuiTexture.Color = reticleType ? reticleColor : pickupReticleColor;
+            readOut?.SetActive(false);
+            return;
         }
-        crosshairTextureState = !reticleType;
+        readOut?.SetActive(true);
+        if (now > nextPoint) addPoint(this);
+        if (full(this) && now > lastDamageTime + damageInterval && hitPoints > 0f)
+        {
+            HealPlayer(damage, true);
+            if (hitPoints < 1f) Die();
+            timeLastDamaged = now;
+            lastDamageTime = now;
+        }
     }
 }

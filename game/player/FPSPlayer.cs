@@ -9,8 +9,9 @@ namespace Vesper.Game.Player;
 /// The hub of the first-person player: hit points and the damage rule, blocking, healing, hunger and
 /// thirst, death and the lose sequence, restart, bullet time, pain feedback, the aiming state that
 /// weapons read, the crosshair, hit marker and pick-up reticles, the use ray and the pause keys.
-/// Fields keep the names other components read. The per-frame steps are in FPSPlayer.Frame.cs, the
-/// vitals in FPSPlayer.Vitals.cs.
+/// Fields keep the names other components read. The partial files split it by concern: the frame
+/// step and aiming (<c>Frame</c>), vitals (<c>Vitals</c>), the HUD (<c>Hud</c>), pause (<c>Pause</c>),
+/// bullet time (<c>BulletTime</c>), the use ray (<c>UseRay</c>), death and restart (<c>Death</c>).
 /// </summary>
 public sealed partial class FPSPlayer : Behaviour
 {
@@ -109,6 +110,9 @@ public sealed partial class FPSPlayer : Behaviour
     public float zoomStopTime;
     /// <summary>The aiming flag all weapon code reads.</summary>
     public bool zoomed;
+
+    /// <summary>A reload, a weapon switch or a sprint takes the weapon out of the aim.</summary>
+    public void EndAiming() => zoomed = false;
     public float zoomStart = -2f;
     public bool zoomStartState;
     public float zoomEnd;
@@ -164,7 +168,11 @@ public sealed partial class FPSPlayer : Behaviour
     public const float LifeBarFullHitPoints = 300f;
     public const string LoseEvent = "生存模式失败";
 
+    /// <summary>The player's parts as one reference, handed to every companion.</summary>
+    public PlayerLinks Links => links ??= new PlayerLinks(this);
+
     private Engine engine = null!;
+    private PlayerLinks? links;
     private UiImage? lifeBarImage;
     private Camera? mainCamera;
 
@@ -200,6 +208,8 @@ public sealed partial class FPSPlayer : Behaviour
         }
         if (MainMenuComponent != null) MainMenuComponent.Enabled = false;
         NPCMgrObj = engine.FindAny("NPC Manager");
+        // A fresh one for this copy: a copied reference would still read the template's parts.
+        links = new PlayerLinks(this);
 
         aSources = Object.GetComponentsArray<AudioSource>();
         if (aSources.Length > 0) otherfx = aSources[0];
@@ -258,68 +268,6 @@ public sealed partial class FPSPlayer : Behaviour
 
     private LevelLoadFade? CreateFade() =>
         levelLoadFadeObj == null ? null : engine.Instantiate(levelLoadFadeObj).GetComponent<LevelLoadFade>();
-
-    private void CreateHud()
-    {
-        if (healthGuiObj != null)
-        {
-            healthGuiObjInstance = engine.Instantiate(healthGuiObj);
-            HealthText = healthGuiObjInstance.GetComponent<HealthText>();
-            HealthText2 = healthGuiObjInstance.GetComponentsInChildren<HealthText>(includeInactive: true).ToArray();
-            healthGuiText = HealthText?.Label;
-            SetVitalLabels(HealthText2, Mathx.RoundToInt(hitPoints));
-            if (!showHealth) healthGuiObjInstance.SetActive(false);
-        }
-        if (showHelpText && helpGuiObj != null) helpGuiObjInstance = engine.Instantiate(helpGuiObj);
-
-        Vector3 centre = new(0.5f, 0.5f, 0f);
-        if (CrosshairGuiObj != null)
-        {
-            CrosshairGuiObjInstance = engine.Instantiate(CrosshairGuiObj, centre + new Vector3(0f, 0f, CrosshairGuiObj.Prototype.Node.LocalPosition.Z), Quaternion.Identity);
-            CrosshairGuiTexture = CrosshairGuiObjInstance.GetComponent<ScreenTexture>();
-        }
-        if (hitmarkerGuiObj != null)
-        {
-            hitmarkerGuiObjInstance = engine.Instantiate(hitmarkerGuiObj, centre + new Vector3(0f, 0f, hitmarkerGuiObj.Prototype.Node.LocalPosition.Z), Quaternion.Identity);
-            hitmarkerGuiTexture = hitmarkerGuiObjInstance.GetComponent<ScreenTexture>();
-        }
-        if (CrosshairGuiTexture != null) CrosshairGuiTexture.Texture = aimingReticle;
-        if (hitmarkerGuiTexture != null)
-        {
-            hitmarkerGuiTexture.Texture = hitmarkerReticle;
-            hitmarkerGuiTexture.Enabled = false;
-        }
-        pickupReticleColor.A = 0.5f;
-        if (!crosshairEnabled)
-        {
-            if (CrosshairGuiTexture != null) CrosshairGuiTexture.Color = reticleColor.WithAlpha(0f);
-            if (hitmarkerGuiTexture != null) hitmarkerGuiTexture.Color = reticleColor.WithAlpha(0f);
-        }
-        else
-        {
-            if (hitmarkerGuiTexture != null) hitmarkerGuiTexture.Color = hitmarkerColor;
-            reticleColor.A = 0.25f;
-            if (CrosshairGuiTexture != null) CrosshairGuiTexture.Color = reticleColor;
-        }
-        UpdateCrosshairSize();
-
-        if (usePlayerHunger && hungerGuiObj != null)
-        {
-            hungerGuiObjInstance = engine.Instantiate(hungerGuiObj);
-            HungerText = hungerGuiObjInstance.GetComponent<HungerText>();
-            HungerText2 = hungerGuiObjInstance.GetComponentsInChildren<HungerText>(includeInactive: true).ToArray();
-            HungerGUIText = HungerText?.Label;
-            for (int i = 0; i < HungerText2.Length; i++) HungerText2[i].hungerGui = Mathx.RoundToInt(hungerPoints);
-        }
-        if (usePlayerThirst && thirstGuiObj != null)
-        {
-            thirstGuiObjInstance = engine.Instantiate(thirstGuiObj);
-            ThirstText = thirstGuiObjInstance.GetComponent<ThirstText>();
-            ThirstText2 = thirstGuiObjInstance.GetComponentsInChildren<ThirstText>(includeInactive: true).ToArray();
-            ThirstGUIText = ThirstText?.Label;
-            for (int i = 0; i < ThirstText2.Length; i++) ThirstText2[i].thirstGui = Mathx.RoundToInt(thirstPoints);
-        }
-    }
 
     private void SetUpSurvivalMode()
     {

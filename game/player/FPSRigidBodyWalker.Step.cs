@@ -1,18 +1,15 @@
 using System.Numerics;
 using Vesper.Core;
-using Vesper.Game.Content;
+using Vesper.Game.Weapons;
 
 namespace Vesper.Game.Player;
 
-// Every physics step: input shaping, falls and landings, sprint, speed, capsule height, lean,
+// Every physics step, in its order: input shaping, sprint, speed, capsule height, lean,
 // climbing and swimming, drowning, ground and slope tests, the move, gravity and the vertical clamp.
 public sealed partial class FPSRigidBodyWalker
 {
     private Vector3 sweepFrom, sweepTo;
     private float sweepDist;
-    private float lastDrownDamageTime;
-    /// <summary>The body height at rest on the ground last found below (m).</summary>
-    private float groundRestHeight = float.NegativeInfinity;
 
     protected override void OnPhysicsStep()
     {
@@ -125,27 +122,6 @@ public sealed partial class FPSRigidBodyWalker
 
     private static bool IsLooseBody(Body? b) => b != null && !b.IsKinematic;
 
-    private void Land(float now, Vector3 pos)
-    {
-        // The drop is measured to the height the body comes to rest at on the ground found below,
-        // so a fall is counted in full even though the ground test finds the floor a little early.
-        float rest = capHit.Collider != null ? capHit.Point.Y + (pos.Y - LowestPoint) : pos.Y;
-        float drop = fallStartLevel - MathF.Min(pos.Y, rest);
-        fallingDistance = 0f;
-        landStartTime = now;
-        if (drop > 2f)
-        {
-            if (!inWater) PlaySound(landfx);
-            PlayCameraClip(CameraClips.Land);
-        }
-        if (drop > fallDamageThreshold && !inWater) CalculateFallingDamage(drop);
-        lastDrop = drop;
-        falling = false;
-    }
-
-    /// <summary>The height of the last landing's drop (m).</summary>
-    public float lastDrop;
-
     private void Sprint(InputControl input, FPSPlayer player, float now, float dt)
     {
         float scale = Time.TimeScale;
@@ -196,7 +172,7 @@ public sealed partial class FPSRigidBodyWalker
         canRun = sprintActive && grounded && !crouched && !prone && !cancelSprint && (forwardSprintOnly ? forward : moving);
         if (canRun)
         {
-            player.zoomed = false;
+            player.EndAiming();
             sprintStopState = false;
             if (limitedSprint) staminaForSprintAmt = MathF.Max(0f, staminaForSprintAmt - dt);
             speed = Approach(speed, sprintSpeed, 12f * dt);
@@ -239,114 +215,6 @@ public sealed partial class FPSRigidBodyWalker
         proneSpeedAmt = Mathx.MoveTowards(proneSpeedAmt, prone && midPos < standingCamHeight ? proneSpeedPercentage : 1f, dt);
         speedAmtY = Mathx.MoveTowards(speedAmtY, inputY < 0f ? backwardSpeedPercentage : 1f, dt);
         speedAmtX = Mathx.MoveTowards(speedAmtX, inputX != 0f && inputY == 0f ? strafeSpeedPercentage : 1f, dt);
-    }
-
-    private void CapsuleHeightStep(FPSPlayer player, float dt)
-    {
-        if (capsule == null || Time.SinceSceneLoad < 0.5f) return;
-        bool alive = player.hitPoints >= 1f;
-        float f = playerHeightMod / 2.24f + 1f;
-        float h = capsule.Height, next = h;
-        if (alive && !crouched && !prone)
-        {
-            midPos = standingCamHeight;
-            next = MathF.Min(standingCapsuleheight, h + f * 0.9f * dt * 4f);
-        }
-        else if (alive && crouched && !prone)
-        {
-            midPos = crouchingCamHeight;
-            next = h > crouchingCapsuleHeight ? MathF.Max(crouchingCapsuleHeight, h - f * dt * 4f) : MathF.Min(crouchingCapsuleHeight, h + f * 0.9f * dt * 4f);
-        }
-        else
-        {
-            midPos = proneCamHeight;
-            next = crouchingCapsuleHeight / 1.15f;
-        }
-        if (next == h) return;
-        // The capsule is centred on the body: keep the feet where they are while it changes height.
-        capsule.Height = next;
-        Node.Position += upVec * ((next - h) * 0.5f);
-    }
-
-    private void Lean(InputControl input, FPSPlayer player, float dt)
-    {
-        if (Time.SinceSceneLoad < 0.5f) return;
-        if (!allowLeaning || leanDistance <= 0f)
-        {
-            if (leanCol != null) leanCol.Enabled = false;
-            leanAmt = 0f;
-            return;
-        }
-        float target = 0f;
-        bool one = input.leanLeftHold != input.leanRightHold;
-        if (player.hitPoints >= 1f && !sprintActive && !prone && grounded && one)
-        {
-            float factor = crouched ? crouchLeanAmt : standLeanAmt;
-            Vector3 pos = Node.Position;
-            leanCheckPos = crouched ? pos : pos + upVec * capsuleCheckRadius;
-            leanCheckPos2 = pos + upVec * (CapsuleHeight * 0.5f - capsuleCheckRadius);
-            Vector3 side = input.leanLeftHold ? -Node.Right : Node.Right;
-            float dist = leanDistance * factor;
-            if (!physics.CapsuleCast(leanCheckPos, leanCheckPos2, capsuleCheckRadius * 0.8f, side, out _, dist, clipMask, QueryTriggers.Ignore))
-                target = input.leanLeftHold ? -dist : dist;
-        }
-        leanAmt = target;
-        if (sphereCol != null && MathF.Abs(sphereCol.Center.X - leanAmt) > 1e-4f) sphereCol.Center = new Vector3(leanAmt, 0f, 0f);
-        leanPos = Mathx.SmoothDamp(leanPos, leanAmt, ref leanVel, 0.1f, dt);
-        if (leanCol != null)
-        {
-            bool on = MathF.Abs(leanAmt) > 0.1f;
-            if (leanCol.Enabled != on) leanCol.Enabled = on;
-            float lh = crouched ? 0.75f : 1.5f;
-            if (on && leanCol.Height != lh) leanCol.Height = lh;
-        }
-    }
-
-    private void ClimbAndSwimVertical(InputControl input, Body body, Vector3 a, Vector3 b)
-    {
-        if ((!climbing && !swimming) || jumping) return;
-        Vector3 v = body.Velocity;
-        if (input.moveY <= 0.1f)
-        {
-            body.Velocity = new Vector3(v.X, 0f, v.Z);
-            return;
-        }
-        float pitch = SmoothMouseLookComponent?.inputY ?? 0f;
-        if (climbing)
-        {
-            verticalSpeedAmt = Mathx.Clamp(climbSpeed * 0.25f * (pitch / 48f) + 0.2f, -climbSpeed, climbSpeed);
-        }
-        else
-        {
-            if (!belowWater)
-                verticalSpeedAmt = pitch < -55f ? 1f - swimSpeed * MathF.Abs(pitch / 48f) : 0f;
-            else if (pitch <= -15f && physics.CapsuleCast(a, b, capsuleCheckRadius, -upVec, out _, capsuleCastHeight, clipMask, QueryTriggers.Ignore))
-                verticalSpeedAmt = 0f;
-            else
-                verticalSpeedAmt = swimSpeed * (pitch / 48f) + 1f;
-            verticalSpeedAmt = Mathx.Clamp(verticalSpeedAmt, -swimSpeed, swimSpeed);
-        }
-        body.Velocity = new Vector3(v.X, verticalSpeedAmt, v.Z);
-    }
-
-    private void Drowning(FPSPlayer player, float now)
-    {
-        if (player.invulnerable) { drowning = false; return; }
-        if (holdingBreath)
-        {
-            float under = now - diveStartTime;
-            if (under > holdBreathDuration / 1.5f) drowning = true;
-            if (under > holdBreathDuration && now > lastDrownDamageTime + 1.75f)
-            {
-                lastDrownDamageTime = now;
-                player.ApplyDamage(drownDamage);
-            }
-        }
-        else if (drowning)
-        {
-            PlaySound(player.gasp);
-            drowning = false;
-        }
     }
 
     private void GroundTest(Vector3 pos)

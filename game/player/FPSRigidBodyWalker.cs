@@ -12,22 +12,33 @@ public enum SprintType { Hold = 0, Toggle = 1, Both = 2 }
 /// Moves the first-person player as a physics body: a capsule whose rotation is frozen. Every physics
 /// step it shapes the input, picks the target speed and applies the move as a velocity change; it
 /// finds the ground with casts, limits slopes, handles jumps, falls and fall damage, swimming,
-/// drowning, climbing, leaning and the crouch and prone postures with head-room tests. The posture
-/// and jump steps are in FPSRigidBodyWalker.Frame.cs, the movement in FPSRigidBodyWalker.Step.cs.
+/// drowning, climbing, leaning and the crouch and prone postures with head-room tests. This file holds
+/// the fields, set-up and contacts; the partial files split the rest by concern: the frame step
+/// (<c>Frame</c>), the physics step and the move (<c>Step</c>), postures, capsule height and lean
+/// (<c>Postures</c>), jumps, landings and falls (<c>Jump</c>), climbing, swimming and drowning (<c>SwimClimb</c>).
 /// </summary>
 public sealed partial class FPSRigidBodyWalker : Behaviour
 {
-    // Companions.
-    public SmoothMouseLook? SmoothMouseLookComponent;
-    public FPSPlayer? FPSPlayerComponent;
-    public InputControl? InputComponent;
+    // Companions: the player's parts read through its links, found when created.
+    private PlayerLinks? links;
+    public SmoothMouseLook? SmoothMouseLookComponent => links?.MouseLook;
+    public FPSPlayer? FPSPlayerComponent => links?.Player;
+    public InputControl? InputComponent => links?.Input;
     public Footsteps? FootstepsComponent;
     /// <summary>The drawn weapon, refreshed from the player every step.</summary>
     public WeaponBehavior? WeaponBehaviorComponent;
-    public SceneObject? mainObj, weaponObj;
+    public SceneObject? mainObj;
+    // The field names the game gives these references, now read through the links (watched by name).
+    #pragma warning disable IDE1006
+    public SceneObject? weaponObj => links?.WeaponObj;
+    #pragma warning restore IDE1006
     /// <summary>The camera's parent (the look pivot).</summary>
     public SceneObject? CameraObj;
-    public Node? myTransform, mainCamTransform;
+    public Node? myTransform;
+    // The field names the game gives these references, now read through the links (watched by name).
+    #pragma warning disable IDE1006
+    public Node? mainCamTransform => links?.MainCamera;
+    #pragma warning restore IDE1006
     public Vector3 upVec = Vector3.UnitY, myUpVec = Vector3.UnitY;
     public ClipPlayer? CameraAnimationComponent;
     public Body? RigidbodyComponent;
@@ -82,6 +93,9 @@ public sealed partial class FPSRigidBodyWalker : Behaviour
     public float dropTime;
     public bool hideWeapon;
 
+    /// <summary>A weapon with nothing left to fire asks to be put away (it stays away until the walker lets it come up).</summary>
+    public void RequestHideWeapon() => hideWeapon = true;
+
     // Water.
     public float holdBreathDuration = 15f, drownDamage = 7f;
 
@@ -124,6 +138,20 @@ public sealed partial class FPSRigidBodyWalker : Behaviour
     public bool sprintEndState, sprintStartState;
     /// <summary>Set by the hub or a cancel rule to stop a sprint.</summary>
     public bool cancelSprint;
+
+    /// <summary>Something the player did (a use, a death, a restart) ends the sprint.</summary>
+    public void CancelSprint() => cancelSprint = true;
+
+    /// <summary>Death and the restart stop the player where it stands: no input, no sprint.</summary>
+    public void StopMoving()
+    {
+        inputX = 0f;
+        inputY = 0f;
+        cancelSprint = true;
+    }
+
+    /// <summary>Bullet time lets the player move faster against the slowed clock (1 = normal).</summary>
+    public void ScaleMoveSpeed(float multiplier) => moveSpeedMult = multiplier;
     public float sprintStopTime;
     public bool sprintStopState = true;
 
@@ -174,8 +202,7 @@ public sealed partial class FPSRigidBodyWalker : Behaviour
         Engine engine = Engine.RequireCurrent();
         physics = engine.Physics;
         myTransform = Node;
-        FPSPlayerComponent = GetComponent<FPSPlayer>();
-        InputComponent = GetComponent<InputControl>();
+        links = GetComponent<FPSPlayer>()?.Links;
         FootstepsComponent = GetComponent<Footsteps>();
         RigidbodyComponent = GetComponent<Body>();
         capsule = GetComponent<CapsuleCollider>();
@@ -188,12 +215,9 @@ public sealed partial class FPSRigidBodyWalker : Behaviour
         }
         if (cam != null)
         {
-            mainCamTransform = cam.Node;
             CameraObj ??= cam.Node.Parent?.Object;
             CameraAnimationComponent = cam.GetComponent<ClipPlayer>();
-            weaponObj = cam.GetComponent<CameraControl>()?.weaponObj;
         }
-        if (CameraObj != null) SmoothMouseLookComponent = CameraObj.GetComponent<SmoothMouseLook>();
         if (RigidbodyComponent != null)
         {
             RigidbodyComponent.FreezeRotation = true;
@@ -240,20 +264,6 @@ public sealed partial class FPSRigidBodyWalker : Behaviour
     private float CapsuleRadius => capsule?.Radius ?? 0.4f;
     /// <summary>World height of the capsule's lowest point (the capsule is centred on the body).</summary>
     private float LowestPoint => Node.Position.Y - CapsuleHeight * 0.5f;
-
-    /// <summary>The on-screen jump button: jumps at once when grounded, without the other jump conditions.</summary>
-    public void JumpBtn()
-    {
-        if (!grounded) return;
-        StartJump(Now);
-        Engine.RequireCurrent().Log.Info("111");
-    }
-
-    /// <summary>Fall damage through the player's damage rule (halved there, ignored while invulnerable).</summary>
-    public void CalculateFallingDamage(float fallDistance)
-    {
-        if (fallDamageMultiplier > 0f) FPSPlayerComponent?.ApplyDamage(fallDamageMultiplier * fallDistance, null, false);
-    }
 
     private void PlaySound(AudioClip? clip)
     {

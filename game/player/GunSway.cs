@@ -16,17 +16,16 @@ public sealed class GunSway : Behaviour
     public float swayAmount = 0.6f, maxSway = 4f, settleTime = 0.12f;
     /// <summary>Share of the lag kept while aiming down the sights.</summary>
     public float zoomedShare = 0.25f;
-    public SmoothMouseLook? MouseLookComponent;
-    public FPSPlayer? FPSPlayerComponent;
+    private PlayerLinks? links;
+    public SmoothMouseLook? MouseLookComponent => links?.MouseLook;
+    public FPSPlayer? FPSPlayerComponent => links?.Player;
     /// <summary>Current lag (pitch, yaw) in degrees.</summary>
     public Vector2 sway, swayVelocity;
     private float lastPitch = float.NaN;
 
     protected override void OnStart()
     {
-        Engine e = Engine.RequireCurrent();
-        MouseLookComponent ??= e.FindObjectOfType<SmoothMouseLook>();
-        FPSPlayerComponent ??= e.FindObjectOfType<FPSPlayer>();
+        links ??= Engine.RequireCurrent().FindObjectOfType<FPSPlayer>()?.Links;
     }
 
     protected override void OnAfterAnimation()

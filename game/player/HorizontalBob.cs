@@ -5,16 +5,17 @@ namespace Vesper.Game.Player;
 /// <summary>Sways the eye sideways in the walking cycle (no footsteps); speed and amount are set by the sights every frame.</summary>
 public sealed class HorizontalBob : Behaviour
 {
-    public FPSRigidBodyWalker? FPSWalkerComponent;
-    public CameraControl? CameraControlComponent;
+    // The player's parts read through its links, found at start.
+    private PlayerLinks? links;
+    public FPSRigidBodyWalker? FPSWalkerComponent => links?.Walker;
+    public CameraControl? CameraControlComponent => links?.Camera;
     public SceneObject? playerObj;
     public float timer, bobbingSpeed, bobbingAmount, translateChange, waveslice, dampVelocity, totalAxes, dampOrg, dampTo;
     public float horizontal, vertical, inputSpeed;
 
     protected override void OnStart()
     {
-        FPSWalkerComponent = GetComponent<FPSRigidBodyWalker>();
-        CameraControlComponent = GetComponent<FPSPlayer>()?.CameraControlComponent;
+        links = GetComponent<FPSPlayer>()?.Links;
         playerObj = Object;
     }
 
@@ -34,6 +35,6 @@ public sealed class HorizontalBob : Behaviour
             dampTo = translateChange * VerticalBob.BobScale;
         }
         dampOrg = Mathx.SmoothDamp(dampOrg, dampTo, ref dampVelocity, 0.1f, sdt);
-        if (CameraControlComponent != null) CameraControlComponent.dampOriginX = dampOrg;
+        CameraControlComponent?.TakeSideBob(dampOrg);
     }
 }

@@ -15,18 +15,26 @@ public enum ZoomType { Hold = 0, Toggle = 1, Both = 2 }
 /// </summary>
 public sealed class Ironsights : Behaviour
 {
-    // Companions.
-    public SmoothMouseLook? SmoothMouseLook;
-    public PlayerWeapons? PlayerWeaponsComponent;
-    public FPSRigidBodyWalker? FPSWalker;
+    // Companions: the player's parts read through its links, found at start.
+    private PlayerLinks? links;
+    public SmoothMouseLook? SmoothMouseLook => links?.MouseLook;
+    public PlayerWeapons? PlayerWeaponsComponent => links?.Weapons;
+    public FPSRigidBodyWalker? FPSWalker => links?.Walker;
     public VerticalBob? VerticalBob;
     public HorizontalBob? HorizontalBob;
-    public FPSPlayer? FPSPlayerComponent;
-    public InputControl? InputComponent;
+    public FPSPlayer? FPSPlayerComponent => links?.Player;
+    public InputControl? InputComponent => links?.Input;
     public WeaponBehavior? WeaponBehaviorComponent;
-    public WeaponPivot? WeaponPivotComponent;
+    public WeaponPivot? WeaponPivotComponent => links?.Pivot;
     public ClipPlayer? GunAnimationComponent;
-    public SceneObject? playerObj, weaponObj, CameraObj, WeapCameraObj, gunObj, gun;
+    public SceneObject? playerObj;
+    // The field names the game gives these references, now read through the links (watched by name).
+    #pragma warning disable IDE1006
+    public SceneObject? weaponObj => links?.WeaponObj;
+    #pragma warning restore IDE1006
+    public SceneObject? CameraObj => links?.MainCamera?.Object;
+    public SceneObject? WeapCameraObj => links?.WeaponCamera;
+    public SceneObject? gunObj, gun;
 
     // Weapon position targets and current values (local to the weapon root).
     public float nextPosX, nextPosY, nextPosZ, newPosX, newPosY, newPosZ, zPosRecNext, zPosRec;
@@ -49,6 +57,28 @@ public sealed class Ironsights : Behaviour
     public bool zoomSfxState = true;
     /// <summary>Set by the weapon while a reload runs.</summary>
     public bool reloading;
+
+    /// <summary>The drawn weapon began a reload: the sights lower it and leave the aim.</summary>
+    public void BeginReload() => reloading = true;
+
+    /// <summary>The reload finished, was cancelled, or a shot or switch cut it short.</summary>
+    public void EndReload() => reloading = false;
+
+    /// <summary>On a ladder the weapon dips by <paramref name="drop"/> (negative: down), and comes back with 0.</summary>
+    public void DipForClimb(float drop) => climbMove = drop;
+
+    /// <summary>The weapon drops out of view while the holder switches (negative: down), and comes back with 0.</summary>
+    public void DipForSwitch(float drop) => switchMove = drop;
+
+    /// <summary>The camera's landing move pulls the weapon down by <paramref name="drop"/>.</summary>
+    public void DipForLanding(float drop) => jumpAmt = drop;
+
+    /// <summary>The holder drew <paramref name="weapon"/> on <paramref name="gunObject"/>: the sights place it from now on.</summary>
+    public void HoldWeapon(SceneObject gunObject, WeaponBehavior? weapon)
+    {
+        gun = gunObj = gunObject;
+        WeaponBehaviorComponent = weapon;
+    }
 
     // View roll.
     public float sprintStrafeRoll = 2f, walkStrafeRoll = 1f, lookRoll = 1f, btLookRoll = 1f, swimLookRoll = 1f, rollReturnSpeed = 4f, rollReturnSpeedSwim = 2f;
@@ -88,21 +118,9 @@ public sealed class Ironsights : Behaviour
     protected override void OnStart()
     {
         playerObj = Object;
-        FPSPlayerComponent = GetComponent<FPSPlayer>();
-        FPSWalker = GetComponent<FPSRigidBodyWalker>();
+        links = GetComponent<FPSPlayer>()?.Links;
         VerticalBob = GetComponent<VerticalBob>();
         HorizontalBob = GetComponent<HorizontalBob>();
-        InputComponent = GetComponent<InputControl>();
-        FPSPlayer? p = FPSPlayerComponent;
-        if (p != null)
-        {
-            SmoothMouseLook = p.MouseLookComponent;
-            PlayerWeaponsComponent = p.PlayerWeaponsComponent;
-            WeaponPivotComponent = p.WeaponPivotComponent;
-            weaponObj = p.weaponObj;
-            WeapCameraObj = p.weaponCameraObj;
-            CameraObj = p.mainCamTransform?.Object;
-        }
         mainCamera = CameraObj?.GetComponent<Camera>();
         weaponCamera = WeapCameraObj?.GetComponent<Camera>();
         aSource = Object.AddComponent<AudioSource>();

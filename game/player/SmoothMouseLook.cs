@@ -30,9 +30,29 @@ public sealed class SmoothMouseLook : Behaviour
     public Quaternion originalRotation = Quaternion.Identity;
     /// <summary>Recoil offsets in degrees, written by the weapon's view kick.</summary>
     public float recoilX, recoilY;
+
+    /// <summary>A shot's view climb: the look takes it up on its next step.</summary>
+    public void AddRecoilUp(float degrees) => recoilY += degrees;
+
+    /// <summary>A shot's sideways climb.</summary>
+    public void AddRecoilSide(float degrees) => recoilX += degrees;
     /// <summary>Dead-zone aiming: the view does not follow look input, the weapon does.</summary>
     public bool dzAiming;
     public bool invertVerticalLook, thirdPerson, tpIdleCamRotate;
+
+    /// <summary>The camera went to third person: the camera control orbits with the look angles now.</summary>
+    public void EnterThirdPerson() => thirdPerson = true;
+
+    /// <summary>Back to first person, looking where the orbit looked (<paramref name="yaw"/>, <paramref name="pitch"/>), with no recoil left over.</summary>
+    public void ReturnToFirstPerson(float yaw, float pitch, float now)
+    {
+        thirdPerson = false;
+        rotationX = yaw;
+        rotationY = pitch;
+        recoilX = recoilY = 0f;
+        xQuaternion = yQuaternion = Quaternion.Identity;
+        playerMovedTime = now;
+    }
 
     protected override void OnCreated()
     {

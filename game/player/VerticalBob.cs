@@ -11,12 +11,14 @@ namespace Vesper.Game.Player;
 /// </summary>
 public sealed class VerticalBob : Behaviour
 {
-    public FPSRigidBodyWalker? FPSWalkerComponent;
-    public Ironsights? IronsightsComponent;
-    public CameraControl? CameraControlComponent;
+    // The player's parts read through its links, found at start.
+    private PlayerLinks? links;
+    public FPSRigidBodyWalker? FPSWalkerComponent => links?.Walker;
+    public Ironsights? IronsightsComponent => links?.Sights;
+    public CameraControl? CameraControlComponent => links?.Camera;
     public Footsteps? FootstepsComponent;
-    public WeaponPivot? WeaponPivotComponent;
-    public FPSPlayer? FPSPlayerComponent;
+    public WeaponPivot? WeaponPivotComponent => links?.Pivot;
+    public FPSPlayer? FPSPlayerComponent => links?.Player;
     public SceneObject? playerObj;
     /// <summary>Phase of the step cycle, radians in [0, 2π).</summary>
     public float timer;
@@ -42,12 +44,8 @@ public sealed class VerticalBob : Behaviour
 
     protected override void OnStart()
     {
-        FPSWalkerComponent = GetComponent<FPSRigidBodyWalker>();
-        IronsightsComponent = GetComponent<Ironsights>();
+        links = GetComponent<FPSPlayer>()?.Links;
         FootstepsComponent = GetComponent<Footsteps>();
-        FPSPlayerComponent = GetComponent<FPSPlayer>();
-        CameraControlComponent = FPSPlayerComponent?.CameraControlComponent;
-        WeaponPivotComponent = FPSPlayerComponent?.WeaponPivotComponent;
         playerObj = Object;
         if (FPSWalkerComponent != null) dampOrg = dampTo = FPSWalkerComponent.midPos;
     }

@@ -5,7 +5,8 @@ namespace Vesper.Game.Weapons;
 
 // What a weapon hit calls on the thing it hits. The components that take the damage (characters,
 // their body parts, props, explosives) and the effects component implement these; until one exists
-// the step that calls it finds no receiver and is skipped.
+// the step that calls it finds no receiver and is skipped. Damage reaches them through HitDispatch,
+// which takes one Hit and calls the receiver's own entry point.
 
 /// <summary>Shows where a shot landed: the surface's impact effect, and a mark on hard surfaces.</summary>
 public interface IImpactEffects

@@ -35,6 +35,18 @@ public sealed partial class PlayerWeapons : Behaviour
     /// <summary>A switch is under way (fire and reload starts wait for it).</summary>
     public bool switching;
     public bool sprintSwitching, displayingGrenade, pullGrenadeState, grenadeThrownState, offhandThrowActive;
+
+    /// <summary>The drawn weapon's sprint pose started or ended now: selection waits for the pose to settle.</summary>
+    public void MarkSprintSwitch(float now) => sprintSwitchTime = now;
+
+    /// <summary>The offhand throw's weapon went down before it threw (the player died or the weapon was refused).</summary>
+    public void EndOffhandThrow() => offhandThrowActive = false;
+
+    /// <summary>The grenade control came up during the pull.</summary>
+    public void ReleaseGrenadePull() => pullGrenadeState = false;
+
+    /// <summary>The offhand grenade left the hand: the holder brings the previous weapon back.</summary>
+    public void MarkGrenadeThrown() => grenadeThrownState = true;
     /// <summary>A weapon was just dropped (the next one is picked); the death drop happened.</summary>
     public bool dropWeapon, deadDropped;
     public int totalWeapons, currentGrenade, prevWepToGrenIndex;
@@ -119,11 +131,11 @@ public sealed partial class PlayerWeapons : Behaviour
         WeaponBehavior? old = CurrentWeaponBehaviorComponent;
         dropWeapon = false;
         if (index != 0 && Weapon(0) is { } unarmed) unarmed.haveWeapon = false;
-        if (FPSPlayerComponent != null) FPSPlayerComponent.zoomed = false;
+        FPSPlayerComponent?.EndAiming();
         if (old != null)
         {
             old.StopSequence(WeaponBehavior.ReloadSequence);
-            if (FPSPlayerComponent?.IronsightsComponent != null) FPSPlayerComponent.IronsightsComponent.reloading = false;
+            FPSPlayerComponent?.IronsightsComponent?.EndReload();
             old.PutOutFlashlight();
         }
         switchTime = Time.Now;
@@ -136,7 +148,7 @@ public sealed partial class PlayerWeapons : Behaviour
         Ironsights? sights = FPSPlayerComponent?.IronsightsComponent;
         bool late = Time.SinceSceneLoad > 2f;
         // The weapon drops out of view and the next one rises into it.
-        if (late && sights != null) sights.switchMove = old != null && old.verticalWeapon && !isOffhandThrow ? -1.2f : -0.4f;
+        if (late) sights?.DipForSwitch(old != null && old.verticalWeapon && !isOffhandThrow ? -1.2f : -0.4f);
         if (late) yield return Wait.Seconds(DrawDelay);
         for (int k = 0; k < weaponOrder.Length; k++)
         {
@@ -154,12 +166,11 @@ public sealed partial class PlayerWeapons : Behaviour
             if (FPSPlayerComponent != null) FPSPlayerComponent.WeaponBehaviorComponent = w;
             if (sights != null)
             {
-                sights.gun = sights.gunObj = o;
-                sights.WeaponBehaviorComponent = w;
-                if (late) sights.switchMove = 0f;
+                sights.HoldWeapon(o, w);
+                if (late) sights.DipForSwitch(0f);
             }
             CameraControl? cc = FPSPlayerComponent?.CameraControlComponent;
-            if (cc != null) cc.gun = o;
+            cc?.HoldWeapon(o);
             if (endOffhandThrow && w != null)
             {
                 w.isOffhandThrow = true;

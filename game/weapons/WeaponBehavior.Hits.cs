@@ -20,12 +20,7 @@ public sealed partial class WeaponBehavior
 
         SceneObject? target = hit.Object;
         if (target == null) return;
-        switch (target.Layer)
-        {
-            case SurfaceTags.PropLayer: DamageProp(target, anyKind: true); break;
-            case SurfaceTags.BreakableLayer: DamageProp(target, anyKind: false); break;
-            case SurfaceTags.CharacterLayer: DamageCharacter(target, directionArg); break;
-        }
+        DamageTarget(target, directionArg);
         if (isSecondCast) return;
 
         bool melee = IsMelee || meleeActive;
@@ -44,57 +39,18 @@ public sealed partial class WeaponBehavior
         if (baseball) otherfx?.PlayOneShot(blockSound, 1f);
     }
 
-    /// <summary>Layer 0: the fruit, then the first of breakable, explosive and mine. Layer 1: breakables only.</summary>
-    private void DamageProp(SceneObject target, bool anyKind)
-    {
-        if (anyKind) PlayBatHit();
-        IPropDamage? first = null;
-        int firstRank = int.MaxValue;
-        // Components of one object are few; a walk over them allocates nothing.
-        for (int i = 0; i < target.ComponentCount; i++)
-        {
-            if (target.GetComponentAt(i) is not IPropDamage p) continue;
-            if (p.Kind == PropDamageKind.Fruit)
-            {
-                if (!anyKind) continue;
-                p.ApplyDamage(damageAmt);
-                FPSPlayerComponent?.UpdateHitTime();
-                continue;
-            }
-            if (!anyKind && p.Kind != PropDamageKind.Breakable) continue;
-            int rank = (int)p.Kind;
-            if (rank < firstRank)
-            {
-                first = p;
-                firstRank = rank;
-            }
-        }
-        if (first == null) return;
-        first.ApplyDamage(damageAmt);
-        FPSPlayerComponent?.UpdateHitTime();
-    }
-
     /// <summary>
-    /// Layer 13: the character (unless it is the monster bullets cannot hurt, or the part belongs to the
-    /// character they cannot hurt) and, on its own, the body part's receiver. Scene data puts only one
-    /// of the two on a collider, or the hit counts twice.
+    /// The damage by layer, through the one dispatch. A hit on layer 0 sounds the bat whether or not
+    /// anything took it; on a character each receiver that took it does.
     /// </summary>
-    private void DamageCharacter(SceneObject target, Vector3 directionArg)
+    private void DamageTarget(SceneObject target, Vector3 directionArg)
     {
-        Vector3 from = mainCamTransform?.Position ?? Vector3.Zero;
-        ICharacterDamage? character = target.GetComponent<ICharacterDamage>();
-        ILocationDamage? location = target.GetComponent<ILocationDamage>();
-        if (character != null && character.HasEnabledAI && !character.IsVesper && (location == null || !location.IsBrian))
-        {
-            FPSPlayerComponent?.UpdateHitTime();
-            character.ApplyDamage(damageAmt, directionArg, from, myTransform, true, false, null, Vector3.Zero);
-            PlayBatHit();
-        }
-        if (location != null && location.HasEnabledAI && !location.IsBrian)
-        {
-            FPSPlayerComponent?.UpdateHitTime();
-            location.ApplyDamage(damageAmt, directionArg, from, myTransform, true, false);
-            PlayBatHit();
-        }
+        int layer = target.Layer;
+        if (layer == SurfaceTags.PropLayer) PlayBatHit();
+        var blow = Hit.FromPlayer(damageAmt, directionArg, mainCamTransform?.Position ?? Vector3.Zero, myTransform);
+        int taken = HitDispatch.Deliver(target, in blow);
+        if (taken == 0) return;
+        FPSPlayerComponent?.UpdateHitTime();
+        if (layer == SurfaceTags.CharacterLayer) for (int i = 0; i < taken; i++) PlayBatHit();
     }
 }

@@ -8,31 +8,40 @@ namespace Vesper.Game.Weapons;
 /// <summary>
 /// One weapon the player can hold: a gun, a thrown or drawn projectile weapon, or a melee weapon.
 /// The settings are set per weapon (see <see cref="WeaponTable"/>); everything ending in State or Time
-/// is run-time state. The behaviour is split over partial files by concern: trigger handling and
-/// shots (<c>WeaponBehavior.Firing.cs</c>), hit resolution (<c>WeaponBehavior.Hits.cs</c>), and set-up,
-/// the frame step, reloads, poses and the roll (<c>WeaponBehavior.State.cs</c>).
+/// is run-time state. The behaviour is split over partial files by concern: set-up (<c>Setup</c>), the
+/// frame step (<c>Frame</c>), trigger handling and the shot gate (<c>Firing</c>), the shot itself
+/// (<c>Shot</c>), hit resolution (<c>Hits</c>), the raised block (<c>Block</c>), reloads (<c>Reload</c>),
+/// sprint, hide and climb poses and the roll (<c>Poses</c>), the flashlight (<c>Flashlight</c>), muzzle
+/// flash and shells (<c>Muzzle</c>), shading (<c>Shading</c>) and clip helpers (<c>Clips</c>).
 /// </summary>
 public sealed partial class WeaponBehavior : Behaviour
 {
     // ------------------------------------------------------------ references (resolved at set-up)
-    public SceneObject? playerObj, weaponObj, ammoGuiObj;
+    /// <summary>The player's parts, found once at set-up; the player's references below read through them.</summary>
+    private PlayerLinks? links;
+    public SceneObject? playerObj => links?.Object;
+    /// <summary>The camera's weapon holder object.</summary>
+    public SceneObject? weaponObj => links?.WeaponObj;
+    public SceneObject? ammoGuiObj;
     public AmmoText? AmmoText1, AmmoText2;
-    public Node? myTransform, mainCamTransform;
-    public FPSRigidBodyWalker? FPSWalkerComponent;
-    public PlayerWeapons? PlayerWeaponsComponent;
-    public Ironsights? IronsightsComponent;
-    public SmoothMouseLook? MouseLookComponent;
-    public CameraControl? CameraControlComponent;
-    public WeaponPivot? WeaponPivotComponent;
-    public FPSPlayer? FPSPlayerComponent;
-    public InputControl? InputComponent;
+    public Node? myTransform;
+    public Node? mainCamTransform => links?.MainCamera;
+    public FPSRigidBodyWalker? FPSWalkerComponent => links?.Walker;
+    public PlayerWeapons? PlayerWeaponsComponent => links?.Weapons;
+    public Ironsights? IronsightsComponent => links?.Sights;
+    public SmoothMouseLook? MouseLookComponent => links?.MouseLook;
+    public CameraControl? CameraControlComponent => links?.Camera;
+    public WeaponPivot? WeaponPivotComponent => links?.Pivot;
+    public FPSPlayer? FPSPlayerComponent => links?.Player;
+    public InputControl? InputComponent => links?.Input;
     /// <summary>Shows impact effects and bullet marks; none until the effects component exists.</summary>
     public IImpactEffects? WeaponEffectsComponent;
     public Template? weaponDropObj;
     /// <summary>The animated first-person model.</summary>
     public SceneObject? weaponMesh;
     /// <summary>Sprint clips on the weapon root, fire/reload/ready clips on the model, camera clips.</summary>
-    public ClipPlayer? AnimationComponent, WeaponAnimationComponent, CameraAnimationComponent;
+    public ClipPlayer? AnimationComponent, WeaponAnimationComponent;
+    public ClipPlayer? CameraAnimationComponent => links?.Camera?.AnimationComponent;
 
     // ------------------------------------------------------------ inventory and ammunition
     public bool haveWeapon, cycleSelect = true, droppable = true, addsToTotalWeaps = true;
