@@ -13,8 +13,9 @@ namespace Vesper.Bench;
 /// Moved colliders: a frame of 100 queries (the six kinds in turn, or rays only) with 50 colliders (the 30
 /// kinematic walkers and the 20 static zones) moved through their nodes between them, against the same
 /// queries with nothing moved; the first may cost at most twice the second. A moved kinematic body costs
-/// about 1 µs (its box renewed in the query tree); a moved room-sized static zone about 6–7 µs (it is
-/// re-inserted over the level's triangles, as the step did before queries saw it).
+/// about 1 µs (its box renewed in the query tree, re-inserted here as no step runs between the frames); a
+/// moved room-sized static zone about 0.4 µs (its box refitted in place; its re-insertion over the level's
+/// triangles, about 2 µs, waits for the next step, once however often it moved).
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsBench

@@ -29,6 +29,9 @@ public abstract class Collider : Component
     internal bool ownsHost;
     internal uint nodeVersion;
     internal bool shownMoved; // moved for queries through its raw pose, not yet settled by a step
+    internal bool treeRefitted; // its boxes in the query tree were refitted in place: re-inserted at the next step
+    internal Vector3 treeAnchor; // the static's pose when its parts were last inserted in the query tree
+    internal Quaternion treeAnchorRotation;
     internal List<RigidBodyShape>? parts;
     internal List<Collider>? ignoredPartners;
     internal PhysicsWorld? world;
@@ -123,5 +126,6 @@ public abstract class Collider : Component
         ignoredPartners = null;
         world = null;
         shownMoved = false;
+        treeRefitted = false;
     }
 }

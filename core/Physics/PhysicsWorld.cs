@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -282,6 +283,9 @@ public sealed partial class PhysicsWorld : IDisposable
             rb.Position = c.Node.Position;
             rb.Orientation = c.Node.Rotation;
             c.nodeVersion = c.Node.Version;
+            c.treeAnchor = c.Node.Position;
+            c.treeAnchorRotation = c.Node.Rotation;
+            c.treeRefitted = false;
             c.attached = null;
             c.host = rb;
             c.ownsHost = true;
@@ -299,6 +303,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (c.ownsHost)
         {
             c.Node.physicsWatchers--;
+            UnrefitProxies(c);
             world.Remove(c.host);
         }
         else
@@ -553,8 +558,11 @@ public sealed partial class PhysicsWorld : IDisposable
                     if (forQuery) ShowStaticAt(c, position, rotation);
                     else
                     {
+                        UnrefitProxies(c);
                         c.host.Position = position;
                         c.host.Orientation = rotation;
+                        c.treeAnchor = position;
+                        c.treeAnchorRotation = rotation;
                     }
                 }
                 else if (comp is Body b && b.rb != null && ReferenceEquals(b.world, this))
@@ -577,22 +585,44 @@ public sealed partial class PhysicsWorld : IDisposable
     // Static colliders moved for a query since the last step, through their raw pose.
     private readonly List<Collider> shownStatics = new();
 
+    // How far a static may be carried from where the query tree last placed it before it is re-inserted
+    // there at once rather than refitted: a refitted box widens its ancestors in the tree (queries slow
+    // down) until the next step, which may be far off at time scale 0.
+    private const float RefitReach = 1f;
+
     /// <summary>
     /// Moves a static collider for queries through its raw pose: the setters would also drop its contacts
     /// and wake what rests on it, which costs as much again and is left to the next step (<see cref="SettleShownStatics"/>).
+    /// A short translation only refits its boxes in the query tree; the re-insertion, which also finds
+    /// its new broad-phase pairs, is left to the next step too.
     /// </summary>
     private void ShowStaticAt(Collider c, Vector3 position, Quaternion rotation)
     {
         ref RigidBodyData d = ref c.host!.Data;
+        bool turned = (Quaternion)d.Orientation != rotation;
         d.Position = position;
         d.Orientation = rotation;
-        UpdateProxies(c.parts!);
+        if (!turned && Vector3.DistanceSquared(position, c.treeAnchor) <= RefitReach * RefitReach)
+        {
+            RefitProxies(c.parts!);
+            c.treeRefitted = true;
+        }
+        else
+        {
+            UnrefitProxies(c);
+            UpdateProxies(c.parts!);
+            c.treeAnchor = position;
+            c.treeAnchorRotation = rotation;
+        }
         if (c.shownMoved) return;
         c.shownMoved = true;
         shownStatics.Add(c);
     }
 
-    /// <summary>Before a step: a static moved for queries that touches bodies gets the full move (its contacts renewed, its bodies woken).</summary>
+    /// <summary>
+    /// Before a step: a static moved for queries that touches bodies gets the full move (its contacts renewed, its bodies woken);
+    /// one only refitted in the query tree is re-inserted there, which finds the pairs it has at its new place.
+    /// </summary>
     private void SettleShownStatics()
     {
         for (int i = 0; i < shownStatics.Count; i++)
@@ -600,8 +630,17 @@ public sealed partial class PhysicsWorld : IDisposable
             Collider c = shownStatics[i];
             c.shownMoved = false;
             RigidBody? rb = c.host;
-            if (rb == null || !ReferenceEquals(c.world, this) || rb.Contacts.Count == 0) continue;
-            rb.Position = rb.Position;
+            if (rb == null || !ReferenceEquals(c.world, this)) continue;
+            bool refitted = c.treeRefitted;
+            UnrefitProxies(c);
+            c.treeAnchor = rb.Position;
+            c.treeAnchorRotation = rb.Orientation;
+            if (rb.Contacts.Count > 0) rb.Position = rb.Position;
+            else if (refitted)
+            {
+                List<RigidBodyShape> parts = c.parts!;
+                for (int k = 0; k < parts.Count; k++) world.DynamicTree.Update(parts[k]);
+            }
         }
         shownStatics.Clear();
     }
@@ -633,6 +672,60 @@ public sealed partial class PhysicsWorld : IDisposable
         d.Position = b.stepPosition;
         d.Orientation = b.stepOrientation;
         UpdateProxies(b);
+    }
+
+    /// <summary>
+    /// Renews shapes' boxes in the query tree in place. The library's own single-proxy update always re-inserts
+    /// the leaf and scans the tree for its new pairs, several microseconds for a room-sized static over a level's
+    /// triangles; queries only need the boxes.
+    /// </summary>
+    private void RefitProxies(List<RigidBodyShape> parts)
+    {
+        ReadOnlySpan<DynamicTree.Node> nodes = world.DynamicTree.Nodes;
+        for (int k = 0; k < parts.Count; k++)
+        {
+            RigidBodyShape part = parts[k];
+            part.UpdateWorldBoundingBox(0f);
+            RefitLeaf(nodes, part, part.WorldBoundingBox);
+        }
+    }
+
+    /// <summary>
+    /// Puts a refitted static's boxes in the query tree back where its pairs were found, so that the
+    /// re-insertion or removal that follows drops exactly those pairs, as if it had never been refitted.
+    /// </summary>
+    private void UnrefitProxies(Collider c)
+    {
+        if (!c.treeRefitted) return;
+        c.treeRefitted = false;
+        ReadOnlySpan<DynamicTree.Node> nodes = world.DynamicTree.Nodes;
+        JQuaternion rotation = c.treeAnchorRotation;
+        JVector position = c.treeAnchor;
+        List<RigidBodyShape> parts = c.parts!;
+        for (int k = 0; k < parts.Count; k++)
+        {
+            parts[k].CalculateBoundingBox(rotation, position, out JBoundingBox box);
+            RefitLeaf(nodes, parts[k], box);
+        }
+    }
+
+    /// <summary>
+    /// Sets a leaf's box and refits the ancestors that must grow or may shrink with it: the tree stays valid for
+    /// queries (every ancestor holds its leaves). The nodes are only offered read-only, hence the write through
+    /// the span; nothing else touches the tree between steps.
+    /// </summary>
+    private static void RefitLeaf(ReadOnlySpan<DynamicTree.Node> nodes, RigidBodyShape part, in JBoundingBox box)
+    {
+        ref DynamicTree.Node leaf = ref Unsafe.AsRef(in nodes[((IDynamicTreeProxy)part).NodePtr]);
+        leaf.ExpandedBox = new TreeBox(in box);
+        for (int p = leaf.Parent; p != DynamicTree.NullNode;)
+        {
+            ref DynamicTree.Node n = ref Unsafe.AsRef(in nodes[p]);
+            TreeBox.CreateMerged(in nodes[n.Left].ExpandedBox, in nodes[n.Right].ExpandedBox, out TreeBox merged);
+            if (TreeBox.Equals(in merged, in n.ExpandedBox)) break; // the rest above is unchanged
+            n.ExpandedBox = merged;
+            p = n.Parent;
+        }
     }
 
     private void UpdateProxies(Body b)

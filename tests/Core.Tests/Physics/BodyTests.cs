@@ -238,6 +238,24 @@ public class BodyTests
         Assert.True(box.Position.Y < 0f, $"the box should fall after the slab, at {box.Position}");
     }
 
+    [Fact]
+    public void AStaticCarriedAShortWayIntoAnAwakeBodyPushesItAtTheNextStep()
+    {
+        SceneObject? wall = null;
+        Body? ball = null;
+        using Engine e = TestScenes.Load(_ =>
+        {
+            ball = Ball("Ball", new Vector3(0, 1, 0)).WithBody(gravity: false);
+            wall = Box("Wall", new Vector3(1.2f, 1, 0), new Vector3(1, 2, 2));
+        });
+        e.Steps(2);
+        // 0.3 m: only the wall's box in the query tree moves for the query; finding what it now meets is left to the step.
+        wall!.Node.Position = new Vector3(0.9f, 1, 0);
+        Assert.True(e.Physics.Raycast(new Vector3(0.45f, 1, -5), Vector3.UnitZ, out RayHit h, 10f, LayerMask.All) && h.Object == wall);
+        e.Steps(5);
+        Assert.True(ball!.Position.X < -0.05f, $"the wall should have pushed the ball away, at {ball.Position}");
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)] // a query between the move and the step sees the mover moved, and the push still happens
