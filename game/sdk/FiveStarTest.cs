@@ -1,0 +1,16 @@
+using Vesper.Core;
+using Vesper.Game.Weapons;
+
+namespace Vesper.Game.Sdk;
+
+/// <summary>The rating prompt's OK: asks the rating dialog; its answer pays the reward once.</summary>
+public sealed class FiveStarTest : Behaviour
+{
+    public void OkBtn() => HoloCallSDK.Instance?.EvaluatePanel(yes);
+
+    public void yes()
+    {
+        Store.SetInt(PlayerWeapons.RatedKey, 1);
+        Engine.RequireCurrent().FindAny("FPS Weapons")?.GetComponent<PlayerWeapons>()?.Five();
+    }
+}
