@@ -155,12 +155,15 @@ public sealed class PluginOverlay : Behaviour
 
     // ------------------------------------------------------------ banner and native frames
 
-    /// <summary>A thin strip at the very bottom, below the HUD's labels and far from the crosshair.</summary>
+    /// <summary>
+    /// A thin strip along the top edge: the bottom holds the HUD's read-outs and the weapon bar, the middle
+    /// the crosshair, and the top only the small corner hint.
+    /// </summary>
     public void ShowBanner()
     {
         if (banner != null) { banner.SetActive(true); return; }
-        UiRect strip = HudTemplates.Element("BannerStrip", Node, new Vector2(0f, 2f), new Vector2(520f, 26f), new Vector2(0.5f, 0f));
-        strip.Pivot = new Vector2(0.5f, 0f);
+        UiRect strip = HudTemplates.Element("BannerStrip", Node, new Vector2(0f, -2f), new Vector2(520f, 26f), new Vector2(0.5f, 1f));
+        strip.Pivot = new Vector2(0.5f, 1f);
         strip.Object.AddComponent<UiImage>().Color = new Color(0.08f, 0.08f, 0.1f, 0.85f);
         HudTemplates.Text("Label", strip.Node, config.Texts.BannerText, 15, Vector2.Zero, new Vector2(520f, 26f)).Color = new Color(0.75f, 0.75f, 0.78f, 1f);
         banner = strip.Object;

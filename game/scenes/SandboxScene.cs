@@ -86,6 +86,7 @@ public static class SandboxScene
         BuildPartLights();
         BuildClock();
         BuildAmbience();
+        Dev.SdkDevPanel.Build();
     }
 
     /// <summary>Surface tags of what bullets and feet meet: plaster and concrete ring as stone, furniture and crates as wood, drums as metal.</summary>
