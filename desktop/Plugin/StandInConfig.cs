@@ -78,7 +78,7 @@ public sealed class StandInConfig
     }
 
     public AnswerSet Answers { get; set; } = new();
-    public string[] Interstitials { get; set; } = [];
+    public string[] Interstitials { get; set; } = ["103", "113", "115", "116", "117", "133", "188"];
     public Dictionary<string, StateAnswer> States { get; set; } = new();
     public string CompanyName { get; set; } = "";
     public Company[] Companies { get; set; } = [];

@@ -24,6 +24,8 @@ public sealed class SdkDevPanel : Behaviour
         root.AddComponent<Canvas>().SortOrder = 60;
         var dev = root.AddComponent<SdkDevPanel>();
         root.AddComponent<FiveStarTest>();
+        // No banner until it is asked for.
+        root.AddComponent<BannerControl>();
         var about = root.AddComponent<About>();
 
         UiRect p = HudTemplates.Element("SdkPanel", root.Node, new Vector2(-200f, 0f), new Vector2(340f, 700f), new Vector2(1f, 0.5f));
