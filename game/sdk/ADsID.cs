@@ -1,3 +1,5 @@
+// The table's names are the ones the game's scenes and the plug-in's documentation use.
+#pragma warning disable CA1707, IDE1006
 namespace Vesper.Game.Sdk;
 
 /// <summary>

@@ -20,9 +20,12 @@ public sealed class EmailManager : ActivityControl
         base.OnEnabled();
     }
 
+    // The activity calls this method by its name.
+#pragma warning disable IDE1006
     public void setEmail(string value)
     {
         if (HideOnMinusOne(value)) return;
         if (EmailNum != null) EmailNum.Text = "客服邮箱：" + SdkText.Printable(value, 64) + SdkDeployment.MailDomain;
     }
+#pragma warning restore IDE1006
 }

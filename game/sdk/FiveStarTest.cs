@@ -8,9 +8,12 @@ public sealed class FiveStarTest : Behaviour
 {
     public void OkBtn() => HoloCallSDK.Instance?.EvaluatePanel(yes);
 
+    // Bound by this name to the rating dialog's answer.
+#pragma warning disable IDE1006
     public void yes()
     {
         Store.SetInt(PlayerWeapons.RatedKey, 1);
         Engine.RequireCurrent().FindAny("FPS Weapons")?.GetComponent<PlayerWeapons>()?.Five();
     }
+#pragma warning restore IDE1006
 }

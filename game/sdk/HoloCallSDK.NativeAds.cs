@@ -21,7 +21,7 @@ public sealed partial class HoloCallSDK
     /// The rectangle is measured on the canvas tagged "_canvas": every scene has exactly one, the canvas of
     /// every panel with a native frame, so <paramref name="canvas"/> is not consulted.
     /// </summary>
-    public void ShowAds(string ads, UiRect icon, UiRect? btn, string sceneName, bool isBtnScale, string spriteName, float alfa, float btn_alpha, Canvas? canvas)
+    public void ShowAds(string ads, UiRect icon, UiRect? btn, string sceneName, bool isBtnScale, string spriteName, float alfa, float btnAlpha, Canvas? canvas)
     {
         bool on = IsOn(ads);
         Canvas? c = Engine.RequireCurrent().FindWithTag(AdCanvasTag)?.GetComponent<Canvas>();
@@ -38,7 +38,7 @@ public sealed partial class HoloCallSDK
         if (btn != null)
         {
             (adsJsonBtn.btn_width, adsJsonBtn.btn_height, adsJsonBtn.btn_x, adsJsonBtn.btn_y) = Measure(btn, c, cornersBtn, cornersUIBtn, screenHeight);
-            adsJsonBtn.btn_alpha = btn_alpha;
+            adsJsonBtn.btn_alpha = btnAlpha;
             adsJsonBtn.btn_isscale = isBtnScale;
             adsJsonBtn.btn_name = spriteName ?? "";
             button = adsJsonBtn.ToJson();

@@ -17,7 +17,9 @@ public sealed partial class HoloCallSDK
     public float updateInterval = 15f;
     public Action? LoadingSuccess;
     /// <summary>State callbacks waiting for their answer, by query id.</summary>
+#pragma warning disable IDE1006 // the bridge's own name for it
     public static readonly Dictionary<string, GetStateFunc> listEvent = new();
+#pragma warning restore IDE1006
     public Data? dataMessage;
     public bool isInitSucced;
     public bool startProtection;
@@ -45,30 +47,30 @@ public sealed partial class HoloCallSDK
         if (IsOn(id)) Hx3CallSDK(id);
     }
 
-    public void UniversalAds(string adsId, Action? _UniversalAdsAction)
+    public void UniversalAds(string adsId, Action? universalAdsAction)
     {
         if (!IsOn(adsId)) return;
-        UniversalAdsAction = _UniversalAdsAction;
+        UniversalAdsAction = universalAdsAction;
         Hx3CallSDK(adsId);
     }
 
-    public void Loading(Action? _LoadingSuccess)
+    public void Loading(Action? loadingSuccess)
     {
-        LoadingSuccess = _LoadingSuccess;
+        LoadingSuccess = loadingSuccess;
         if (IsOn(ADsID.Loading)) Hx3CallSDK(ADsID.Loading);
     }
 
-    public void InitAndroid(Action? _InitAndroid)
+    public void InitAndroid(Action? initAndroid)
     {
-        InitAndroidAction = _InitAndroid;
+        InitAndroidAction = initAndroid;
         Hx3CallSDK(ADsID.initAndroid);
     }
 
-    public void EvaluatePanel(Action? _EvaAction)
+    public void EvaluatePanel(Action? evaAction)
     {
         Hx3CallSDK("907");
         isEvaluate = true;
-        EvaluateAction = _EvaAction;
+        EvaluateAction = evaAction;
     }
 
     public void InformationBoard()
@@ -143,17 +145,20 @@ public sealed partial class HoloCallSDK
         Log.Info("刷新banner");
     }
 
-    public void SendQueryStateID(string _id, GetStateFunc _callBackEvent)
+    public void SendQueryStateID(string id, GetStateFunc callBackEvent)
     {
-        listEvent[_id] = _callBackEvent;
-        try { Platform().CallStatic(SDK_JAVA_CLASS, "getAndRe", _id, "", ""); }
+        listEvent[id] = callBackEvent;
+        try { Platform().CallStatic(SDK_JAVA_CLASS, "getAndRe", id, "", ""); }
         catch (Exception ex) when (ex is not OutOfMemoryException) { Log.Info("发送查询状态id 出错"); }
     }
 
+    // The bridge's own names; the first invokes the second by name.
+#pragma warning disable IDE1006
     public void callThreeSecondLater() => Invoke(nameof(callSDKFIVE), 3f);
 
     public void callSDKFIVE() => Hx3CallSDK("500");
+#pragma warning restore IDE1006
 
     /// <summary>The plug-in's company name (outside text: kept printable and short).</summary>
-    public void GetCompanyName(string _companyName) => companyName = SdkText.Printable(_companyName, 80);
+    public void GetCompanyName(string name) => companyName = SdkText.Printable(name, 80);
 }

@@ -11,9 +11,12 @@ namespace Vesper.Game.Sdk;
 /// </summary>
 public sealed partial class HoloCallSDK : Behaviour
 {
-    public static string SDK_JAVA_CLASS = "com.tarnwick.sdk.Hx3Plugin";
+    // The plug-in's class, named as its documentation names it.
+#pragma warning disable CA1707, IDE1006
+    public const string SDK_JAVA_CLASS = "com.tarnwick.sdk.Hx3Plugin";
+#pragma warning restore CA1707, IDE1006
     /// <summary>Set once a call found the plug-in's class; cleared when a call finds it missing.</summary>
-    public static bool Hx3Plugin;
+    public static bool Hx3Plugin { get; private set; }
     /// <summary>A call found the class missing (off-device, or <c>--plugin off</c>).</summary>
     public static bool PluginMissing { get; private set; }
 

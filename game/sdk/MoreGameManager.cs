@@ -11,5 +11,8 @@ public sealed class MoreGameManager : ActivityControl
 
     public void MoreGame() => ShowAD("MoreGame");
 
+    // The activity calls this method by its name.
+#pragma warning disable IDE1006
     public void setMoreGame(string value) => HideOnMinusOne(value);
+#pragma warning restore IDE1006
 }

@@ -11,5 +11,8 @@ public sealed class PolicyManager : ActivityControl
 
     public void Policy() => ShowAD("Policy");
 
+    // The activity calls this method by its name.
+#pragma warning disable IDE1006
     public void setPolicy(string value) => HideOnMinusOne(value);
+#pragma warning restore IDE1006
 }

@@ -22,9 +22,12 @@ public sealed class SceneWakuang : Behaviour
         if (!Engine.RequireCurrent().IsQuitting) HoloCallSDK.Hx3CallSDK("906");
     }
 
+    // Invoked by this name.
+#pragma warning disable IDE1006
     public void setWakuang()
     {
         if (icon != null) HoloCallSDK.Instance?.ShowAds(ADsID.YS_MapSelect, icon, btn, Engine.RequireCurrent().ActiveSceneName, false, spriteName, 1f, 1f, canvas);
         if (Object.ActiveInHierarchy) Invoke(nameof(setWakuang), ADsID.RefreshTime);
     }
+#pragma warning restore IDE1006
 }

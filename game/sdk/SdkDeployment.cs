@@ -7,7 +7,7 @@ namespace Vesper.Game.Sdk;
 public static class SdkDeployment
 {
     /// <summary>Base address of the document server (http or https, ending in "/"), or "".</summary>
-    public static string DocumentServer = "";
+    public static string DocumentServer { get; set; } = "";
     /// <summary>Appended to the mail value of the customer-service label, e.g. "@example.com".</summary>
-    public static string MailDomain = "";
+    public static string MailDomain { get; set; } = "";
 }

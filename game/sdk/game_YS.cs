@@ -1,3 +1,5 @@
+// The component keeps the name the scenes give it.
+#pragma warning disable CA1707, IDE1006
 using Vesper.Core;
 
 namespace Vesper.Game.Sdk;
