@@ -16,7 +16,7 @@ internal sealed class StandInRig : IDisposable
     {
         if (userJson != null) File.WriteAllText(Dir.File(StandInConfig.UserFile), userJson);
         Engine = new Engine(new EngineOptions { Logger = new Logger { ToConsole = false }, StorePath = Dir.File("s.json") });
-        Engine.Scenes.Register("Test", _ => new SceneObject("Floor"));
+        Engine.Scenes.Register("Test", s => { _ = new SceneObject("Floor"); });
         Plugin = StandIn.Install(Engine, pluginOption, Dir.File("s.json"));
         Engine.LoadSceneNow("Test");
     }

@@ -11,7 +11,7 @@ public class BridgeProtocolTests
     {
         { new object[] { "a", 2 }, "Hx3CallIOS 909 a 2" },
         { new object[] { "a" }, "Hx3CallIOS 909 a strNull" },
-        { new object[0], "Hx3CallIOS 909 strNull strNull" },
+        { Array.Empty<object>(), "Hx3CallIOS 909 strNull strNull" },
         { new object[] { "a", "b", "c" }, "Hx3CallIOS 909 strNull strNull" },
     };
 

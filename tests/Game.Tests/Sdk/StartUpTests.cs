@@ -11,7 +11,7 @@ public class StartUpTests
     private static SdkRig Launch(bool plugin)
     {
         var rig = new SdkRig(plugin, _ => new SceneObject("InitManager").AddComponent<InitManager>());
-        rig.Engine.Scenes.Register(SceneNames.Main, _ => new SceneObject("Home"));
+        rig.Engine.Scenes.Register(SceneNames.Main, s => { _ = new SceneObject("Home"); });
         return rig;
     }
 
