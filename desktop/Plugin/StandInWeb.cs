@@ -56,8 +56,13 @@ public sealed class StandInWeb : IUrlOpener, ITextDownloader, IDisposable
         http.Value.Get(url, Math.Min(maxBytes, MaxBytes), complete);
     }
 
-    private static bool Under(Uri url, string baseAddress) =>
-        baseAddress.Length > 0 && url.AbsoluteUri.StartsWith(baseAddress, StringComparison.Ordinal);
+    // Under the base as a path: "…/policy" covers "…/policy/en" but not "…/policyx".
+    private static bool Under(Uri url, string baseAddress)
+    {
+        string u = url.AbsoluteUri;
+        if (baseAddress.Length == 0 || !u.StartsWith(baseAddress, StringComparison.Ordinal)) return false;
+        return u.Length == baseAddress.Length || baseAddress.EndsWith('/') || u[baseAddress.Length] is '/' or '?' or '#';
+    }
 
     public void Dispose()
     {
