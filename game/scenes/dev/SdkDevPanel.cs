@@ -50,7 +50,7 @@ public sealed class SdkDevPanel : Behaviour
             b.GetComponent<UiRect>()!.SizeDelta = new Vector2(300f, 50f);
             b.GetComponentInChildren<UiText>()!.FontSize = 24;
         }
-        dev.nativeSlot = HudTemplates.Element("NativeSlot", root.Node, new Vector2(40f, -40f), new Vector2(360f, 200f), new Vector2(0f, 1f));
+        dev.nativeSlot = HudTemplates.Element("NativeSlot", root.Node, new Vector2(40f, -110f), new Vector2(360f, 200f), new Vector2(0f, 1f));
         dev.nativeSlot.Pivot = new Vector2(0f, 1f);
         dev.nativeButton = HudTemplates.Element("NativeButtonSlot", dev.nativeSlot.Node, new Vector2(0f, 34f), new Vector2(160f, 44f), new Vector2(0.5f, 0f));
         dev.panel = p.Object;
