@@ -2,7 +2,8 @@
 # Regenerates the bundled UI font: a subset of Noto Sans CJK SC (SIL Open Font License 1.1)
 # holding printable ASCII, common UI punctuation, every character already listed in
 # assets/fonts/charset.txt, and every non-ASCII character that appears inside double quotes in
-# the game's C# sources and in any extra text files given as arguments.
+# the game's C# sources, in the stand-in's card texts (assets/plugin/standin.json) and in any extra
+# text files given as arguments.
 #
 # Needs Debian's fonts-noto-cjk and python3-fonttools:
 #   apt-get update && apt-get install -y fonts-noto-cjk python3-fonttools
@@ -39,6 +40,8 @@ PY
 charset="$out_dir/charset.txt"
 [ -f "$charset" ] || : > "$charset"
 mapfile -d '' sources < <(find "$root/game" "$root/core" -name '*.cs' -print0 2>/dev/null || true)
+# The publisher stand-in's shipped card texts.
+[ -f "$root/assets/plugin/standin.json" ] && sources+=("$root/assets/plugin/standin.json")
 "$py" - "$charset" "${sources[@]}" "$@" <<'PY'
 import re, sys
 charset_path, inputs = sys.argv[1], sys.argv[2:]

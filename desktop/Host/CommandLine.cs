@@ -27,6 +27,7 @@ public static class CommandLine
         new("--report", "FILE", "write a JSON report at exit"),
         new("--screenshot", "FILE", "save the last frame as PNG (window only)"),
         new("--audio-out", "FILE", "write the mix the player hears as a 48 kHz stereo 16-bit WAV, as it is mixed"),
+        new("--plugin", "FILE|off", "the publisher stand-in's configuration (default: plugin.json beside the store over the shipped defaults), or off for no plug-in at all"),
         new("--size", "WxH", "window size (default 1280x720)"),
         new("--fullscreen", null, "start in fullscreen (F11 or Alt+Enter toggles)"),
         new("--mute", null, "no sound (and no audio device)"),
@@ -115,6 +116,7 @@ public static class CommandLine
                     throw new UsageException($"--screenshot '{v}' must name a .png file");
                 break;
             case "--audio-out": o.AudioOutPath = NonEmpty(name, v, "a .wav file path"); break;
+            case "--plugin": o.PluginPath = NonEmpty(name, v, "a JSON file path or off"); break;
             case "--size": (o.Width, o.Height) = ParseSize(v); break;
             case "--fullscreen": o.Fullscreen = true; break;
             case "--mute": o.Mute = true; break;

@@ -24,6 +24,8 @@ public sealed class HostOptions
     public Vesper.Core.Key TestCrashKey;
     /// <summary>WAV file the mix is recorded to, or null.</summary>
     public string? AudioOutPath;
+    /// <summary>The publisher stand-in's configuration file, "off" for no plug-in, or null for the user's file.</summary>
+    public string? PluginPath;
     public int Width = 1280, Height = 720;
     public bool Fullscreen;
     public bool Mute;

@@ -19,6 +19,7 @@ public static class PathChecks
         ("--log", static (o, _) => o.LogPath == "-" ? null : o.LogPath),
         ("--screenshot", static (o, _) => o.ScreenshotPath),
         ("--audio-out", static (o, _) => o.AudioOutPath),
+        ("--plugin", static (o, _) => o.PluginPath == Plugin.StandIn.Off ? null : o.PluginPath),
     ];
 
     /// <summary>Throws a <see cref="UsageException"/> for the first path that is refused.</summary>

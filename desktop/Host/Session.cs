@@ -111,6 +111,7 @@ public sealed class Session
         inputSettings = o.Headless ? null : Path.Combine(Path.GetDirectoryName(Path.GetFullPath(storePath)) ?? ".", "input.json");
         engine = new Engine(new EngineOptions { Seed = o.Seed, Headless = o.Headless, Store = store, Logger = logger, InputSettingsPath = inputSettings, Bindings = GameSetup.Bindings });
         RegisterScenes(engine);
+        Plugin.StandIn.Install(engine, o.PluginPath, storePath);
         string scene = o.Scene ?? LaunchScene;
         if (!engine.Scenes.Contains(scene))
             throw new UsageException($"--scene '{scene}' is not a scene; scenes: {string.Join(", ", engine.Scenes.Names.Order(StringComparer.Ordinal))}");

@@ -3,6 +3,8 @@ namespace Vesper.Game.Flow;
 /// <summary>The scene names the game loads by name.</summary>
 public static class SceneNames
 {
+    /// <summary>The program's first scene: the title while the publisher's plug-in starts.</summary>
+    public const string Launch = "Launch";
     public const string Main = "Main";
     public const string Menu = "Menu";
     public const string Levels = "Levels";

@@ -87,6 +87,7 @@ public static class SandboxScene
         BuildPartLights(engine);
         BuildClock();
         BuildAmbience();
+        Dev.SdkDevPanel.Build();
     }
 
     /// <summary>Surface tags of what bullets and feet meet: plaster and concrete ring as stone, furniture and crates as wood, drums as metal.</summary>

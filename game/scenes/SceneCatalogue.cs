@@ -10,10 +10,12 @@ namespace Vesper.Game.Scenes;
 /// </summary>
 public static class SceneCatalogue
 {
-    public const string LaunchScene = SceneNames.Sandbox;
+    public const string LaunchScene = SceneNames.Launch;
 
     public static void Register(Engine engine)
     {
+        engine.Scenes.Register(SceneNames.Launch, Scenes.LaunchScene.Build);
+        engine.Scenes.Register(SceneNames.Main, MainScene.Build);
         engine.Scenes.Register(SceneNames.Sandbox, SandboxScene.Build);
         engine.Scenes.Register(SceneNames.PlayerTest, PlayerTestScene.Build);
         engine.Scenes.Register(SceneNames.MovementCourse, MovementCourseScene.Build);

@@ -19,7 +19,7 @@ public class HeadlessRunTests
             0.5  quit
             """);
         var r = ProgramRunner.Run(dir.Path, ProgramRunner.Screen.None,
-            "--headless", "--dt", "0.02", "--seed", "7", "--input", "play.txt", "--store", dir.File("store.dat"),
+            "--headless", "--scene", "Sandbox", "--dt", "0.02", "--seed", "7", "--input", "play.txt", "--store", dir.File("store.dat"),
             "--set", "Volume=3", "--watch", "Time.timeScale", "--watch", "Scene.name", "--watch", "Time.time",
             "--report", dir.File("out/report.json"));
 

@@ -49,7 +49,7 @@ public class ProgressKeepingTests
         using var dir = new TempDir();
         string log = dir.File("game.log");
         // Small frames, so that the first automatic save comes well after the run is up.
-        string[] args = ["--headless", "--dt", "0.0005", "--store", dir.File("store.json"), "--log", log, "--report", dir.File("r.json")];
+        string[] args = ["--headless", "--scene", "Sandbox", "--dt", "0.0005", "--store", dir.File("store.json"), "--log", log, "--report", dir.File("r.json")];
         using ProgramRunner.Running run = ProgramRunner.Start(dir.Path, ProgramRunner.Screen.None, args);
         Assert.True(ProgramRunner.WaitForFirstFrame(run, log), "the run did not start");
         // A FIFO as the save's temporary file holds the save in open() until the test reads it.
@@ -126,7 +126,7 @@ public class ProgressKeepingTests
     public void AWatchedObjectThatIsNotThereAtExitIsNullAndLoggedOnce()
     {
         using var dir = new TempDir();
-        var r = ProgramRunner.Run(dir.Path, ProgramRunner.Screen.None, "--headless", "--frames", "3", "--store", dir.File("store.json"),
+        var r = ProgramRunner.Run(dir.Path, ProgramRunner.Screen.None, "--headless", "--scene", "Sandbox", "--frames", "3", "--store", dir.File("store.json"),
             "--watch", "Nobody:position", "--watch", "Player:position", "--report", dir.File("r.json"));
         Assert.True(r.ExitCode == 0, r.Stderr);
         using var report = JsonDocument.Parse(File.ReadAllText(dir.File("r.json")));

@@ -1,0 +1,9 @@
+using Vesper.Core;
+
+namespace Vesper.Game.Scenes;
+
+/// <summary>The placeholder home scene's one button: into the development room.</summary>
+public sealed class MainPlaceholder : Behaviour
+{
+    public void Sandbox() => Engine.RequireCurrent().LoadScene(Flow.SceneNames.Sandbox);
+}
