@@ -57,7 +57,7 @@ public sealed class RecordReplayTests
             7.0  quit
             """);
 
-        JsonElement played = Run(dir, "played", "--input", dir.File("play.txt"), "--store", dir.File("first.json"), "--record", dir.File("rec.txt"), "--seed", "5");
+        JsonElement played = Run(dir, "played", "--input", dir.File("play.txt"), "--store", dir.File("first.json"), "--record", dir.File("rec.txt"), "--seed", "5", "--scene", "Sandbox");
         JsonElement replayed = Run(dir, "replayed", "--input", dir.File("rec.txt"), "--store", dir.File("second.json"));
 
         string recording = File.ReadAllText(dir.File("rec.txt"));
@@ -173,7 +173,7 @@ public sealed class RecordReplayTests
     {
         using var dir = new TempDir();
         File.WriteAllText(dir.File("play.txt"), "f5 key W down\nf10 quit\n");
-        Run(dir, "played", "--input", dir.File("play.txt"), "--store", dir.File("s.json"), "--record", dir.File("rec.txt"), "--set", "Level=2");
+        Run(dir, "played", "--input", dir.File("play.txt"), "--store", dir.File("s.json"), "--record", dir.File("rec.txt"), "--set", "Level=2", "--scene", "Sandbox");
 
         // s.json now holds the store as the run left it, not as it started (no file).
         string[] args = ["--input", dir.File("rec.txt"), "--store", dir.File(store)];
