@@ -23,9 +23,8 @@ public static class EffectsSetup
     public const float MarkSize = 0.075f;
 
     /// <summary>Makes the pool (unless the scene has one) and the effects component on the player; returns the effects.</summary>
-    public static WeaponEffects Build(FPSPlayer player, Template?[] weaponPoolTemplates, int[] weaponPoolSizes)
+    public static WeaponEffects Build(Engine engine, FPSPlayer player, Template?[] weaponPoolTemplates, int[] weaponPoolSizes)
     {
-        Engine engine = Engine.RequireCurrent();
         if (engine.FindObjectOfType<QelObjectPool>(includeInactive: true) == null)
         {
             var poolObj = new SceneObject("QelObjectPool");

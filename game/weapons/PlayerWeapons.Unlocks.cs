@@ -82,7 +82,7 @@ public sealed partial class PlayerWeapons
     // Scene start: lock overlays of what is unlocked disappear; the level read-out is written.
     private void StartUnlocks()
     {
-        Engine e = Engine.RequireCurrent();
+        Engine e = Engine;
         // Off-device the plug-in is missing and its switches read as on.
         bool remoteSwitch = PublisherNotices.IsEnabled(e, RemoteSwitch);
         e.FindAny("Weapon9 (1)")?.SetActive(remoteSwitch);
@@ -118,9 +118,9 @@ public sealed partial class PlayerWeapons
         Weapon(number) is { } w && (w.haveWeapon || UnlockKeyOf(number, grenadeWeapon) is { } key && Store.GetInt(key) == 1);
 
     /// <summary>Hides the lock overlay named as the key and stores the unlock.</summary>
-    public static void Unlock(string key)
+    public void Unlock(string key)
     {
-        Engine.RequireCurrent().FindAny(key)?.SetActive(false);
+        Engine.FindAny(key)?.SetActive(false);
         Store.SetInt(key, 1);
     }
 
@@ -210,7 +210,7 @@ public sealed partial class PlayerWeapons
         i = id;
         string advert = (id + AdvertIdBase).ToString(System.Globalization.CultureInfo.InvariantCulture);
         Log.Info(" 0-----------------------------" + advert);
-        Engine e = Engine.RequireCurrent();
+        Engine e = Engine;
         if (PublisherNotices.IsEnabled(e, advert)) PublisherNotices.Call(e, advert);
     }
 
@@ -242,7 +242,7 @@ public sealed partial class PlayerWeapons
     public void FiveStartShow()
     {
         Log.Info("FiveStar");
-        Engine e = Engine.RequireCurrent();
+        Engine e = Engine;
         Template? t = e.Resources.Load<Template>("FiveStar");
         if (t != null) e.Instantiate(t, parenttrans);
     }
@@ -291,7 +291,7 @@ public sealed partial class PlayerWeapons
     {
         yield return Wait.RealSeconds(1f);
         Log.Info("Show115");
-        Engine e = Engine.RequireCurrent();
+        Engine e = Engine;
         if (PublisherNotices.IsEnabled(e, LevelInterstitial)) PublisherNotices.Call(e, LevelInterstitial);
     }
 
@@ -322,10 +322,10 @@ public sealed partial class PlayerWeapons
         open();
     }
 
-    private static void FocusButton(SceneObject? panel, string name)
+    private void FocusButton(SceneObject? panel, string name)
     {
         UiButton? b = panel?.Node.Find(name)?.Object.GetComponent<UiButton>();
-        if (b != null) Engine.RequireCurrent().Ui.Focused = b;
+        if (b != null) Engine.Ui.Focused = b;
     }
 
     /// <summary>Closes the level-up panel; the game runs on unless another panel still holds the pause.</summary>
@@ -352,10 +352,10 @@ public sealed partial class PlayerWeapons
         if (l != null) l.Text = text;
     }
 
-    private static void SetPanelImage(SceneObject? panel, string child, string sprite)
+    private void SetPanelImage(SceneObject? panel, string child, string sprite)
     {
         UiImage? img = panel?.Node.Find(child)?.Object.GetComponent<UiImage>();
-        if (img != null) img.Sprite = Engine.RequireCurrent().Resources.Load<Texture>(sprite);
+        if (img != null) img.Sprite = Engine.Resources.Load<Texture>(sprite);
     }
 
     // ------------------------------------------------------------ pick-up offer

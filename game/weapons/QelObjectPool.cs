@@ -41,7 +41,7 @@ public sealed class QelObjectPool : Behaviour, IObjectPool
     {
         if (filled) return;
         filled = true;
-        Engine e = Engine.RequireCurrent();
+        Engine e = Engine;
         if (FPSWalkerCapsule == null)
             FPSWalkerCapsule = e.FindObjectOfType<FPSRigidBodyWalker>(includeInactive: true)?.GetComponent<CapsuleCollider>();
         for (int r = 0; r < objRegistry.Count; r++)

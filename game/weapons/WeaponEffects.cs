@@ -54,11 +54,11 @@ public sealed class WeaponEffects : Behaviour, IImpactEffects
     {
         weaponObj = Object;
         PlayerWeaponsComponent ??= GetComponentInChildren<PlayerWeapons>(includeInactive: true)
-            ?? Engine.RequireCurrent().FindObjectOfType<PlayerWeapons>(includeInactive: true);
+            ?? Engine.FindObjectOfType<PlayerWeapons>(includeInactive: true);
         FPSWalkerComponent ??= GetComponent<FPSRigidBodyWalker>();
     }
 
-    private Rng Rng => Engine.RequireCurrent().Random;
+    private Rng Rng => Engine.Random;
 
     /// <summary>The surface's burst at the hit, turned onto the normal, and its sound; always true.</summary>
     public bool ImpactEffects(Collider hitcol, Vector3 hitPoint, bool npcAttack, bool meleeAttack, Vector3 rayNormal)

@@ -30,6 +30,7 @@ public static class WeaponSetup
 
     private static PlayerWeapons Arm(FPSPlayer player, int first, bool ownAll)
     {
+        // A set-up step, no component: it reads the engine once and hands it to the effects set-up.
         Engine engine = Engine.RequireCurrent();
         SceneObject holderObj = player.weaponObj ?? engine.Find("FPS Weapons") ?? throw new InvalidOperationException("The player has no \"FPS Weapons\".");
         PlayerWeapons holder = holderObj.GetComponent<PlayerWeapons>() ?? holderObj.AddComponent<PlayerWeapons>();
@@ -61,7 +62,7 @@ public static class WeaponSetup
         holder.grenadeOrder = grenades.ToArray();
         holder.debugGiveAllKey = Array.IndexOf(TestScenes, engine.ActiveScene.Name) >= 0;
 
-        holder.WeaponEffectsComponent = EffectsSetup.Build(player, PoolTemplates(), PoolSizes);
+        holder.WeaponEffectsComponent = EffectsSetup.Build(engine, player, PoolTemplates(), PoolSizes);
         if (engine.FindObjectOfType<ScopeOverlay>(includeInactive: true) == null) ScopeOverlay.Create(player);
         // Shells and thrown objects do not push the player about.
         engine.Physics.IgnoreLayerCollision(ShellLayer, PlayerTemplate.PlayerLayer);
