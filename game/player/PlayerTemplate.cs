@@ -105,7 +105,7 @@ public static class PlayerTemplate
         weaponCam.Depth = 1f;
         weaponCam.FieldOfView = 55f;
         weaponCam.NearClip = 0.01f;
-        weaponCam.ClearFlags = CameraClearFlags.DepthOnly;
+        weaponCam.ClearFlags = CameraClear.DepthOnly;
         weaponCam.CullingMask = LayerMask.Of(WeaponLayer);
 
         var weapons = new SceneObject("FPS Weapons", root.Node) { Layer = WeaponLayer };
