@@ -92,14 +92,14 @@ public static class EffectsSetup
         return o;
     });
 
-    private static readonly Dictionary<string, Template> marks = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Template> Marks = new(StringComparer.Ordinal);
 
     /// <summary>A pooled mark: an empty holder whose one child is the visible, fading decal lying in its XZ plane.</summary>
     public static Template Mark(string name, ImpactSurface surface, bool melee)
     {
-        lock (marks)
+        lock (Marks)
         {
-            if (marks.TryGetValue(name, out Template? t)) return t;
+            if (Marks.TryGetValue(name, out Template? t)) return t;
             t = Template.FromBuilder(name, () =>
             {
                 var o = new SceneObject(name);
@@ -112,7 +112,7 @@ public static class EffectsSetup
                 d.AddComponent<FadeOutDecals>();
                 return o;
             });
-            marks[name] = t;
+            Marks[name] = t;
             return t;
         }
     }

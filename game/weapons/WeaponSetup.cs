@@ -85,16 +85,16 @@ public static class WeaponSetup
         return o.AddComponent<WeaponPivot>();
     }
 
-    private static readonly Dictionary<string, Template> templates = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Template> Templates = new(StringComparer.Ordinal);
 
     /// <summary>The weapon object of one table entry, made once.</summary>
     public static Template WeaponTemplate(WeaponEntry e)
     {
-        lock (templates)
+        lock (Templates)
         {
-            if (templates.TryGetValue(e.Name, out Template? t)) return t;
+            if (Templates.TryGetValue(e.Name, out Template? t)) return t;
             t = Template.FromBuilder(e.Name, () => BuildWeapon(e));
-            templates[e.Name] = t;
+            Templates[e.Name] = t;
             return t;
         }
     }
@@ -144,7 +144,7 @@ public static class WeaponSetup
         return root;
     }
 
-    private static readonly Dictionary<string, Template> drops = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Template> Drops = new(StringComparer.Ordinal);
 
     /// <summary>
     /// The weapon thrown away by a drop: its model without the hands, on the world's layer, as a loose
@@ -152,9 +152,9 @@ public static class WeaponSetup
     /// </summary>
     public static Template DropTemplate(WeaponEntry e)
     {
-        lock (drops)
+        lock (Drops)
         {
-            if (drops.TryGetValue(e.Name, out Template? t)) return t;
+            if (Drops.TryGetValue(e.Name, out Template? t)) return t;
             t = Template.FromBuilder(e.Name + " Dropped", () =>
             {
                 var root = new SceneObject(e.Name + " Dropped");
@@ -170,7 +170,7 @@ public static class WeaponSetup
                 root.AddComponent<Body>().Mass = 3f;
                 return root;
             });
-            drops[e.Name] = t;
+            Drops[e.Name] = t;
             return t;
         }
     }
