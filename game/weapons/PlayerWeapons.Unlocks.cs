@@ -1,6 +1,7 @@
 using Vesper.Core;
 using Vesper.Game.Hud;
 using Vesper.Game.Player;
+using Vesper.Game.Sdk;
 
 namespace Vesper.Game.Weapons;
 
@@ -202,16 +203,16 @@ public sealed partial class PlayerWeapons
     // ------------------------------------------------------------ unlocks
 
     /// <summary>
-    /// Asks the publisher for the rewarded advert of unlock <paramref name="id"/> (ids 55 … 64); its reward
-    /// would call <see cref="GiftWeapon"/>. Nothing answers rewards yet, so without the plug-in nothing is unlocked.
+    /// Asks the publisher bridge for the rewarded advert of unlock <paramref name="id"/> (ids 55 … 64), when
+    /// its switch is on; the bridge runs <see cref="GiftWeapon"/> once when the advert's reward arrives.
+    /// Without the plug-in nothing rewards, so nothing is unlocked.
     /// </summary>
     public void ShowADLock(int id)
     {
         i = id;
         string advert = (id + AdvertIdBase).ToString(System.Globalization.CultureInfo.InvariantCulture);
         Log.Info(" 0-----------------------------" + advert);
-        Engine e = Engine;
-        if (PublisherNotices.IsEnabled(e, advert)) PublisherNotices.Call(e, advert);
+        HoloCallSDK.Instance?.UniversalAds(advert, GiftWeapon);
     }
 
     /// <summary>The advert reward: unlocks row <see cref="i"/> and draws its weapon.</summary>

@@ -79,6 +79,29 @@ public class WeaponBridgeTests
     }
 
     [Fact]
+    public void TheRewardOfAnAdvertUnlockUnlocksItsWeaponOnce()
+    {
+        (WeaponRig rig, RecordingPlugin plugin) = Rig();
+        using (rig)
+        {
+            rig.Holder.ShowADLock(3);
+            rig.Engine.Platform.PostMessage("HoloCallSDK", "SDKCallHx3", "57|1");
+            rig.Step();
+            Assert.Equal(1, rig.Engine.Store.GetInt("MP5Unlock"));
+            Assert.False(rig.Engine.FindAny("MP5Unlock")!.ActiveSelf);
+            rig.Run(1.2f);
+            Assert.Equal(5, rig.Holder.currentWeapon);
+
+            // A second reward event finds nothing pending: the weapon stays as it was chosen after.
+            rig.Holder.StartSequence(rig.Holder.SelectWeapon(6), "SelectWeapon");
+            rig.Run(1.2f);
+            rig.Engine.Platform.PostMessage("HoloCallSDK", "SDKCallHx3", "57|1");
+            rig.Run(1.2f);
+            Assert.Equal(6, rig.Holder.currentWeapon);
+        }
+    }
+
+    [Fact]
     public void WithoutThePlugInNothingFailsAndTheSwitchesReadAsOn()
     {
         var rig = new WeaponRig(() => Engine.RequireCurrent().Store.SetInt(PlayerWeapons.SwordKey, 1));
