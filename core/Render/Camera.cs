@@ -2,11 +2,12 @@ using System.Numerics;
 
 namespace Vesper.Core;
 
-public enum CameraClearFlags { Skybox, SolidColor, DepthOnly, Nothing }
+/// <summary>What a camera clears before it draws.</summary>
+public enum CameraClear { Skybox, SolidColor, DepthOnly, Nothing }
 
 /// <summary>
 /// A view into the scene from its node, looking along the node's forward (+Z). Cameras draw in
-/// ascending <see cref="Depth"/>; a later camera with <see cref="CameraClearFlags.DepthOnly"/>
+/// ascending <see cref="Depth"/>; a later camera with <see cref="CameraClear.DepthOnly"/>
 /// draws over the earlier ones (the weapon camera). Viewport coordinates run 0..1 from the
 /// bottom-left; screen coordinates are pixels from the bottom-left of <see cref="Engine.Screen"/>.
 /// </summary>
@@ -18,7 +19,7 @@ public sealed class Camera : Component
     public float FarClip = 500f;
     public float Depth;
     public LayerMask CullingMask = LayerMask.All;
-    public CameraClearFlags ClearFlags = CameraClearFlags.Skybox;
+    public CameraClear ClearFlags = CameraClear.Skybox;
     public Color BackgroundColor = new(0.02f, 0.02f, 0.025f, 1f);
     /// <summary>The main camera of the scene (see <see cref="Main"/>).</summary>
     public bool IsMain;

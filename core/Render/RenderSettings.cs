@@ -8,7 +8,7 @@ public sealed class RenderSettings
     /// <summary>Exponential fog density per metre (visibility falls as e^-(density·distance)²).</summary>
     public float FogDensity = 0.05f;
     public Color AmbientColor = new(0.06f, 0.06f, 0.07f, 1f);
-    /// <summary>Colour cleared behind cameras with <see cref="CameraClearFlags.Skybox"/> (top of the sky).</summary>
+    /// <summary>Colour cleared behind cameras with <see cref="CameraClear.Skybox"/> (top of the sky).</summary>
     public Color SkyColor = new(0.02f, 0.02f, 0.03f, 1f);
     /// <summary>Colour at the horizon of the sky gradient.</summary>
     public Color HorizonColor = new(0.05f, 0.05f, 0.06f, 1f);

@@ -222,9 +222,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         RenderSettings rs = world.Settings;
         switch (cam.ClearFlags)
         {
-            case CameraClearFlags.Skybox: DrawSky(rs, cam, w, h); break;
-            case CameraClearFlags.SolidColor: RL.Raylib.ClearBackground(ToRl(cam.BackgroundColor)); break;
-            case CameraClearFlags.DepthOnly: ClearDepth(); break;
+            case CameraClear.Skybox: DrawSky(rs, cam, w, h); break;
+            case CameraClear.SolidColor: RL.Raylib.ClearBackground(ToRl(cam.BackgroundColor)); break;
+            case CameraClear.DepthOnly: ClearDepth(); break;
         }
         float aspect = (float)w / h;
         Node node = cam.Node;
@@ -453,7 +453,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
         else dirLightColor = Vector3.Zero;
         sheenColor = Vector3.Zero;
-        if (cam.ClearFlags == CameraClearFlags.DepthOnly) AddViewModelFill(cam, eye);
+        if (cam.ClearFlags == CameraClear.DepthOnly) AddViewModelFill(cam, eye);
         for (int i = 0; i < np; i++)
         {
             Light l = nearPoint[i];

@@ -1,13 +1,14 @@
 using Vesper.Core;
+using Vesper.Game.Sdk;
 using Vesper.Game.Weapons;
 
 namespace Vesper.Game.Hud;
 
 /// <summary>
 /// The rating prompt (the "FiveStar" resource): "OK" asks the publisher's rating dialog through the
-/// platform bridge, whose answer (<see cref="yes"/>) stores the rating and gives the sword; "Later"
-/// closes it. The game pauses while it shows (its buttons need the cursor). Off-device the dialog does
-/// not exist and nothing answers.
+/// bridge's rating path, whose one answer (<see cref="yes"/>) stores the rating and gives the sword;
+/// "Later" closes it. The game pauses while it shows (its buttons need the cursor). Off-device the
+/// dialog does not exist and nothing answers.
 /// </summary>
 public sealed class RatingPrompt : Behaviour
 {
@@ -16,8 +17,8 @@ public sealed class RatingPrompt : Behaviour
 
     public void OkBtn()
     {
-        Engine e = Engine;
-        Player.PublisherNotices.Call(e, RatingDialog);
+        // The bridge keeps one pending rating and pays it on the dialog's first answer only.
+        HoloCallSDK.Instance?.EvaluatePanel(yes);
         Close();
     }
 

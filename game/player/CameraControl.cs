@@ -87,7 +87,7 @@ public sealed class CameraControl : Behaviour
     protected override void OnStart()
     {
         myTransform = mainCameraTransform = Node;
-        links = Engine.RequireCurrent().FindObjectOfType<FPSPlayer>()?.Links;
+        links = Engine.FindObjectOfType<FPSPlayer>()?.Links;
         FPSPlayer? p = FPSPlayerComponent;
         if (p != null)
         {
@@ -147,7 +147,7 @@ public sealed class CameraControl : Behaviour
     {
         if (under == viewUnderwater) return;
         viewUnderwater = under;
-        PostEffect tint = Engine.RequireCurrent().Render.GetPostEffect(PostEffectKind.Tint);
+        PostEffect tint = Engine.Render.GetPostEffect(PostEffectKind.Tint);
         if (under)
         {
             tintWasEnabled = tint.Enabled;
@@ -298,7 +298,7 @@ public sealed class CameraControl : Behaviour
         Vector3 head = tempLerpPos + new Vector3(0f, dampOriginY, 0f);
         direction = -Vector3.Transform(Vector3.UnitZ, camRotation);
         targetDistance = zoomDistance;
-        PhysicsWorld physics = Engine.RequireCurrent().Physics;
+        PhysicsWorld physics = Engine.Physics;
         if (physics.SphereCast(head, sphereSizeTpCol, direction, out hit, zoomDistance, clipMask, QueryTriggers.Ignore))
             targetDistance = MathF.Max(0f, hit.Distance + rayTestPadding + sphereSizeTpCol);
         // Pull in at once in front of a wall, ease back out when it clears.

@@ -182,7 +182,7 @@ public sealed partial class FPSPlayer : Behaviour
 
     protected override void OnCreated()
     {
-        engine = Engine.RequireCurrent();
+        engine = Engine;
         if (removePrefabRoot) LiftOutOfTemplateRoot();
 
         lowlife = false;
@@ -228,7 +228,7 @@ public sealed partial class FPSPlayer : Behaviour
         SetUpSurvivalMode();
     }
 
-    protected override void OnEnabled() => PublisherNotices.PlayerNotice(engine ?? Engine.RequireCurrent(), active: true);
+    protected override void OnEnabled() => PublisherNotices.PlayerNotice(engine ?? Engine, active: true);
 
     protected override void OnDisabled()
     {

@@ -13,7 +13,7 @@ public sealed partial class FPSRigidBodyWalker
     {
         if (!grounded) return;
         StartJump(Now);
-        Engine.RequireCurrent().Log.Info("111");
+        Engine.Log.Info("111");
     }
 
     /// <summary>Fall damage through the player's damage rule (halved there, ignored while invulnerable).</summary>
@@ -41,7 +41,7 @@ public sealed partial class FPSRigidBodyWalker
                     jumping = false;
                     return;
                 }
-                Engine.RequireCurrent().Log.Info("1111");
+                Engine.Log.Info("1111");
             }
             else if (allowJumping && input.jumpPress && CanJump(now))
             {

@@ -199,7 +199,7 @@ public sealed partial class FPSRigidBodyWalker : Behaviour
 
     protected override void OnCreated()
     {
-        Engine engine = Engine.RequireCurrent();
+        Engine engine = Engine;
         physics = engine.Physics;
         myTransform = Node;
         links = GetComponent<FPSPlayer>()?.Links;

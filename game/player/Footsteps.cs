@@ -52,7 +52,7 @@ public sealed class Footsteps : Behaviour
     {
         FPSRigidBodyWalker? w = FPSWalkerComponent;
         if (w == null) return;
-        Engine engine = Engine.RequireCurrent();
+        Engine engine = Engine;
         if (w.prone) { if (!Pick(proneSteps, proneStepVol, engine)) return; }
         else if (w.climbing) { if (!Pick(climbSounds, climbSoundVol, engine)) return; }
         else if (w.inWater) { if (!Pick(waterSounds, w.holdingBreath ? waterSoundVol * 0.5f : waterSoundVol, engine)) return; }

@@ -25,7 +25,7 @@ public sealed class GunSway : Behaviour
 
     protected override void OnStart()
     {
-        links ??= Engine.RequireCurrent().FindObjectOfType<FPSPlayer>()?.Links;
+        links ??= Engine.FindObjectOfType<FPSPlayer>()?.Links;
     }
 
     protected override void OnAfterAnimation()

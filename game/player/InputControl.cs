@@ -48,7 +48,7 @@ public sealed class InputControl : Behaviour
             fireHold = false;
             return;
         }
-        InputRig rig = Engine.RequireCurrent().Input;
+        InputRig rig = Engine.Input;
 
         leftHold = rig.GetButton("Left");
         rightHold = rig.GetButton("Right");

@@ -98,14 +98,15 @@ public static class PlayerTemplate
         clips.AddClip(CameraClips.MakeJump());
         clips.AddClip(CameraClips.MakeLand());
         control.AnimationComponent = clips;
-        new SceneObject(CameraClips.AnimNode, cameraObj.Node);
+        // Only its name and place matter: the camera clips animate it and the camera control finds it by name.
+        _ = new SceneObject(CameraClips.AnimNode, cameraObj.Node);
         cameraObj.AddComponent<AudioListener>();
         var weaponCamObj = new SceneObject("Weapon Camera", cameraObj.Node);
         var weaponCam = weaponCamObj.AddComponent<Camera>();
         weaponCam.Depth = 1f;
         weaponCam.FieldOfView = 55f;
         weaponCam.NearClip = 0.01f;
-        weaponCam.ClearFlags = CameraClearFlags.DepthOnly;
+        weaponCam.ClearFlags = CameraClear.DepthOnly;
         weaponCam.CullingMask = LayerMask.Of(WeaponLayer);
 
         var weapons = new SceneObject("FPS Weapons", root.Node) { Layer = WeaponLayer };
@@ -115,7 +116,8 @@ public static class PlayerTemplate
         for (int i = 0; i < 3; i++) weapons.AddComponent<AudioSource>();
         control.weaponObj = weapons;
 
-        new SceneObject("NPC Manager", root.Node);
+        // Only its name matters: the player finds it by name ("NPC Manager", its NPCMgrObj).
+        _ = new SceneObject("NPC Manager", root.Node);
 
         SceneObject canvas = HudTemplates.Canvas("Player HUD", root.Node, sortOrder: 10);
         HudTemplates.SurvivalHud(canvas.Node, fps);

@@ -62,13 +62,13 @@ public sealed class SmoothMouseLook : Behaviour
 
     protected override void OnStart()
     {
-        playerObj ??= Engine.RequireCurrent().FindObjectOfType<FPSPlayer>();
+        playerObj ??= Engine.FindObjectOfType<FPSPlayer>();
         InputComponent ??= playerObj?.InputComponent;
     }
 
     protected override void OnUpdate()
     {
-        ScreenState screen = Engine.RequireCurrent().Screen;
+        ScreenState screen = Engine.Screen;
         float scale = Time.TimeScale;
         bool wantsPointer = playerObj != null && (playerObj.menuDisplayed || (playerObj.lose != null && playerObj.lose.ActiveSelf));
         bool stopped = scale == 0f || Time.SmoothDeltaTime == 0f;

@@ -10,7 +10,7 @@ internal static class PlainScene
         var eye = new SceneObject("Main Camera");
         Camera cam = eye.AddComponent<Camera>();
         cam.IsMain = true;
-        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.ClearFlags = CameraClear.SolidColor;
         cam.BackgroundColor = background;
         var canvas = new SceneObject(canvasName);
         canvas.AddComponent<Canvas>();

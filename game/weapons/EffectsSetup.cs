@@ -23,9 +23,8 @@ public static class EffectsSetup
     public const float MarkSize = 0.075f;
 
     /// <summary>Makes the pool (unless the scene has one) and the effects component on the player; returns the effects.</summary>
-    public static WeaponEffects Build(FPSPlayer player, Template?[] weaponPoolTemplates, int[] weaponPoolSizes)
+    public static WeaponEffects Build(Engine engine, FPSPlayer player, Template?[] weaponPoolTemplates, int[] weaponPoolSizes)
     {
-        Engine engine = Engine.RequireCurrent();
         if (engine.FindObjectOfType<QelObjectPool>(includeInactive: true) == null)
         {
             var poolObj = new SceneObject("QelObjectPool");
@@ -93,14 +92,14 @@ public static class EffectsSetup
         return o;
     });
 
-    private static readonly Dictionary<string, Template> marks = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Template> Marks = new(StringComparer.Ordinal);
 
     /// <summary>A pooled mark: an empty holder whose one child is the visible, fading decal lying in its XZ plane.</summary>
     public static Template Mark(string name, ImpactSurface surface, bool melee)
     {
-        lock (marks)
+        lock (Marks)
         {
-            if (marks.TryGetValue(name, out Template? t)) return t;
+            if (Marks.TryGetValue(name, out Template? t)) return t;
             t = Template.FromBuilder(name, () =>
             {
                 var o = new SceneObject(name);
@@ -113,7 +112,7 @@ public static class EffectsSetup
                 d.AddComponent<FadeOutDecals>();
                 return o;
             });
-            marks[name] = t;
+            Marks[name] = t;
             return t;
         }
     }

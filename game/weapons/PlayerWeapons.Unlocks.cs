@@ -1,6 +1,7 @@
 using Vesper.Core;
 using Vesper.Game.Hud;
 using Vesper.Game.Player;
+using Vesper.Game.Sdk;
 
 namespace Vesper.Game.Weapons;
 
@@ -82,7 +83,7 @@ public sealed partial class PlayerWeapons
     // Scene start: lock overlays of what is unlocked disappear; the level read-out is written.
     private void StartUnlocks()
     {
-        Engine e = Engine.RequireCurrent();
+        Engine e = Engine;
         // Off-device the plug-in is missing and its switches read as on.
         bool remoteSwitch = PublisherNotices.IsEnabled(e, RemoteSwitch);
         e.FindAny("Weapon9 (1)")?.SetActive(remoteSwitch);
@@ -118,9 +119,9 @@ public sealed partial class PlayerWeapons
         Weapon(number) is { } w && (w.haveWeapon || UnlockKeyOf(number, grenadeWeapon) is { } key && Store.GetInt(key) == 1);
 
     /// <summary>Hides the lock overlay named as the key and stores the unlock.</summary>
-    public static void Unlock(string key)
+    public void Unlock(string key)
     {
-        Engine.RequireCurrent().FindAny(key)?.SetActive(false);
+        Engine.FindAny(key)?.SetActive(false);
         Store.SetInt(key, 1);
     }
 
@@ -202,16 +203,16 @@ public sealed partial class PlayerWeapons
     // ------------------------------------------------------------ unlocks
 
     /// <summary>
-    /// Asks the publisher for the rewarded advert of unlock <paramref name="id"/> (ids 55 … 64); its reward
-    /// would call <see cref="GiftWeapon"/>. Nothing answers rewards yet, so without the plug-in nothing is unlocked.
+    /// Asks the publisher bridge for the rewarded advert of unlock <paramref name="id"/> (ids 55 … 64), when
+    /// its switch is on; the bridge runs <see cref="GiftWeapon"/> once when the advert's reward arrives.
+    /// Without the plug-in nothing rewards, so nothing is unlocked.
     /// </summary>
     public void ShowADLock(int id)
     {
         i = id;
         string advert = (id + AdvertIdBase).ToString(System.Globalization.CultureInfo.InvariantCulture);
         Log.Info(" 0-----------------------------" + advert);
-        Engine e = Engine.RequireCurrent();
-        if (PublisherNotices.IsEnabled(e, advert)) PublisherNotices.Call(e, advert);
+        HoloCallSDK.Instance?.UniversalAds(advert, GiftWeapon);
     }
 
     /// <summary>The advert reward: unlocks row <see cref="i"/> and draws its weapon.</summary>
@@ -242,7 +243,7 @@ public sealed partial class PlayerWeapons
     public void FiveStartShow()
     {
         Log.Info("FiveStar");
-        Engine e = Engine.RequireCurrent();
+        Engine e = Engine;
         Template? t = e.Resources.Load<Template>("FiveStar");
         if (t != null) e.Instantiate(t, parenttrans);
     }
@@ -291,7 +292,7 @@ public sealed partial class PlayerWeapons
     {
         yield return Wait.RealSeconds(1f);
         Log.Info("Show115");
-        Engine e = Engine.RequireCurrent();
+        Engine e = Engine;
         if (PublisherNotices.IsEnabled(e, LevelInterstitial)) PublisherNotices.Call(e, LevelInterstitial);
     }
 
@@ -322,10 +323,10 @@ public sealed partial class PlayerWeapons
         open();
     }
 
-    private static void FocusButton(SceneObject? panel, string name)
+    private void FocusButton(SceneObject? panel, string name)
     {
         UiButton? b = panel?.Node.Find(name)?.Object.GetComponent<UiButton>();
-        if (b != null) Engine.RequireCurrent().Ui.Focused = b;
+        if (b != null) Engine.Ui.Focused = b;
     }
 
     /// <summary>Closes the level-up panel; the game runs on unless another panel still holds the pause.</summary>
@@ -352,10 +353,10 @@ public sealed partial class PlayerWeapons
         if (l != null) l.Text = text;
     }
 
-    private static void SetPanelImage(SceneObject? panel, string child, string sprite)
+    private void SetPanelImage(SceneObject? panel, string child, string sprite)
     {
         UiImage? img = panel?.Node.Find(child)?.Object.GetComponent<UiImage>();
-        if (img != null) img.Sprite = Engine.RequireCurrent().Resources.Load<Texture>(sprite);
+        if (img != null) img.Sprite = Engine.Resources.Load<Texture>(sprite);
     }
 
     // ------------------------------------------------------------ pick-up offer

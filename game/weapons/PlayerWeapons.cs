@@ -67,7 +67,7 @@ public sealed partial class PlayerWeapons : Behaviour
 
     protected override void OnStart()
     {
-        Engine e = Engine.RequireCurrent();
+        Engine e = Engine;
         FPSPlayerComponent ??= e.FindObjectOfType<FPSPlayer>(includeInactive: true);
         InputComponent ??= FPSPlayerComponent?.InputComponent;
         Template? gui = FPSPlayerComponent?.ammoGuiObj ?? ammoGuiTemplate;
@@ -191,7 +191,7 @@ public sealed partial class PlayerWeapons : Behaviour
             Select(prevWepToGrenIndex, false, true);
             pullGrenadeState = grenadeThrownState = offhandThrowActive = false;
         }
-        if (debugGiveAllKey) TestKeys(Engine.RequireCurrent().Input);
+        if (debugGiveAllKey) TestKeys(Engine.Input);
         if (input != null && SelectionAllowed()) HandleSelection(input, now);
         switching = now < switchTime + SwitchSeconds;
         if (now > grenDisplayTime + 2f) displayingGrenade = false;
@@ -362,7 +362,7 @@ public sealed partial class PlayerWeapons : Behaviour
         Node? player = FPSPlayerComponent?.Node;
         if (w.weaponDropObj != null && cam != null && player != null)
         {
-            Engine e = Engine.RequireCurrent();
+            Engine e = Engine;
             SceneObject drop = e.Instantiate(w.weaponDropObj, cam.Position + player.Forward * 0.25f - Vector3.UnitY * 0.25f, cam.Rotation);
             Body? b = drop.GetComponent<Body>();
             if (b != null)

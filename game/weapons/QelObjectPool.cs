@@ -13,7 +13,7 @@ namespace Vesper.Game.Weapons;
 public sealed class QelObjectPool : Behaviour, IObjectPool
 {
     /// <summary>The scene's pool (the last one created).</summary>
-    public static QelObjectPool? instance;
+    public static QelObjectPool? instance { get; private set; }
 
     /// <summary>Slots a spawn tries before it gives up on copies that were destroyed.</summary>
     public const int SpawnTries = 3;
@@ -41,7 +41,7 @@ public sealed class QelObjectPool : Behaviour, IObjectPool
     {
         if (filled) return;
         filled = true;
-        Engine e = Engine.RequireCurrent();
+        Engine e = Engine;
         if (FPSWalkerCapsule == null)
             FPSWalkerCapsule = e.FindObjectOfType<FPSRigidBodyWalker>(includeInactive: true)?.GetComponent<CapsuleCollider>();
         for (int r = 0; r < objRegistry.Count; r++)
@@ -64,14 +64,14 @@ public sealed class QelObjectPool : Behaviour, IObjectPool
     }
 
     /// <summary>
-    /// The next copy of entry <paramref name="objRegIndex"/>, activated at the pose; a copy that was
+    /// The next copy of entry <paramref name="index"/>, activated at the pose; a copy that was
     /// destroyed is passed over, and after <see cref="SpawnTries"/> such slots in a row there is none.
     /// </summary>
-    public SceneObject? SpawnPooledObj(int objRegIndex, Vector3 spawnPosition, Quaternion spawnRotation)
+    public SceneObject? SpawnPooledObj(int index, Vector3 position, Quaternion rotation)
     {
         Fill();
-        if ((uint)objRegIndex >= (uint)objRegistry.Count) return null;
-        MultiDimensionalPool entry = objRegistry[objRegIndex];
+        if ((uint)index >= (uint)objRegistry.Count) return null;
+        MultiDimensionalPool entry = objRegistry[index];
         List<SceneObject?> objs = entry.pooledObjs;
         if (objs.Count == 0) return null;
         for (int t = 0; t < SpawnTries; t++)
@@ -80,7 +80,7 @@ public sealed class QelObjectPool : Behaviour, IObjectPool
             SceneObject? o = objs[entry.nextActive];
             entry.nextActive = entry.nextActive + 1 >= objs.Count ? 0 : entry.nextActive + 1;
             if (o == null) continue;
-            Place(o, spawnPosition, spawnRotation);
+            Place(o, position, rotation);
             return o;
         }
         return null;

@@ -54,7 +54,7 @@ public sealed class ShellEjection : Behaviour
         shellDuration = weapon.shellDuration;
         startTime = Time.Now;
         shellRemovalTime = startTime + shellDuration;
-        Rng rng = Engine.RequireCurrent().Random;
+        Rng rng = Engine.Random;
         if (rng.Value() < 0.5f) shellRotateUp = -shellRotateUp;
         rotateAmt = 0.1f;
         Body? b = RigidbodyComponent;
@@ -123,7 +123,7 @@ public sealed class ShellEjection : Behaviour
         if (!soundState) return;
         soundState = false;
         if (shellSounds.Length == 0) return;
-        AudioClip clip = shellSounds[Engine.RequireCurrent().Random.Range(0, shellSounds.Length)];
+        AudioClip clip = shellSounds[Engine.Random.Range(0, shellSounds.Length)];
         PlayAudioAtPos.PlayClipAt(clip, Node.Position, 0.75f, 1f, 1f, 1f, 500f);
     }
 }

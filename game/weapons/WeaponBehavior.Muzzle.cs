@@ -106,7 +106,7 @@ public sealed partial class WeaponBehavior
         if (len < 1e-4f || len >= shellZoomDistance) return port;
         d /= len;
         float reach = shellZoomDistance;
-        if (Engine.RequireCurrent().Physics.Raycast(eye.Position, d, out RayHit wall, reach, bulletMask, QueryTriggers.Ignore))
+        if (Engine.Physics.Raycast(eye.Position, d, out RayHit wall, reach, bulletMask, QueryTriggers.Ignore))
             reach = MathF.Max(len, wall.Distance - 0.05f);
         return eye.Position + d * reach;
     }

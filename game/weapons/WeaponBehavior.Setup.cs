@@ -24,7 +24,7 @@ public sealed partial class WeaponBehavior
     {
         if (setUp) return;
         setUp = true;
-        engine = Engine.RequireCurrent();
+        engine = Engine;
         myTransform = Node;
         ResolvePlayer();
         if (weaponMesh != null)

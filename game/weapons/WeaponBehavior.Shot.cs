@@ -73,7 +73,7 @@ public sealed partial class WeaponBehavior
     {
         Node? cam = mainCamTransform;
         if (cam == null) return;
-        PhysicsWorld physics = Engine.RequireCurrent().Physics;
+        PhysicsWorld physics = Engine.Physics;
         Vector3 camPos = cam.Position, camFwd = cam.Forward;
         Node? player = playerObj?.Node;
         Vector3 aimPoint = player == null ? camPos : player.Position + player.Up * 0.8f;
@@ -158,7 +158,7 @@ public sealed partial class WeaponBehavior
         if (obj == null) return;
         projectile = obj;
         Collider? col = obj.GetComponent<Collider>();
-        if (col != null && capsule != null) Engine.RequireCurrent().Physics.IgnoreCollision(col, capsule);
+        if (col != null && capsule != null) Engine.Physics.IgnoreCollision(col, capsule);
         PooledProjectile? p = obj.GetComponent<PooledProjectile>();
         if (p != null && p.arrow)
         {

@@ -39,14 +39,14 @@ public sealed class WeaponEffects : Behaviour, IImpactEffects
     /// <summary>How far off the surface a mark is placed, metres.</summary>
     public const float MarkLift = 0.025f;
 
-    private static readonly string[] noMarkTags =
+    private static readonly string[] NoMarkTags =
         ["NoHitMark", "PickUp", "Flesh", "Slender", "kid", "Water", "Exploder", "Brian", "Interactable", "Untagged"];
 
     /// <summary>Whether a tag is one that never takes a mark.</summary>
     public static bool IsNoMarkTag(string tag)
     {
-        for (int i = 0; i < noMarkTags.Length; i++)
-            if (string.Equals(noMarkTags[i], tag, StringComparison.Ordinal)) return true;
+        for (int i = 0; i < NoMarkTags.Length; i++)
+            if (string.Equals(NoMarkTags[i], tag, StringComparison.Ordinal)) return true;
         return false;
     }
 
@@ -54,11 +54,11 @@ public sealed class WeaponEffects : Behaviour, IImpactEffects
     {
         weaponObj = Object;
         PlayerWeaponsComponent ??= GetComponentInChildren<PlayerWeapons>(includeInactive: true)
-            ?? Engine.RequireCurrent().FindObjectOfType<PlayerWeapons>(includeInactive: true);
+            ?? Engine.FindObjectOfType<PlayerWeapons>(includeInactive: true);
         FPSWalkerComponent ??= GetComponent<FPSRigidBodyWalker>();
     }
 
-    private Rng Rng => Engine.RequireCurrent().Random;
+    private Rng Rng => Engine.Random;
 
     /// <summary>The surface's burst at the hit, turned onto the normal, and its sound; always true.</summary>
     public bool ImpactEffects(Collider hitcol, Vector3 hitPoint, bool npcAttack, bool meleeAttack, Vector3 rayNormal)

@@ -34,7 +34,7 @@ public sealed class WeaponPivot : Behaviour
         ClipPlayer? anim = AnimationComponent;
         ClipState? s = anim?[StepClip];
         if (anim == null || s == null) return;
-        FPSPlayerComponent ??= Engine.RequireCurrent().FindObjectOfType<FPSPlayer>();
+        FPSPlayerComponent ??= Engine.FindObjectOfType<FPSPlayer>();
         WeaponBehavior? w = FPSPlayerComponent?.WeaponBehaviorComponent;
         anim.Rewind(StepClip);
         s.Speed = deadzoneZooming && deadzoneLooking ? 0.75f : w?.pivotBobSpeed ?? 1f;

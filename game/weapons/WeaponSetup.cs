@@ -30,6 +30,7 @@ public static class WeaponSetup
 
     private static PlayerWeapons Arm(FPSPlayer player, int first, bool ownAll)
     {
+        // A set-up step, no component: it reads the engine once and hands it to the effects set-up.
         Engine engine = Engine.RequireCurrent();
         SceneObject holderObj = player.weaponObj ?? engine.Find("FPS Weapons") ?? throw new InvalidOperationException("The player has no \"FPS Weapons\".");
         PlayerWeapons holder = holderObj.GetComponent<PlayerWeapons>() ?? holderObj.AddComponent<PlayerWeapons>();
@@ -61,7 +62,7 @@ public static class WeaponSetup
         holder.grenadeOrder = grenades.ToArray();
         holder.debugGiveAllKey = Array.IndexOf(TestScenes, engine.ActiveScene.Name) >= 0;
 
-        holder.WeaponEffectsComponent = EffectsSetup.Build(player, PoolTemplates(), PoolSizes);
+        holder.WeaponEffectsComponent = EffectsSetup.Build(engine, player, PoolTemplates(), PoolSizes);
         if (engine.FindObjectOfType<ScopeOverlay>(includeInactive: true) == null) ScopeOverlay.Create(player);
         // Shells and thrown objects do not push the player about.
         engine.Physics.IgnoreLayerCollision(ShellLayer, PlayerTemplate.PlayerLayer);
@@ -84,16 +85,16 @@ public static class WeaponSetup
         return o.AddComponent<WeaponPivot>();
     }
 
-    private static readonly Dictionary<string, Template> templates = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Template> Templates = new(StringComparer.Ordinal);
 
     /// <summary>The weapon object of one table entry, made once.</summary>
     public static Template WeaponTemplate(WeaponEntry e)
     {
-        lock (templates)
+        lock (Templates)
         {
-            if (templates.TryGetValue(e.Name, out Template? t)) return t;
+            if (Templates.TryGetValue(e.Name, out Template? t)) return t;
             t = Template.FromBuilder(e.Name, () => BuildWeapon(e));
-            templates[e.Name] = t;
+            Templates[e.Name] = t;
             return t;
         }
     }
@@ -143,7 +144,7 @@ public static class WeaponSetup
         return root;
     }
 
-    private static readonly Dictionary<string, Template> drops = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Template> Drops = new(StringComparer.Ordinal);
 
     /// <summary>
     /// The weapon thrown away by a drop: its model without the hands, on the world's layer, as a loose
@@ -151,9 +152,9 @@ public static class WeaponSetup
     /// </summary>
     public static Template DropTemplate(WeaponEntry e)
     {
-        lock (drops)
+        lock (Drops)
         {
-            if (drops.TryGetValue(e.Name, out Template? t)) return t;
+            if (Drops.TryGetValue(e.Name, out Template? t)) return t;
             t = Template.FromBuilder(e.Name + " Dropped", () =>
             {
                 var root = new SceneObject(e.Name + " Dropped");
@@ -169,7 +170,7 @@ public static class WeaponSetup
                 root.AddComponent<Body>().Mass = 3f;
                 return root;
             });
-            drops[e.Name] = t;
+            Drops[e.Name] = t;
             return t;
         }
     }

@@ -37,7 +37,7 @@ public sealed class RenderFacilityTests : IDisposable
             var eye = new SceneObject("Eye");
             Camera cam = eye.AddComponent<Camera>();
             cam.IsMain = true;
-            cam.ClearFlags = CameraClearFlags.SolidColor;
+            cam.ClearFlags = CameraClear.SolidColor;
             cam.BackgroundColor = new CoreColor(0f, 0f, 0f, 1f);
             build();
         });
@@ -129,7 +129,7 @@ public sealed class RenderFacilityTests : IDisposable
             Camera sc = security.AddComponent<Camera>();
             sc.TargetTexture = picture;
             sc.FieldOfView = 40f;
-            sc.ClearFlags = CameraClearFlags.SolidColor;
+            sc.ClearFlags = CameraClear.SolidColor;
             // The monitor fills the eye's view.
             var monitor = new SceneObject("Monitor");
             monitor.Node.Position = new Vector3(0f, 0f, 1f);

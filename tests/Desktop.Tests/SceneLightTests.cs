@@ -109,7 +109,7 @@ public sealed class SceneLightTests : IDisposable
         var eye = new SceneObject("Eye");
         Camera cam = eye.AddComponent<Camera>();
         cam.IsMain = true;
-        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.ClearFlags = CameraClear.SolidColor;
         cam.BackgroundColor = new CoreColor(0f, 0f, 0f, 1f);
     }
 

@@ -49,7 +49,7 @@ public class SandboxSceneTests
 
         Camera world = Camera.Main!, hand = e.Find("Weapon Camera")!.GetComponent<Camera>()!;
         Assert.True(hand.Depth > world.Depth);
-        Assert.Equal(CameraClearFlags.DepthOnly, hand.ClearFlags);
+        Assert.Equal(CameraClear.DepthOnly, hand.ClearFlags);
         Assert.False(world.CullingMask.Contains(SandboxScene.ViewModelLayer));
         Assert.True(hand.CullingMask.Contains(SandboxScene.ViewModelLayer));
 

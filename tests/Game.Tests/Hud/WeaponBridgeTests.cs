@@ -1,4 +1,5 @@
 using Vesper.Core;
+using Vesper.Game.Hud;
 using Vesper.Game.Player;
 using Vesper.Game.Weapons;
 using Xunit;
@@ -75,6 +76,59 @@ public class WeaponBridgeTests
             Assert.Equal(["Hx3CallIOSBackString 57", "Hx3CallIOS 57"], plugin.calls.GetRange(plugin.calls.Count - 2, 2));
             Assert.Equal(0, rig.Engine.Store.GetInt("MP5Unlock"));
             Assert.True(rig.Engine.FindAny("MP5Unlock")!.ActiveSelf);
+        }
+    }
+
+    // The bridge pays a pending reward once: after another weapon is drawn, the same answer again changes nothing.
+    private static void AssertASecondAnswerPaysNothing(WeaponRig rig, string answer)
+    {
+        rig.Holder.StartSequence(rig.Holder.SelectWeapon(6), "SelectWeapon");
+        rig.Run(1.2f);
+        rig.Engine.Platform.PostMessage("HoloCallSDK", "SDKCallHx3", answer);
+        rig.Run(1.2f);
+        Assert.Equal(6, rig.Holder.currentWeapon);
+    }
+
+    [Fact]
+    public void TheRewardOfAnAdvertUnlockUnlocksItsWeaponOnce()
+    {
+        (WeaponRig rig, RecordingPlugin plugin) = Rig();
+        using (rig)
+        {
+            rig.Holder.ShowADLock(3);
+            rig.Engine.Platform.PostMessage("HoloCallSDK", "SDKCallHx3", "57|1");
+            rig.Step();
+            Assert.Equal(1, rig.Engine.Store.GetInt("MP5Unlock"));
+            Assert.False(rig.Engine.FindAny("MP5Unlock")!.ActiveSelf);
+            rig.Run(1.2f);
+            Assert.Equal(5, rig.Holder.currentWeapon);
+
+            AssertASecondAnswerPaysNothing(rig, "57|1");
+        }
+    }
+
+    [Fact]
+    public void TheRatingPromptsOkAsksTheRatingDialogAndItsAnswerGivesTheSwordOnce()
+    {
+        (WeaponRig rig, RecordingPlugin plugin) = Rig();
+        using (rig)
+        {
+            PanelSprites.Register(rig.Engine.Resources);
+            rig.Holder.FiveStartShow();
+            rig.Step();
+            Assert.True(rig.Engine.Ui.Click("OkBtn"));
+            rig.Step();
+            Assert.Single(plugin.calls, c => c == "Hx3CallIOS " + RatingPrompt.RatingDialog);
+            Assert.Null(rig.Holder.parenttrans!.Object.GetComponentInChildren<RatingPrompt>());
+            Assert.Equal(0, rig.Engine.Store.GetInt(PlayerWeapons.RatedKey));
+
+            rig.Engine.Platform.PostMessage("HoloCallSDK", "SDKCallHx3", "151");
+            rig.Run(1.2f);
+            Assert.Equal(1, rig.Engine.Store.GetInt(PlayerWeapons.RatedKey));
+            Assert.Equal(1, rig.Engine.Store.GetInt(PlayerWeapons.SwordKey));
+            Assert.Equal(10, rig.Holder.currentWeapon);
+
+            AssertASecondAnswerPaysNothing(rig, "151");
         }
     }
 
