@@ -5,5 +5,5 @@ namespace Vesper.Game.Scenes;
 /// <summary>The placeholder home scene's one button: into the development room.</summary>
 public sealed class MainPlaceholder : Behaviour
 {
-    public void Sandbox() => Engine.RequireCurrent().LoadScene(Flow.SceneNames.Sandbox);
+    public void Sandbox() => Engine.LoadScene(Flow.SceneNames.Sandbox);
 }

@@ -41,7 +41,7 @@ public sealed class About : Behaviour
         {
             string address = server + companyName + "/" + file + ".txt";
             Log.Info("info==" + address);
-            Engine.RequireCurrent().Platform.DownloadText(address, r => Log.Info("w==" + SdkText.Printable(r.Succeeded ? r.Text : r.Error, 400)));
+            Engine.Platform.DownloadText(address, r => Log.Info("w==" + SdkText.Printable(r.Succeeded ? r.Text : r.Error, 400)));
         }
     }
 

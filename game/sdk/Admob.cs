@@ -9,7 +9,7 @@ public sealed class Admob : Behaviour
 
     public void ShowInterstitial() { }
 
-    public void Exit() => Engine.RequireCurrent().Platform.Quit();
+    public void Exit() => Engine.Platform.Quit();
 
     /// <summary>Quits after a second of real time (the exit notice shows meanwhile).</summary>
     public void Exit2() => StartSequence(ExitLater(), "Exit2");

@@ -10,7 +10,7 @@ public sealed class BannerToppp : Behaviour
 
     protected override void OnCreated()
     {
-        Engine e = Engine.RequireCurrent();
+        Engine e = Engine;
         if (kept != null && ReferenceEquals(owner, e) && kept != this)
         {
             Object.Destroy();

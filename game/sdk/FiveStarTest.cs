@@ -13,7 +13,7 @@ public sealed class FiveStarTest : Behaviour
     public void yes()
     {
         Store.SetInt(PlayerWeapons.RatedKey, 1);
-        Engine.RequireCurrent().FindAny("FPS Weapons")?.GetComponent<PlayerWeapons>()?.Five();
+        Engine.FindAny("FPS Weapons")?.GetComponent<PlayerWeapons>()?.Five();
     }
 #pragma warning restore IDE1006
 }

@@ -24,9 +24,9 @@ public sealed partial class HoloCallSDK
     public void ShowAds(string ads, UiRect icon, UiRect? btn, string sceneName, bool isBtnScale, string spriteName, float alfa, float btnAlpha, Canvas? canvas)
     {
         bool on = IsOn(ads);
-        Canvas? c = Engine.RequireCurrent().FindWithTag(AdCanvasTag)?.GetComponent<Canvas>();
+        Canvas? c = Engine.FindWithTag(AdCanvasTag)?.GetComponent<Canvas>();
         if (!on || icon == null) return;
-        int screenHeight = Engine.RequireCurrent().Screen.Height;
+        int screenHeight = Engine.Screen.Height;
 
         (adsJson.width, adsJson.height, adsJson.x, adsJson.y) = Measure(icon, c, corners, cornersUI, screenHeight);
         adsJson.alpha = alfa;

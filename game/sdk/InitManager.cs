@@ -62,6 +62,6 @@ public sealed class InitManager : Behaviour
     {
         float left = startedAt + splashSeconds - Time.RealTime;
         if (left > 0f) yield return Wait.RealSeconds(left);
-        Engine.RequireCurrent().LoadScene(nextScene);
+        Engine.LoadScene(nextScene);
     }
 }

@@ -19,14 +19,14 @@ public sealed class SceneWakuang : Behaviour
     protected override void OnDisabled()
     {
         CancelInvoke(nameof(setWakuang));
-        if (!Engine.RequireCurrent().IsQuitting) HoloCallSDK.Hx3CallSDK("906");
+        if (!Engine.IsQuitting) HoloCallSDK.Hx3CallSDK("906");
     }
 
     // Invoked by this name.
 #pragma warning disable IDE1006
     public void setWakuang()
     {
-        if (icon != null) HoloCallSDK.Instance?.ShowAds(ADsID.YS_MapSelect, icon, btn, Engine.RequireCurrent().ActiveSceneName, false, spriteName, 1f, 1f, canvas);
+        if (icon != null) HoloCallSDK.Instance?.ShowAds(ADsID.YS_MapSelect, icon, btn, Engine.ActiveSceneName, false, spriteName, 1f, 1f, canvas);
         if (Object.ActiveInHierarchy) Invoke(nameof(setWakuang), ADsID.RefreshTime);
     }
 #pragma warning restore IDE1006

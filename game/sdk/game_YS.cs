@@ -31,7 +31,7 @@ public sealed class game_YS : Behaviour
     protected override void OnDisabled()
     {
         StopSequence("Frames");
-        if (!Engine.RequireCurrent().IsQuitting) HoloCallSDK.Hx3CallSDK("906");
+        if (!Engine.IsQuitting) HoloCallSDK.Hx3CallSDK("906");
     }
 
     private IEnumerator<Wait> Frames()
@@ -40,7 +40,7 @@ public sealed class game_YS : Behaviour
         while (Node.Parent == null || Node.Parent.Object.ActiveInHierarchy)
         {
             Log.Error("???");
-            if (icon != null) HoloCallSDK.Instance?.ShowAds(ADsID.YS_Game, icon, btn, Engine.RequireCurrent().ActiveSceneName, true, spriteName, 1f, 1f, canvas);
+            if (icon != null) HoloCallSDK.Instance?.ShowAds(ADsID.YS_Game, icon, btn, Engine.ActiveSceneName, true, spriteName, 1f, 1f, canvas);
             Log.Error("!!!");
             yield return Wait.Seconds(ADsID.RefreshTime);
         }
