@@ -79,7 +79,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         material = RL.Raylib.LoadMaterialDefault();
         material.Shader = PickVariant(0, 0, false).Shader;
         shadows = new ShadowPass();
+        partMeshForShadow = PartMeshForShadow;
     }
+
+    // Made once: a method group passed per frame would allocate a delegate each time.
+    private readonly ShadowPass.PartMeshSource partMeshForShadow;
 
     /// <summary>
     /// Draws text in the world during the main camera's pass, after its geometry and particles, with the
@@ -165,7 +169,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             float d = Vector3.DistanceSquared(l.Node.Position, eye);
             if (d < best) { best = d; beam = l; }
         }
-        if (beam == null || !shadows.Render(world, cache, beam, q.ShadowMapSize)) return;
+        if (beam == null || !shadows.Render(world, cache, beam, q.ShadowMapSize, partMeshForShadow)) return;
         shadowLight = beam;
         ShadowDraws = shadows.Draws;
         Triangles += shadows.Triangles;
