@@ -23,6 +23,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private readonly ShadowPass shadows;
     private readonly QualityProbe quality = new();
     private int warmedGeneration = -1, warmedLevel = -1;
+    private bool plainCopyWarmed;
     private RL.Material material;
     private RL.RenderTexture2D target;
     private int targetW, targetH;
@@ -137,6 +138,14 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             RL.Raylib.EndTextureMode();
             var src = new RL.Rectangle(0, 0, rw, -rh);
             var dst = new RL.Rectangle(0, 0, width, height);
+            // While the first start measures, the lower levels' plain copy to the screen (no post pass) is
+            // drawn once as well, under the real one: its shader is built now, not in the frame the level drops.
+            if (usePost && quality.Measuring && !plainCopyWarmed)
+            {
+                RL.Raylib.DrawTexturePro(target.Texture, new RL.Rectangle(0, 0, 1, -1), new RL.Rectangle(0, 0, 1, 1), Vector2.Zero, 0f, new RL.Color(255, 255, 255, 255));
+                RL.Rlgl.DrawRenderBatchActive();
+                plainCopyWarmed = true;
+            }
             if (usePost) RL.Raylib.BeginShaderMode(SetPostUniforms(world, engine.Clock.RealTime, width, height));
             RL.Raylib.DrawTexturePro(target.Texture, src, dst, Vector2.Zero, 0f, new RL.Color(255, 255, 255, 255));
             if (usePost) RL.Raylib.EndShaderMode();
