@@ -46,7 +46,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private readonly Vector4[] camSpotPosRange = new Vector4[ShaderSources.MaxSpotLights];
     private readonly Vector4[] camSpotDirCos = new Vector4[ShaderSources.MaxSpotLights];
     private readonly Vector4[] camSpotColorInner = new Vector4[ShaderSources.MaxSpotLights];
-    private int camPoints, camSpots, cameraStamp;
+    private int camPoints, camSpots, cameraStamp, translucentPoints;
     // The camera's spot (index) whose shadow map is drawn this frame, or −1.
     private int camShadowSpot = -1;
     private IReadOnlyList<Light>? worldLights;
@@ -129,7 +129,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             EnsureTarget(rw, rh);
             RL.Raylib.BeginTextureMode(target);
         }
-        if (warmedGeneration != sceneGeneration || warmedLevel != world.QualityLevel) WarmForms(world, q);
+        if (warmedGeneration != sceneGeneration || warmedLevel != world.QualityLevel) PlanWarmUp(world, q);
+        if (warmNext < warmQueue.Count) WarmSome();
         RL.Raylib.ClearBackground(new RL.Color(0, 0, 0, 255));
         for (int i = 0; i < n; i++) if (cameraOrder[i].TargetTexture == null) DrawCamera(world, cameraOrder[i], rw, rh, q);
         Array.Clear(cameraOrder, 0, n);
@@ -394,7 +395,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (!TryGetGpuMesh(mesh, out RL.Mesh gpu, out int verts, out int tris)) return; // [part batches]
         ShaderKind kind = m.Shader;
         // Additive glow is unlit and shows no fog glow of its own: the smallest form serves it.
-        LitVariant v = kind == ShaderKind.Additive ? BindNoLights() : BindLights(bounds.Center, bounds.Radius, 1 << layer);
+        LitVariant v = kind == ShaderKind.Additive ? BindNoLights()
+            : BindLights(bounds.Center, bounds.Radius, 1 << layer, translucent: kind is ShaderKind.Transparent or ShaderKind.Decal);
         LitLocations loc = v.Loc;
         material.Shader = v.Shader;
         Texture tex = m.MainTexture ?? Texture.White;
@@ -484,6 +486,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             camSpotLayers[i] = l.CullingMask.Value;
         }
         camPoints = np; camSpots = ns;
+        translucentPoints = TranslucentPoints(maxPoints);
         camShadowSpot = -1;
         for (int i = 0; i < ns; i++) if (shadowLight != null && ReferenceEquals(nearSpot[i], shadowLight)) camShadowSpot = i;
         Array.Clear(nearPoint); Array.Clear(nearSpot);
@@ -559,11 +562,15 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// radius), gives it the camera's shared values once per camera and the draw's lights when they
     /// differ from its last draw's, and returns it.
     /// </summary>
-    private LitVariant BindLights(Vector3 center, float radius, int layerBit)
+    private LitVariant BindLights(Vector3 center, float radius, int layerBit, bool translucent)
     {
         int pointMask = 0, spotMask = 0, np = 0, ns = 0;
-        for (int i = 0; i < camPoints; i++)
+        // Draws that write no depth (decals, glass) are a state of their own to the driver, built per form:
+        // they take one size of form, with the nearest lights that reach them up to its size.
+        int pointCap = translucent ? translucentPoints : ShaderSources.MaxPointLights;
+        for (int i = 0; i < camPoints && np < pointCap; i++)
             if ((camPointLayers[i] & layerBit) != 0 && PointMayReach(camPointPosRange[i], viewPos, center, radius)) { pointMask |= 1 << i; np++; }
+        if (translucent && np > 0) np = translucentPoints;
         for (int i = 0; i < camSpots; i++)
             if ((camSpotLayers[i] & layerBit) != 0 && SpotMayReach(camSpotPosRange[i], camSpotDirCos[i], viewPos, center, radius)) { spotMask |= 1 << i; ns++; }
         bool shadowed = camShadowSpot >= 0 && (spotMask & 1 << camShadowSpot) != 0;
@@ -664,7 +671,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         shadowed &= spots > 0;
         int k = FormIndex(points, spots, shadowed);
         if (variants[k] is { } exact) return exact;
-        if (formMadeThisFrame)
+        if (formMadeThisFrame || warmNext < warmQueue.Count)
         {
             LitVariant? best = null;
             foreach (LitVariant? v in variants)
@@ -693,71 +700,141 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     // A tiny quad drawn once with each form while loading: the driver builds a shader's machine code at
-    // its first draw, which would otherwise land mid-game (the first shot, a lamp coming into view).
-    // Meshes with and without vertex colours are different inputs to it, so there is one of each.
-    private static readonly Mesh[] warmMeshes = [WarmQuad(false), WarmQuad(true)];
+    // its first draw, which would otherwise land mid-game (the first shot, a lamp coming into view). Every
+    // mesh goes up with vertex colours (GpuCache), so one vertex layout serves all draws.
+    private static readonly Mesh warmMesh = WarmQuad();
 
-    private static Mesh WarmQuad(bool colours)
+    private static Mesh WarmQuad()
     {
         Vector3[] p = [new(0f, 0f, 0f), new(0.001f, 0f, 0f), new(0.001f, 0.001f, 0f), new(0f, 0.001f, 0f)];
         Vector3[] n = [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ];
         Vector2[] uv = [new(0f, 0f), new(1f, 0f), new(1f, 1f), new(0f, 1f)];
-        Color[]? c = colours ? [Color.White, Color.White, Color.White, Color.White] : null;
-        var m = new Mesh(colours ? "warm quad coloured" : "warm quad", p, n, uv, [0, 1, 2, 0, 2, 3], c) { KeepAcrossLoads = true };
-        return m;
+        return new Mesh("warm quad", p, n, uv, [0, 1, 2, 0, 2, 3]) { KeepAcrossLoads = true };
     }
 
-    /// <summary>Makes every form the quality level can pick and draws with each once, in the frame's opaque state.</summary>
-    private void WarmForms(RenderWorld world, in QualityPreset q)
+    /// <summary>The one form size of draws that write no depth, for a level with this many point lights.</summary>
+    internal static int TranslucentPoints(int levelPoints) => Math.Min(4, FormPoints(Math.Clamp(levelPoints, 0, ShaderSources.MaxPointLights)));
+
+    /// <summary>A form to build while loading: its light counts, and whether it is drawn without depth writes.</summary>
+    internal readonly record struct WarmForm(int Points, int Spots, bool Shadowed, bool Translucent);
+
+    // The forms of the scene at its level still to build, largest first, and the next one.
+    private readonly List<WarmForm> warmQueue = new();
+    private int warmNext;
+    private bool extrasWarmed;
+    // Building a form takes the software rasterizer 0.05–0.3 s: the list is spread over the first frames
+    // (at least one form a frame, the rest in the last of them), the largest first, so that every draw
+    // finds a stand-in from the first frame on.
+    private const double WarmBudgetMs = 400;
+    private const int WarmFrames = 3;
+    private int warmFrames, warmStandIns;
+
+    /// <summary>
+    /// The forms a scene can pick at a level. Point lights come in the level's steps; spot forms up to the
+    /// scene's spot lights (at least one, for a weapon's lamp). With shadows on, the beam at hand is
+    /// always the shadowed one, so unshadowed spot forms are only for the other spots. Draws without
+    /// depth writes use one size (<see cref="TranslucentPoints"/>).
+    /// </summary>
+    /// <returns>How many of the first forms stand in for the rest (built in the first frame).</returns>
+    internal static int PlanForms(List<WarmForm> into, int levelPoints, bool shadowsOn, int sceneSpots)
+    {
+        into.Clear();
+        int maxPoints = FormPoints(Math.Clamp(levelPoints, 0, ShaderSources.MaxPointLights));
+        int translucent = TranslucentPoints(levelPoints);
+        int maxSpots = Math.Clamp(sceneSpots, 1, ShaderSources.MaxSpotLights);
+        int plainSpots = shadowsOn ? Math.Clamp(sceneSpots - 1, 0, maxSpots) : maxSpots;
+        void Add(int p, bool tr)
+        {
+            for (int sp = maxSpots; sp >= 0; sp--)
+            {
+                if (shadowsOn && sp > 0) into.Add(new WarmForm(p, sp, true, tr));
+                if (sp <= plainSpots) into.Add(new WarmForm(p, sp, false, tr));
+            }
+        }
+        // Largest first, each kind of draw: until its exact form is built a draw takes the smallest larger one.
+        Add(maxPoints, false);
+        if (translucent > 0) Add(translucent, true);
+        int standIns = into.Count;
+        for (int p = maxPoints > 2 ? maxPoints / 2 : maxPoints - 2; p >= 0; p = p > 2 ? p / 2 : p - 2) Add(p, false);
+        Add(0, true);
+        return standIns;
+    }
+
+    private void PlanWarmUp(RenderWorld world, in QualityPreset q)
     {
         warmedGeneration = sceneGeneration;
         warmedLevel = world.QualityLevel;
-        // The shadow map's sampler state is part of what the driver builds for (the map is made before the world's target is bound).
+        // The shadow map is made before the world's target is bound; without one nothing is shadowed.
         bool shadowsOn = q.Shadows != ShadowQuality.Off && shadows.Map.Id != 0;
-        int maxPoints = FormPoints(Math.Clamp(q.PointLights, 0, ShaderSources.MaxPointLights));
-        // Two beams at once are rare (a weapon's lamp replaces the torch): their forms are made when met.
         int spotsOn = 0;
         var lights = world.Lights;
         for (int i = 0; i < lights.Count; i++) if (lights[i].Type == LightType.Spot) spotsOn++;
-        int maxSpots = Math.Clamp(spotsOn, 1, ShaderSources.MaxSpotLights);
+        int standIns = PlanForms(warmQueue, q.PointLights, shadowsOn, spotsOn);
+        // Forms built at an earlier level are built already: only the new ones stay queued.
+        int kept = 0;
+        warmStandIns = standIns;
+        for (int i = 0; i < warmQueue.Count; i++)
+        {
+            WarmForm f = warmQueue[i];
+            LitVariant? v = variants[FormIndex(f.Points, f.Spots, f.Shadowed)];
+            if (v == null || !(f.Translucent ? v.WarmedTranslucent : v.WarmedOpaque)) warmQueue[kept++] = f;
+            else if (i < standIns) warmStandIns--;
+        }
+        warmQueue.RemoveRange(kept, warmQueue.Count - kept);
+        warmNext = warmFrames = 0;
+    }
+
+    /// <summary>Builds the next forms of the queue (drawing with each once, in its state) within the frame's budget.</summary>
+    private void WarmSome()
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         // A texture with mip levels: the driver's code depends on the sampler's state as well.
         RL.Texture2D tex = cache.GetTexture(Texture.SoftDot);
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.EnableDepthTest();
-        RL.Rlgl.EnableDepthMask();
         RL.Rlgl.EnableBackfaceCulling();
         RL.Rlgl.SetCullFace(0);
-        // Opaque draws write depth; decals and glass blend without writing it (a state of its own to the driver).
-        for (int pass = 0; pass < 2; pass++)
+        cache.TryGetMesh(warmMesh, out RL.Mesh gpu, out _, out _);
+        if (!extrasWarmed) WarmBlends(tex, gpu);
+        bool last = ++warmFrames >= WarmFrames;
+        do
         {
-            if (pass == 1) RL.Rlgl.DisableDepthMask();
-            for (int p = 0; p <= maxPoints; p = p == 0 ? 2 : p * 2)
-                for (int sp = 0; sp <= maxSpots; sp++)
-                    for (int sh = 0; sh < (shadowsOn && sp > 0 ? 2 : 1); sh++)
-                    {
-                        int k = FormIndex(p, sp, sh == 1);
-                        LitVariant v = variants[k] ??= MakeForm(p, sp, sh == 1);
-                        material.Shader = v.Shader;
-                        material.Maps[0].Texture = tex;
-                        material.Maps[1].Texture = v.Shadowed ? shadows.Map : default;
-                        foreach (Mesh wm in warmMeshes)
-                            if (cache.TryGetMesh(wm, out RL.Mesh gpu, out _, out _)) RL.Raylib.DrawMesh(gpu, material, Matrix4x4.Identity);
-                        RL.Rlgl.DrawRenderBatchActive();
-                    }
+            WarmForm f = warmQueue[warmNext++];
+            if (f.Translucent) RL.Rlgl.DisableDepthMask(); else RL.Rlgl.EnableDepthMask();
+            LitVariant v = variants[FormIndex(f.Points, f.Spots, f.Shadowed)] ??= MakeForm(f.Points, f.Spots, f.Shadowed);
+            material.Shader = v.Shader;
+            material.Maps[0].Texture = tex;
+            material.Maps[1].Texture = v.Shadowed ? shadows.Map : default;
+            RL.Raylib.DrawMesh(gpu, material, Matrix4x4.Identity);
+            RL.Rlgl.DrawRenderBatchActive();
+            if (f.Translucent) v.WarmedTranslucent = true; else v.WarmedOpaque = true;
         }
-        // Additive glow, and particles in both blends (raylib's own shader).
-        RL.Rlgl.SetBlendMode(RL.BlendMode.Additive);
-        material.Shader = PickVariant(0, 0, false).Shader;
+        while (warmNext < warmQueue.Count && (last || warmNext < warmStandIns || System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < WarmBudgetMs));
+        RL.Rlgl.EnableDepthMask();
         material.Maps[1].Texture = default;
-        foreach (Mesh wm in warmMeshes)
-            if (cache.TryGetMesh(wm, out RL.Mesh gpu, out _, out _)) RL.Raylib.DrawMesh(gpu, material, Matrix4x4.Identity);
+        RL.Rlgl.SetCullFace(1);
+        RL.Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>
+    /// Additive glow (the form without lights, made first: every glow draws with it), and particles in both
+    /// blends (raylib's own shader): once.
+    /// </summary>
+    private void WarmBlends(RL.Texture2D tex, RL.Mesh gpu)
+    {
+        extrasWarmed = true;
+        RL.Rlgl.DisableDepthMask();
+        RL.Rlgl.SetBlendMode(RL.BlendMode.Additive);
+        material.Shader = (variants[FormIndex(0, 0, false)] ??= MakeForm(0, 0, false)).Shader;
+        material.Maps[0].Texture = tex;
+        material.Maps[1].Texture = default;
+        RL.Raylib.DrawMesh(gpu, material, Matrix4x4.Identity);
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.DisableBackfaceCulling();
-        RL.Texture2D dot = tex;
         for (int b = 0; b < 2; b++)
         {
             RL.Rlgl.SetBlendMode(b == 0 ? RL.BlendMode.Additive : RL.BlendMode.Alpha);
-            RL.Rlgl.SetTexture(dot.Id);
+            RL.Rlgl.SetTexture(tex.Id);
             RL.Rlgl.Begin(RL.DrawMode.Quads);
             RL.Rlgl.Color4ub(255, 255, 255, 0);
             RL.Rlgl.TexCoord2f(0f, 1f); RL.Rlgl.Vertex3f(0f, 0f, 0f);
@@ -771,9 +848,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
         RL.Rlgl.EnableBackfaceCulling();
         RL.Rlgl.EnableDepthMask();
-        material.Maps[1].Texture = default;
-        RL.Rlgl.SetCullFace(1);
-        RL.Rlgl.DisableDepthTest();
     }
 
     private static Vector3 LightColor(Light l) => new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
@@ -924,6 +998,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         public readonly bool Shadowed = shadowed;
         public readonly LitLocations Loc = new(shader);
         public int CameraStamp = -1, LightKey = -1;
+        // Whether its code was built for draws with depth writes and without.
+        public bool WarmedOpaque, WarmedTranslucent;
     }
 
     private sealed class LitLocations
