@@ -250,6 +250,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         cam.AspectOverride = aspect; // culling against what is actually drawn
 
         BeginView(proj, Matrix4x4.Transpose(viewGl));
+        // Opaque draws replace what is behind them: without blending the rasterizer neither reads the
+        // target back nor mixes it in (the half-float target makes that a good part of a pixel's cost).
+        BeginOpaque();
 
         CollectLights(world, cam, eye, q.PointLights);
         int mask = cam.CullingMask.Value;
@@ -290,6 +293,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             DrawMesh(t.GetMesh(), t.Material, Matrix4x4.CreateTranslation(t.Node.Position), Everywhere, t.Object.Layer);
         }
 
+        EndOpaque();
         // Decals (static ones too), then transparent back to front; neither writes depth.
         RL.Rlgl.DisableDepthMask();
         for (int i = 0; i < batches.Count; i++)
@@ -390,10 +394,30 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Bounds that every light reaches (terrains: too large to be worth testing).</summary>
     private static readonly Bounds Everywhere = new() { Extents = new Vector3(float.PositiveInfinity) };
 
+    // Whether blending is off for the opaque phase of a camera.
+    private bool opaquePhase;
+
+    private void BeginOpaque()
+    {
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.DisableColorBlend();
+        opaquePhase = true;
+    }
+
+    private void EndOpaque()
+    {
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.EnableColorBlend();
+        opaquePhase = false;
+    }
+
     private void DrawMesh(Mesh mesh, Material m, in Matrix4x4 model, in Bounds bounds, int layer)
     {
         if (!TryGetGpuMesh(mesh, out RL.Mesh gpu, out int verts, out int tris)) return; // [part batches]
         ShaderKind kind = m.Shader;
+        // A glowing or see-through static batch among the opaque ones still blends.
+        bool blendAnyway = opaquePhase && kind is not (ShaderKind.Lit or ShaderKind.Unlit);
+        if (blendAnyway) RL.Rlgl.EnableColorBlend();
         // Additive glow is unlit and shows no fog glow of its own: the smallest form serves it.
         LitVariant v = kind == ShaderKind.Additive ? BindNoLights()
             : BindLights(bounds.Center, bounds.Radius, 1 << layer, translucent: kind is ShaderKind.Transparent or ShaderKind.Decal);
@@ -427,6 +451,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         {
             SetVec4(v, loc.Fog, new Vector4(fogColor, fogDensity));
             SetFloat(v, loc.Scatter, fogDensity * ScatterPerDensity);
+        }
+        if (blendAnyway)
+        {
+            RL.Rlgl.DisableColorBlend();
+            RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
         }
         DrawCalls++;
         Vertices += verts;
@@ -800,7 +829,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         do
         {
             WarmForm f = warmQueue[warmNext++];
-            if (f.Translucent) RL.Rlgl.DisableDepthMask(); else RL.Rlgl.EnableDepthMask();
+            if (f.Translucent) { RL.Rlgl.DisableDepthMask(); RL.Rlgl.EnableColorBlend(); }
+            else { RL.Rlgl.EnableDepthMask(); RL.Rlgl.DisableColorBlend(); }
             LitVariant v = variants[FormIndex(f.Points, f.Spots, f.Shadowed)] ??= MakeForm(f.Points, f.Spots, f.Shadowed);
             material.Shader = v.Shader;
             material.Maps[0].Texture = tex;
@@ -811,6 +841,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
         while (warmNext < warmQueue.Count && (last || warmNext < warmStandIns || System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < WarmBudgetMs));
         RL.Rlgl.EnableDepthMask();
+        RL.Rlgl.EnableColorBlend();
         material.Maps[1].Texture = default;
         RL.Rlgl.SetCullFace(1);
         RL.Rlgl.DisableDepthTest();
