@@ -748,7 +748,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     internal readonly record struct WarmForm(int Points, int Spots, bool Shadowed, bool Translucent);
 
     // The forms of the scene at its level still to build, largest first, and the next one.
-    private readonly List<WarmForm> warmQueue = new();
+    private readonly List<WarmForm> warmQueue = new(), lowerForms = new();
     private int warmNext;
     private bool extrasWarmed;
     // Building a form takes the software rasterizer 0.05–0.3 s: the list is spread over the first frames
@@ -799,6 +799,16 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var lights = world.Lights;
         for (int i = 0; i < lights.Count; i++) if (lights[i].Type == LightType.Spot) spotsOn++;
         int standIns = PlanForms(warmQueue, q.PointLights, shadowsOn, spotsOn);
+        // While the first start measures, the level may still drop: the lower levels' forms (unshadowed
+        // spot forms, smaller forms for draws without depth writes) are queued too, after this level's.
+        if (quality.Measuring)
+            for (int level = world.QualityLevel - 1; level >= 0; level--)
+            {
+                QualityPreset lower = RenderWorld.QualityPresets[level];
+                ShadowQuality sh = world.ShadowsOverride ?? lower.Shadows;
+                PlanForms(lowerForms, lower.PointLights, sh != ShadowQuality.Off && shadows.Map.Id != 0, spotsOn);
+                foreach (WarmForm f in lowerForms) if (!warmQueue.Contains(f)) warmQueue.Add(f);
+            }
         // Forms built at an earlier level are built already: only the new ones stay queued.
         int kept = 0;
         warmStandIns = standIns;
