@@ -68,6 +68,15 @@ public sealed partial class SceneRenderer
         return true;
     }
 
+    /// <summary>For the shadow pass: a batch group's merged mesh, synced to this frame's rebuild.</summary>
+    private bool PartMeshForShadow(Mesh mesh, out RL.Mesh gpu, out int triangles)
+    {
+        if (!SyncPartMesh(mesh)) { gpu = default; triangles = 0; return false; }
+        GpuParts p = partMeshes[mesh];
+        gpu = p.Mesh; triangles = p.Triangles;
+        return true;
+    }
+
     /// <summary>A merged part mesh when <paramref name="mesh"/> is one, otherwise the cache's copy.</summary>
     private bool TryGetGpuMesh(Mesh mesh, out RL.Mesh gpu, out int vertices, out int triangles)
     {

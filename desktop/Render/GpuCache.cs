@@ -46,11 +46,12 @@ internal sealed unsafe class GpuCache : IDisposable
         int vcount = indexed ? m.VertexCount : m.IndexCount;
         var rm = new RL.Mesh(vcount, m.TriangleCount);
         rm.AllocVertices(); rm.AllocNormals(); rm.AllocTexCoords();
-        bool colours = m.Colors != null;
-        if (colours) rm.AllocColors();
+        // Always with colours (white when the mesh has none): a second vertex layout would make the driver
+        // build every shader's machine code twice, at load or at a mid-game first draw.
+        rm.AllocColors();
         if (indexed) rm.AllocIndices();
         Span<float> v = rm.VerticesAs<float>(), n = rm.NormalsAs<float>(), t = rm.TexCoordsAs<float>();
-        Span<byte> c = colours ? rm.ColorsAs<byte>() : default;
+        Span<byte> c = rm.ColorsAs<byte>();
         var pos = m.Positions; var nor = m.Normals; var uv = m.Uvs; var col = m.Colors; var idx = m.Indices;
         bool hasN = nor.Length == pos.Length, hasUv = uv.Length == pos.Length;
         for (int k = 0; k < vcount; k++)
@@ -60,11 +61,12 @@ internal sealed unsafe class GpuCache : IDisposable
             if (hasN) { n[k * 3] = nor[i].X; n[k * 3 + 1] = nor[i].Y; n[k * 3 + 2] = nor[i].Z; }
             else { n[k * 3 + 1] = 1f; }
             if (hasUv) { t[k * 2] = uv[i].X; t[k * 2 + 1] = uv[i].Y; }
-            if (colours)
+            if (col != null)
             {
-                Color q = col![i];
+                Color q = col[i];
                 c[k * 4] = B(q.R); c[k * 4 + 1] = B(q.G); c[k * 4 + 2] = B(q.B); c[k * 4 + 3] = B(q.A);
             }
+            else c[k * 4] = c[k * 4 + 1] = c[k * 4 + 2] = c[k * 4 + 3] = 255;
         }
         if (indexed)
         {

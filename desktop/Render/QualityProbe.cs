@@ -22,6 +22,9 @@ internal sealed class QualityProbe
     private long last;
     private bool settled;
 
+    /// <summary>True while the first start measures (the level may still drop).</summary>
+    public bool Measuring => !settled;
+
     /// <summary>Called at the start of every drawn frame.</summary>
     public void Frame(Engine engine)
     {

@@ -23,6 +23,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private readonly ShadowPass shadows;
     private readonly QualityProbe quality = new();
     private int warmedGeneration = -1, warmedLevel = -1;
+    private bool plainCopyWarmed;
     private RL.Material material;
     private RL.RenderTexture2D target;
     private int targetW, targetH;
@@ -45,7 +46,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private readonly Vector4[] camSpotPosRange = new Vector4[ShaderSources.MaxSpotLights];
     private readonly Vector4[] camSpotDirCos = new Vector4[ShaderSources.MaxSpotLights];
     private readonly Vector4[] camSpotColorInner = new Vector4[ShaderSources.MaxSpotLights];
-    private int camPoints, camSpots, cameraStamp;
+    private int camPoints, camSpots, cameraStamp, translucentPoints;
     // The camera's spot (index) whose shadow map is drawn this frame, or −1.
     private int camShadowSpot = -1;
     private IReadOnlyList<Light>? worldLights;
@@ -79,7 +80,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         material = RL.Raylib.LoadMaterialDefault();
         material.Shader = PickVariant(0, 0, false).Shader;
         shadows = new ShadowPass();
+        partMeshForShadow = PartMeshForShadow;
     }
+
+    // Made once: a method group passed per frame would allocate a delegate each time.
+    private readonly ShadowPass.PartMeshSource partMeshForShadow;
 
     /// <summary>
     /// Draws text in the world during the main camera's pass, after its geometry and particles, with the
@@ -124,7 +129,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             EnsureTarget(rw, rh);
             RL.Raylib.BeginTextureMode(target);
         }
-        if (warmedGeneration != sceneGeneration || warmedLevel != world.QualityLevel) WarmForms(world, q);
+        if (warmedGeneration != sceneGeneration || warmedLevel != world.QualityLevel) PlanWarmUp(world, q);
+        if (warmNext < warmQueue.Count) WarmSome();
         RL.Raylib.ClearBackground(new RL.Color(0, 0, 0, 255));
         for (int i = 0; i < n; i++) if (cameraOrder[i].TargetTexture == null) DrawCamera(world, cameraOrder[i], rw, rh, q);
         Array.Clear(cameraOrder, 0, n);
@@ -133,6 +139,14 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             RL.Raylib.EndTextureMode();
             var src = new RL.Rectangle(0, 0, rw, -rh);
             var dst = new RL.Rectangle(0, 0, width, height);
+            // While the first start measures, the lower levels' plain copy to the screen (no post pass) is
+            // drawn once as well, under the real one: its shader is built now, not in the frame the level drops.
+            if (usePost && quality.Measuring && !plainCopyWarmed)
+            {
+                RL.Raylib.DrawTexturePro(target.Texture, new RL.Rectangle(0, 0, 1, -1), new RL.Rectangle(0, 0, 1, 1), Vector2.Zero, 0f, new RL.Color(255, 255, 255, 255));
+                RL.Rlgl.DrawRenderBatchActive();
+                plainCopyWarmed = true;
+            }
             if (usePost) RL.Raylib.BeginShaderMode(SetPostUniforms(world, engine.Clock.RealTime, width, height));
             RL.Raylib.DrawTexturePro(target.Texture, src, dst, Vector2.Zero, 0f, new RL.Color(255, 255, 255, 255));
             if (usePost) RL.Raylib.EndShaderMode();
@@ -165,7 +179,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             float d = Vector3.DistanceSquared(l.Node.Position, eye);
             if (d < best) { best = d; beam = l; }
         }
-        if (beam == null || !shadows.Render(world, cache, beam, q.ShadowMapSize)) return;
+        if (beam == null || !shadows.Render(world, cache, beam, q.ShadowMapSize, partMeshForShadow)) return;
         shadowLight = beam;
         ShadowDraws = shadows.Draws;
         Triangles += shadows.Triangles;
@@ -236,6 +250,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         cam.AspectOverride = aspect; // culling against what is actually drawn
 
         BeginView(proj, Matrix4x4.Transpose(viewGl));
+        // Opaque draws replace what is behind them: without blending the rasterizer neither reads the
+        // target back nor mixes it in (the half-float target makes that a good part of a pixel's cost).
+        BeginOpaque();
 
         CollectLights(world, cam, eye, q.PointLights);
         int mask = cam.CullingMask.Value;
@@ -276,6 +293,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             DrawMesh(t.GetMesh(), t.Material, Matrix4x4.CreateTranslation(t.Node.Position), Everywhere, t.Object.Layer);
         }
 
+        EndOpaque();
         // Decals (static ones too), then transparent back to front; neither writes depth.
         RL.Rlgl.DisableDepthMask();
         for (int i = 0; i < batches.Count; i++)
@@ -376,12 +394,33 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Bounds that every light reaches (terrains: too large to be worth testing).</summary>
     private static readonly Bounds Everywhere = new() { Extents = new Vector3(float.PositiveInfinity) };
 
+    // Whether blending is off for the opaque phase of a camera.
+    private bool opaquePhase;
+
+    private void BeginOpaque()
+    {
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.DisableColorBlend();
+        opaquePhase = true;
+    }
+
+    private void EndOpaque()
+    {
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.EnableColorBlend();
+        opaquePhase = false;
+    }
+
     private void DrawMesh(Mesh mesh, Material m, in Matrix4x4 model, in Bounds bounds, int layer)
     {
         if (!TryGetGpuMesh(mesh, out RL.Mesh gpu, out int verts, out int tris)) return; // [part batches]
         ShaderKind kind = m.Shader;
+        // A glowing or see-through static batch among the opaque ones still blends.
+        bool blendAnyway = opaquePhase && kind is not (ShaderKind.Lit or ShaderKind.Unlit);
+        if (blendAnyway) RL.Rlgl.EnableColorBlend();
         // Additive glow is unlit and shows no fog glow of its own: the smallest form serves it.
-        LitVariant v = kind == ShaderKind.Additive ? BindNoLights() : BindLights(bounds.Center, bounds.Radius, 1 << layer);
+        LitVariant v = kind == ShaderKind.Additive ? BindNoLights()
+            : BindLights(bounds.Center, bounds.Radius, 1 << layer, translucent: kind is ShaderKind.Transparent or ShaderKind.Decal);
         LitLocations loc = v.Loc;
         material.Shader = v.Shader;
         Texture tex = m.MainTexture ?? Texture.White;
@@ -412,6 +451,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         {
             SetVec4(v, loc.Fog, new Vector4(fogColor, fogDensity));
             SetFloat(v, loc.Scatter, fogDensity * ScatterPerDensity);
+        }
+        if (blendAnyway)
+        {
+            RL.Rlgl.DisableColorBlend();
+            RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
         }
         DrawCalls++;
         Vertices += verts;
@@ -471,6 +515,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             camSpotLayers[i] = l.CullingMask.Value;
         }
         camPoints = np; camSpots = ns;
+        translucentPoints = TranslucentPoints(maxPoints);
         camShadowSpot = -1;
         for (int i = 0; i < ns; i++) if (shadowLight != null && ReferenceEquals(nearSpot[i], shadowLight)) camShadowSpot = i;
         Array.Clear(nearPoint); Array.Clear(nearSpot);
@@ -546,11 +591,15 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// radius), gives it the camera's shared values once per camera and the draw's lights when they
     /// differ from its last draw's, and returns it.
     /// </summary>
-    private LitVariant BindLights(Vector3 center, float radius, int layerBit)
+    private LitVariant BindLights(Vector3 center, float radius, int layerBit, bool translucent)
     {
         int pointMask = 0, spotMask = 0, np = 0, ns = 0;
-        for (int i = 0; i < camPoints; i++)
+        // Draws that write no depth (decals, glass) are a state of their own to the driver, built per form:
+        // they take one size of form, with the nearest lights that reach them up to its size.
+        int pointCap = translucent ? translucentPoints : ShaderSources.MaxPointLights;
+        for (int i = 0; i < camPoints && np < pointCap; i++)
             if ((camPointLayers[i] & layerBit) != 0 && PointMayReach(camPointPosRange[i], viewPos, center, radius)) { pointMask |= 1 << i; np++; }
+        if (translucent && np > 0) np = translucentPoints;
         for (int i = 0; i < camSpots; i++)
             if ((camSpotLayers[i] & layerBit) != 0 && SpotMayReach(camSpotPosRange[i], camSpotDirCos[i], viewPos, center, radius)) { spotMask |= 1 << i; ns++; }
         bool shadowed = camShadowSpot >= 0 && (spotMask & 1 << camShadowSpot) != 0;
@@ -651,7 +700,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         shadowed &= spots > 0;
         int k = FormIndex(points, spots, shadowed);
         if (variants[k] is { } exact) return exact;
-        if (formMadeThisFrame)
+        if (formMadeThisFrame || warmNext < warmQueue.Count)
         {
             LitVariant? best = null;
             foreach (LitVariant? v in variants)
@@ -680,71 +729,153 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     // A tiny quad drawn once with each form while loading: the driver builds a shader's machine code at
-    // its first draw, which would otherwise land mid-game (the first shot, a lamp coming into view).
-    // Meshes with and without vertex colours are different inputs to it, so there is one of each.
-    private static readonly Mesh[] WarmMeshes = [WarmQuad(false), WarmQuad(true)];
+    // its first draw, which would otherwise land mid-game (the first shot, a lamp coming into view). Every
+    // mesh goes up with vertex colours (GpuCache), so one vertex layout serves all draws.
+    private static readonly Mesh WarmMesh = WarmQuad();
 
-    private static Mesh WarmQuad(bool colours)
+    private static Mesh WarmQuad()
     {
         Vector3[] p = [new(0f, 0f, 0f), new(0.001f, 0f, 0f), new(0.001f, 0.001f, 0f), new(0f, 0.001f, 0f)];
         Vector3[] n = [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ];
         Vector2[] uv = [new(0f, 0f), new(1f, 0f), new(1f, 1f), new(0f, 1f)];
-        Color[]? c = colours ? [Color.White, Color.White, Color.White, Color.White] : null;
-        var m = new Mesh(colours ? "warm quad coloured" : "warm quad", p, n, uv, [0, 1, 2, 0, 2, 3], c) { KeepAcrossLoads = true };
-        return m;
+        return new Mesh("warm quad", p, n, uv, [0, 1, 2, 0, 2, 3]) { KeepAcrossLoads = true };
     }
 
-    /// <summary>Makes every form the quality level can pick and draws with each once, in the frame's opaque state.</summary>
-    private void WarmForms(RenderWorld world, in QualityPreset q)
+    /// <summary>The one form size of draws that write no depth, for a level with this many point lights.</summary>
+    internal static int TranslucentPoints(int levelPoints) => Math.Min(4, FormPoints(Math.Clamp(levelPoints, 0, ShaderSources.MaxPointLights)));
+
+    /// <summary>A form to build while loading: its light counts, and whether it is drawn without depth writes.</summary>
+    internal readonly record struct WarmForm(int Points, int Spots, bool Shadowed, bool Translucent);
+
+    // The forms of the scene at its level still to build, largest first, and the next one.
+    private readonly List<WarmForm> warmQueue = new(), lowerForms = new();
+    private int warmNext;
+    private bool extrasWarmed;
+    // Building a form takes the software rasterizer 0.05–0.3 s: the list is spread over the first frames
+    // (at least one form a frame, the rest in the last of them), the largest first, so that every draw
+    // finds a stand-in from the first frame on.
+    private const double WarmBudgetMs = 400;
+    private const int WarmFrames = 3;
+    private int warmFrames, warmStandIns;
+
+    /// <summary>
+    /// The forms a scene can pick at a level. Point lights come in the level's steps; spot forms up to the
+    /// scene's spot lights (at least one, for a weapon's lamp). With shadows on, the beam at hand is
+    /// always the shadowed one, so unshadowed spot forms are only for the other spots. Draws without
+    /// depth writes use one size (<see cref="TranslucentPoints"/>).
+    /// </summary>
+    /// <returns>How many of the first forms stand in for the rest (built in the first frame).</returns>
+    internal static int PlanForms(List<WarmForm> into, int levelPoints, bool shadowsOn, int sceneSpots)
+    {
+        into.Clear();
+        int maxPoints = FormPoints(Math.Clamp(levelPoints, 0, ShaderSources.MaxPointLights));
+        int translucent = TranslucentPoints(levelPoints);
+        int maxSpots = Math.Clamp(sceneSpots, 1, ShaderSources.MaxSpotLights);
+        int plainSpots = shadowsOn ? Math.Clamp(sceneSpots - 1, 0, maxSpots) : maxSpots;
+        void Add(int p, bool tr)
+        {
+            for (int sp = maxSpots; sp >= 0; sp--)
+            {
+                if (shadowsOn && sp > 0) into.Add(new WarmForm(p, sp, true, tr));
+                if (sp <= plainSpots) into.Add(new WarmForm(p, sp, false, tr));
+            }
+        }
+        // Largest first, each kind of draw: until its exact form is built a draw takes the smallest larger one.
+        Add(maxPoints, false);
+        if (translucent > 0) Add(translucent, true);
+        int standIns = into.Count;
+        for (int p = maxPoints > 2 ? maxPoints / 2 : maxPoints - 2; p >= 0; p = p > 2 ? p / 2 : p - 2) Add(p, false);
+        Add(0, true);
+        return standIns;
+    }
+
+    private void PlanWarmUp(RenderWorld world, in QualityPreset q)
     {
         warmedGeneration = sceneGeneration;
         warmedLevel = world.QualityLevel;
-        // The shadow map's sampler state is part of what the driver builds for (the map is made before the world's target is bound).
+        // The shadow map is made before the world's target is bound; without one nothing is shadowed.
         bool shadowsOn = q.Shadows != ShadowQuality.Off && shadows.Map.Id != 0;
-        int maxPoints = FormPoints(Math.Clamp(q.PointLights, 0, ShaderSources.MaxPointLights));
-        // Two beams at once are rare (a weapon's lamp replaces the torch): their forms are made when met.
         int spotsOn = 0;
         var lights = world.Lights;
         for (int i = 0; i < lights.Count; i++) if (lights[i].Type == LightType.Spot) spotsOn++;
-        int maxSpots = Math.Clamp(spotsOn, 1, ShaderSources.MaxSpotLights);
+        int standIns = PlanForms(warmQueue, q.PointLights, shadowsOn, spotsOn);
+        // While the first start measures, the level may still drop: the lower levels' forms (unshadowed
+        // spot forms, smaller forms for draws without depth writes) are queued too, after this level's.
+        if (quality.Measuring)
+            for (int level = world.QualityLevel - 1; level >= 0; level--)
+            {
+                QualityPreset lower = RenderWorld.QualityPresets[level];
+                ShadowQuality sh = world.ShadowsOverride ?? lower.Shadows;
+                PlanForms(lowerForms, lower.PointLights, sh != ShadowQuality.Off && shadows.Map.Id != 0, spotsOn);
+                foreach (WarmForm f in lowerForms) if (!warmQueue.Contains(f)) warmQueue.Add(f);
+            }
+        // Forms built at an earlier level are built already: only the new ones stay queued.
+        int kept = 0;
+        warmStandIns = standIns;
+        for (int i = 0; i < warmQueue.Count; i++)
+        {
+            WarmForm f = warmQueue[i];
+            LitVariant? v = variants[FormIndex(f.Points, f.Spots, f.Shadowed)];
+            if (v == null || !(f.Translucent ? v.WarmedTranslucent : v.WarmedOpaque)) warmQueue[kept++] = f;
+            else if (i < standIns) warmStandIns--;
+        }
+        warmQueue.RemoveRange(kept, warmQueue.Count - kept);
+        warmNext = warmFrames = 0;
+    }
+
+    /// <summary>Builds the next forms of the queue (drawing with each once, in its state) within the frame's budget.</summary>
+    private void WarmSome()
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         // A texture with mip levels: the driver's code depends on the sampler's state as well.
         RL.Texture2D tex = cache.GetTexture(Texture.SoftDot);
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.EnableDepthTest();
-        RL.Rlgl.EnableDepthMask();
         RL.Rlgl.EnableBackfaceCulling();
         RL.Rlgl.SetCullFace(0);
-        // Opaque draws write depth; decals and glass blend without writing it (a state of its own to the driver).
-        for (int pass = 0; pass < 2; pass++)
+        cache.TryGetMesh(WarmMesh, out RL.Mesh gpu, out _, out _);
+        if (!extrasWarmed) WarmBlends(tex, gpu);
+        bool last = ++warmFrames >= WarmFrames;
+        do
         {
-            if (pass == 1) RL.Rlgl.DisableDepthMask();
-            for (int p = 0; p <= maxPoints; p = p == 0 ? 2 : p * 2)
-                for (int sp = 0; sp <= maxSpots; sp++)
-                    for (int sh = 0; sh < (shadowsOn && sp > 0 ? 2 : 1); sh++)
-                    {
-                        int k = FormIndex(p, sp, sh == 1);
-                        LitVariant v = variants[k] ??= MakeForm(p, sp, sh == 1);
-                        material.Shader = v.Shader;
-                        material.Maps[0].Texture = tex;
-                        material.Maps[1].Texture = v.Shadowed ? shadows.Map : default;
-                        foreach (Mesh wm in WarmMeshes)
-                            if (cache.TryGetMesh(wm, out RL.Mesh gpu, out _, out _)) RL.Raylib.DrawMesh(gpu, material, Matrix4x4.Identity);
-                        RL.Rlgl.DrawRenderBatchActive();
-                    }
+            WarmForm f = warmQueue[warmNext++];
+            if (f.Translucent) { RL.Rlgl.DisableDepthMask(); RL.Rlgl.EnableColorBlend(); }
+            else { RL.Rlgl.EnableDepthMask(); RL.Rlgl.DisableColorBlend(); }
+            LitVariant v = variants[FormIndex(f.Points, f.Spots, f.Shadowed)] ??= MakeForm(f.Points, f.Spots, f.Shadowed);
+            material.Shader = v.Shader;
+            material.Maps[0].Texture = tex;
+            material.Maps[1].Texture = v.Shadowed ? shadows.Map : default;
+            RL.Raylib.DrawMesh(gpu, material, Matrix4x4.Identity);
+            RL.Rlgl.DrawRenderBatchActive();
+            if (f.Translucent) v.WarmedTranslucent = true; else v.WarmedOpaque = true;
         }
-        // Additive glow, and particles in both blends (raylib's own shader).
-        RL.Rlgl.SetBlendMode(RL.BlendMode.Additive);
-        material.Shader = PickVariant(0, 0, false).Shader;
+        while (warmNext < warmQueue.Count && (last || warmNext < warmStandIns || System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < WarmBudgetMs));
+        RL.Rlgl.EnableDepthMask();
+        RL.Rlgl.EnableColorBlend();
         material.Maps[1].Texture = default;
-        foreach (Mesh wm in WarmMeshes)
-            if (cache.TryGetMesh(wm, out RL.Mesh gpu, out _, out _)) RL.Raylib.DrawMesh(gpu, material, Matrix4x4.Identity);
+        RL.Rlgl.SetCullFace(1);
+        RL.Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>
+    /// Additive glow (the form without lights, made first: every glow draws with it), and particles in both
+    /// blends (raylib's own shader): once.
+    /// </summary>
+    private void WarmBlends(RL.Texture2D tex, RL.Mesh gpu)
+    {
+        extrasWarmed = true;
+        RL.Rlgl.DisableDepthMask();
+        RL.Rlgl.SetBlendMode(RL.BlendMode.Additive);
+        material.Shader = (variants[FormIndex(0, 0, false)] ??= MakeForm(0, 0, false)).Shader;
+        material.Maps[0].Texture = tex;
+        material.Maps[1].Texture = default;
+        RL.Raylib.DrawMesh(gpu, material, Matrix4x4.Identity);
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.DisableBackfaceCulling();
-        RL.Texture2D dot = tex;
         for (int b = 0; b < 2; b++)
         {
             RL.Rlgl.SetBlendMode(b == 0 ? RL.BlendMode.Additive : RL.BlendMode.Alpha);
-            RL.Rlgl.SetTexture(dot.Id);
+            RL.Rlgl.SetTexture(tex.Id);
             RL.Rlgl.Begin(RL.DrawMode.Quads);
             RL.Rlgl.Color4ub(255, 255, 255, 0);
             RL.Rlgl.TexCoord2f(0f, 1f); RL.Rlgl.Vertex3f(0f, 0f, 0f);
@@ -758,9 +889,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
         RL.Rlgl.EnableBackfaceCulling();
         RL.Rlgl.EnableDepthMask();
-        material.Maps[1].Texture = default;
-        RL.Rlgl.SetCullFace(1);
-        RL.Rlgl.DisableDepthTest();
     }
 
     private static Vector3 LightColor(Light l) => new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
@@ -911,6 +1039,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         public readonly bool Shadowed = shadowed;
         public readonly LitLocations Loc = new(shader);
         public int CameraStamp = -1, LightKey = -1;
+        // Whether its code was built for draws with depth writes and without.
+        public bool WarmedOpaque, WarmedTranslucent;
     }
 
     private sealed class LitLocations

@@ -192,7 +192,9 @@ internal static class ShaderSources
             // Blued steel and black grips are too dark for diffuse light alone to show their shape: a
             // highlight along the light and a rim toward the edges let them read.
             float facing = max(dot(n, -rd), 0.0), rim = 1.0 - facing;
-            float highlight = pow(max(dot(reflect(dirLightDir, n), -rd), 0.0), 12.0);
+            // x^12 by products: the built-in power is a logarithm and an exponential on the software rasterizer.
+            float h1 = max(dot(reflect(dirLightDir, n), -rd), 0.0), h4 = h1 * h1 * h1 * h1;
+            float highlight = h4 * h4 * h4;
             col += sheen * (highlight + rim * rim * rim * 0.5) * float(lit);
             float fd = fogColorDensity.w * len;
             col = mix(fogColorDensity.rgb, col, exp(-fd * fd));

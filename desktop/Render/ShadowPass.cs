@@ -51,8 +51,14 @@ internal sealed unsafe class ShadowPass : IDisposable
         return map.Id != 0;
     }
 
-    /// <summary>Draws the map of <paramref name="light"/> (a spot light); false when no map could be made.</summary>
-    public bool Render(RenderWorld world, GpuCache cache, Light light, int mapSize)
+    /// <summary>The uploaded merged mesh of a part batch's group (after its rebuild this frame), or false.</summary>
+    public delegate bool PartMeshSource(Mesh mesh, out RL.Mesh gpu, out int triangles);
+
+    /// <summary>
+    /// Draws the map of <paramref name="light"/> (a spot light); false when no map could be made. Part
+    /// batches cast through their merged meshes, which <paramref name="parts"/> uploads.
+    /// </summary>
+    public bool Render(RenderWorld world, GpuCache cache, Light light, int mapSize, PartMeshSource parts)
     {
         Draws = Triangles = 0;
         Light = null;
@@ -77,7 +83,7 @@ internal sealed unsafe class ShadowPass : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
-            if (r.IsMerged || r.Mesh == null || (mask & (1 << r.Layer)) == 0 || !CastsShadow(r)) continue;
+            if (r.IsMerged || r.IsBatched || r.Mesh == null || (mask & (1 << r.Layer)) == 0 || !CastsShadow(r)) continue;
             Bounds wb = r.WorldBounds;
             if (!InCone(pos, fwd, cosHalf, reach, wb.Center, wb.Radius)) continue;
             Draw(cache, r.Mesh!, r.Node.LocalToWorld);
@@ -90,6 +96,28 @@ internal sealed unsafe class ShadowPass : IDisposable
             Bounds bb = b.Bounds;
             if (!InCone(pos, fwd, cosHalf, reach, bb.Center, bb.Radius)) continue;
             Draw(cache, b.Mesh, Matrix4x4.Identity);
+        }
+        // Characters of parts: one draw per merged mesh, like the camera's pass.
+        var partBatches = world.PartBatches;
+        for (int i = 0; i < partBatches.Count; i++)
+        {
+            PartBatch b = partBatches[i];
+            int groups = b.GroupCount;
+            bool casts = false;
+            for (int g = 0; g < groups; g++)
+                casts |= (mask & (1 << b.GetLayer(g))) != 0 && b.GetMaterial(g).Shader == ShaderKind.Lit;
+            if (!casts) continue;
+            Bounds wb = b.ComputeWorldBounds();
+            if (!InCone(pos, fwd, cosHalf, reach, wb.Center, wb.Radius)) continue;
+            b.Rebuild();
+            for (int g = 0; g < groups; g++)
+            {
+                if ((mask & (1 << b.GetLayer(g))) == 0 || b.GetMaterial(g).Shader != ShaderKind.Lit) continue;
+                if (!parts(b.GetMesh(g), out RL.Mesh gpu, out int tris)) continue;
+                RL.Raylib.DrawMesh(gpu, depthMaterial, Matrix4x4.Identity);
+                Draws++;
+                Triangles += tris;
+            }
         }
 
         SceneRenderer.EndView();

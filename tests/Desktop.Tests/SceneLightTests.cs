@@ -64,38 +64,80 @@ public sealed class SceneLightTests : IDisposable
             DarkRoomWithEye();
             Board("Wall", new Vector3(0f, 0f, 4f), new Vector3(6f, 4f, 0.1f));
             Board("Box", new Vector3(0f, 0f, 2f), new Vector3(0.5f, 0.5f, 0.5f));
-            // The beam sits at hand, right of the eye: the box's shadow falls on the wall to the left of the box.
-            var torch = new SceneObject("Torch");
-            torch.Node.Position = new Vector3(0.8f, 0f, 0f);
-            Light l = torch.AddComponent<Light>();
-            l.Type = LightType.Spot;
-            l.SpotAngle = 100f;
-            l.SpotInnerFraction = 0.9f;
-            l.Range = 12f;
-            l.Intensity = 3f;
+            BeamAtHand();
         });
+        (int shaded, int lit) = WallBesideTheCaster("Shadow");
+        Assert.True(renderer.ShadowDraws >= 2, $"the shadow map drew {renderer.ShadowDraws} casters");
+        Assert.True(lit > 40, $"the lit wall reads {lit}");
+        Assert.True(shaded < lit / 3, $"the wall in the box's shadow reads {shaded} against {lit} in the light");
+    }
+
+    [GlFact]
+    public void ACharacterOfPartsCastsOneShadowThroughItsBatch()
+    {
+        engine.Scenes.Register("PartShadow", _ =>
+        {
+            DarkRoomWithEye();
+            Board("Wall", new Vector3(0f, 0f, 4f), new Vector3(6f, 4f, 0.1f));
+            // The box of the other test, made of two halves on child nodes drawn through one batch.
+            var body = new SceneObject("Body");
+            body.Node.Position = new Vector3(0f, 0f, 2f);
+            body.AddComponent<PartBatch>();
+            var material = new Material("Part", ShaderKind.Lit, new CoreColor(0.8f, 0.8f, 0.8f, 1f));
+            foreach (float y in new[] { -0.125f, 0.125f })
+            {
+                var part = new SceneObject("Part");
+                part.Node.SetParent(body.Node, keepWorldPose: false);
+                part.Node.LocalPosition = new Vector3(0f, y, 0f);
+                MeshRenderer r = part.AddComponent<MeshRenderer>();
+                r.Mesh = Meshes.Box(new Vector3(0.5f, 0.25f, 0.5f));
+                r.SharedMaterials = [material];
+            }
+            BeamAtHand();
+        });
+        (int shaded, int lit) = WallBesideTheCaster("PartShadow");
+        // The wall and the batch: the two parts are not drawn one by one.
+        Assert.Equal(2, renderer.ShadowDraws);
+        Assert.True(lit > 40, $"the lit wall reads {lit}");
+        Assert.True(shaded < lit / 3, $"the wall in the parts' shadow reads {shaded} against {lit} in the light");
+    }
+
+    /// <summary>The beam at hand, right of the eye: a caster's shadow falls on the wall to the left of it.</summary>
+    private static void BeamAtHand()
+    {
+        var torch = new SceneObject("Torch");
+        torch.Node.Position = new Vector3(0.8f, 0f, 0f);
+        Light l = torch.AddComponent<Light>();
+        l.Type = LightType.Spot;
+        l.SpotAngle = 100f;
+        l.SpotInnerFraction = 0.9f;
+        l.Range = 12f;
+        l.Intensity = 3f;
+    }
+
+    /// <summary>
+    /// Draws the scene at the highest level twice (the second frame, once everything is made, must allocate
+    /// nothing) and reads the wall 0.9 m left and right of the middle (4 m ahead, 60° vertical view).
+    /// </summary>
+    private (int Shaded, int Lit) WallBesideTheCaster(string scene)
+    {
         engine.Store.SetInt(QualityPreset.StoreKey, 2);
-        engine.LoadSceneNow("Shadow");
+        engine.LoadSceneNow(scene);
         engine.Screen.Width = W;
         engine.Screen.Height = H;
         long allocated = -1;
         Pixels px = gl.Capture(() =>
         {
             renderer.Draw(engine, W, H);
-            // A second frame, once everything is made: the shadow map and the lit passes allocate nothing.
             long before = GC.GetAllocatedBytesForCurrentThread();
             renderer.Draw(engine, W, H);
             allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         });
         Assert.Equal(0, allocated);
         static int Grey(Raylib_cs.Color c) => (c.R + c.G + c.B) / 3;
-        // Wall points 0.9 m either side of the middle, seen from the eye at the origin (60° vertical view).
         float half = MathF.Tan(30f * Mathx.Deg2Rad) * W / H;
         int Column(float x) => (int)((x / 4f / half * 0.5f + 0.5f) * W);
-        int shaded = Grey(px.At(Column(-0.9f), H / 2)), lit = Grey(px.At(Column(0.9f), H / 2));
-        Assert.True(renderer.ShadowDraws >= 2, $"the shadow map drew {renderer.ShadowDraws} casters");
-        Assert.True(lit > 40, $"the lit wall reads {lit}");
-        Assert.True(shaded < lit / 3, $"the wall in the box's shadow reads {shaded} against {lit} in the light");
+        return (Grey(px.At(Column(-0.9f), H / 2)), Grey(px.At(Column(0.9f), H / 2)));
     }
 
     /// <summary>No ambient light, fog or post grain, and a main camera at the origin looking along +Z over black.</summary>
