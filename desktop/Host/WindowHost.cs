@@ -111,12 +111,14 @@ public sealed class WindowHost : IDisposable
             Raylib.EndDrawing();
             long r1 = Stopwatch.GetTimestamp();
 
+            long waitStart = Stopwatch.GetTimestamp();
             if (options.FpsCap > 0)
             {
-                double left = 1.0 / options.FpsCap - (Stopwatch.GetTimestamp() - frameStart) * tick / 1000.0;
+                double left = 1.0 / options.FpsCap - (waitStart - frameStart) * tick / 1000.0;
                 if (left > 0) Raylib.WaitTime(left);
             }
             long end = Stopwatch.GetTimestamp();
+            renderer.WaitedMs = (end - waitStart) * tick;
             onFrame((end - frameStart) * tick, (t1 - t0) * tick, (r1 - r0) * tick);
             if (engine.QuitRequested) break;
         }

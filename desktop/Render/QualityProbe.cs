@@ -25,8 +25,11 @@ internal sealed class QualityProbe
     /// <summary>True while the first start measures (the level may still drop).</summary>
     public bool Measuring => !settled;
 
-    /// <summary>Called at the start of every drawn frame.</summary>
-    public void Frame(Engine engine)
+    /// <summary>
+    /// Called at the start of every drawn frame. <paramref name="waitedMs"/> is how long the host held the
+    /// frame back since the last call (a frame-rate cap): waiting is not drawing, so it is not counted.
+    /// </summary>
+    public void Frame(Engine engine, double waitedMs = 0)
     {
         if (settled) return;
         PersistentStore store = engine.Store;
@@ -41,7 +44,7 @@ internal sealed class QualityProbe
         }
         if (frames == 0) world.QualityLevel = RenderWorld.QualityPresets.Length - 1;
         long now = Stopwatch.GetTimestamp();
-        if (frames > Skip) samples[count++] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+        if (frames > Skip) samples[count++] = Math.Max(0, Stopwatch.GetElapsedTime(last, now).TotalMilliseconds - waitedMs);
         last = now;
         frames++;
         if (count < Timed) return;

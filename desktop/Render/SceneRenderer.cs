@@ -101,6 +101,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Draw calls of the last frame's shadow maps.</summary>
     public int ShadowDraws { get; private set; }
 
+    /// <summary>How long the host held the last frame back (a frame-rate cap), in ms; the first-start quality probe leaves it out.</summary>
+    public double WaitedMs { get; set; }
+
     /// <summary>Draws the world through the cameras and the post pass; called between BeginDrawing and the UI.</summary>
     public void Draw(Engine engine, int width, int height)
     {
@@ -108,7 +111,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         formMadeThisFrame = false;
         if (width <= 0 || height <= 0) return;
         RenderWorld world = engine.Render;
-        quality.Frame(engine);
+        quality.Frame(engine, WaitedMs);
         TrackScene(world);
         // Text in the world (and world canvases) is placed through the main camera, unless the host placed it otherwise.
         engine.Ui.WorldToScreen ??= ProjectThroughMain;
