@@ -60,20 +60,54 @@ internal sealed unsafe class ShadowPass : IDisposable
     /// </summary>
     public bool Render(RenderWorld world, GpuCache cache, Light light, int mapSize, PartMeshSource parts)
     {
+        float reach = MathF.Min(Reach, MathF.Max(light.Range, 0.5f));
+        float fov = Math.Clamp(light.SpotAngle, 1f, 170f) + 4f; // a margin so the filter has texels at the cone's edge
+        // The beam lights only its cone: casters outside the circle inside the square map cannot matter.
+        return Render(world, cache, light, light.Node.Rotation, fov, fov, reach, Near, light.CullingMask.Value, mapSize, parts);
+    }
+
+    /// <summary>
+    /// Draws the map of a hanging point light (a bulb, a lamp): a square frustum of <see cref="LampAngle"/>
+    /// looking straight down from it, where its light and its shadows fall. The near plane clears the
+    /// lamp's own bulb and shade; farther than <see cref="LampReach"/> shadows fade into the lamp's falloff.
+    /// </summary>
+    public bool RenderLamp(RenderWorld world, GpuCache cache, Light light, int casterLayers, int mapSize, PartMeshSource parts)
+    {
+        float reach = LampMapReach(light);
+        return Render(world, cache, light, LookDown, LampAngle, LampCornerAngle, reach, LampNear, light.CullingMask.Value & casterLayers, mapSize, parts);
+    }
+
+    /// <summary>How far below a lamp its map reaches.</summary>
+    public static float LampMapReach(Light light) => MathF.Min(LampReach, MathF.Max(light.Range, 0.5f));
+
+    /// <summary>Whether a sphere may lie inside a lamp's map (the cone through its corners, down to its reach).</summary>
+    public static bool InLampMap(Vector3 lamp, float reach, Vector3 center, float radius) =>
+        InCone(lamp, -Vector3.UnitY, CosLampCorner, reach, center, radius);
+
+    // Casters (and receivers) are culled against the cone through the map's corners.
+    private static readonly float LampCornerAngle = 2f * MathF.Atan(MathF.Tan(LampAngle * 0.5f * Mathx.Deg2Rad) * MathF.Sqrt(2f)) * Mathx.Rad2Deg;
+    private static readonly float CosLampCorner = MathF.Cos(LampCornerAngle * 0.5f * Mathx.Deg2Rad);
+
+    /// <summary>Full angle of a lamp's map, degrees.</summary>
+    public const float LampAngle = 130f;
+    /// <summary>Metres below a lamp within which things cast shadows.</summary>
+    public const float LampReach = 8f;
+    private const float LampNear = 0.1f;
+    // Forward (+Z) turned to straight down.
+    private static readonly Quaternion LookDown = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI * 0.5f);
+
+    private bool Render(RenderWorld world, GpuCache cache, Light light, Quaternion rotation, float fov, float cullAngle, float reach, float near, int mask, int mapSize, PartMeshSource parts)
+    {
         Draws = Triangles = 0;
         Light = null;
         if (!EnsureMap(mapSize)) return false;
 
-        Node node = light.Node;
-        Vector3 pos = node.Position, fwd = Vector3.Normalize(node.Forward);
-        float reach = MathF.Min(Reach, MathF.Max(light.Range, 0.5f));
-        float fov = Math.Clamp(light.SpotAngle, 1f, 170f) + 4f; // a margin so the filter has texels at the cone's edge
-        Matrix4x4 view = Matrix4x4.CreateTranslation(-pos) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(node.Rotation)) * Matrix4x4.CreateScale(1f, 1f, -1f);
-        Matrix4x4 proj = RL.Raymath.MatrixPerspective(fov * Mathx.Deg2Rad, 1f, Near, reach);
+        Vector3 pos = light.Node.Position, fwd = Vector3.Normalize(Vector3.Transform(Vector3.UnitZ, rotation));
+        Matrix4x4 view = Matrix4x4.CreateTranslation(-pos) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(rotation)) * Matrix4x4.CreateScale(1f, 1f, -1f);
+        Matrix4x4 proj = RL.Raymath.MatrixPerspective(fov * Mathx.Deg2Rad, 1f, near, reach);
         Matrix4x4 viewRl = Matrix4x4.Transpose(view);
         WorldToMap = RL.Raymath.MatrixMultiply(viewRl, proj);
-        float cosHalf = MathF.Cos(fov * 0.5f * Mathx.Deg2Rad);
-        int mask = light.CullingMask.Value;
+        float cosHalf = MathF.Cos(cullAngle * 0.5f * Mathx.Deg2Rad);
 
         RL.Raylib.BeginTextureMode(map);
         RL.Rlgl.ClearScreenBuffers();
