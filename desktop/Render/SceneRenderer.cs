@@ -21,8 +21,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     // Forms of the lit shader by (point lights, spot lights, first spot shadowed, first point slots shadowed), made while a scene loads.
     private readonly LitVariant?[] variants = new LitVariant?[(ShaderSources.MaxPointLights + 1) * (ShaderSources.MaxSpotLights + 1) * 4];
     private readonly ShadowPass shadows;
-    // The maps of the chosen lamps (point lights), and which lamp each was drawn for this frame (or none).
-    private readonly ShadowPass[] lampShadows = new ShadowPass[ShaderSources.LampShadows];
+    // The maps of the chosen lamps (point lights) side by side, and which lamp each slot was drawn for this frame (or none).
+    private readonly ShadowPass lampShadows = new(ShaderSources.LampShadows);
     private readonly Light?[] shadowLamps = new Light?[ShaderSources.LampShadows];
     // Per map: the index of its lamp among the camera's point lights, or −1.
     private readonly int[] camLampIndex = new int[ShaderSources.LampShadows];
@@ -89,7 +89,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         material = RL.Raylib.LoadMaterialDefault();
         material.Shader = PickVariant(0, 0, false, false).Shader;
         shadows = new ShadowPass();
-        for (int i = 0; i < lampShadows.Length; i++) lampShadows[i] = new ShadowPass();
         partMeshForShadow = PartMeshForShadow;
     }
 
@@ -215,7 +214,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (q.Shadows != ShadowQuality.TorchAndLamps || world.MainCamera is not { } main) return;
         int size = LampMapSize(q.ShadowMapSize);
         // Made even with no lamp chosen, so that loading can build the forms that sample them.
-        for (int i = 0; i < lampShadows.Length; i++) if (!lampShadows[i].EnsureMap(size)) return;
+        if (!lampShadows.EnsureMap(size)) return;
         Node cn = main.Node;
         Vector3 eye = cn.Position;
         Matrix4x4 worldToCam = Matrix4x4.CreateTranslation(-eye) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(cn.Rotation));
@@ -236,9 +235,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
         for (int i = 0; i < n; i++)
         {
-            ShadowPass pass = lampShadows[i];
+            ShadowPass pass = lampShadows;
             // Only what the world's camera draws casts: the held weapon, drawn by its own camera, does not.
-            if (!pass.RenderLamp(world, cache, shadowLamps[i]!, main.CullingMask.Value, size, partMeshForShadow)) { shadowLamps[i] = null; continue; }
+            if (!pass.RenderLamp(world, cache, shadowLamps[i]!, main.CullingMask.Value, size, i, partMeshForShadow)) { shadowLamps[i] = null; continue; }
             lampPos[i] = shadowLamps[i]!.Node.Position;
             lampReach[i] = ShadowPass.LampMapReach(shadowLamps[i]!);
             ShadowDraws += pass.Draws;
@@ -491,8 +490,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         RenderTexture? shown = m.RenderTexture; // [render targets]
         material.Maps[0].Texture = shown != null ? TargetTexture(shown) : cache.GetTexture(tex);
         material.Maps[1].Texture = v.Shadowed ? shadows.Map : default;
-        material.Maps[2].Texture = v.LampShadowed ? lampShadows[0].Map : default;
-        material.Maps[3].Texture = v.LampShadowed ? lampShadows[1].Map : default;
+        material.Maps[2].Texture = v.LampShadowed ? lampShadows.Map : default;
         Color c = m.Color * m.GetColor(Material.TintProperty);
         SetVec4(v, loc.BaseColor, new Vector4(c.R, c.G, c.B, c.A));
         Color e = m.Emission;
@@ -648,8 +646,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
         if (v.LampShadowed)
         {
-            RL.Raylib.SetShaderValueMatrix(v.Shader, loc.LampMatrix0, lampShadows[0].WorldToMap);
-            RL.Raylib.SetShaderValueMatrix(v.Shader, loc.LampMatrix1, lampShadows[1].WorldToMap);
+            RL.Raylib.SetShaderValueMatrix(v.Shader, loc.LampMatrix0, lampShadows.GetWorldToMap(0));
+            RL.Raylib.SetShaderValueMatrix(v.Shader, loc.LampMatrix1, lampShadows.GetWorldToMap(1));
         }
         v.CameraStamp = cameraStamp;
         v.LightKey = -1;
@@ -697,7 +695,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         for (int k = 0; k < lamps; k++)
         {
             bool on = (lampMask & 1 << k) != 0;
-            lampParams[k] = new Vector4(lampShadows[k].Texel, LampNormalOffset, LampBias, on ? 1f : 0f);
+            lampParams[k] = new Vector4(lampShadows.Texel, LampNormalOffset, LampBias, on ? 1f : 0f);
             if (!on) { pointPosRange[k] = new Vector4(0f, -1e5f, 0f, 1f); pointColor[k] = Vector3.Zero; continue; }
             pointPosRange[k] = camPointPosRange[camLampIndex[k]];
             pointColor[k] = camPointColor[camLampIndex[k]];
@@ -821,12 +819,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     {
         RL.Shader sh = RL.Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment(points, spots, shadowed, lamps));
         // Raylib binds a material's second map to the unit this location names: the shadow map goes there,
-        // and the lamps' maps to the third and fourth.
+        // and the lamps' maps to the third.
         if (shadowed) sh.Locs[(int)RL.ShaderLocationIndex.MapMetalness] = RL.Raylib.GetShaderLocation(sh, "shadowMap");
         if (lamps)
         {
-            sh.Locs[(int)RL.ShaderLocationIndex.MapNormal] = RL.Raylib.GetShaderLocation(sh, "lampMap0");
-            sh.Locs[(int)RL.ShaderLocationIndex.MapRoughness] = RL.Raylib.GetShaderLocation(sh, "lampMap1");
+            sh.Locs[(int)RL.ShaderLocationIndex.MapNormal] = RL.Raylib.GetShaderLocation(sh, "lampMap");
         }
         return new LitVariant(sh, points, spots, shadowed, lamps);
     }
@@ -897,7 +894,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     // Lamp maps exist only at their level (made before the world's target is bound, as the beam's).
-    private bool LampsOn(ShadowQuality sh) => sh == ShadowQuality.TorchAndLamps && lampShadows[0].Map.Id != 0 && lampShadows[1].Map.Id != 0;
+    private bool LampsOn(ShadowQuality sh) => sh == ShadowQuality.TorchAndLamps && lampShadows.Map.Id != 0;
 
     private void PlanWarmUp(RenderWorld world, in QualityPreset q)
     {
@@ -955,8 +952,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             material.Shader = v.Shader;
             material.Maps[0].Texture = tex;
             material.Maps[1].Texture = v.Shadowed ? shadows.Map : default;
-            material.Maps[2].Texture = v.LampShadowed ? lampShadows[0].Map : default;
-            material.Maps[3].Texture = v.LampShadowed ? lampShadows[1].Map : default;
+            material.Maps[2].Texture = v.LampShadowed ? lampShadows.Map : default;
             RL.Raylib.DrawMesh(gpu, material, Matrix4x4.Identity);
             RL.Rlgl.DrawRenderBatchActive();
             if (f.Translucent) v.WarmedTranslucent = true; else v.WarmedOpaque = true;
@@ -964,7 +960,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         while (warmNext < warmQueue.Count && (last || warmNext < warmStandIns || System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < WarmBudgetMs));
         RL.Rlgl.EnableDepthMask();
         RL.Rlgl.EnableColorBlend();
-        material.Maps[1].Texture = material.Maps[2].Texture = material.Maps[3].Texture = default;
+        material.Maps[1].Texture = material.Maps[2].Texture = default;
         RL.Rlgl.SetCullFace(1);
         RL.Rlgl.DisableDepthTest();
     }
@@ -1114,7 +1110,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     public void Dispose()
     {
         shadows.Dispose();
-        foreach (ShadowPass p in lampShadows) p.Dispose();
+        lampShadows.Dispose();
         cache.Dispose();
         ReleaseTargets(all: true);
         ReleasePartMeshes(all: true);

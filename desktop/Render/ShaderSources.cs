@@ -84,9 +84,9 @@ internal static class ShaderSources
         uniform vec4 shadowParams;  // texel size, normal offset per metre of distance, depth bias
         #endif
         #if LAMP_SHADOWS
-        // The first two point slots' maps (a lamp looking down); a slot whose light has none has its w at 0.
-        uniform sampler2DShadow lampMap0;
-        uniform sampler2DShadow lampMap1;
+        // The first two point slots' maps (a lamp looking down), side by side in one texture; a slot whose
+        // light has none has its w at 0.
+        uniform sampler2DShadow lampMap;
         uniform mat4 lampMatrix[2];
         uniform vec4 lampParams[2]; // texel size, normal offset per metre of distance, depth bias, on (1) or off (0)
         #endif
@@ -113,20 +113,23 @@ internal static class ShaderSources
         #if SPOT_SHADOW || LAMP_SHADOWS
         // The map compares with linear filtering: one fetch is the weighted comparison of the four
         // nearest texels, so the edge slides smoothly instead of stepping from texel to texel.
-        float shadowLookup(sampler2DShadow map, mat4 toMap, vec4 prm, vec3 p, vec3 n, vec3 toLight, float dist)
+        // `atlas` places the map's 0..1 square across the texture (scale, offset of x).
+        float shadowLookup(sampler2DShadow map, mat4 toMap, vec4 prm, vec2 atlas, vec3 p, vec3 n, vec3 toLight, float dist)
         {
             vec3 q = p + n * (prm.y * dist) + toLight * (prm.y * 0.5 * dist);
             vec4 c = toMap * vec4(q, 1.0);
             vec3 s = c.xyz / max(c.w, 1e-4) * 0.5 + 0.5;
             s.z -= prm.z;
-            float open = texture(map, s);
             // Outside the map (behind the lens or past its edge) nothing is shadowed.
             float inside = step(0.0, c.w) * step(abs(s.x - 0.5), 0.5) * step(abs(s.y - 0.5), 0.5) * step(s.z, 1.0);
+            // The filter's texels stay within the square.
+            s.x = clamp(s.x, prm.x, 1.0 - prm.x) * atlas.x + atlas.y;
+            float open = texture(map, s);
             return mix(1.0, open, inside);
         }
         #endif
         #if SPOT_SHADOW
-        float shadowFactor(vec3 p, vec3 n, vec3 toLight, float dist) { return shadowLookup(shadowMap, shadowMatrix, shadowParams, p, n, toLight, dist); }
+        float shadowFactor(vec3 p, vec3 n, vec3 toLight, float dist) { return shadowLookup(shadowMap, shadowMatrix, shadowParams, vec2(1.0, 0.0), p, n, toLight, dist); }
         #endif
 
         // atan(y / x) in 0..pi for y > 0 by a polynomial (error about 0.002 rad): the built-in costs
@@ -152,13 +155,18 @@ internal static class ShaderSources
             vec3 rd = ray / max(len, 1e-4);
             vec3 glow = vec3(0.0);
         #if LAMP_SHADOWS
-            // The lamps' maps are read once each, before the loop: inside it the rasterizer would run
-            // both lookups for every slot.
+            // One lookup, before the loop (inside it the rasterizer would run it for every slot): the lamp
+            // that lights this point more is shadowed here, the other's lesser light is not.
             vec3 l0 = pointPosRange[0].xyz - fragPos, l1 = pointPosRange[1].xyz - fragPos;
             float d0 = length(l0), d1 = length(l1);
-            vec2 lampOpen = vec2(
-                mix(1.0, shadowLookup(lampMap0, lampMatrix[0], lampParams[0], fragPos, n, l0 / max(d0, 1e-4), d0), lampParams[0].w),
-                mix(1.0, shadowLookup(lampMap1, lampMatrix[1], lampParams[1], fragPos, n, l1 / max(d1, 1e-4), d1), lampParams[1].w));
+            float w0 = falloff(d0, pointPosRange[0].w) * dot(pointColor[0], vec3(1.0)) * lampParams[0].w;
+            float w1 = falloff(d1, pointPosRange[1].w) * dot(pointColor[1], vec3(1.0)) * lampParams[1].w;
+            bool first = w0 >= w1;
+            vec4 lprm = first ? lampParams[0] : lampParams[1];
+            float ld = first ? d0 : d1;
+            float lopen = mix(1.0, shadowLookup(lampMap, first ? lampMatrix[0] : lampMatrix[1], lprm, vec2(0.5, first ? 0.0 : 0.5),
+                fragPos, n, (first ? l0 : l1) / max(ld, 1e-4), ld), lprm.w);
+            vec2 lampOpen = first ? vec2(lopen, 1.0) : vec2(1.0, lopen);
         #endif
         #if POINT_LIGHTS > 0
             for (int i = 0; i < POINT_LIGHTS; i++)
