@@ -31,13 +31,15 @@ internal static unsafe class FrameTargets
     /// A square depth texture behind a framebuffer with no colour, comparing with linear filtering. The texture field carries only the
     /// size (id 0), which is what <c>BeginTextureMode</c> reads for the viewport.
     /// </summary>
-    public static RL.RenderTexture2D LoadDepthMap(int size)
+    public static RL.RenderTexture2D LoadDepthMap(int size) => LoadDepthMap(size, size);
+
+    public static RL.RenderTexture2D LoadDepthMap(int width, int height)
     {
         var t = new RL.RenderTexture2D { Id = RL.Rlgl.LoadFramebuffer() };
         if (t.Id == 0) return default;
         RL.Rlgl.EnableFramebuffer(t.Id);
-        t.Depth = new RL.Texture2D { Id = RL.Rlgl.LoadTextureDepth(size, size, false), Width = size, Height = size, Mipmaps = 1 };
-        t.Texture = new RL.Texture2D { Id = 0, Width = size, Height = size, Mipmaps = 1 };
+        t.Depth = new RL.Texture2D { Id = RL.Rlgl.LoadTextureDepth(width, height, false), Width = width, Height = height, Mipmaps = 1 };
+        t.Texture = new RL.Texture2D { Id = 0, Width = width, Height = height, Mipmaps = 1 };
         RL.Rlgl.FramebufferAttach(t.Id, t.Depth.Id, RL.FramebufferAttachType.Depth, RL.FramebufferAttachTextureType.Texture2D, 0);
         bool ok = t.Depth.Id != 0 && RL.Rlgl.FramebufferComplete(t.Id);
         RL.Rlgl.DisableFramebuffer();

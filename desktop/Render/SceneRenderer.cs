@@ -18,9 +18,18 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 {
     private readonly GpuCache cache = new();
     private readonly RL.Shader post, postEffects;
-    // Forms of the lit shader by (point lights, spot lights, first spot shadowed), made while a scene loads.
-    private readonly LitVariant?[] variants = new LitVariant?[(ShaderSources.MaxPointLights + 1) * (ShaderSources.MaxSpotLights + 1) * 2];
+    // Forms of the lit shader by (point lights, spot lights, first spot shadowed, first point slots shadowed), made while a scene loads.
+    private readonly LitVariant?[] variants = new LitVariant?[(ShaderSources.MaxPointLights + 1) * (ShaderSources.MaxSpotLights + 1) * 4];
     private readonly ShadowPass shadows;
+    // The maps of the chosen lamps (point lights) side by side, and which lamp each slot was drawn for this frame (or none).
+    private readonly ShadowPass lampShadows = new(ShaderSources.LampShadows);
+    private readonly Light?[] shadowLamps = new Light?[ShaderSources.LampShadows];
+    // Per map: the index of its lamp among the camera's point lights, or −1.
+    private readonly int[] camLampIndex = new int[ShaderSources.LampShadows];
+    private readonly Vector4[] lampParams = new Vector4[ShaderSources.LampShadows];
+    // Where each chosen lamp's map is and how far down it reaches (draws outside it take no lamp form).
+    private readonly Vector3[] lampPos = new Vector3[ShaderSources.LampShadows];
+    private readonly float[] lampReach = new float[ShaderSources.LampShadows];
     private readonly QualityProbe quality = new();
     private int warmedGeneration = -1, warmedLevel = -1;
     private bool plainCopyWarmed;
@@ -78,7 +87,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         pfxloc = new PostLocations(postEffects);
         screenEffects = new ScreenEffects(postEffects); // [screen effects]
         material = RL.Raylib.LoadMaterialDefault();
-        material.Shader = PickVariant(0, 0, false).Shader;
+        material.Shader = PickVariant(0, 0, false, false).Shader;
         shadows = new ShadowPass();
         partMeshForShadow = PartMeshForShadow;
     }
@@ -164,8 +173,15 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     // The player's beam is a spot light this close to the main camera's eye (metres).
     private const float BeamAtHand = 1f;
 
-    /// <summary>Draws the shadow map of the player's beam when the quality level has shadows.</summary>
+    /// <summary>Draws the shadow map of the player's beam when the quality level has shadows, and those of the chosen lamps.</summary>
     private void DrawShadowMaps(RenderWorld world, in QualityPreset q)
+    {
+        Array.Clear(shadowLamps);
+        DrawBeamShadow(world, q);
+        DrawLampShadows(world, q);
+    }
+
+    private void DrawBeamShadow(RenderWorld world, in QualityPreset q)
     {
         shadowLight = null;
         // Made even with no beam on, so that loading can build the shaders that sample it; making it
@@ -187,6 +203,53 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         ShadowDraws = shadows.Draws;
         Triangles += shadows.Triangles;
     }
+
+    // Lamp maps cover what is near: the lamps are chosen among those within this many metres of the eye.
+    private const float LampChoiceDistance = 14f;
+    private const float LampNormalOffset = 0.02f, LampBias = 0.0006f;
+
+    /// <summary>
+    /// At the level with lamp shadows, the point lights nearest the eye whose light reaches what the main
+    /// camera sees (a flash at the hand excepted) each get a map looking down from them.
+    /// </summary>
+    private void DrawLampShadows(RenderWorld world, in QualityPreset q)
+    {
+        if (q.Shadows != ShadowQuality.TorchAndLamps || world.MainCamera is not { } main) return;
+        int size = LampMapSize(q.ShadowMapSize);
+        // Made even with no lamp chosen, so that loading can build the forms that sample them.
+        if (!lampShadows.EnsureMap(size)) return;
+        Node cn = main.Node;
+        Vector3 eye = cn.Position;
+        Matrix4x4 worldToCam = Matrix4x4.CreateTranslation(-eye) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(cn.Rotation));
+        var lights = world.Lights;
+        int n = 0;
+        Span<float> dist = stackalloc float[ShaderSources.LampShadows];
+        for (int i = 0; i < lights.Count; i++)
+        {
+            Light l = lights[i];
+            if (l.Type != LightType.Point || l.Intensity <= 0f || l.Range <= 0f) continue;
+            float d = Vector3.Distance(l.Node.Position, eye);
+            if (d < BeamAtHand || d > LampChoiceDistance + l.Range || !main.MaySee(l.Node.Position, l.Range, worldToCam)) continue;
+            int k = n < dist.Length ? n++ : dist.Length - 1;
+            if (k == dist.Length - 1 && n == dist.Length && shadowLamps[k] != null && d >= dist[k]) continue;
+            while (k > 0 && dist[k - 1] > d) { dist[k] = dist[k - 1]; shadowLamps[k] = shadowLamps[k - 1]; k--; }
+            dist[k] = d;
+            shadowLamps[k] = l;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            ShadowPass pass = lampShadows;
+            // Only what the world's camera draws casts: the held weapon, drawn by its own camera, does not.
+            if (!pass.RenderLamp(world, cache, shadowLamps[i]!, main.CullingMask.Value, size, i, partMeshForShadow)) { shadowLamps[i] = null; continue; }
+            lampPos[i] = shadowLamps[i]!.Node.Position;
+            lampReach[i] = ShadowPass.LampMapReach(shadowLamps[i]!);
+            ShadowDraws += pass.Draws;
+            Triangles += pass.Triangles;
+        }
+    }
+
+    /// <summary>The side of a lamp's map: half the beam's, since the lamps light less of the view.</summary>
+    internal static int LampMapSize(int beamMapSize) => Math.Max(256, beamMapSize / 2);
 
     private void TrackScene(RenderWorld world)
     {
@@ -430,6 +493,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         RenderTexture? shown = m.RenderTexture; // [render targets]
         material.Maps[0].Texture = shown != null ? TargetTexture(shown) : cache.GetTexture(tex);
         material.Maps[1].Texture = v.Shadowed ? shadows.Map : default;
+        material.Maps[2].Texture = v.LampShadowed ? lampShadows.Map : default;
         Color c = m.Color * m.GetColor(Material.TintProperty);
         SetVec4(v, loc.BaseColor, new Vector4(c.R, c.G, c.B, c.A));
         Color e = m.Emission;
@@ -521,6 +585,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         translucentPoints = TranslucentPoints(maxPoints);
         camShadowSpot = -1;
         for (int i = 0; i < ns; i++) if (shadowLight != null && ReferenceEquals(nearSpot[i], shadowLight)) camShadowSpot = i;
+        for (int k = 0; k < camLampIndex.Length; k++)
+        {
+            camLampIndex[k] = -1;
+            for (int i = 0; i < np; i++) if (shadowLamps[k] != null && ReferenceEquals(nearPoint[i], shadowLamps[k])) camLampIndex[k] = i;
+        }
         Array.Clear(nearPoint); Array.Clear(nearSpot);
     }
 
@@ -564,7 +633,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>The form without lights, with the camera's shared values.</summary>
     private LitVariant BindNoLights()
     {
-        LitVariant v = PickVariant(0, 0, false);
+        LitVariant v = PickVariant(0, 0, false, false);
         if (v.CameraStamp != cameraStamp) ShareCameraValues(v);
         return v;
     }
@@ -577,6 +646,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         {
             RL.Raylib.SetShaderValueMatrix(v.Shader, loc.ShadowMatrix, shadows.WorldToMap);
             SetVec4(v, loc.ShadowParams, new Vector4(shadows.Texel, ShadowNormalOffset, ShadowBias, 0f));
+        }
+        if (v.LampShadowed)
+        {
+            RL.Raylib.SetShaderValueMatrix(v.Shader, loc.LampMatrix0, lampShadows.GetWorldToMap(0));
+            RL.Raylib.SetShaderValueMatrix(v.Shader, loc.LampMatrix1, lampShadows.GetWorldToMap(1));
         }
         v.CameraStamp = cameraStamp;
         v.LightKey = -1;
@@ -606,7 +680,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         for (int i = 0; i < camSpots; i++)
             if ((camSpotLayers[i] & layerBit) != 0 && SpotMayReach(camSpotPosRange[i], camSpotDirCos[i], viewPos, center, radius)) { spotMask |= 1 << i; ns++; }
         bool shadowed = camShadowSpot >= 0 && (spotMask & 1 << camShadowSpot) != 0;
-        LitVariant v = PickVariant(np, ns, shadowed);
+        int lampMask = 0;
+        for (int k = 0; k < camLampIndex.Length; k++)
+            if (camLampIndex[k] >= 0 && (pointMask & 1 << camLampIndex[k]) != 0 && ShadowPass.InLampMap(lampPos[k], lampReach[k], center, radius)) lampMask |= 1 << k;
+        LitVariant v = PickVariant(np, ns, shadowed, lampMask != 0);
         LitLocations loc = v.Loc;
         if (v.CameraStamp != cameraStamp) ShareCameraValues(v);
         int key = pointMask | spotMask << ShaderSources.MaxPointLights;
@@ -614,13 +691,29 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         v.LightKey = key;
         // The shadowed beam takes the first slot (the shader reads its map there), the rest keep their order.
         int first = v.Shadowed && shadowed ? camShadowSpot : -1;
-        // The chosen lights keep the camera's order, so their light adds up as it would with all of them.
+        // The chosen lights keep the camera's order, so their light adds up as it would with all of them;
+        // a form with lamp shadows has each shadowed lamp in the slot of its map, the others after them
+        // (or in a lamp's slot it does not reach, its shadow switched off there).
+        int lamps = v.LampShadowed ? ShaderSources.LampShadows : 0, placed = 0;
+        for (int k = 0; k < lamps; k++)
+        {
+            bool on = (lampMask & 1 << k) != 0;
+            lampParams[k] = new Vector4(lampShadows.Texel, LampNormalOffset, LampBias, on ? 1f : 0f);
+            if (!on) { pointPosRange[k] = new Vector4(0f, -1e5f, 0f, 1f); pointColor[k] = Vector3.Zero; continue; }
+            pointPosRange[k] = camPointPosRange[camLampIndex[k]];
+            pointColor[k] = camPointColor[camLampIndex[k]];
+            placed |= 1 << camLampIndex[k];
+        }
+        int used = lampMask >= 2 ? 2 : lampMask;
         for (int i = 0, k = 0; i < camPoints; i++)
         {
-            if ((pointMask & 1 << i) == 0) continue;
+            if ((pointMask & 1 << i) == 0 || (placed & 1 << i) != 0) continue;
+            while (k < lamps && (lampMask & 1 << k) != 0) k++;
             pointPosRange[k] = camPointPosRange[i];
             pointColor[k++] = camPointColor[i];
+            used = Math.Max(used, k);
         }
+        if (lamps > 0) RL.Raylib.SetShaderValueV(v.Shader, loc.LampParams, lampParams.AsSpan(), RL.ShaderUniformDataType.Vec4, lamps);
         for (int j = -1, k = 0; j < camSpots; j++)
         {
             int i = j < 0 ? first : j;
@@ -630,7 +723,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             spotColorInner[k++] = camSpotColorInner[i];
         }
         // A larger form stands in while the exact one waits its turn to compile: its extra slots get dark lights.
-        for (int k = np; k < v.Points; k++)
+        for (int k = Math.Max(np, used); k < v.Points; k++)
         {
             pointPosRange[k] = new Vector4(0f, -1e5f, 0f, 1f);
             pointColor[k] = Vector3.Zero;
@@ -697,25 +790,27 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     // the smallest form already made that has room for the lights stands in.
     private bool formMadeThisFrame;
 
-    private LitVariant PickVariant(int points, int spots, bool shadowed)
+    private LitVariant PickVariant(int points, int spots, bool shadowed, bool lamps)
     {
         points = FormPoints(points);
         shadowed &= spots > 0;
-        int k = FormIndex(points, spots, shadowed);
+        lamps &= points > 0;
+        int k = FormIndex(points, spots, shadowed, lamps);
         if (variants[k] is { } exact) return exact;
         if (formMadeThisFrame || warmNext < warmQueue.Count)
         {
             LitVariant? best = null;
             foreach (LitVariant? v in variants)
-                if (v != null && v.Points >= points && v.Spots >= spots && v.Shadowed == shadowed && (best == null || v.Points + v.Spots < best.Points + best.Spots))
+                if (v != null && v.Points >= points && v.Spots >= spots && v.Shadowed == shadowed && v.LampShadowed == lamps && (best == null || v.Points + v.Spots < best.Points + best.Spots))
                     best = v;
             if (best != null) return best;
         }
         formMadeThisFrame = true;
-        return variants[k] = MakeForm(points, spots, shadowed);
+        return variants[k] = MakeForm(points, spots, shadowed, lamps);
     }
 
-    private static int FormIndex(int points, int spots, bool shadowed) => (points * (ShaderSources.MaxSpotLights + 1) + spots) * 2 + (shadowed ? 1 : 0);
+    private static int FormIndex(int points, int spots, bool shadowed, bool lamps) =>
+        ((points * (ShaderSources.MaxSpotLights + 1) + spots) * 2 + (shadowed ? 1 : 0)) * 2 + (lamps ? 1 : 0);
 
     /// <summary>
     /// Point-light counts come in steps (0, 2, 4, 8), the spare slots getting dark lights: fewer forms
@@ -723,12 +818,17 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// </summary>
     internal static int FormPoints(int n) => n == 0 ? 0 : n <= 2 ? 2 : n <= 4 ? 4 : ShaderSources.MaxPointLights;
 
-    private static LitVariant MakeForm(int points, int spots, bool shadowed)
+    private static LitVariant MakeForm(int points, int spots, bool shadowed, bool lamps)
     {
-        RL.Shader sh = RL.Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment(points, spots, shadowed));
-        // Raylib binds a material's second map to the unit this location names: the shadow map goes there.
+        RL.Shader sh = RL.Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment(points, spots, shadowed, lamps));
+        // Raylib binds a material's second map to the unit this location names: the shadow map goes there,
+        // and the lamps' maps to the third.
         if (shadowed) sh.Locs[(int)RL.ShaderLocationIndex.MapMetalness] = RL.Raylib.GetShaderLocation(sh, "shadowMap");
-        return new LitVariant(sh, points, spots, shadowed);
+        if (lamps)
+        {
+            sh.Locs[(int)RL.ShaderLocationIndex.MapNormal] = RL.Raylib.GetShaderLocation(sh, "lampMap");
+        }
+        return new LitVariant(sh, points, spots, shadowed, lamps);
     }
 
     // A tiny quad drawn once with each form while loading: the driver builds a shader's machine code at
@@ -748,7 +848,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     internal static int TranslucentPoints(int levelPoints) => Math.Min(4, FormPoints(Math.Clamp(levelPoints, 0, ShaderSources.MaxPointLights)));
 
     /// <summary>A form to build while loading: its light counts, and whether it is drawn without depth writes.</summary>
-    internal readonly record struct WarmForm(int Points, int Spots, bool Shadowed, bool Translucent);
+    internal readonly record struct WarmForm(int Points, int Spots, bool Shadowed, bool Translucent, bool Lamps = false);
 
     // The forms of the scene at its level still to build, largest first, and the next one.
     private readonly List<WarmForm> warmQueue = new(), lowerForms = new();
@@ -765,10 +865,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// The forms a scene can pick at a level. Point lights come in the level's steps; spot forms up to the
     /// scene's spot lights (at least one, for a weapon's lamp). With shadows on, the beam at hand is
     /// always the shadowed one, so unshadowed spot forms are only for the other spots. Draws without
-    /// depth writes use one size (<see cref="TranslucentPoints"/>).
+    /// depth writes use one size (<see cref="TranslucentPoints"/>). With lamp shadows on, every form with
+    /// point lights comes twice: with the lamps' maps (for draws a chosen lamp reaches) and without.
     /// </summary>
     /// <returns>How many of the first forms stand in for the rest (built in the first frame).</returns>
-    internal static int PlanForms(List<WarmForm> into, int levelPoints, bool shadowsOn, int sceneSpots)
+    internal static int PlanForms(List<WarmForm> into, int levelPoints, bool shadowsOn, int sceneSpots, bool lampsOn = false)
     {
         into.Clear();
         int maxPoints = FormPoints(Math.Clamp(levelPoints, 0, ShaderSources.MaxPointLights));
@@ -779,8 +880,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         {
             for (int sp = maxSpots; sp >= 0; sp--)
             {
-                if (shadowsOn && sp > 0) into.Add(new WarmForm(p, sp, true, tr));
-                if (sp <= plainSpots) into.Add(new WarmForm(p, sp, false, tr));
+                for (int lamp = lampsOn && p > 0 ? 1 : 0; lamp >= 0; lamp--)
+                {
+                    if (shadowsOn && sp > 0) into.Add(new WarmForm(p, sp, true, tr, lamp == 1));
+                    if (sp <= plainSpots) into.Add(new WarmForm(p, sp, false, tr, lamp == 1));
+                }
             }
         }
         // Largest first, each kind of draw: until its exact form is built a draw takes the smallest larger one.
@@ -792,6 +896,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         return standIns;
     }
 
+    // Lamp maps exist only at their level (made before the world's target is bound, as the beam's).
+    private bool LampsOn(ShadowQuality sh) => sh == ShadowQuality.TorchAndLamps && lampShadows.Map.Id != 0;
+
     private void PlanWarmUp(RenderWorld world, in QualityPreset q)
     {
         warmedGeneration = sceneGeneration;
@@ -801,7 +908,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         int spotsOn = 0;
         var lights = world.Lights;
         for (int i = 0; i < lights.Count; i++) if (lights[i].Type == LightType.Spot) spotsOn++;
-        int standIns = PlanForms(warmQueue, q.PointLights, shadowsOn, spotsOn);
+        int standIns = PlanForms(warmQueue, q.PointLights, shadowsOn, spotsOn, shadowsOn && LampsOn(q.Shadows));
         // While the first start measures, the level may still drop: the lower levels' forms (unshadowed
         // spot forms, smaller forms for draws without depth writes) are queued too, after this level's.
         if (quality.Measuring)
@@ -809,7 +916,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             {
                 QualityPreset lower = RenderWorld.QualityPresets[level];
                 ShadowQuality sh = world.ShadowsOverride ?? lower.Shadows;
-                PlanForms(lowerForms, lower.PointLights, sh != ShadowQuality.Off && shadows.Map.Id != 0, spotsOn);
+                PlanForms(lowerForms, lower.PointLights, sh != ShadowQuality.Off && shadows.Map.Id != 0, spotsOn, sh != ShadowQuality.Off && shadows.Map.Id != 0 && LampsOn(sh));
                 foreach (WarmForm f in lowerForms) if (!warmQueue.Contains(f)) warmQueue.Add(f);
             }
         // Forms built at an earlier level are built already: only the new ones stay queued.
@@ -818,7 +925,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         for (int i = 0; i < warmQueue.Count; i++)
         {
             WarmForm f = warmQueue[i];
-            LitVariant? v = variants[FormIndex(f.Points, f.Spots, f.Shadowed)];
+            LitVariant? v = variants[FormIndex(f.Points, f.Spots, f.Shadowed, f.Lamps)];
             if (v == null || !(f.Translucent ? v.WarmedTranslucent : v.WarmedOpaque)) warmQueue[kept++] = f;
             else if (i < standIns) warmStandIns--;
         }
@@ -844,10 +951,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             WarmForm f = warmQueue[warmNext++];
             if (f.Translucent) { RL.Rlgl.DisableDepthMask(); RL.Rlgl.EnableColorBlend(); }
             else { RL.Rlgl.EnableDepthMask(); RL.Rlgl.DisableColorBlend(); }
-            LitVariant v = variants[FormIndex(f.Points, f.Spots, f.Shadowed)] ??= MakeForm(f.Points, f.Spots, f.Shadowed);
+            LitVariant v = variants[FormIndex(f.Points, f.Spots, f.Shadowed, f.Lamps)] ??= MakeForm(f.Points, f.Spots, f.Shadowed, f.Lamps);
             material.Shader = v.Shader;
             material.Maps[0].Texture = tex;
             material.Maps[1].Texture = v.Shadowed ? shadows.Map : default;
+            material.Maps[2].Texture = v.LampShadowed ? lampShadows.Map : default;
             RL.Raylib.DrawMesh(gpu, material, Matrix4x4.Identity);
             RL.Rlgl.DrawRenderBatchActive();
             if (f.Translucent) v.WarmedTranslucent = true; else v.WarmedOpaque = true;
@@ -855,7 +963,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         while (warmNext < warmQueue.Count && (last || warmNext < warmStandIns || System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < WarmBudgetMs));
         RL.Rlgl.EnableDepthMask();
         RL.Rlgl.EnableColorBlend();
-        material.Maps[1].Texture = default;
+        material.Maps[1].Texture = material.Maps[2].Texture = default;
         RL.Rlgl.SetCullFace(1);
         RL.Rlgl.DisableDepthTest();
     }
@@ -869,7 +977,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         extrasWarmed = true;
         RL.Rlgl.DisableDepthMask();
         RL.Rlgl.SetBlendMode(RL.BlendMode.Additive);
-        material.Shader = (variants[FormIndex(0, 0, false)] ??= MakeForm(0, 0, false)).Shader;
+        material.Shader = (variants[FormIndex(0, 0, false, false)] ??= MakeForm(0, 0, false, false)).Shader;
         material.Maps[0].Texture = tex;
         material.Maps[1].Texture = default;
         RL.Raylib.DrawMesh(gpu, material, Matrix4x4.Identity);
@@ -1005,6 +1113,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     public void Dispose()
     {
         shadows.Dispose();
+        lampShadows.Dispose();
         cache.Dispose();
         ReleaseTargets(all: true);
         ReleasePartMeshes(all: true);
@@ -1035,11 +1144,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     /// <summary>One form of the lit shader, with what it was last given (uniforms live per program).</summary>
-    private sealed class LitVariant(RL.Shader shader, int points, int spots, bool shadowed)
+    private sealed class LitVariant(RL.Shader shader, int points, int spots, bool shadowed, bool lampShadowed)
     {
         public readonly RL.Shader Shader = shader;
         public readonly int Points = points, Spots = spots;
-        public readonly bool Shadowed = shadowed;
+        public readonly bool Shadowed = shadowed, LampShadowed = lampShadowed;
         public readonly LitLocations Loc = new(shader);
         public int CameraStamp = -1, LightKey = -1;
         // Whether its code was built for draws with depth writes and without.
@@ -1049,7 +1158,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private sealed class LitLocations
     {
         public readonly int BaseColor, Emission, Lit, Opaque, UvTransform, DepthPull, Ambient, ViewPos, DirLightDir, DirLightColor,
-            PointCount, PointPosRange, PointColor, SpotCount, SpotPosRange, SpotDirCos, SpotColorInner, Fog, Scatter, ShadowMatrix, ShadowParams, Sheen;
+            PointCount, PointPosRange, PointColor, SpotCount, SpotPosRange, SpotDirCos, SpotColorInner, Fog, Scatter, ShadowMatrix, ShadowParams, Sheen,
+            LampMatrix0, LampMatrix1, LampParams;
 
         public LitLocations(RL.Shader s)
         {
@@ -1060,6 +1170,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             SpotCount = L(s, "spotCount"); SpotPosRange = L(s, "spotPosRange"); SpotDirCos = L(s, "spotDirCos"); SpotColorInner = L(s, "spotColorInner");
             Fog = L(s, "fogColorDensity"); Scatter = L(s, "scatter");
             ShadowMatrix = L(s, "shadowMatrix"); ShadowParams = L(s, "shadowParams"); Sheen = L(s, "sheen");
+            LampMatrix0 = L(s, "lampMatrix[0]"); LampMatrix1 = L(s, "lampMatrix[1]"); LampParams = L(s, "lampParams");
         }
     }
 

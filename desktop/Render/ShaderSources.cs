@@ -47,8 +47,12 @@ internal static class ShaderSources
     /// unrolls a light loop to the size of its uniform array and runs every copy whatever the count,
     /// so each draw uses the form with just the lights that can reach it (made once per pair of counts).
     /// </summary>
-    public static string LitFragment(int pointLights, int spotLights, bool spotShadow) =>
-        $"#version 330\n#define POINT_LIGHTS {pointLights}\n#define SPOT_LIGHTS {spotLights}\n#define SPOT_SHADOW {(spotShadow ? 1 : 0)}\n" + LitFragmentBody;
+    public static string LitFragment(int pointLights, int spotLights, bool spotShadow, bool lampShadows = false) =>
+        $"#version 330\n#define POINT_LIGHTS {pointLights}\n#define SPOT_LIGHTS {spotLights}\n#define SPOT_SHADOW {(spotShadow ? 1 : 0)}\n"
+        + $"#define LAMP_SHADOWS {(lampShadows && pointLights >= LampShadows ? 1 : 0)}\n" + LitFragmentBody;
+
+    /// <summary>Point slots that may be shadowed (the first ones, each with a map of its own).</summary>
+    public const int LampShadows = 2;
 
     private const string LitFragmentBody = """
         in vec3 fragPos;
@@ -79,6 +83,13 @@ internal static class ShaderSources
         uniform mat4 shadowMatrix;
         uniform vec4 shadowParams;  // texel size, normal offset per metre of distance, depth bias
         #endif
+        #if LAMP_SHADOWS
+        // The first two point slots' maps (a lamp looking down), side by side in one texture; a slot whose
+        // light has none has its w at 0.
+        uniform sampler2DShadow lampMap;
+        uniform mat4 lampMatrix[2];
+        uniform vec4 lampParams[2]; // texel size, normal offset per metre of distance, depth bias, on (1) or off (0)
+        #endif
         #define GLOW_LIGHTS 4
         uniform vec4 fogColorDensity;
         uniform float scatter;      // strength of lights glowing in the fog (0 = none)
@@ -99,20 +110,26 @@ internal static class ShaderSources
             return w * w / (1.0 + 0.22 * dist * dist);
         }
 
-        #if SPOT_SHADOW
+        #if SPOT_SHADOW || LAMP_SHADOWS
         // The map compares with linear filtering: one fetch is the weighted comparison of the four
         // nearest texels, so the edge slides smoothly instead of stepping from texel to texel.
-        float shadowFactor(vec3 p, vec3 n, vec3 toLight, float dist)
+        // `atlas` places the map's 0..1 square across the texture (scale, offset of x).
+        float shadowLookup(sampler2DShadow map, mat4 toMap, vec4 prm, vec2 atlas, vec3 p, vec3 n, vec3 toLight, float dist)
         {
-            vec3 q = p + n * (shadowParams.y * dist) + toLight * (shadowParams.y * 0.5 * dist);
-            vec4 c = shadowMatrix * vec4(q, 1.0);
+            vec3 q = p + n * (prm.y * dist) + toLight * (prm.y * 0.5 * dist);
+            vec4 c = toMap * vec4(q, 1.0);
             vec3 s = c.xyz / max(c.w, 1e-4) * 0.5 + 0.5;
-            s.z -= shadowParams.z;
-            float open = texture(shadowMap, s);
+            s.z -= prm.z;
             // Outside the map (behind the lens or past its edge) nothing is shadowed.
             float inside = step(0.0, c.w) * step(abs(s.x - 0.5), 0.5) * step(abs(s.y - 0.5), 0.5) * step(s.z, 1.0);
+            // The filter's texels stay within the square.
+            s.x = clamp(s.x, prm.x, 1.0 - prm.x) * atlas.x + atlas.y;
+            float open = texture(map, s);
             return mix(1.0, open, inside);
         }
+        #endif
+        #if SPOT_SHADOW
+        float shadowFactor(vec3 p, vec3 n, vec3 toLight, float dist) { return shadowLookup(shadowMap, shadowMatrix, shadowParams, vec2(1.0, 0.0), p, n, toLight, dist); }
         #endif
 
         // atan(y / x) in 0..pi for y > 0 by a polynomial (error about 0.002 rad): the built-in costs
@@ -137,6 +154,20 @@ internal static class ShaderSources
             float len = length(ray);
             vec3 rd = ray / max(len, 1e-4);
             vec3 glow = vec3(0.0);
+        #if LAMP_SHADOWS
+            // One lookup, before the loop (inside it the rasterizer would run it for every slot): the lamp
+            // that lights this point more is shadowed here, the other's lesser light is not.
+            vec3 l0 = pointPosRange[0].xyz - fragPos, l1 = pointPosRange[1].xyz - fragPos;
+            float d0 = length(l0), d1 = length(l1);
+            float w0 = falloff(d0, pointPosRange[0].w) * dot(pointColor[0], vec3(1.0)) * lampParams[0].w;
+            float w1 = falloff(d1, pointPosRange[1].w) * dot(pointColor[1], vec3(1.0)) * lampParams[1].w;
+            bool first = w0 >= w1;
+            vec4 lprm = first ? lampParams[0] : lampParams[1];
+            float ld = first ? d0 : d1;
+            float lopen = mix(1.0, shadowLookup(lampMap, first ? lampMatrix[0] : lampMatrix[1], lprm, vec2(0.5, first ? 0.0 : 0.5),
+                fragPos, n, (first ? l0 : l1) / max(ld, 1e-4), ld), lprm.w);
+            vec2 lampOpen = first ? vec2(lopen, 1.0) : vec2(1.0, lopen);
+        #endif
         #if POINT_LIGHTS > 0
             for (int i = 0; i < POINT_LIGHTS; i++)
             {
@@ -144,6 +175,9 @@ internal static class ShaderSources
                 vec3 d = pr.xyz - fragPos;
                 float dist = length(d);
                 float wrap = max(dot(n, d) / max(dist, 1e-4) * 0.85 + 0.15, 0.0);
+        #if LAMP_SHADOWS
+                wrap *= i == 0 ? lampOpen.x : i == 1 ? lampOpen.y : 1.0;
+        #endif
                 light += pointColor[i] * (falloff(dist, pr.w) * wrap);
                 // Halos of the nearest lights only: farther ones are faint in the fog, and each costs
                 // about as much as lighting the surface.

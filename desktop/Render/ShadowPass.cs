@@ -5,8 +5,9 @@ using RL = Raylib_cs;
 namespace Vesper.Desktop.Render;
 
 /// <summary>
-/// The depth map of one spot light (the player's beam): the opaque casters near it, drawn from the
-/// light into a square depth texture before the world is drawn. Only what lies within
+/// The depth map of one spot light (the player's beam), or of several lamps side by side in one texture
+/// (one square slot each): the opaque casters near it, drawn from the light into a depth texture
+/// before the world is drawn. Only what lies within
 /// <see cref="Reach"/> metres casts: farther shadows are lost in the fog and the beam's falloff anyway.
 /// Main (GL) thread only.
 /// </summary>
@@ -20,9 +21,14 @@ internal sealed unsafe class ShadowPass : IDisposable
     private RL.Material depthMaterial;
     private RL.RenderTexture2D map;
     private int size;
+    private readonly int slots;
+    private readonly Matrix4x4[] worldToMap;
 
-    public ShadowPass()
+    /// <param name="slots">Square maps side by side in the one texture.</param>
+    public ShadowPass(int slots = 1)
     {
+        this.slots = Math.Max(1, slots);
+        worldToMap = new Matrix4x4[this.slots];
         depth = RL.Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         depthMaterial = RL.Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depth;
@@ -30,9 +36,11 @@ internal sealed unsafe class ShadowPass : IDisposable
 
     /// <summary>The depth texture of the last map drawn.</summary>
     public RL.Texture2D Map => map.Depth;
-    /// <summary>World to the map's clip space, in raylib's matrix layout (for the lit shader).</summary>
-    public Matrix4x4 WorldToMap { get; private set; }
-    /// <summary>One texel of the map in its 0..1 coordinates.</summary>
+    /// <summary>World to the (first) map's clip space, in raylib's matrix layout (for the lit shader).</summary>
+    public Matrix4x4 WorldToMap => worldToMap[0];
+    /// <summary>World to a slot's clip space (its own 0..1 square; the shader places it in the texture).</summary>
+    public Matrix4x4 GetWorldToMap(int slot) => worldToMap[slot];
+    /// <summary>One texel of a slot's map in its 0..1 coordinates.</summary>
     public float Texel => size > 0 ? 1f / size : 0f;
     /// <summary>The light the last map was drawn for.</summary>
     public Light? Light { get; private set; }
@@ -45,7 +53,7 @@ internal sealed unsafe class ShadowPass : IDisposable
         if (mapSize != size || map.Id == 0)
         {
             FrameTargets.UnloadDepthMap(ref map);
-            map = FrameTargets.LoadDepthMap(mapSize);
+            map = FrameTargets.LoadDepthMap(mapSize * slots, mapSize);
             size = map.Id != 0 ? mapSize : 0;
         }
         return map.Id != 0;
@@ -60,23 +68,59 @@ internal sealed unsafe class ShadowPass : IDisposable
     /// </summary>
     public bool Render(RenderWorld world, GpuCache cache, Light light, int mapSize, PartMeshSource parts)
     {
+        float reach = MathF.Min(Reach, MathF.Max(light.Range, 0.5f));
+        float fov = Math.Clamp(light.SpotAngle, 1f, 170f) + 4f; // a margin so the filter has texels at the cone's edge
+        // The beam lights only its cone: casters outside the circle inside the square map cannot matter.
+        return Render(world, cache, light, light.Node.Rotation, fov, fov, reach, Near, light.CullingMask.Value, mapSize, 0, parts);
+    }
+
+    /// <summary>
+    /// Draws the map of a hanging point light (a bulb, a lamp): a square frustum of <see cref="LampAngle"/>
+    /// looking straight down from it, where its light and its shadows fall. The near plane clears the
+    /// lamp's own bulb and shade; farther than <see cref="LampReach"/> shadows fade into the lamp's falloff.
+    /// </summary>
+    public bool RenderLamp(RenderWorld world, GpuCache cache, Light light, int casterLayers, int mapSize, int slot, PartMeshSource parts)
+    {
+        float reach = LampMapReach(light);
+        return Render(world, cache, light, LookDown, LampAngle, LampCornerAngle, reach, LampNear, light.CullingMask.Value & casterLayers, mapSize, slot, parts);
+    }
+
+    /// <summary>How far below a lamp its map reaches.</summary>
+    public static float LampMapReach(Light light) => MathF.Min(LampReach, MathF.Max(light.Range, 0.5f));
+
+    /// <summary>Whether a sphere may lie inside a lamp's map (the cone through its corners, down to its reach).</summary>
+    public static bool InLampMap(Vector3 lamp, float reach, Vector3 center, float radius) =>
+        InCone(lamp, -Vector3.UnitY, CosLampCorner, reach, center, radius);
+
+    // Casters (and receivers) are culled against the cone through the map's corners.
+    private static readonly float LampCornerAngle = 2f * MathF.Atan(MathF.Tan(LampAngle * 0.5f * Mathx.Deg2Rad) * MathF.Sqrt(2f)) * Mathx.Rad2Deg;
+    private static readonly float CosLampCorner = MathF.Cos(LampCornerAngle * 0.5f * Mathx.Deg2Rad);
+
+    /// <summary>Full angle of a lamp's map, degrees.</summary>
+    public const float LampAngle = 130f;
+    /// <summary>Metres below a lamp within which things cast shadows.</summary>
+    public const float LampReach = 8f;
+    private const float LampNear = 0.1f;
+    // Forward (+Z) turned to straight down.
+    private static readonly Quaternion LookDown = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI * 0.5f);
+
+    private bool Render(RenderWorld world, GpuCache cache, Light light, Quaternion rotation, float fov, float cullAngle, float reach, float near, int mask, int mapSize, int slot, PartMeshSource parts)
+    {
         Draws = Triangles = 0;
         Light = null;
         if (!EnsureMap(mapSize)) return false;
 
-        Node node = light.Node;
-        Vector3 pos = node.Position, fwd = Vector3.Normalize(node.Forward);
-        float reach = MathF.Min(Reach, MathF.Max(light.Range, 0.5f));
-        float fov = Math.Clamp(light.SpotAngle, 1f, 170f) + 4f; // a margin so the filter has texels at the cone's edge
-        Matrix4x4 view = Matrix4x4.CreateTranslation(-pos) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(node.Rotation)) * Matrix4x4.CreateScale(1f, 1f, -1f);
-        Matrix4x4 proj = RL.Raymath.MatrixPerspective(fov * Mathx.Deg2Rad, 1f, Near, reach);
+        Vector3 pos = light.Node.Position, fwd = Vector3.Normalize(Vector3.Transform(Vector3.UnitZ, rotation));
+        Matrix4x4 view = Matrix4x4.CreateTranslation(-pos) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(rotation)) * Matrix4x4.CreateScale(1f, 1f, -1f);
+        Matrix4x4 proj = RL.Raymath.MatrixPerspective(fov * Mathx.Deg2Rad, 1f, near, reach);
         Matrix4x4 viewRl = Matrix4x4.Transpose(view);
-        WorldToMap = RL.Raymath.MatrixMultiply(viewRl, proj);
-        float cosHalf = MathF.Cos(fov * 0.5f * Mathx.Deg2Rad);
-        int mask = light.CullingMask.Value;
+        worldToMap[slot] = RL.Raymath.MatrixMultiply(viewRl, proj);
+        float cosHalf = MathF.Cos(cullAngle * 0.5f * Mathx.Deg2Rad);
 
         RL.Raylib.BeginTextureMode(map);
-        RL.Rlgl.ClearScreenBuffers();
+        // The first slot drawn in a frame clears them all; a slot not drawn this frame is not read.
+        if (slot == 0) RL.Rlgl.ClearScreenBuffers();
+        RL.Rlgl.Viewport(slot * size, 0, size, size);
         SceneRenderer.BeginView(proj, viewRl);
 
         var renderers = world.Renderers;

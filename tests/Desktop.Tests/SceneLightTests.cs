@@ -102,6 +102,63 @@ public sealed class SceneLightTests : IDisposable
         Assert.True(shaded < lit / 3, $"the wall in the parts' shadow reads {shaded} against {lit} in the light");
     }
 
+    [GlFact]
+    public void AHangingLampCastsABoxSShadowOnTheFloorAtTheLevelWithLampShadows()
+    {
+        engine.Scenes.Register("LampShadow", _ =>
+        {
+            DarkRoomWithEye();
+            Board("Floor", new Vector3(0f, -1.05f, 3f), new Vector3(8f, 0.1f, 6f));
+            // Left of the lamp and above the floor: its shadow falls on the floor farther left.
+            Board("Box", new Vector3(-0.9f, 0f, 3f), new Vector3(0.5f, 0.5f, 0.5f));
+            var lamp = new SceneObject("Lamp");
+            lamp.Node.Position = new Vector3(0f, 2f, 3f);
+            Light l = lamp.AddComponent<Light>();
+            l.Range = 9f;
+            l.Intensity = 3f;
+        });
+        (int shaded, int lit) = FloorBesideTheLamp("LampShadow");
+        Assert.True(renderer.ShadowDraws >= 2, $"the lamp's map drew {renderer.ShadowDraws} casters");
+        Assert.True(lit > 40, $"the lit floor reads {lit}");
+        Assert.True(shaded < lit / 3, $"the floor in the box's shadow reads {shaded} against {lit} in the light");
+
+        // With the torch's shadows only, the lamp casts none.
+        engine.Render.ShadowsOverride = ShadowQuality.Torch;
+        (int unshaded, int lit2) = FloorBesideTheLamp("LampShadow");
+        Assert.Equal(0, renderer.ShadowDraws);
+        Assert.True(unshaded > lit2 * 2 / 3, $"without lamp shadows the floor left of the box reads {unshaded} against {lit2}");
+    }
+
+    /// <summary>Draws the scene at the highest level twice; the second frame, once everything is made, must allocate nothing.</summary>
+    private Pixels DrawTwiceAtHigh(string scene)
+    {
+        engine.Store.SetInt(QualityPreset.StoreKey, 2);
+        engine.LoadSceneNow(scene);
+        engine.Screen.Width = W;
+        engine.Screen.Height = H;
+        long allocated = -1;
+        Pixels px = gl.Capture(() =>
+        {
+            renderer.Draw(engine, W, H);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            renderer.Draw(engine, W, H);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+        Assert.Equal(0, allocated);
+        return px;
+    }
+
+    /// <summary>Draws as <see cref="WallBesideTheCaster"/> and reads the floor (1 m below the eye, 3 m ahead) 1.4 m left and right.</summary>
+    private (int Shaded, int Lit) FloorBesideTheLamp(string scene)
+    {
+        Pixels px = DrawTwiceAtHigh(scene);
+        static int Grey(Raylib_cs.Color c) => (c.R + c.G + c.B) / 3;
+        float t = MathF.Tan(30f * Mathx.Deg2Rad), half = t * W / H;
+        int Column(float x) => (int)((x / 3f / half * 0.5f + 0.5f) * W);
+        int row = (int)((0.5f - 1f / 3f / t * 0.5f) * H);
+        return (Grey(px.At(Column(-1.4f), row)), Grey(px.At(Column(1.4f), row)));
+    }
+
     /// <summary>The beam at hand, right of the eye: a caster's shadow falls on the wall to the left of it.</summary>
     private static void BeamAtHand()
     {
@@ -121,19 +178,7 @@ public sealed class SceneLightTests : IDisposable
     /// </summary>
     private (int Shaded, int Lit) WallBesideTheCaster(string scene)
     {
-        engine.Store.SetInt(QualityPreset.StoreKey, 2);
-        engine.LoadSceneNow(scene);
-        engine.Screen.Width = W;
-        engine.Screen.Height = H;
-        long allocated = -1;
-        Pixels px = gl.Capture(() =>
-        {
-            renderer.Draw(engine, W, H);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            renderer.Draw(engine, W, H);
-            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        });
-        Assert.Equal(0, allocated);
+        Pixels px = DrawTwiceAtHigh(scene);
         static int Grey(Raylib_cs.Color c) => (c.R + c.G + c.B) / 3;
         float half = MathF.Tan(30f * Mathx.Deg2Rad) * W / H;
         int Column(float x) => (int)((x / 4f / half * 0.5f + 0.5f) * W);

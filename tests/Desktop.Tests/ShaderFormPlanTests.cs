@@ -47,4 +47,24 @@ public sealed class ShaderFormPlanTests
             }
         Assert.Equal(12, plan.Count);
     }
+
+    [Fact]
+    public void WithLampShadowsEveryFormWithPointLightsHasALampTwinAndTheFirstFrameHasBothLargest()
+    {
+        var plain = new List<Form>();
+        var plan = new List<Form>();
+        int plainStandIns = SceneRenderer.PlanForms(plain, levelPoints: 8, shadowsOn: true, sceneSpots: 1);
+        int standIns = SceneRenderer.PlanForms(plan, levelPoints: 8, shadowsOn: true, sceneSpots: 1, lampsOn: true);
+        Assert.Equal(plan.Count, plan.Distinct().Count());
+        Assert.All(plain, f => Assert.Contains(f, plan));
+        Assert.All(plain.Where(f => f.Points > 0), f => Assert.Contains(f with { Lamps = true }, plan));
+        Assert.DoesNotContain(plan, f => f.Lamps && f.Points == 0);
+        Assert.Equal(plain.Count + plain.Count(f => f.Points > 0), plan.Count);
+        Form[] first = plan.Take(standIns).ToArray();
+        Assert.Contains(new Form(8, 1, true, false, true), first);
+        Assert.Contains(new Form(8, 0, false, false, true), first);
+        Assert.Contains(new Form(4, 1, true, true, true), first);
+        Assert.Contains(new Form(4, 0, false, true, true), first);
+        Assert.Equal(plainStandIns * 2, standIns);
+    }
 }
