@@ -30,7 +30,7 @@ public sealed class RenderWorld
     {
         new(PointLights: 2, PostEffects: false, RenderScale: 0.75f, ParticleBudget: 0.4f),
         new(PointLights: 4, PostEffects: true, RenderScale: 0.85f, ParticleBudget: 0.7f, Shadows: ShadowQuality.Torch, ShadowMapSize: 512),
-        new(PointLights: 8, PostEffects: true, RenderScale: 1f, ParticleBudget: 1f, Shadows: ShadowQuality.TorchAndLamps, ShadowMapSize: 1024),
+        new(PointLights: 8, PostEffects: true, RenderScale: 1f, ParticleBudget: 1f, Shadows: ShadowQuality.Torch, ShadowMapSize: 1024),
     };
 
     internal RenderWorld(Engine engine)

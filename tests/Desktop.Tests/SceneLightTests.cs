@@ -103,8 +103,10 @@ public sealed class SceneLightTests : IDisposable
     }
 
     [GlFact]
-    public void AHangingLampCastsABoxSShadowOnTheFloorAtTheLevelWithLampShadows()
+    public void AHangingLampCastsABoxSShadowOnTheFloorWithLampShadowsOn()
     {
+        // Lamp shadows are a setting above the highest level's own (the torch only), for machines with room to spare.
+        engine.Render.ShadowsOverride = ShadowQuality.TorchAndLamps;
         engine.Scenes.Register("LampShadow", _ =>
         {
             DarkRoomWithEye();
