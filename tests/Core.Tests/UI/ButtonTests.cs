@@ -91,10 +91,8 @@ public class ButtonTests
     public void ClickByObjectNameNeedsAnActiveInteractableButton()
     {
         using var e = new Engine();
-        Canvas c = UiTestScene.Canvas();
-        int clicks = 0;
-        UiButton b = UiTestScene.Button("StartButton", c.Node, Vector2.Zero, new Vector2(100f, 40f));
-        b.OnClick.AddListener(() => clicks++);
+        var clicked = new ClickCount();
+        UiButton b = CountedButton("StartButton", clicked);
         Assert.True(e.Ui.Click("StartButton"));
         Assert.False(e.Ui.Click("Nothing"));
         b.Interactable = false;
@@ -102,28 +100,26 @@ public class ButtonTests
         b.Interactable = true;
         b.Object.SetActive(false);
         Assert.False(e.Ui.Click("StartButton"));
-        Assert.Equal(1, clicks);
+        Assert.Equal(1, clicked.N);
     }
 
     [Fact]
     public void PointerClicksOnlyWhenPressedAndReleasedOverTheSameButton()
     {
         using var e = new Engine();
-        Canvas c = UiTestScene.Canvas();
-        int clicks = 0;
-        UiButton b = UiTestScene.Button("Ok", c.Node, Vector2.Zero, new Vector2(100f, 40f));
-        b.OnClick.AddListener(() => clicks++);
+        var clicked = new ClickCount();
+        UiButton b = CountedButton("Ok", clicked);
         Vector2 away = new(10f, 10f);
         e.Ui.Pointer(Centre, held: false);
         Assert.Equal(UiLook.Hover, b.Look);
         e.Ui.Pointer(Centre, held: true);
         Assert.Equal(UiLook.Pressed, b.Look);
         e.Ui.Pointer(Centre, held: false);
-        Assert.Equal(1, clicks);
+        Assert.Equal(1, clicked.N);
         e.Ui.Pointer(Centre, held: true);
         e.Ui.Pointer(away, held: true);
         e.Ui.Pointer(away, held: false);
-        Assert.Equal(1, clicks);
+        Assert.Equal(1, clicked.N);
         e.Ui.Pointer(Centre, held: false, available: false);
         Assert.Null(e.Ui.Hovered);
     }
@@ -132,15 +128,13 @@ public class ButtonTests
     public void AClickShorterThanAFrameActivatesWhatThePointerIsOver()
     {
         using var e = new Engine();
-        Canvas c = UiTestScene.Canvas();
-        int clicks = 0;
-        UiButton b = UiTestScene.Button("Ok", c.Node, Vector2.Zero, new Vector2(100f, 40f));
-        b.OnClick.AddListener(() => clicks++);
+        var clicked = new ClickCount();
+        CountedButton("Ok", clicked);
         e.Ui.Pointer(Centre, held: false, clickedBetween: true);
-        Assert.Equal(1, clicks);
+        Assert.Equal(1, clicked.N);
         e.Ui.Pointer(new Vector2(10f, 10f), held: false, clickedBetween: true);
         e.Ui.Pointer(Centre, held: false, available: false, clickedBetween: true);
-        Assert.Equal(1, clicks);
+        Assert.Equal(1, clicked.N);
     }
 
     [Fact]
@@ -197,5 +191,16 @@ public class ButtonTests
         t.SetIsOnWithoutNotify(false);
         Assert.Equal(new[] { false, true }, seen);
         Assert.False(check.ActiveSelf);
+    }
+
+    private sealed class ClickCount { public int N; }
+
+    /// <summary>A 100×40 button at the canvas centre that counts its clicks.</summary>
+    private static UiButton CountedButton(string name, ClickCount count)
+    {
+        Canvas c = UiTestScene.Canvas();
+        UiButton b = UiTestScene.Button(name, c.Node, Vector2.Zero, new Vector2(100f, 40f));
+        b.OnClick.AddListener(() => count.N++);
+        return b;
     }
 }
