@@ -91,7 +91,7 @@ public static class MovementCourse
         float cx = (WestX + EastX) * 0.5f, cz = (SouthZ + NorthZ) * 0.5f, w = EastX - WestX + 2f * t, l = NorthZ - SouthZ;
         Solid("Yard Wall W", bricks, at, new Vector3(WestX - t * 0.5f, h * 0.5f, cz), new Vector3(t, h, l));
         Solid("Yard Wall E", bricks, at, new Vector3(EastX + t * 0.5f, h * 0.5f, cz), new Vector3(t, h, l));
-        Solid("Yard Wall N", bricks, at, new Vector3(cx, h * 0.5f, NorthZ + t * 0.5f), new Vector3(w, h, t));
+        NorthWall(bricks, at, h, t);
         float sz = SouthZ - t * 0.5f;
         // A concrete coping along the wall tops, so the walls end in an edge instead of a bare cut.
         const float cap = 0.12f, lip = 0.12f;
@@ -117,6 +117,41 @@ public static class MovementCourse
         Meshes.AddBox(frame, at.At(g1 + jamb * 0.5f, EntranceHeight * 0.5f, sz), Abs(at.Direction(new Vector3(jamb, EntranceHeight, depth))), bevel: 0.01f);
         Meshes.AddBox(frame, at.At(0f, EntranceHeight + jamb * 0.5f, sz), Abs(at.Direction(new Vector3(g1 - g0 + 2f * jamb, jamb, depth))), bevel: 0.01f);
         SceneKit.Static("Yard Door Frame", frame.ToMesh("yard door frame"), m.DarkWood, Vector3.Zero);
+    }
+
+    /// <summary>
+    /// Yard-frame x of the three gateways in the north wall, each <see cref="GateWidth"/> wide: the
+    /// development areas beyond the yard (the NPC arena, the arms yard, the events corridor) start there.
+    /// </summary>
+    public static ReadOnlySpan<float> NorthGateX => [-20f, 0f, 20f];
+    public const float GateWidth = 3f, GateHeight = 3f;
+
+    /// <summary>
+    /// Where the area behind north gateway <paramref name="gate"/> starts: its origin on the wall's outer
+    /// face at the gateway's middle, its +z leading away from the yard.
+    /// </summary>
+    public static Placement NorthGate(Placement yard, int gate) =>
+        new(yard.At(NorthGateX[gate], 0f, NorthZ + 0.4f), yard.YawDegrees);
+
+    private static void NorthWall(Material bricks, Placement at, float h, float t)
+    {
+        float z = NorthZ + t * 0.5f, x = WestX - t, end = EastX + t;
+        ReadOnlySpan<float> gates = NorthGateX;
+        for (int i = 0; i <= gates.Length; i++)
+        {
+            float x1 = i < gates.Length ? gates[i] - GateWidth * 0.5f : end;
+            Solid("Yard Wall N " + i, bricks, at, new Vector3((x + x1) * 0.5f, h * 0.5f, z), new Vector3(x1 - x, h, t));
+            if (i == gates.Length) break;
+            Solid("Yard Wall N Lintel " + i, bricks, at, new Vector3(gates[i], (GateHeight + h) * 0.5f, z), new Vector3(GateWidth, h - GateHeight, t));
+            x = gates[i] + GateWidth * 0.5f;
+        }
+    }
+
+    /// <summary>Closes a north gateway that has no area behind it yet.</summary>
+    public static void CloseNorthGate(Placement yard, int gate)
+    {
+        var plug = new Material("gate plug", ShaderKind.Lit, new Color(0.3f, 0.27f, 0.25f, 1f), ProceduralTextures.Concrete(7)) { Tiling = new Vector2(0.35f) };
+        Solid("Gate Plug " + gate, plug, yard, new Vector3(NorthGateX[gate], GateHeight * 0.5f, NorthZ + 0.6f), new Vector3(GateWidth + 0.4f, GateHeight, 0.4f));
     }
 
     private static void SurfaceStrips(Palette m, Placement at)
