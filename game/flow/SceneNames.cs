@@ -25,4 +25,5 @@ public static class SceneNames
     public const string MovementCourse = "MovementCourse", FiringRange = "FiringRange", PlayerTest = "PlayerTest";
     /// <summary>The development scene of 30 part-built figures, to measure drawing characters in batches.</summary>
     public const string Crowd = "Crowd";
+    public const string FloorMatch = "FloorMatch";
 }
