@@ -56,6 +56,7 @@ public static class PlayerTemplate
         player.AddComponent<HorizontalBob>();
         SetUpFootsteps(player.AddComponent<Footsteps>());
         for (int i = 0; i < 3; i++) player.AddComponent<AudioSource>();
+        player.AddComponent<Effects.LowLifeTint>();
         var capsule = player.AddComponent<CapsuleCollider>();
         capsule.Radius = CapsuleRadius;
         capsule.Height = CapsuleHeight;
