@@ -25,4 +25,6 @@ public static class SceneNames
     public const string MovementCourse = "MovementCourse", FiringRange = "FiringRange", PlayerTest = "PlayerTest";
     /// <summary>The development scene of 30 part-built figures, to measure drawing characters in batches.</summary>
     public const string Crowd = "Crowd";
+    /// <summary>The development scene of the NPC yard: damage, death forms and ragdolls on dummies.</summary>
+    public const string NpcYard = "NpcYard";
 }
