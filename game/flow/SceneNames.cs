@@ -26,4 +26,6 @@ public static class SceneNames
     /// <summary>The development scene of 30 part-built figures, to measure drawing characters in batches.</summary>
     public const string Crowd = "Crowd";
     public const string FloorMatch = "FloorMatch";
+    /// <summary>The development scene of the NPC yard: damage, death forms and ragdolls on dummies.</summary>
+    public const string NpcYard = "NpcYard";
 }
