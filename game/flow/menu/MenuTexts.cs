@@ -15,6 +15,7 @@ public static class MenuTexts
     public const string MoreGames = "More games";
     public const string Privacy = "Privacy policy";
     public const string Agreement = "User agreement";
+    public const string PolicyPage = "Policy page";
     public const string About = "About";
     public const string Contact = "Questions? Write to the customer-service mail.";
     public const string Settings = "Settings";
@@ -31,9 +32,9 @@ public static class MenuTexts
     public const string PizzaShop = "Pizza shop";
     /// <summary>The five map buttons' labels, by "Map" value.</summary>
     public static readonly string[] MapLabels = [Storeroom, WesternTown, School, Office, PizzaShop];
-    public const string LockedMap = "Locked - watch a video to open";
+    public const string LockedMap = "Locked\nwatch a video to open";
     public const string NonStop = "Non-stop";
-    public const string NonStopLocked = "Locked until level 50";
+    public const string NonStopLocked = "Non-stop\nopens at level 50";
     public const string Survival = "Survival";
     public const string Groups = "Enemies";
     public const string Zombies = "Zombies";

@@ -66,7 +66,7 @@ public static class MainScene
         UiRect policy = HudTemplates.Element("PolicyButton", pages.Node, new Vector2(-50f, 25f), new Vector2(190f, 52f));
         policy.Object.AddComponent<UiImage>().Color = HudTemplates.ButtonColor;
         policy.Object.AddComponent<UiButton>();
-        HudTemplates.Text("Label", policy.Node, MenuTexts.Privacy, 20, Vector2.Zero, new Vector2(190f, 52f));
+        HudTemplates.Text("Label", policy.Node, MenuTexts.PolicyPage, 20, Vector2.Zero, new Vector2(190f, 52f));
         policy.Object.AddComponent<PolicyManager>();
 
         UiRect moreGames = HudTemplates.Element("MoreGameButton", pages.Node, new Vector2(150f, 25f), new Vector2(190f, 52f));

@@ -13,7 +13,7 @@ internal static class MenuKit
     public static readonly Color Blood = new(0.72f, 0.06f, 0.05f, 1f);
     public static readonly Color Dim = new(0.62f, 0.6f, 0.58f, 1f);
     public static readonly Color CardColor = new(0.09f, 0.06f, 0.07f, 0.96f);
-    public static readonly Color LockColor = new(0.01f, 0.01f, 0.015f, 0.86f);
+    public static readonly Color LockColor = new(0.055f, 0.045f, 0.055f, 1f);
     public static readonly Color MarkOn = new(0.85f, 0.72f, 0.3f, 1f);
 
     /// <summary>The camera, the canvas (tagged for native frames) and a faint frame around the screen.</summary>
@@ -52,7 +52,12 @@ internal static class MenuKit
         r.Stretch();
         r.Object.AddComponent<UiImage>().Color = LockColor;
         if (target != null && method != null) r.Object.AddComponent<UiButton>().Bind(target, method, argument);
-        Caption("Label", r.Node, caption, fontSize, Vector2.Zero, over.Object.GetComponent<UiRect>()!.SizeDelta - new Vector2(16f, 8f), Dim);
+        UiText label = Caption("Label", r.Node, caption, fontSize, Vector2.Zero, over.Object.GetComponent<UiRect>()!.SizeDelta - new Vector2(16f, 8f), Dim);
+        label.LineSpacing = 1.15f;
+        // A thin line along the top marks the card as shut.
+        UiRect edge = HudTemplates.Element("Edge", r.Node, Vector2.Zero, Vector2.Zero);
+        edge.Set(new Vector2(0.5f, 1f), new Vector2(0f, -2f), new Vector2(over.Object.GetComponent<UiRect>()!.SizeDelta.X, 3f));
+        edge.Object.AddComponent<UiImage>().Color = new Color(0.4f, 0.08f, 0.06f, 1f);
         return r.Object;
     }
 
