@@ -23,5 +23,8 @@ public static class SceneCatalogue
         engine.Scenes.Register(SceneNames.Crowd, CrowdScene.Build);
         engine.Scenes.Register(SceneNames.FloorMatch, FloorMatchScene.Build);
         engine.Scenes.Register(SceneNames.NpcYard, NpcYardScene.Build);
+        engine.Scenes.Register(SceneNames.Menu, MenuScene.Build);
+        for (int map = 0; map < MapTable.All.Length; map++) engine.Scenes.Register(MapTable.All[map].LevelSelectScene, LevelSelectScene.For(map));
+        engine.Scenes.Register(SceneNames.Loading, LoadingScene.Build);
     }
 }
