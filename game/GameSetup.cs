@@ -23,4 +23,7 @@ public static class GameSetup
         Weapons.WeaponIcons.Register(engine.Resources);
         Hud.PanelSprites.Register(engine.Resources);
     }
+
+    /// <summary>Once the store is open, before the first scene: the player's settings (language, bindings, volumes, fullscreen).</summary>
+    public static void Start(Engine engine) => Settings.GameSettings.ApplyAtStart(engine);
 }

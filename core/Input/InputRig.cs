@@ -375,6 +375,16 @@ public sealed class InputRig
     public bool GetKey(Key key) => (uint)key < (uint)KeyCount && keyHeld[(int)key];
     public bool GetKeyDown(Key key) => (uint)key < (uint)KeyCount && keyDown[(int)key];
     public bool GetKeyUp(Key key) => (uint)key < (uint)KeyCount && keyUp[(int)key];
+    /// <summary>The mouse button went down this frame (a binding screen listens with it).</summary>
+    public bool GetMouseButtonDown(MouseButton button) => (uint)button < (uint)MouseCount && mouseDown[(int)button];
+    /// <summary>The button went down this frame on any gamepad.</summary>
+    public bool GetGamepadButtonDown(GamepadButton button)
+    {
+        if ((uint)button >= (uint)PadButtonCount) return false;
+        for (int p = 0; p < MaxGamepads; p++)
+            if (padDown[p * PadButtonCount + (int)button]) return true;
+        return false;
+    }
 
     // ---------------------------------------------------------------- bindings
 

@@ -8,4 +8,6 @@ public sealed class ScreenState
     /// <summary>The game wants the cursor locked to the window and hidden.</summary>
     public bool CursorLocked { get; set; }
     public bool CursorVisible { get; set; } = true;
+    /// <summary>Whether the window fills the screen: the game asks by setting it, the host follows it (and writes it back when the player toggles with a window key).</summary>
+    public bool Fullscreen { get; set; }
 }

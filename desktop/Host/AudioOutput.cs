@@ -23,13 +23,14 @@ public sealed unsafe class AudioOutput : IDisposable
 
     private AudioOutput(Engine engine) { this.engine = engine; }
 
-    /// <summary>Opens the device and the stream unless muted; muting sets the master volume to 0 and opens nothing.</summary>
+    /// <summary>Opens the device and the stream unless muted; muting silences the mixer's output and opens nothing.</summary>
     public static AudioOutput Open(Engine engine, bool mute)
     {
         var a = new AudioOutput(engine);
         if (mute)
         {
-            engine.Audio.MasterVolume = 0f;
+            // Muted rather than volume 0: the player's volume settings must not bring the sound back.
+            engine.Audio.Muted = true;
             return a;
         }
         AlsaMessages.Silence();

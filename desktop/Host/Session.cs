@@ -38,6 +38,8 @@ public sealed class Session
 
     /// <summary>Registers the scenes a run can start in: the game's, or a test's own.</summary>
     internal Action<Engine> RegisterScenes { get; init; } = GameSetup.Register;
+    /// <summary>Runs once the store is open, before the window and the first scene.</summary>
+    internal Action<Engine> StartGame { get; init; } = GameSetup.Start;
     /// <summary>The scene a run starts in without --scene.</summary>
     internal string LaunchScene { get; init; } = GameSetup.LaunchScene;
 
@@ -138,6 +140,7 @@ public sealed class Session
             logger.Warning($"--input '{o.InputPath}': the store does not start as it did in the recording (sha256 {storeHash}, recorded {recordedHash}); the replay may differ. Replay with a copy of the store the recording started from.");
         store.Open();
         foreach (var (key, value) in o.Sets) store.SetInt(key, value);
+        StartGame(engine);
         if (display != null)
         {
             window = new WindowHost(o, engine);

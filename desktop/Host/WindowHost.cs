@@ -57,7 +57,8 @@ public sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         // The loop paces itself (see the frame cap) so that render time excludes waiting.
         Raylib.SetTargetFPS(0);
-        if (options.Fullscreen) ToggleFullscreen();
+        if (options.Fullscreen) engine.Screen.Fullscreen = true;
+        FollowFullscreen();
         SyncScreenSize();
         renderer = new SceneRenderer();
         ui = new UiPainter();
@@ -145,7 +146,14 @@ public sealed class WindowHost : IDisposable
     private void HandleWindowKeys()
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) engine.Screen.Fullscreen = !engine.Screen.Fullscreen;
+        FollowFullscreen();
+    }
+
+    // The game (its settings) and the window keys both ask through the screen state; the window follows.
+    private void FollowFullscreen()
+    {
+        if (engine.Screen.Fullscreen != Raylib.IsWindowFullscreen()) ToggleFullscreen();
     }
 
     private void ToggleFullscreen()

@@ -229,6 +229,7 @@ public sealed partial class FPSPlayer : Behaviour
         CreateFade()?.FadeIn(3.5f);
         CreateHud();
         SetUpSurvivalMode();
+        Settings.GameSettings.ApplyToPlayer(engine.Store, MouseLookComponent, IronsightsComponent);
     }
 
     protected override void OnEnabled() => PublisherNotices.PlayerNotice(engine ?? Engine, active: true);

@@ -1,0 +1,42 @@
+namespace Vesper.Game.Text;
+
+/// <summary>
+/// The one lookup of screen texts: a key of <see cref="TextKeys"/> to its text in the current language.
+/// Switching the language bumps <see cref="Version"/>, which every <see cref="LocalizedText"/> watches,
+/// so the labels on screen change at once. Store keys, log lines, progress events and plug-in texts
+/// never pass through here: they are not screen texts.
+/// </summary>
+public static class GameText
+{
+    private static Language current = Language.English;
+
+    /// <summary>The language the screens speak now.</summary>
+    public static Language Current => current;
+
+    /// <summary>Changes with every switch of the language (labels compare it to know when to refresh).</summary>
+    public static int Version { get; private set; }
+
+    /// <summary>Switches the language; labels refresh on their next frame.</summary>
+    public static void SetLanguage(Language language)
+    {
+        if (language == current) return;
+        current = language;
+        Version++;
+    }
+
+    /// <summary>The text of <paramref name="key"/> in the current language.</summary>
+    public static string Get(string key) => Get(key, current);
+
+    /// <summary>
+    /// The text of <paramref name="key"/> in <paramref name="language"/>. A key missing from a table (a test
+    /// guards against it) reads as the key itself, so the fault shows on screen instead of an empty label.
+    /// </summary>
+    public static string Get(string key, Language language) =>
+        Table(language).TryGetValue(key, out string? text) ? text : key;
+
+    /// <summary>Whether <paramref name="text"/> is a key of the tables (and not already a text to show).</summary>
+    public static bool IsKey(string? text) => text != null && EnglishTexts.Table.ContainsKey(text);
+
+    public static IReadOnlyDictionary<string, string> Table(Language language) =>
+        language == Language.Chinese ? ChineseTexts.Table : EnglishTexts.Table;
+}
