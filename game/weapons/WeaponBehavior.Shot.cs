@@ -160,8 +160,8 @@ public sealed partial class WeaponBehavior
         projectile = obj;
         Collider? col = obj.GetComponent<Collider>();
         if (col != null && capsule != null) Engine.Physics.IgnoreCollision(col, capsule);
-        PooledProjectile? p = obj.GetComponent<PooledProjectile>();
-        if (p != null && p.arrow)
+        ArrowObject? p = obj.GetComponent<ArrowObject>();
+        if (p != null)
         {
             p.InitializeProjectile();
             p.damageAddAmt = fireHoldMult * p.damageAdd;
@@ -183,7 +183,8 @@ public sealed partial class WeaponBehavior
                 projBody.AddRelativeTorque(new Vector3(Rng.Range(projRotUp, 1.5f * projRotUp), Rng.Range(projRotSide, 1.5f * projRotSide), 0f), ForceMode.Impulse);
             }
         }
-        if (p != null && p.grenade) p.fuseTimeAmt = fuseTime * (1f - fireHoldMult) + 0.2f;
+        GrenadeObject? g = obj.GetComponent<GrenadeObject>();
+        if (g != null) g.fuseTimeAmt = fuseTime * (1f - fireHoldMult) + 0.2f;
         fireHoldTimer = 0f;
         fireHoldMult = 0f;
     }
