@@ -21,5 +21,7 @@ public static class SceneCatalogue
         engine.Scenes.Register(SceneNames.MovementCourse, MovementCourseScene.Build);
         engine.Scenes.Register(SceneNames.FiringRange, FiringRangeScene.Build);
         engine.Scenes.Register(SceneNames.Crowd, CrowdScene.Build);
+        engine.Scenes.Register(SceneNames.Weapons, Shop.WeaponsScene.Build);
+        engine.Scenes.Register(SceneNames.Weapons2, Shop.Weapons2Scene.Build);
     }
 }
