@@ -5,6 +5,7 @@ using Vesper.Game.Content;
 using Vesper.Game.Content.Shop;
 using Vesper.Game.Content.Weapons;
 using Vesper.Game.Flow.Shop;
+using Vesper.Game.Effects;
 using Vesper.Game.Hud;
 
 namespace Vesper.Game.Scenes.Shop;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vesper.Core;
 
-namespace Vesper.Game.Scenes.Shop;
+namespace Vesper.Game.Effects;
 
 /// <summary>Turns its object slowly about the vertical, as a display stand does (real time: the shop may sit at any time scale).</summary>
 public sealed class StandTurner : Behaviour
