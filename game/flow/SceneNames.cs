@@ -28,4 +28,8 @@ public static class SceneNames
     public const string FloorMatch = "FloorMatch";
     /// <summary>The development scene of the NPC yard: damage, death forms and ragdolls on dummies.</summary>
     public const string NpcYard = "NpcYard";
+    /// <summary>The shop's first weapon screen (reached from "Menu"'s shop button; no code loads it by name otherwise).</summary>
+    public const string Weapons = "Weapons";
+    /// <summary>The development scene of the scripted events corridor.</summary>
+    public const string EventsCorridor = "EventsCorridor";
 }

@@ -65,7 +65,8 @@ public static class PlayerTemplate
         body.FreezeRotation = true;
         body.UseCcd = true;
 
-        var lean = new SceneObject("LeanCollider", player.Node) { Layer = LeanLayer };
+        // Tagged "Player1": the level scripts' zones that look for the player's head (near the child) see this collider.
+        var lean = new SceneObject("LeanCollider", player.Node) { Layer = LeanLayer, Tag = "Player1" };
         lean.Node.LocalPosition = new Vector3(0f, EyeHeight - CapsuleHeight * 0.5f, 0f);
         lean.AddComponent<SphereCollider>().Radius = CapsuleRadius * 0.9f;
         lean.AddComponent<Body>().IsKinematic = true;
@@ -98,6 +99,7 @@ public static class PlayerTemplate
         clips.PlayAutomatically = false;
         clips.AddClip(CameraClips.MakeJump());
         clips.AddClip(CameraClips.MakeLand());
+        clips.AddClip(Content.Events.EventCameraClips.MakeShake());
         control.AnimationComponent = clips;
         // Only its name and place matter: the camera clips animate it and the camera control finds it by name.
         _ = new SceneObject(CameraClips.AnimNode, cameraObj.Node);

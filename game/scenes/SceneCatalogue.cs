@@ -26,5 +26,8 @@ public static class SceneCatalogue
         engine.Scenes.Register(SceneNames.Menu, MenuScene.Build);
         for (int map = 0; map < MapTable.All.Length; map++) engine.Scenes.Register(MapTable.All[map].LevelSelectScene, LevelSelectScene.For(map));
         engine.Scenes.Register(SceneNames.Loading, LoadingScene.Build);
+        engine.Scenes.Register(SceneNames.Weapons, Shop.WeaponsScene.Build);
+        engine.Scenes.Register(SceneNames.Weapons2, Shop.Weapons2Scene.Build);
+        engine.Scenes.Register(SceneNames.EventsCorridor, EventsCorridorScene.Build);
     }
 }
