@@ -120,7 +120,7 @@ public sealed class BreakableObject : Behaviour, IPropDamage
     private void Remove()
     {
         BreakLeftover.Release(breakParticles, breakSound, Object);
-        PropPooledObjects.Free(Object);
+        PooledAttachments.Free(Node);
         Object.Destroy();
     }
 
