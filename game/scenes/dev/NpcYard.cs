@@ -47,9 +47,8 @@ public static class NpcYard
         SceneKit.PointLight("NpcYard Lamp C", at.At(5f, 3.6f, 28f), new Color(1f, 0.8f, 0.65f, 1f), 1.3f, 12f);
 
         BakeNavigation(engine, nav, at);
-        var manager = new SceneObject(Manager);
-        manager.AddComponent<NPCRegistry>();
-        manager.AddComponent<DeathCries>();
+        // "NPC Manager" with the registry comes with the player; the death cries make their host on first use.
+        NpcArena.Build(m, at);
 
         Quaternion facing = at.Rotation(Mathx.Euler(0f, 180f, 0f));
         NpcFactory.Build(NpcTemplates.Dummy, Dummy1, at.At(-4f, 0f, 7f), facing);
