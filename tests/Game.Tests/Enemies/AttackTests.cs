@@ -94,7 +94,7 @@ public class AttackTests
     {
         NpcKind zombie = NpcTemplates.Zombie(0);
         using var rig = new DamageRig((zombie, "Zombie", Vector3.Zero), (NpcTemplates.Robot, "Robot", new Vector3(3f, 0f, 0f)));
-        Assert.Null(rig["Zombie"].GetComponent<AudioSource>());
+        Assert.Null(rig["Zombie"].GetComponent<NPCAttack>()!.firesnd);
         NPCAttack robot = rig["Robot"].GetComponent<NPCAttack>()!;
         Assert.NotNull(robot.firesnd);
         Assert.NotNull(robot.aSource);
