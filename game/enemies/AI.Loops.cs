@@ -192,6 +192,13 @@ public sealed partial class AI
         while (true)
         {
             if (Time.SinceSceneLoad < 1f) yield return Wait.Seconds(1f);
+            // A hunter spawned in the same load as the player, before it, takes it now.
+            if (huntPlayer && target == null)
+            {
+                TakePlayerReferences();
+                target = playerTransform;
+                targetEyeHeight = NpcPlayer.AimHeight(FPSWalker);
+            }
             if (target == null || (TargetAIComponent != null && !TargetAIComponent.Enabled && !huntPlayer))
             {
                 damaged = heardPlayer = heardTarget = false;

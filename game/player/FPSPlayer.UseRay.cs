@@ -12,6 +12,8 @@ public sealed partial class FPSPlayer
     public const float UseTapSeconds = 0.4f;
 
     public const string UsableTag = "Usable";
+    /// <summary>Only NPC parts on this layer can be stabbed in the back.</summary>
+    public const int BackstabLayer = 13;
 
     /// <summary>Move orders to followers are taken at most this often; the ground ray's reach.</summary>
     public const float MoveOrderSeconds = 0.5f, MoveOrderReach = 500f;
@@ -52,7 +54,8 @@ public sealed partial class FPSPlayer
         bool got = engine.Physics.Raycast(origin, dir, out hit, reach, rayMask);
         Collider? target = got ? hit.Collider : null;
         AI? npc = NpcOwner.OfCollider(target);
-        canBackstab = false;
+        canBackstab = npc != null && weapon != null && weapon.IsMelee && target!.Object.Layer == BackstabLayer && npc.playerIsBehind
+            && npc.CharacterDamageComponent != null && npc.CharacterDamageComponent.hitPoints > 0f;
         if (target != null && target.Object.CompareTag(UsableTag))
         {
             if (pickUpBtnState && usePressTime - useReleaseTime < UseTapSeconds && now < usePressTime + UseTapSeconds && objToPickup == target)

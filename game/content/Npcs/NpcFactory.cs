@@ -51,6 +51,7 @@ public static class NpcFactory
         damage.AIComponent = ai;
         damage.initialHitPoints = damage.hitPoints = kind.HitPoints;
         damage.robot = kind.Robot;
+        damage.attackForce = kind.AttackForce;
         damage.dieSound = NpcSounds.DeathCry(kind.Voice);
         damage.removeBody = kind.RemoveBody;
         ai.CharacterDamageComponent = damage;

@@ -70,6 +70,7 @@ public static class NpcTemplates
     public static readonly NpcKind Dummy = new()
     {
         Name = "Dummy", Look = NpcLooks.Dummy, Faction = 2, HitPoints = 100f, RemoveBody = true, BodyStayTime = 8f, Voice = V.Zombie,
+        AttackForce = 40f,
     };
 
     /// <summary>A robot dummy: hit zones only, the robot death and the charge slot.</summary>

@@ -38,7 +38,7 @@ public static class NpcYard
         Solid("NpcYard Low Wall A", Block, at, new Vector3(-6f, 0.55f, 11f), new Vector3(4f, 1.1f, 0.4f), SurfaceTags.Stone, nav);
         Solid("NpcYard Low Wall B", Block, at, new Vector3(6f, 0.55f, 13f), new Vector3(4f, 1.1f, 0.4f), SurfaceTags.Stone, nav);
         Solid("NpcYard Tall Wall", Block, at, new Vector3(0f, 1.25f, 18f), new Vector3(3f, 2.5f, 0.4f), SurfaceTags.Stone, nav);
-        (float x, float z, float s)[] crates = [(5.1f, 8.2f, 0.8f), (-9f, 20f, 1f), (9.5f, 24f, 0.9f), (-3f, 27f, 0.8f), (-9.6f, 5f, 1f)];
+        (float x, float z, float s)[] crates = [(0f, 8.75f, 0.8f), (-9f, 20f, 1f), (9.5f, 24f, 0.9f), (-3f, 27f, 0.8f), (-9.6f, 5f, 1f)];
         foreach ((float x, float z, float s) in crates)
             Solid("NpcYard Crate", m.Crate, at, new Vector3(x, s * 0.5f, z), new Vector3(s, s, s), SurfaceTags.Wood, nav, PropMeshes.Crate(s));
 
@@ -47,14 +47,13 @@ public static class NpcYard
         SceneKit.PointLight("NpcYard Lamp C", at.At(5f, 3.6f, 28f), new Color(1f, 0.8f, 0.65f, 1f), 1.3f, 12f);
 
         BakeNavigation(engine, nav, at);
-        var manager = new SceneObject(Manager);
-        manager.AddComponent<NPCRegistry>();
-        manager.AddComponent<DeathCries>();
+        // "NPC Manager" with the registry comes with the player; the death cries make their host on first use.
+        NpcArena.Build(m, at);
 
         Quaternion facing = at.Rotation(Mathx.Euler(0f, 180f, 0f));
         NpcFactory.Build(NpcTemplates.Dummy, Dummy1, at.At(-4f, 0f, 7f), facing);
-        NpcFactory.Build(NpcTemplates.Dummy, Dummy2, at.At(0f, 0f, 7.5f), facing);
-        // Beside a crate, so that it falls over it.
+        // Behind a crate, so that it falls over it.
+        NpcFactory.Build(NpcTemplates.Dummy, Dummy2, at.At(0f, 0f, 7.7f), facing);
         NpcFactory.Build(NpcTemplates.Dummy, Dummy3, at.At(4.3f, 0f, 7.6f), facing);
         NpcFactory.Build(NpcTemplates.RobotDummy, RobotDummy, at.At(-6f, 0f, 15f), facing);
         NpcFactory.Build(NpcTemplates.SwapDummy, SwapDummy, at.At(6f, 0f, 16f), facing);

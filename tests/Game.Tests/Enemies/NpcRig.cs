@@ -20,9 +20,14 @@ internal sealed class NpcRig : IDisposable
     public FPSRigidBodyWalker Walker => Player.FPSWalkerComponent!;
     public NPCRegistry Registry { get; }
 
-    public NpcRig(Action? build = null)
+    /// <param name="navMesh">Bake a nav mesh over the floor first, so the NPCs spawn into their loops.</param>
+    public NpcRig(Action? build = null, bool navMesh = false)
     {
-        W = new WeaponRig(build);
+        W = new WeaponRig(() =>
+        {
+            if (navMesh) BakeFloor();
+            build?.Invoke();
+        });
         Registry = Engine.FindAny(NPCRegistry.ObjectName)!.GetComponent<NPCRegistry>()!;
         // Built before the player, the NPCs would find it at their first look; tests set targets before that.
         foreach (AI ai in Engine.FindObjectsOfType<AI>()) ai.TakePlayerReferences();
@@ -32,6 +37,8 @@ internal sealed class NpcRig : IDisposable
     public static AI AddNpc(string name, Vector3 position, float yaw = 180f, Action<AI>? configure = null)
     {
         var o = new SceneObject(name) { Layer = NpcLayer };
+        // Inactive while it is put together, so that a live scene enables it with its settings in place.
+        o.SetActive(false);
         o.Node.LocalPosition = position;
         o.Node.LocalRotation = Mathx.Euler(0f, yaw, 0f);
         var body = o.AddComponent<CapsuleCollider>();
@@ -40,7 +47,25 @@ internal sealed class NpcRig : IDisposable
         o.AddComponent<NavAgent>();
         AI ai = o.AddComponent<AI>();
         configure?.Invoke(ai);
+        o.SetActive(true);
         return ai;
+    }
+
+    private static void BakeFloor()
+    {
+        var g = new NavGeometry();
+        g.AddBox(new Vector3(0f, -0.25f, 0f), new Vector3(40f, 0.5f, 40f), Quaternion.Identity);
+        Engine.RequireCurrent().Navigation.ActiveMesh = g.Bake(new NavBakeSettings { AgentRadius = 0.35f, AgentHeight = 1.8f });
+    }
+
+    /// <summary>A waypoint chain of <paramref name="points"/>, gathered at once as a scene builder does.</summary>
+    public static WaypointGroup AddChain(string name, params Vector3[] points)
+    {
+        var o = new SceneObject(name);
+        WaypointGroup g = o.AddComponent<WaypointGroup>();
+        for (int i = 0; i < points.Length; i++) new SceneObject(name + i, o.Node).Node.Position = points[i];
+        g.Gather();
+        return g;
     }
 
     /// <summary>A wall across the line of sight, on <paramref name="layer"/>.</summary>
