@@ -110,9 +110,9 @@ public static class MissionHud
     /// <summary>A caption and its value on one row; returns the value's text.</summary>
     private static UiText Stat(Node panel, string caption, string name, float y)
     {
-        UiText label = Text(name + " Caption", panel, caption, 30, new Vector2(-110f, y), new Vector2(220f, 44f));
+        UiText label = Text(name + " Caption", panel, caption, 30, new Vector2(-130f, y), new Vector2(220f, 44f));
         label.Alignment = UiAlignment.MiddleRight;
-        UiText value = Text(name, panel, "", 30, new Vector2(110f, y), new Vector2(220f, 44f));
+        UiText value = Text(name, panel, "", 30, new Vector2(130f, y), new Vector2(220f, 44f));
         value.Alignment = UiAlignment.MiddleLeft;
         value.Color = Gold;
         return value;
