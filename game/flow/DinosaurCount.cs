@@ -135,7 +135,10 @@ public sealed class DinosaurCount : Behaviour
     protected override void OnUpdate()
     {
         PersistentStore s = Engine.Store;
-        if (!TimedOut && s.GetInt(GameKeys.GoldLevel) >= s.GetInt(GameKeys.Gold)) Win(s);
+        // A result action has asked for the next scene: its key writes ("Level" of the next map, "EndLevel"
+        // 0 for a retry) are not this mission's, so no outcome is judged on them in the frame that remains.
+        bool leaving = Engine.PendingSceneLoad != null;
+        if (!TimedOut && !leaving && s.GetInt(GameKeys.GoldLevel) >= s.GetInt(GameKeys.Gold)) Win(s);
 
         float dt = Time.DeltaTime;
         Timepositive += dt;
@@ -157,7 +160,7 @@ public sealed class DinosaurCount : Behaviour
         {
             DinoCount = 0f;
             // Once only, and only while the mission is open: never after a win or the result screen.
-            if (s.GetInt(GameKeys.EndLevel) == 0) TimeOut(s);
+            if (s.GetInt(GameKeys.EndLevel) == 0 && !leaving) TimeOut(s);
         }
 
         int end = s.GetInt(GameKeys.EndLevel);

@@ -29,5 +29,6 @@ public static class SceneCatalogue
         engine.Scenes.Register(SceneNames.Weapons, Shop.WeaponsScene.Build);
         engine.Scenes.Register(SceneNames.Weapons2, Shop.Weapons2Scene.Build);
         engine.Scenes.Register(SceneNames.EventsCorridor, EventsCorridorScene.Build);
+        Missions.GrayboxMission.Register(engine);
     }
 }

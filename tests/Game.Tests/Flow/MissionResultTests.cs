@@ -155,4 +155,28 @@ public class MissionResultTests
         rig.Mission.Object.AddComponent<Final>().Retry();
         Assert.Equal(1f, Time.TimeScale);
     }
+
+    [Fact]
+    public void AResultActionEndsTheMissionsJudgingForTheFrameThatRemains()
+    {
+        // Next map after a win: the next map's "Level" must not open a level here.
+        using (var rig = new MissionRig(MissionRig.Keys((K.Map, 0), (K.Level, 1), (K.LevelUnlock, 1))))
+        {
+            rig.Step();
+            rig.Store.SetInt(K.GoldLevel, 9000);
+            rig.Step(3);
+            Assert.Equal(2, rig.Key(K.LevelUnlock));
+            rig.Mission.Object.AddComponent<Final>().NextLevel();
+            rig.Step();
+            Assert.Equal(2, rig.Key(K.LevelUnlock));
+        }
+        // Retry after the time-out: its "EndLevel" 0 must not fire the time-out a second time.
+        using (var rig = new MissionRig(MissionRig.Keys((K.Level, 1))))
+        {
+            rig.RunSeconds(306f);
+            rig.Mission.Object.AddComponent<Final>().Retry();
+            rig.Step();
+            Assert.Single(rig.Progress(), p => p.Contains("失败", StringComparison.Ordinal));
+        }
+    }
 }
