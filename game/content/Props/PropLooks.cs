@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vesper.Core;
+using Vesper.Game.Effects;
 using Vesper.Game.Weapons;
 
 namespace Vesper.Game.Content.Props;
@@ -10,6 +11,9 @@ internal static class PropLooks
     /// <summary>The tag of soft props (cardboard, plastic, cloth): no surface of its own, and the kind NPCs go for.</summary>
     public const string Soft = "Untagged";
 
+    /// <summary>A prop breaks into at most this many pieces.</summary>
+    public const int MostPieces = 6;
+
     public static PropLook[] Make()
     {
         var looks = new PropLook[Enum.GetValues<PropKind>().Length];
@@ -17,10 +21,12 @@ internal static class PropLooks
             new Vector3(0f, 0.25f, 0f), new Vector3(0.5f), 12f, SurfaceTags.Wood, BreakMaterial.Wood);
         looks[(int)PropKind.Bottle] = new("Bottle", PropKitMeshes.Bottle(), Plain("prop bottle glass", new Color(0.2f, 0.42f, 0.22f, 1f)),
             new Vector3(0f, 0.14f, 0f), new Vector3(0.08f, 0.28f, 0.08f), 0.5f, SurfaceTags.Glass, BreakMaterial.Glass);
-        foreach (PropLook l in looks)
+        for (int i = 0; i < looks.Length; i++)
         {
+            PropLook l = looks[i];
             l.Mesh.KeepAcrossLoads = true;
             l.Material.KeepAcrossLoads = true;
+            looks[i] = l with { Pieces = FragmentPiece.Cut(l.Mesh, MostPieces) };
         }
         return looks;
     }
