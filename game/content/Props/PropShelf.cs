@@ -50,7 +50,7 @@ public static class PropShelf
         On(4, PropKind.Monitor, 0f, 0f);
 
         // A bare bulb over the front, so the breakage can be seen.
-        SceneKit.PointLight("Prop Shelf Lamp", shelf.At(0.3f, 2.5f, 1.2f), new Color(1f, 0.85f, 0.65f), 1.4f, 5f);
+        SceneKit.PointLight("Prop Shelf Lamp", shelf.At(0.3f, 2.5f, 1.2f), new Color(1f, 0.85f, 0.65f), 2.6f, 6f);
 
         // The bulky ones on the floor beside it.
         PropKit.Place(PropKind.Crate, shelf.At(-1.05f, 0f, 0.1f), shelf.YawDegrees + 8f);
