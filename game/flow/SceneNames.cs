@@ -32,4 +32,6 @@ public static class SceneNames
     public const string Weapons = "Weapons";
     /// <summary>The development scene of the scripted events corridor.</summary>
     public const string EventsCorridor = "EventsCorridor";
+    /// <summary>The development scene of the prop kit: the range with a stocked shelf beside the firing line.</summary>
+    public const string PropShelf = "PropShelf";
 }

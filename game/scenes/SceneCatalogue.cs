@@ -30,5 +30,6 @@ public static class SceneCatalogue
         engine.Scenes.Register(SceneNames.Weapons2, Shop.Weapons2Scene.Build);
         engine.Scenes.Register(SceneNames.EventsCorridor, EventsCorridorScene.Build);
         Missions.GrayboxMission.Register(engine);
+        engine.Scenes.Register(SceneNames.PropShelf, PropShelfScene.Build);
     }
 }
