@@ -21,5 +21,6 @@ public static class SceneCatalogue
         engine.Scenes.Register(SceneNames.MovementCourse, MovementCourseScene.Build);
         engine.Scenes.Register(SceneNames.FiringRange, FiringRangeScene.Build);
         engine.Scenes.Register(SceneNames.Crowd, CrowdScene.Build);
+        engine.Scenes.Register(SceneNames.ArmsYard, ArmsYardScene.Build);
     }
 }
