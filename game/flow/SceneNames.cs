@@ -34,4 +34,6 @@ public static class SceneNames
     public const string EventsCorridor = "EventsCorridor";
     /// <summary>The development scene of the prop kit: the range with a stocked shelf beside the firing line.</summary>
     public const string PropShelf = "PropShelf";
+    /// <summary>The development scene of the arms yard: explosives, mines, pickups and the super box.</summary>
+    public const string ArmsYard = "ArmsYard";
 }

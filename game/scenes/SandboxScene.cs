@@ -79,7 +79,7 @@ public static class SandboxScene
         MovementCourse.BuildCourse(new Palette(), Course, entrance: true);
         // The areas beyond the yard's north gateways: 0 the NPC arena, 1 the arms yard, 2 the events corridor.
         Dev.NpcYard.Build(new Palette(), MovementCourse.NorthGate(Course, 0));
-        MovementCourse.CloseNorthGate(Course, 1);
+        ArmsYard.Build(engine, new Palette(), MovementCourse.NorthGate(Course, 1));
         // A monitor on the yard's south wall, beside the doorway, showing the yard from a camera high on the same wall.
         SecurityMonitor.Build("Yard", m, Course.At(-2.3f, 1.75f, MovementCourse.SouthZ + 0.05f), Course.Turn,
             Course.At(5f, 4.1f, MovementCourse.SouthZ + 0.25f), Course.Rotation(Mathx.Euler(20f, -28f, 0f)));

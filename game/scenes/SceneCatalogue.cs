@@ -31,5 +31,6 @@ public static class SceneCatalogue
         engine.Scenes.Register(SceneNames.EventsCorridor, EventsCorridorScene.Build);
         Missions.GrayboxMission.Register(engine);
         engine.Scenes.Register(SceneNames.PropShelf, PropShelfScene.Build);
+        engine.Scenes.Register(SceneNames.ArmsYard, ArmsYardScene.Build);
     }
 }

@@ -172,6 +172,8 @@ public static class WeaponSetup
                 c.Center = box.Center;
                 c.Size = Vector3.Max(box.Size, new Vector3(0.03f));
                 root.AddComponent<Body>().Mass = 3f;
+                // Lying where it fell, it can be taken again with the use control.
+                ArmsPickups.MakeWeaponPickup(root, e.Number, e.Name, walkIn: false);
                 return root;
             });
             Drops[e.Name] = t;

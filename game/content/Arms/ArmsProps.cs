@@ -29,7 +29,7 @@ public static class ArmsProps
         ArrowObject a = o.AddComponent<ArrowObject>();
         a.initialColSize = new Vector3(0.02f, 0.02f, 0.7f);
         a.objectPoolIndex = poolIndex;
-        AmmoOn(o, bowNumber, poolIndex).Enabled = false;
+        Ammo(o.AddComponent<AmmoPickup>(), bowNumber, poolIndex).Enabled = false;
         return o;
     });
 
@@ -41,7 +41,7 @@ public static class ArmsProps
         a.initialColSize = new Vector3(0.07f, 0.07f, 0.5f);
         a.objectPoolIndex = poolIndex;
         a.hitCheckDist = RocketLookAhead;
-        AmmoOn(o, launcherNumber, poolIndex).Enabled = false;
+        Ammo(o.AddComponent<AmmoPickup>(), launcherNumber, poolIndex).Enabled = false;
         Charge(o, poolIndex);
         return o;
     });
@@ -76,9 +76,9 @@ public static class ArmsProps
         return o;
     }
 
-    private static AmmoPickup AmmoOn(SceneObject o, int weaponNumber, int poolIndex)
+    /// <summary>Makes <paramref name="p"/> the ammunition of weapon <paramref name="weaponNumber"/>, with the pickup sounds (from pool entry <paramref name="poolIndex"/>, 0 for none).</summary>
+    public static AmmoPickup Ammo(AmmoPickup p, int weaponNumber, int poolIndex)
     {
-        AmmoPickup p = o.AddComponent<AmmoPickup>();
         p.weaponNumber = weaponNumber;
         p.objectPoolIndex = poolIndex;
         p.pickupSound = ArmsSounds.AmmoPickup;

@@ -71,6 +71,9 @@ public sealed class ArrowObject : Behaviour
         {
             if (now > startTime + visibleDelay && myMeshRenderer != null) myMeshRenderer.Enabled = true;
             float reach = hitCheckDist + hitCheckDist * 3f * velFactor;
+            // A fast arrow covers more than its look-ahead in one frame: the ray also spans this frame's travel,
+            // or whatever lies in the gap between two looks is flown through.
+            if (myRigidbody != null && !myRigidbody.IsKinematic) reach += myRigidbody.Velocity.Length() * Time.DeltaTime;
             if (Engine.Physics.Raycast(Node.Position, Node.Forward, out arrowRayHit, reach, rayMask, QueryTriggers.Ignore))
                 HitTarget();
         }
