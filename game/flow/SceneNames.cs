@@ -25,4 +25,6 @@ public static class SceneNames
     public const string MovementCourse = "MovementCourse", FiringRange = "FiringRange", PlayerTest = "PlayerTest";
     /// <summary>The development scene of 30 part-built figures, to measure drawing characters in batches.</summary>
     public const string Crowd = "Crowd";
+    /// <summary>The development scene of the pause page alone.</summary>
+    public const string PausePage = "PausePage";
 }

@@ -24,5 +24,6 @@ public static class SceneCatalogue
         engine.Scenes.Register(SceneNames.Menu, MenuScene.Build);
         for (int map = 0; map < MapTable.All.Length; map++) engine.Scenes.Register(MapTable.All[map].LevelSelectScene, LevelSelectScene.For(map));
         engine.Scenes.Register(SceneNames.Loading, LoadingScene.Build);
+        engine.Scenes.Register(SceneNames.PausePage, PausePageScene.Build);
     }
 }
