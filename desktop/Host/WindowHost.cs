@@ -90,6 +90,7 @@ public sealed class WindowHost : IDisposable
             previousStart = frameStart;
 
             HandleWindowKeys();
+            Game.Flow.FocusPause.Report(Raylib.IsWindowFocused());
             SyncScreenSize();
             UpdateCursor();
             int w = engine.Screen.Width, h = engine.Screen.Height;

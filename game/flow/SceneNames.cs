@@ -36,4 +36,6 @@ public static class SceneNames
     public const string PropShelf = "PropShelf";
     /// <summary>The development scene of the arms yard: explosives, mines, pickups and the super box.</summary>
     public const string ArmsYard = "ArmsYard";
+    /// <summary>The development scene of the pause page alone.</summary>
+    public const string PausePage = "PausePage";
 }

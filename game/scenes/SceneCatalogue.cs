@@ -32,5 +32,6 @@ public static class SceneCatalogue
         Missions.GrayboxMission.Register(engine);
         engine.Scenes.Register(SceneNames.PropShelf, PropShelfScene.Build);
         engine.Scenes.Register(SceneNames.ArmsYard, ArmsYardScene.Build);
+        engine.Scenes.Register(SceneNames.PausePage, PausePageScene.Build);
     }
 }

@@ -29,11 +29,27 @@ public static class MenuMusic
         });
     }
 
-    /// <summary>Makes all three on a worker thread, so the first menu scene does not wait for them.</summary>
-    public static Task WarmAsync() => Task.Run(() =>
+    private static readonly Task<AudioClip>?[] Making = new Task<AudioClip>?[TrackCount];
+    private static readonly object MakingLock = new();
+
+    /// <summary>Starts making all three on worker threads, so the first menu scene does not wait for them.</summary>
+    public static void WarmAsync()
     {
-        for (int i = 0; i < TrackCount; i++) Track(i);
-    });
+        for (int i = 0; i < TrackCount; i++) Start(i);
+    }
+
+    /// <summary>The track when it is made; otherwise starts making it on a worker and answers false.</summary>
+    public static bool TryTrack(int index, out AudioClip? clip)
+    {
+        Task<AudioClip> t = Start(((index % TrackCount) + TrackCount) % TrackCount);
+        clip = t.IsCompletedSuccessfully ? t.Result : null;
+        return clip != null;
+    }
+
+    private static Task<AudioClip> Start(int i)
+    {
+        lock (MakingLock) return Making[i] ??= Task.Run(() => Track(i));
+    }
 
     // Low fifths and a minor third under a filter that opens and closes twice per loop.
     private static Wave Drone(int side)

@@ -17,7 +17,18 @@ public sealed class FocusPause : Behaviour
     public const int SortOrder = 9000;
 
     private static bool focused = true;
+    private static bool hostSawFocus;
     public SceneObject? panel;
+
+    /// <summary>
+    /// The host's report of the window focus, each frame. Losses count only after the window has had
+    /// the focus once (a window that never gets it, as under a virtual screen, never pauses).
+    /// </summary>
+    public static void Report(bool hasFocus)
+    {
+        if (hasFocus) hostSawFocus = true;
+        if (hostSawFocus) WindowFocused = hasFocus;
+    }
 
     /// <summary>Whether the window has the keyboard focus; set by the host every frame.</summary>
     public static bool WindowFocused

@@ -136,25 +136,23 @@ public sealed partial class Menu : Behaviour
         Engine.LoadScene(MapTable.All[map].LevelSelectScene);
     }
 
-    public void NonStop()
-    {
-        Store.SetInt(GameKeys.Level, 1);
-        Store.SetInt(GameKeys.ExitMenu, 0);
-        Store.SetInt(GameKeys.EndLevel, 0);
-        Store.SetInt(GameKeys.NonStopMode, 1);
-        Store.SetInt(GameKeys.Map, Engine.Random.Range(0, MapTable.All.Length));
-        Engine.LoadScene(SceneNames.Loading);
-    }
+    public void NonStop() => StartMode(GameKeys.NonStopMode, allGroups: false);
 
-    public void aSurvivalMode()
+    public void aSurvivalMode() => StartMode(GameKeys.SurvivalMode, allGroups: true);
+
+    // Level 1 of a mode on a random map; survival turns every enemy group on for the mission.
+    private void StartMode(string modeKey, bool allGroups)
     {
         Store.SetInt(GameKeys.Level, 1);
         Store.SetInt(GameKeys.ExitMenu, 0);
         Store.SetInt(GameKeys.EndLevel, 0);
-        Store.SetInt(GameKeys.SurvivalMode, 1);
-        Store.SetInt(GameKeys.Easy1, 1);
-        Store.SetInt(GameKeys.Robot1, 1);
-        Store.SetInt(GameKeys.Vesper1, 1);
+        Store.SetInt(modeKey, 1);
+        if (allGroups)
+        {
+            Store.SetInt(GameKeys.Easy1, 1);
+            Store.SetInt(GameKeys.Robot1, 1);
+            Store.SetInt(GameKeys.Vesper1, 1);
+        }
         Store.SetInt(GameKeys.Map, Engine.Random.Range(0, MapTable.All.Length));
         Engine.LoadScene(SceneNames.Loading);
     }

@@ -68,6 +68,7 @@ public static class MenuTexts
     public const string Home = "Home";
     public const string LeaveQuestion = "Leave the mission and return to the menu?";
     public const string Yes = "Yes";
+    public const string BackToMenu = "Back to menu";
     public const string No = "No";
     public const string Quality = "Picture quality";
     public const string Low = "Low";

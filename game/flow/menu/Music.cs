@@ -12,7 +12,7 @@ namespace Vesper.Game.Flow;
 public sealed class Music : Behaviour
 {
     /// <summary>The surviving music object, or none.</summary>
-    public static SceneObject? music => owner == Engine.Current ? kept : null;
+    public static SceneObject? music => owner == Engine.Current && kept != null ? kept : null;
     private static SceneObject? kept;
     private static Engine? owner;
 

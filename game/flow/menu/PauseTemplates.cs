@@ -41,9 +41,9 @@ public static class PauseTemplates
         SmallButton(main.Node, "Exit", MenuTexts.ExitGame, new Vector2(300f, -190f), g, nameof(Menugraphicspause.Exit));
 
         UiRect noback = HudTemplates.Element("noback", pausePanel.Node, Vector2.Zero, new Vector2(760f, 320f));
-        noback.Object.AddComponent<UiImage>().Color = HudTemplates.PanelColor;
+        noback.Object.AddComponent<UiImage>().Color = new Color(0.09f, 0.06f, 0.07f, 0.98f);
         HudTemplates.Text("Question", noback.Node, MenuTexts.LeaveQuestion, 28, new Vector2(0f, 80f), new Vector2(700f, 80f));
-        SmallButton(noback.Node, "Sure", MenuTexts.Home, new Vector2(-230f, -60f), g, nameof(Menugraphicspause.Sure));
+        SmallButton(noback.Node, "Sure", MenuTexts.BackToMenu, new Vector2(-230f, -60f), g, nameof(Menugraphicspause.Sure));
         SmallButton(noback.Node, "Yes", MenuTexts.Yes, new Vector2(0f, -60f), g, nameof(Menugraphicspause.Yes));
         SmallButton(noback.Node, "No", MenuTexts.No, new Vector2(230f, -60f), g, nameof(Menugraphicspause.No));
         noback.Object.SetActive(false);
@@ -104,10 +104,10 @@ public static class PauseTemplates
         return r.Object;
     }
 
-    /// <summary>The game-speed hint near the top of the screen; hides itself after three seconds.</summary>
+    /// <summary>The game-speed hint near the bottom of the screen; hides itself after three seconds.</summary>
     public static SceneObject GameSpeedHint(Node canvas)
     {
-        UiText t = HudTemplates.Text("GameSpeed", canvas, MenuTexts.SpeedHint, 24, new Vector2(0f, -60f), new Vector2(500f, 36f), new Vector2(0.5f, 1f));
+        UiText t = HudTemplates.Text("GameSpeed", canvas, MenuTexts.SpeedHint, 24, new Vector2(0f, 70f), new Vector2(500f, 36f), new Vector2(0.5f, 0f));
         t.Object.AddComponent<GameSpeed>();
         return t.Object;
     }

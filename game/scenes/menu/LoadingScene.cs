@@ -16,8 +16,7 @@ public static class LoadingScene
         Node c = canvas.Node;
         new SceneObject("Loading").AddComponent<Loading>();
 
-        UiRect card = HudTemplates.Element("LoadingCard", c, new Vector2(0f, -10f), new Vector2(760f, 260f));
-        card.Object.AddComponent<UiImage>().Color = MenuKit.CardColor;
+        UiRect card = MenuKit.Card("LoadingCard", c, new Vector2(0f, -10f), new Vector2(760f, 260f), MenuKit.CardColor);
         int map = Store.GetInt(GameKeys.Map);
         string place = map is >= 0 and < 5 && Store.GetInt(GameKeys.ExitMenu) != 1 ? MenuTexts.MapLabels[map] : MenuTexts.Title;
         MenuKit.Caption("Place", card.Node, place, 40, new Vector2(0f, 70f), new Vector2(700f, 56f), MenuKit.Blood);

@@ -17,7 +17,7 @@ public static class MainScene
 
     public static void Build(Scene scene)
     {
-        _ = Content.Music.MenuMusic.WarmAsync();
+        Content.Music.MenuMusic.WarmAsync();
         SceneObject canvas = MenuKit.Screen("MainCanvas");
         Node c = canvas.Node;
         Menu menu = MenuKit.MenuObject();

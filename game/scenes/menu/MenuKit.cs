@@ -27,6 +27,15 @@ internal static class MenuKit
         return canvas;
     }
 
+    /// <summary>A filled rectangle on the canvas (a card, or a whole-screen panel when stretched).</summary>
+    public static UiRect Card(string name, Node parent, Vector2 at, Vector2 size, Color color, bool stretch = false)
+    {
+        UiRect r = HudTemplates.Element(name, parent, at, size);
+        if (stretch) r.Stretch();
+        r.Object.AddComponent<UiImage>().Color = color;
+        return r;
+    }
+
     public static UiText Caption(string name, Node parent, string text, int size, Vector2 at, Vector2 box, Color? color = null, Vector2? anchor = null)
     {
         UiText t = HudTemplates.Text(name, parent, text, size, at, box, anchor);
