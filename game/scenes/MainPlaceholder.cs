@@ -6,4 +6,6 @@ namespace Vesper.Game.Scenes;
 public sealed class MainPlaceholder : Behaviour
 {
     public void Sandbox() => Engine.LoadScene(Flow.SceneNames.Sandbox);
+
+    public void Settings() => Game.Settings.SettingsScreen.Open();
 }

@@ -75,8 +75,7 @@ public static class ControlBindings
         // The same input twice on one control is one binding.
         for (int i = onPage.Count - 1; i >= 0; i--)
             if (i != at && Same(onPage[i], binding)) onPage.RemoveAt(i);
-        onPage.AddRange(offPage);
-        rig.SetBindings(control, onPage.ToArray());
+        rig.SetBindings(control, Joined(onPage, offPage, page));
         Save(rig, store, control);
         return new RebindResult(false, movedFrom);
     }
@@ -86,10 +85,11 @@ public static class ControlBindings
     {
         foreach (string control in Controls)
         {
-            var list = new List<InputBinding>();
-            foreach (InputBinding b in Defaults(control)) if (OnPage(b, page)) list.Add(b);
-            foreach (InputBinding b in rig.GetBindings(control)) if (!OnPage(b, page)) list.Add(b);
-            rig.SetBindings(control, list.ToArray());
+            var onPage = new List<InputBinding>();
+            var offPage = new List<InputBinding>();
+            foreach (InputBinding b in Defaults(control)) if (OnPage(b, page)) onPage.Add(b);
+            foreach (InputBinding b in rig.GetBindings(control)) if (!OnPage(b, page)) offPage.Add(b);
+            rig.SetBindings(control, Joined(onPage, offPage, page));
             Save(rig, store, control);
         }
     }
@@ -146,6 +146,10 @@ public static class ControlBindings
         if (SameList(now, Defaults(control))) store.DeleteKey(key);
         else store.SetString(key, Format(now));
     }
+
+    // Keyboard and mouse first, then the gamepad, as the defaults list them.
+    private static InputBinding[] Joined(List<InputBinding> onPage, List<InputBinding> offPage, BindingPage page) =>
+        page == BindingPage.KeyboardMouse ? [.. onPage, .. offPage] : [.. offPage, .. onPage];
 
     // An input is the same whatever its scale: the wheel's halves are two inputs, a key is one.
     private static bool Same(InputBinding a, InputBinding b) => a.Source == b.Source && a.Code == b.Code && a.Half == b.Half;
