@@ -348,7 +348,7 @@ public sealed class SettingsScreen : Behaviour
         var screen = root.AddComponent<SettingsScreen>();
         UiRect back = HudTemplates.Element("Backdrop", root.Node, Vector2.Zero, Vector2.Zero);
         back.Stretch();
-        back.Object.AddComponent<UiImage>().Color = new Color(0.02f, 0.02f, 0.03f, 0.96f);
+        back.Object.AddComponent<UiImage>().Color = new Color(0.02f, 0.02f, 0.03f, 1f);
         Node n = back.Node;
         HudTemplates.Text("Title", n, TextKeys.SettingsTitle, 44, new Vector2(0f, 315f), new Vector2(600f, 56f)).Color = TitleColor;
         string[] tabKeys = [TextKeys.SettingsGeneral, TextKeys.SettingsKeyboard, TextKeys.SettingsGamepad];
@@ -396,16 +396,16 @@ public sealed class SettingsScreen : Behaviour
         int perColumn = (controls.Length + 1) / 2;
         for (int c = 0; c < controls.Length; c++)
         {
-            float x = c < perColumn ? -315f : 315f;
+            float x = c < perColumn ? -300f : 320f;
             float y = 205f - (c % perColumn) * 22.5f;
             string id = controls[c].Replace(" ", "", StringComparison.Ordinal);
-            UiText label = HudTemplates.Text("Label" + id, pageObject.Node, TextKeys.Control(controls[c]), 16, new Vector2(x - 165f, y), new Vector2(260f, 21f));
+            UiText label = HudTemplates.Text("Label" + id, pageObject.Node, TextKeys.Control(controls[c]), 16, new Vector2(x - 180f, y), new Vector2(200f, 21f));
             label.Alignment = UiAlignment.MiddleLeft;
             int slotCount = ControlBindings.Slots(bp);
             for (int slot = 0; slot < slotCount; slot++)
             {
                 float width = slotCount == 1 ? 270f : 132f;
-                float sx = slotCount == 1 ? x + 140f : x + 72f + slot * 140f;
+                float sx = slotCount == 1 ? x + 70f : x + slot * 140f;
                 string name = (p == 0 ? "BindKey." : "BindPad.") + id + "." + slot.ToString(CultureInfo.InvariantCulture);
                 UiButton b = SizedButton(name, pageObject.Node, "", new Vector2(sx, y), new Vector2(width, 20f), 15, screen, nameof(Listen), c * 4 + p * 2 + slot);
                 b.GetComponent<UiImage>()!.Color = SlotColor;
