@@ -61,17 +61,20 @@ public static class HudTemplates
         var o = new SceneObject("HelpGUI");
         o.AddComponent<Canvas>().SortOrder = HelpSortOrder;
         Vector2 topLeft = new(0f, 1f), topMiddle = new(0.5f, 1f);
-        UiText hint = Text("Hint", o.Node, HelpText.Hint, 16, new Vector2(116f, -22f), new Vector2(200f, 20f), topLeft);
+        UiText hint = Text("Hint", o.Node, "", 16, new Vector2(116f, -22f), new Vector2(200f, 20f), topLeft);
         hint.Alignment = UiAlignment.MiddleLeft;
         hint.Color = TextColor.WithAlpha(0.7f);
-        UiRect panel = Element("Controls", o.Node, new Vector2(0f, -80f), new Vector2(470f, 136f), topMiddle);
+        UiRect panel = Element("Controls", o.Node, new Vector2(0f, -80f), new Vector2(560f, 136f), topMiddle);
         panel.Object.AddComponent<UiImage>().Color = PanelColor;
-        UiText list = Text("Text", panel.Node, HelpText.Controls, 18, Vector2.Zero, new Vector2(440f, 116f));
+        UiText list = Text("Text", panel.Node, "", 18, Vector2.Zero, new Vector2(530f, 116f));
         list.Alignment = UiAlignment.MiddleLeft;
         list.Wrap = false;
         list.LineSpacing = 1.2f;
         panel.Object.SetActive(false);
-        o.AddComponent<HelpText>().panel = panel.Object;
+        var help = o.AddComponent<HelpText>();
+        help.panel = panel.Object;
+        help.hint = hint;
+        help.list = list;
         return o;
     });
 

@@ -27,6 +27,9 @@ public static class ControlBindings
         "Select Weapon 6", "Select Weapon 7", "Select Weapon 8", "Select Weapon 9", "Select Weapon 0",
     ];
 
+    /// <summary>Changes with every change of the bindings made here (the help reads it to rewrite itself).</summary>
+    public static int Version { get; private set; }
+
     /// <summary>Binding slots per control on a page (a key and a second key; one pad button).</summary>
     public static int Slots(BindingPage page) => page == BindingPage.KeyboardMouse ? 2 : 1;
 
@@ -77,6 +80,7 @@ public static class ControlBindings
             if (i != at && Same(onPage[i], binding)) onPage.RemoveAt(i);
         rig.SetBindings(control, Joined(onPage, offPage, page));
         Save(rig, store, control);
+        Version++;
         return new RebindResult(false, movedFrom);
     }
 
@@ -92,6 +96,7 @@ public static class ControlBindings
             rig.SetBindings(control, Joined(onPage, offPage, page));
             Save(rig, store, control);
         }
+        Version++;
     }
 
     /// <summary>Applies the stored bindings to the rig (entries that do not parse are skipped with a warning; the control keeps its bindings).</summary>
@@ -116,6 +121,7 @@ public static class ControlBindings
             }
             rig.SetBindings(control, list.ToArray());
         }
+        Version++;
     }
 
     /// <summary>The default bindings of a control.</summary>

@@ -202,12 +202,12 @@ public sealed class SettingsScreen : Behaviour
         if (r.Refused)
         {
             // Escape and Q stay the pause keys: the wait goes on for another input.
-            ShowNote(GameText.Format(TextKeys.BindReserved, InputName(binding)));
+            ShowNote(GameText.Format(TextKeys.BindReserved, InputNames.Of(binding)));
             return;
         }
         listening = -1;
         ShowNote(r.MovedFrom is { } from
-            ? GameText.Format(TextKeys.BindMoved, InputName(binding), ControlName(from), ControlName(control))
+            ? GameText.Format(TextKeys.BindMoved, InputNames.Of(binding), ControlName(from), ControlName(control))
             : "");
         RefreshBindings();
     }
@@ -275,34 +275,6 @@ public sealed class SettingsScreen : Behaviour
     /// <summary>A control's name on the binding pages.</summary>
     public static string ControlName(string control) => GameText.Get(TextKeys.Control(control));
 
-    /// <summary>An input's name on its binding button ("Space", "鼠标左键", "F1", "7").</summary>
-    public static string InputName(InputBinding b)
-    {
-        switch (b.Source)
-        {
-            case BindingSource.Key:
-            {
-                var k = (Key)b.Code;
-                if (k is >= Key.A and <= Key.Z || k is >= Key.F1 and <= Key.F12) return k.ToString();
-                if (k is >= Key.Digit0 and <= Key.Digit9) return ((char)('0' + (k - Key.Digit0))).ToString();
-                if (k is >= Key.Keypad0 and <= Key.Keypad9)
-                    return GameText.Format(TextKeys.Input("Keypad"), (k - Key.Keypad0).ToString(CultureInfo.InvariantCulture));
-                string? mark = k switch
-                {
-                    Key.Minus => "-", Key.Equals => "=", Key.LeftBracket => "[", Key.RightBracket => "]", Key.Semicolon => ";",
-                    Key.Apostrophe => "'", Key.Comma => ",", Key.Period => ".", Key.Slash => "/", Key.Backslash => "\\", Key.Grave => "`",
-                    _ => null,
-                };
-                return mark ?? GameText.Get(TextKeys.Input("Key:" + k));
-            }
-            case BindingSource.MouseButton: return GameText.Get(TextKeys.Input("Mouse:" + (MouseButton)b.Code));
-            case BindingSource.Wheel: return GameText.Get(TextKeys.Input(b.Half == AxisHalf.Negative ? "Wheel-" : "Wheel+"));
-            case BindingSource.GamepadButton: return GameText.Get(TextKeys.Input("Pad:" + (GamepadButton)b.Code));
-            case BindingSource.GamepadAxis: return GameText.Get(TextKeys.Input("PadAxis:" + (GamepadAxis)b.Code));
-            default: return b.ToString();
-        }
-    }
-
     private void ShowNote(string text)
     {
         note = text;
@@ -330,7 +302,7 @@ public sealed class SettingsScreen : Behaviour
                     UiText? t = slots[p, c, slot];
                     if (t == null) continue;
                     bool waiting = listening == c && listeningPage == bp && listeningSlot == slot;
-                    t.Text = waiting ? "..." : ControlBindings.Slot(rig, ControlBindings.Controls[c], bp, slot) is { } b ? InputName(b) : none;
+                    t.Text = waiting ? "..." : ControlBindings.Slot(rig, ControlBindings.Controls[c], bp, slot) is { } b ? InputNames.Of(b) : none;
                 }
         }
     }

@@ -139,6 +139,25 @@ public sealed class SettingsScreenTests : IDisposable
     }
 
     [Fact]
+    public void TheHelpNamesTheKeysInUseAndFollowsARebindingAndTheLanguage()
+    {
+        GameText.SetLanguage(Language.English);
+        using var r = new PlayerRig();
+        r.Step(2);
+        HelpText help = r.Engine.FindObjectOfType<HelpText>()!;
+        Assert.Equal("F1: controls", help.hint!.Text);
+        Assert.Contains("WASD move   Mouse look   Space Jump", help.list!.Text, StringComparison.Ordinal);
+        ControlBindings.Rebind(r.Rig, r.Engine.Store, "Jump", BindingPage.KeyboardMouse, 0, InputBinding.OfKey(Key.K));
+        ControlBindings.Rebind(r.Rig, r.Engine.Store, "Help", BindingPage.KeyboardMouse, 0, InputBinding.OfKey(Key.F2));
+        GameText.SetLanguage(Language.Chinese);
+        r.Step();
+        Assert.Equal("F2：操作说明", help.hint.Text);
+        Assert.Contains("K 跳跃", help.list.Text, StringComparison.Ordinal);
+        Assert.DoesNotContain("空格 跳跃", help.list.Text, StringComparison.Ordinal);
+        Assert.Contains("F2 关闭说明", help.list.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void EscapeCancelsAWaitThenLeavesTheScreenAndThePauseBeneathStays()
     {
         using var r = new PlayerRig();

@@ -51,7 +51,7 @@ public sealed class TextTableTests : IDisposable
             GameText.SetLanguage(language);
             foreach (InputBinding b in inputs)
             {
-                string name = SettingsScreen.InputName(b);
+                string name = InputNames.Of(b);
                 // A missing entry reads as its key.
                 Assert.False(name.StartsWith(TextKeys.InputPrefix, StringComparison.Ordinal) || name.Contains('{'), $"{language}: {b} shows as '{name}'");
             }
