@@ -67,8 +67,7 @@ public sealed class SettingsScreen : Behaviour
         screen.restartMenu = restart;
         screen.Object.SetActive(true);
         screen.restartButton?.SetActive(restart != null);
-        screen.listening = -1;
-        screen.note = "";
+        screen.ShowNote("");
         screen.ShowPage(0);
         return screen;
     }
