@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vesper.Core;
 using Vesper.Game.Player;
+using Vesper.Game.Text;
 
 namespace Vesper.Game.Hud;
 
@@ -60,17 +61,20 @@ public static class HudTemplates
         var o = new SceneObject("HelpGUI");
         o.AddComponent<Canvas>().SortOrder = HelpSortOrder;
         Vector2 topLeft = new(0f, 1f), topMiddle = new(0.5f, 1f);
-        UiText hint = Text("Hint", o.Node, HelpText.Hint, 16, new Vector2(116f, -22f), new Vector2(200f, 20f), topLeft);
+        UiText hint = Text("Hint", o.Node, "", 16, new Vector2(116f, -22f), new Vector2(200f, 20f), topLeft);
         hint.Alignment = UiAlignment.MiddleLeft;
         hint.Color = TextColor.WithAlpha(0.7f);
-        UiRect panel = Element("Controls", o.Node, new Vector2(0f, -80f), new Vector2(470f, 136f), topMiddle);
+        UiRect panel = Element("Controls", o.Node, new Vector2(0f, -80f), new Vector2(560f, 136f), topMiddle);
         panel.Object.AddComponent<UiImage>().Color = PanelColor;
-        UiText list = Text("Text", panel.Node, HelpText.Controls, 18, Vector2.Zero, new Vector2(440f, 116f));
+        UiText list = Text("Text", panel.Node, "", 18, Vector2.Zero, new Vector2(530f, 116f));
         list.Alignment = UiAlignment.MiddleLeft;
         list.Wrap = false;
         list.LineSpacing = 1.2f;
         panel.Object.SetActive(false);
-        o.AddComponent<HelpText>().panel = panel.Object;
+        var help = o.AddComponent<HelpText>();
+        help.panel = panel.Object;
+        help.hint = hint;
+        help.list = list;
         return o;
     });
 
@@ -115,10 +119,11 @@ public static class HudTemplates
         panel.AddComponent<PanelPause>();
         var handler = panel.AddComponent<PausePanel>();
         handler.player = player;
-        Text("Title", panel.Node, "PAUSED", 56, new Vector2(0f, 150f), new Vector2(600f, 80f));
-        Button("ResumeButton", panel.Node, "Resume", new Vector2(0f, 30f), handler, nameof(Hud.PausePanel.Resume));
-        Button("RestartButton", panel.Node, "Restart", new Vector2(0f, -50f), handler, nameof(Hud.PausePanel.Restart));
-        Button("QuitButton", panel.Node, "Quit", new Vector2(0f, -130f), handler, nameof(Hud.PausePanel.Quit));
+        Text("Title", panel.Node, TextKeys.PauseTitle, 56, new Vector2(0f, 150f), new Vector2(600f, 80f));
+        Button("ResumeButton", panel.Node, TextKeys.PauseResume, new Vector2(0f, 30f), handler, nameof(Hud.PausePanel.Resume));
+        Button("RestartButton", panel.Node, TextKeys.Restart, new Vector2(0f, -50f), handler, nameof(Hud.PausePanel.Restart));
+        Button("QuitButton", panel.Node, TextKeys.PauseQuit, new Vector2(0f, -130f), handler, nameof(Hud.PausePanel.Quit));
+        Button("SettingsButton", panel.Node, TextKeys.PauseSettings, new Vector2(0f, -210f), handler, nameof(Hud.PausePanel.Settings));
         panel.SetActive(false);
         return panel;
     }
@@ -127,20 +132,18 @@ public static class HudTemplates
     public static SceneObject LosePanel(Node canvas, FPSPlayer player)
     {
         SceneObject panel = FullScreenPanel("LosePanel", canvas);
-        Text("Title", panel.Node, "YOU DIED", 64, new Vector2(0f, 110f), new Vector2(700f, 90f)).Color = new Color(0.75f, 0.08f, 0.06f, 1f);
-        Button("LoseRestartButton", panel.Node, "Restart", new Vector2(0f, -40f), player, nameof(FPSPlayer.RestartMap));
+        Text("Title", panel.Node, TextKeys.LoseTitle, 64, new Vector2(0f, 110f), new Vector2(700f, 90f)).Color = new Color(0.75f, 0.08f, 0.06f, 1f);
+        Button("LoseRestartButton", panel.Node, TextKeys.Restart, new Vector2(0f, -40f), player, nameof(FPSPlayer.RestartMap));
         panel.SetActive(false);
         return panel;
     }
 
-    /// <summary>The options menu's panel (hidden): back to the game, restart.</summary>
+    /// <summary>The options menu's panel (hidden): the backdrop under the settings screen the menu opens (with its restart).</summary>
     public static SceneObject MenuPanel(Node canvas, MainMenu menu)
     {
+        _ = menu;
         SceneObject panel = FullScreenPanel("OptionsMenu", canvas);
         panel.AddComponent<PanelPause>();
-        Text("Title", panel.Node, "OPTIONS", 48, new Vector2(0f, 120f), new Vector2(600f, 70f));
-        Button("MenuBackButton", panel.Node, "Back to game", new Vector2(0f, 10f), menu, nameof(MainMenu.Back));
-        Button("MenuRestartButton", panel.Node, "Restart level", new Vector2(0f, -70f), menu, nameof(MainMenu.Restart));
         panel.SetActive(false);
         return panel;
     }
@@ -167,7 +170,7 @@ public static class HudTemplates
         fill.FillMethod = UiFillMethod.Horizontal;
         player.lifeplayerbar = Hidden(frame.Object);
 
-        player.bulletON = Hidden(Text("bulletON", canvas, "BULLET TIME", 22, new Vector2(-110f, 40f), new Vector2(200f, 30f), new Vector2(1f, 0f)).Object);
+        player.bulletON = Hidden(Text("bulletON", canvas, TextKeys.BulletTime, 22, new Vector2(-110f, 40f), new Vector2(200f, 30f), new Vector2(1f, 0f)).Object);
         player.bulletOFF = Hidden(Text("bulletOFF", canvas, "", 22, new Vector2(-110f, 40f), new Vector2(200f, 30f), new Vector2(1f, 0f)).Object);
 
         UiRect counter = Element("vespers", canvas, new Vector2(-80f, -40f), new Vector2(120f, 40f), topRight);
@@ -220,7 +223,9 @@ public static class HudTemplates
     {
         UiRect r = Element(name, parent, position, size, anchor);
         var t = r.Object.AddComponent<UiText>();
-        t.Text = text;
+        // A key of the text tables is shown in the current language and follows it; anything else is shown as it is.
+        if (GameText.IsKey(text)) LocalizedText.Bind(t, text);
+        else t.Text = text;
         t.FontSize = fontSize;
         t.Alignment = UiAlignment.MiddleCenter;
         t.Color = TextColor;

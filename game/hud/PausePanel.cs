@@ -21,6 +21,9 @@ public sealed class PausePanel : Behaviour
 
     public void Restart() => player?.RestartMap();
 
+    /// <summary>The settings screen over the panel (the game stays paused beneath it).</summary>
+    public void Settings() => Game.Settings.SettingsScreen.Open();
+
     /// <summary>Back to the map menu when the game has one, else out of the program.</summary>
     public void Quit()
     {

@@ -20,7 +20,7 @@ public abstract class VitalText : Behaviour
     public bool showNegativeHP = true;
 
     private float shownValue = -512f;
-    private int shownWidth, shownHeight;
+    private int shownWidth, shownHeight, shownLanguage = -1;
     private ScreenLabel? label;
 
     /// <summary>"Health : ", "Hunger : " or "Thirst : ".</summary>
@@ -45,10 +45,11 @@ public abstract class VitalText : Behaviour
         if (l == null) return;
         ScreenState screen = Engine.Screen;
         float v = Value;
-        if (v == shownValue && screen.Width == shownWidth && screen.Height == shownHeight) return;
+        if (v == shownValue && screen.Width == shownWidth && screen.Height == shownHeight && shownLanguage == Text.GameText.Version) return;
         shownValue = v;
         shownWidth = screen.Width;
         shownHeight = screen.Height;
+        shownLanguage = Text.GameText.Version;
         l.Text = FormatText(Caption, v, showNegativeHP);
         l.PixelOffset = new Vector2(horizontalOffset * screen.Width, verticalOffset * screen.Height);
         l.SetFontSize(fontScale * screen.Height);

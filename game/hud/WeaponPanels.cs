@@ -2,6 +2,7 @@ using System.Numerics;
 using Vesper.Core;
 using Vesper.Game.Player;
 using Vesper.Game.Weapons;
+using Vesper.Game.Text;
 
 namespace Vesper.Game.Hud;
 
@@ -45,7 +46,7 @@ public static class WeaponPanels
     public static SceneObject LevelUpPanel(Node canvas, PlayerWeapons holder)
     {
         SceneObject panel = Card("LeveUP", canvas, new Vector2(620f, 400f));
-        HudTemplates.Text("Title", panel.Node, "LEVEL UP", 38, new Vector2(0f, 160f), new Vector2(560f, 50f));
+        HudTemplates.Text("Title", panel.Node, TextKeys.LevelUpTitle, 38, new Vector2(0f, 160f), new Vector2(560f, 50f));
         holder.Leve_text = HudTemplates.Text("Level", panel.Node, PlayerWeapons.LevelPrefix + "0", 24, new Vector2(0f, 118f), new Vector2(560f, 34f));
         holder.Leve_text.Color = new Color(0.9f, 0.62f, 0.3f, 1f);
         UiImage image = HudTemplates.Element("WeaponImage", panel.Node, new Vector2(0f, 38f), new Vector2(240f, 120f)).Object.AddComponent<UiImage>();
@@ -53,7 +54,7 @@ public static class WeaponPanels
         image.RaycastTarget = false;
         HudTemplates.Text("WeaponText", panel.Node, "", 26, new Vector2(0f, -42f), new Vector2(560f, 40f));
         UnlockStrip(panel.Node, new Vector2(0f, -100f));
-        SmallButton("ContinueButton", panel.Node, "Continue", new Vector2(0f, -160f), holder, nameof(PlayerWeapons.CloseLeveUP));
+        SmallButton("ContinueButton", panel.Node, TextKeys.Continue, new Vector2(0f, -160f), holder, nameof(PlayerWeapons.CloseLeveUP));
         panel.SetActive(false);
         return panel;
     }
@@ -66,8 +67,8 @@ public static class WeaponPanels
         image.PreserveAspect = true;
         image.RaycastTarget = false;
         HudTemplates.Text("Text", panel.Node, "", 26, new Vector2(0f, -46f), new Vector2(520f, 40f));
-        UiButton yes = SmallButton("YesButton", panel.Node, "OK", new Vector2(0f, -118f), holder, nameof(PlayerWeapons.YesPickWeapon));
-        UiButton no = SmallButton("Button", panel.Node, "Cancel", new Vector2(105f, -118f), holder, nameof(PlayerWeapons.NoPickWeapon));
+        UiButton yes = SmallButton("YesButton", panel.Node, TextKeys.Ok, new Vector2(0f, -118f), holder, nameof(PlayerWeapons.YesPickWeapon));
+        UiButton no = SmallButton("Button", panel.Node, TextKeys.Cancel, new Vector2(105f, -118f), holder, nameof(PlayerWeapons.NoPickWeapon));
         OfferPanel layout = panel.AddComponent<OfferPanel>();
         layout.accept = yes.GetComponent<UiRect>();
         layout.decline = no.Object;
@@ -82,10 +83,10 @@ public static class WeaponPanels
         root.AddComponent<UiRect>().Stretch();
         RatingPrompt prompt = root.AddComponent<RatingPrompt>();
         SceneObject card = Card("Card", root.Node, new Vector2(520f, 240f));
-        HudTemplates.Text("Title", card.Node, "Enjoying the game?", 30, new Vector2(0f, 62f), new Vector2(480f, 44f));
-        HudTemplates.Text("Body", card.Node, "Rate it and the katana is yours.", 22, new Vector2(0f, 16f), new Vector2(480f, 34f)).Color = HudTemplates.TextColor.WithAlpha(0.8f);
-        SmallButton("OkBtn", card.Node, "OK", new Vector2(-105f, -62f), prompt, nameof(Hud.RatingPrompt.OkBtn));
-        SmallButton("LaterBtn", card.Node, "Later", new Vector2(105f, -62f), prompt, nameof(Hud.RatingPrompt.Close));
+        HudTemplates.Text("Title", card.Node, TextKeys.RatingTitle, 30, new Vector2(0f, 62f), new Vector2(480f, 44f));
+        HudTemplates.Text("Body", card.Node, TextKeys.RatingBody, 22, new Vector2(0f, 16f), new Vector2(480f, 34f)).Color = HudTemplates.TextColor.WithAlpha(0.8f);
+        SmallButton("OkBtn", card.Node, TextKeys.Ok, new Vector2(-105f, -62f), prompt, nameof(Hud.RatingPrompt.OkBtn));
+        SmallButton("LaterBtn", card.Node, TextKeys.Later, new Vector2(105f, -62f), prompt, nameof(Hud.RatingPrompt.Close));
         return root;
     });
 

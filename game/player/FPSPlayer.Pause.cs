@@ -8,13 +8,16 @@ public sealed partial class FPSPlayer
     private void PauseKeys()
     {
         InputRig rig = engine.Input;
+        InputControl? input = InputComponent;
+        // The settings screen answers Escape itself (back, or cancel a binding), and a key being bound is no pause.
+        if ((rig.GetKeyDown(Key.Escape) || rig.GetKeyDown(Key.Q) || input is { pausePress: true } || input is { menuPress: true } && !menuDisplayed)
+            && Settings.SettingsScreen.IsOpen(engine)) return;
         // The platform back key: closes the pause panel, or opens it.
         if (rig.GetKeyDown(Key.Escape))
         {
             if (PauseShowing) Resume();
             else Pause();
         }
-        InputControl? input = InputComponent;
         if (input != null && input.menuPress) ToggleMainMenu();
         if (rig.GetKeyDown(Key.Q)) Pause();
         if (input != null && input.pausePress && !menuDisplayed)

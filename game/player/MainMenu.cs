@@ -3,8 +3,8 @@ using Vesper.Core;
 namespace Vesper.Game.Player;
 
 /// <summary>
-/// The in-game options menu: a panel shown while this component is enabled (the player toggles it
-/// with the main-menu control), offering to go back to the game or restart the level.
+/// The in-game options menu: while this component is enabled (the player toggles it with the main-menu
+/// control) its panel holds time and the settings screen shows over it, with a restart of the level.
 /// </summary>
 public sealed class MainMenu : Behaviour
 {
@@ -12,8 +12,17 @@ public sealed class MainMenu : Behaviour
     public SceneObject? panel;
     public FPSPlayer? player;
 
-    protected override void OnEnabled() => panel?.SetActive(true);
-    protected override void OnDisabled() => panel?.SetActive(false);
+    protected override void OnEnabled()
+    {
+        panel?.SetActive(true);
+        Settings.SettingsScreen.Open(Back, this);
+    }
+
+    protected override void OnDisabled()
+    {
+        panel?.SetActive(false);
+        if (!Engine.IsQuitting) Settings.SettingsScreen.CloseQuietly(Engine);
+    }
 
     /// <summary>Closes the menu as the main-menu control would.</summary>
     public void Back()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vesper.Core;
 using Vesper.Game.Hud;
 using Vesper.Game.Sdk;
+using Vesper.Game.Text;
 
 namespace Vesper.Game.Scenes;
 
@@ -21,7 +22,7 @@ public static class LaunchScene
         new SceneObject("BannerToppp").AddComponent<BannerToppp>();
 
         SceneObject canvas = PlainScene.CameraAndCanvas(new Color(0f, 0f, 0f, 1f), "LaunchCanvas");
-        HudTemplates.Text("Title", canvas.Node, "VESPER", 120, new Vector2(0f, 40f), new Vector2(900f, 160f)).Color = new Color(0.72f, 0.06f, 0.05f, 1f);
-        HudTemplates.Text("Subtitle", canvas.Node, "Loading...", 28, new Vector2(0f, -80f), new Vector2(600f, 50f)).Color = new Color(0.6f, 0.6f, 0.6f, 1f);
+        HudTemplates.Text("Title", canvas.Node, TextKeys.GameTitle, 120, new Vector2(0f, 40f), new Vector2(900f, 160f)).Color = new Color(0.72f, 0.06f, 0.05f, 1f);
+        HudTemplates.Text("Subtitle", canvas.Node, TextKeys.Loading, 28, new Vector2(0f, -80f), new Vector2(600f, 50f)).Color = new Color(0.6f, 0.6f, 0.6f, 1f);
     }
 }

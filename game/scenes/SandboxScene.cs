@@ -9,6 +9,7 @@ using Vesper.Game.Player;
 using Vesper.Game.Scenes.Dev;
 using Vesper.Game.Weapons;
 using Vesper.Game.World;
+using Vesper.Game.Text;
 
 namespace Vesper.Game.Scenes;
 
@@ -531,7 +532,7 @@ public static class SandboxScene
     {
         var canvas = new SceneObject("Clock");
         canvas.AddComponent<Canvas>().SortOrder = ClockSortOrder;
-        UiText label = HudTemplates.Text("Clock Label", canvas.Node, "时间: 05:05", 30, new Vector2(165f, -50f), new Vector2(240f, 36f), new Vector2(0f, 1f));
+        UiText label = HudTemplates.Text("Clock Label", canvas.Node, TextKeys.Clock, 30, new Vector2(165f, -50f), new Vector2(240f, 36f), new Vector2(0f, 1f));
         label.Alignment = UiAlignment.MiddleLeft;
         label.Color = new Color(0.86f, 0.8f, 0.7f, 0.92f);
     }

@@ -1,4 +1,5 @@
 using Vesper.Core;
+using Vesper.Game.Text;
 
 namespace Vesper.Game.Sdk;
 
@@ -22,7 +23,7 @@ public sealed class About : Behaviour
     {
         yield return Wait.Until(() => HoloCallSDK.Instance is { companyName.Length: > 0 });
         string name = HoloCallSDK.Instance!.companyName;
-        if (company != null) company.Text = "公司名称：" + name;
+        if (company != null) company.Text = GameText.Get(TextKeys.CompanyName) + name;
         companyName = (CompanyName)GYManager.GetName(name);
         if (iphone != null) iphone.Object.SetActive(HoloCallSDK.IsOn("100"));
         RequestDocuments();

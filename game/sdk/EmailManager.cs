@@ -1,4 +1,5 @@
 using Vesper.Core;
+using Vesper.Game.Text;
 
 namespace Vesper.Game.Sdk;
 
@@ -25,7 +26,7 @@ public sealed class EmailManager : ActivityControl
     public void setEmail(string value)
     {
         if (HideOnMinusOne(value)) return;
-        if (EmailNum != null) EmailNum.Text = "客服邮箱：" + SdkText.Printable(value, 64) + SdkDeployment.MailDomain;
+        if (EmailNum != null) EmailNum.Text = GameText.Get(TextKeys.ServiceMail) + SdkText.Printable(value, 64) + SdkDeployment.MailDomain;
     }
 #pragma warning restore IDE1006
 }

@@ -27,6 +27,9 @@ public static class ControlBindings
         "Select Weapon 6", "Select Weapon 7", "Select Weapon 8", "Select Weapon 9", "Select Weapon 0",
     ];
 
+    /// <summary>Changes with every change of the bindings made here (the help reads it to rewrite itself).</summary>
+    public static int Version { get; private set; }
+
     /// <summary>Binding slots per control on a page (a key and a second key; one pad button).</summary>
     public static int Slots(BindingPage page) => page == BindingPage.KeyboardMouse ? 2 : 1;
 
@@ -75,9 +78,9 @@ public static class ControlBindings
         // The same input twice on one control is one binding.
         for (int i = onPage.Count - 1; i >= 0; i--)
             if (i != at && Same(onPage[i], binding)) onPage.RemoveAt(i);
-        onPage.AddRange(offPage);
-        rig.SetBindings(control, onPage.ToArray());
+        rig.SetBindings(control, Joined(onPage, offPage, page));
         Save(rig, store, control);
+        Version++;
         return new RebindResult(false, movedFrom);
     }
 
@@ -86,12 +89,14 @@ public static class ControlBindings
     {
         foreach (string control in Controls)
         {
-            var list = new List<InputBinding>();
-            foreach (InputBinding b in Defaults(control)) if (OnPage(b, page)) list.Add(b);
-            foreach (InputBinding b in rig.GetBindings(control)) if (!OnPage(b, page)) list.Add(b);
-            rig.SetBindings(control, list.ToArray());
+            var onPage = new List<InputBinding>();
+            var offPage = new List<InputBinding>();
+            foreach (InputBinding b in Defaults(control)) if (OnPage(b, page)) onPage.Add(b);
+            foreach (InputBinding b in rig.GetBindings(control)) if (!OnPage(b, page)) offPage.Add(b);
+            rig.SetBindings(control, Joined(onPage, offPage, page));
             Save(rig, store, control);
         }
+        Version++;
     }
 
     /// <summary>Applies the stored bindings to the rig (entries that do not parse are skipped with a warning; the control keeps its bindings).</summary>
@@ -116,6 +121,7 @@ public static class ControlBindings
             }
             rig.SetBindings(control, list.ToArray());
         }
+        Version++;
     }
 
     /// <summary>The default bindings of a control.</summary>
@@ -146,6 +152,10 @@ public static class ControlBindings
         if (SameList(now, Defaults(control))) store.DeleteKey(key);
         else store.SetString(key, Format(now));
     }
+
+    // Keyboard and mouse first, then the gamepad, as the defaults list them.
+    private static InputBinding[] Joined(List<InputBinding> onPage, List<InputBinding> offPage, BindingPage page) =>
+        page == BindingPage.KeyboardMouse ? [.. onPage, .. offPage] : [.. offPage, .. onPage];
 
     // An input is the same whatever its scale: the wheel's halves are two inputs, a key is one.
     private static bool Same(InputBinding a, InputBinding b) => a.Source == b.Source && a.Code == b.Code && a.Half == b.Half;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Vesper.Core;
 using Vesper.Game.Player;
 using Vesper.Game.Text;
@@ -28,13 +27,13 @@ public static class GameSettings
     /// At program start, once the store is open: the language (on the first start the system's, which is
     /// then kept), the bindings, the volumes and fullscreen.
     /// </summary>
-    public static void ApplyAtStart(Engine engine) => ApplyAtStart(engine, CultureInfo.CurrentUICulture);
+    public static void ApplyAtStart(Engine engine) => ApplyAtStart(engine, Languages.SystemLocale());
 
-    public static void ApplyAtStart(Engine engine, CultureInfo systemCulture)
+    public static void ApplyAtStart(Engine engine, string? systemLocale)
     {
         PersistentStore s = engine.Store;
         Language? stored = Languages.FromCode(s.GetString(SettingsKeys.Language));
-        Language language = stored ?? Languages.ForCulture(systemCulture);
+        Language language = stored ?? Languages.ForLocale(systemLocale);
         if (stored == null) s.SetString(SettingsKeys.Language, Languages.Code(language));
         GameText.SetLanguage(language);
         ControlBindings.Load(engine.Input, s, engine.Log);

@@ -18,13 +18,16 @@ public static class ChineseTexts
         [K.Later] = "以后再说",
         [K.Restart] = "重新开始",
 
-        [K.HelpHint] = "F1：操作说明",
-        [K.HelpControls] =
-            "WASD 移动   鼠标 视角   空格 跳跃   C 蹲下   Z 卧倒   Shift 冲刺\n" +
-            "左键 开火   右键 瞄准   R 换弹   B 射击模式   G 手雷   V 近战\n" +
-            "E 使用   F 手电筒   H 收枪   X 丢弃   T 子弹时间   Y/U 侧身\n" +
-            "1-0 选择武器   滚轮 下一把/上一把   M 菜单   P 或 Q 暂停   Esc 返回\n" +
-            "F1 关闭说明",
+        [K.HelpHint] = "{0}：操作说明",
+        [K.HelpMove] = "移动",
+        [K.HelpMouse] = "鼠标",
+        [K.HelpLook] = "视角",
+        [K.HelpLean] = "侧身",
+        [K.HelpSelectWeapon] = "选择武器",
+        [K.HelpNextPrevious] = "下一把/上一把",
+        [K.HelpBack] = "返回",
+        [K.HelpWheel] = "滚轮",
+        [K.HelpClose] = "关闭说明",
         [K.Health] = "生命 : ",
         [K.Hunger] = "饥饿 : ",
         [K.Thirst] = "口渴 : ",

@@ -18,13 +18,16 @@ public static class EnglishTexts
         [K.Later] = "Later",
         [K.Restart] = "Restart",
 
-        [K.HelpHint] = "F1: controls",
-        [K.HelpControls] =
-            "WASD move   Mouse look   Space jump   C crouch   Z prone   Shift sprint\n" +
-            "LMB fire   RMB aim   R reload   B fire mode   G grenade   V melee\n" +
-            "E use   F flashlight   H holster   X drop   T bullet time   Y/U lean\n" +
-            "1-0 select weapon   Wheel next/previous   M menu   P or Q pause   Esc back\n" +
-            "F1 close help",
+        [K.HelpHint] = "{0}: controls",
+        [K.HelpMove] = "move",
+        [K.HelpMouse] = "Mouse",
+        [K.HelpLook] = "look",
+        [K.HelpLean] = "lean",
+        [K.HelpSelectWeapon] = "select weapon",
+        [K.HelpNextPrevious] = "next/previous",
+        [K.HelpBack] = "back",
+        [K.HelpWheel] = "Wheel",
+        [K.HelpClose] = "close help",
         [K.Health] = "Health : ",
         [K.Hunger] = "Hunger : ",
         [K.Thirst] = "Thirst : ",

@@ -8,7 +8,9 @@ namespace Vesper.Game.Text;
 /// </summary>
 public static class GameText
 {
-    private static Language current = Language.English;
+    // Until the start-up applies the player's setting (or the system's language), the screens speak the
+    // game's own first language, the one its quoted texts are in.
+    private static Language current = Language.Chinese;
 
     /// <summary>The language the screens speak now.</summary>
     public static Language Current => current;
@@ -33,6 +35,10 @@ public static class GameText
     /// </summary>
     public static string Get(string key, Language language) =>
         Table(language).TryGetValue(key, out string? text) ? text : key;
+
+    /// <summary>The text of <paramref name="key"/> with its places {0}, {1}, {2} filled (the languages order them differently).</summary>
+    public static string Format(string key, string arg0, string arg1 = "", string arg2 = "") =>
+        Get(key).Replace("{0}", arg0, StringComparison.Ordinal).Replace("{1}", arg1, StringComparison.Ordinal).Replace("{2}", arg2, StringComparison.Ordinal);
 
     /// <summary>Whether <paramref name="text"/> is a key of the tables (and not already a text to show).</summary>
     public static bool IsKey(string? text) => text != null && EnglishTexts.Table.ContainsKey(text);

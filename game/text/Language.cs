@@ -20,11 +20,25 @@ public static class Languages
         _ => null,
     };
 
-    /// <summary>Chinese for any <c>zh</c> culture (zh-CN, zh-Hant-TW …), English for every other.</summary>
-    public static Language ForCulture(CultureInfo culture)
+    /// <summary>
+    /// Chinese for any <c>zh</c> locale (zh_CN.UTF-8, zh-TW, zh-Hant-HK, zh), English for every other
+    /// (and for none).
+    /// </summary>
+    public static Language ForLocale(string? locale)
     {
-        for (CultureInfo c = culture; !string.IsNullOrEmpty(c.Name); c = c.Parent)
-            if (string.Equals(c.TwoLetterISOLanguageName, "zh", StringComparison.OrdinalIgnoreCase)) return Language.Chinese;
-        return Language.English;
+        if (locale is not { Length: >= 2 } || !locale.StartsWith("zh", StringComparison.OrdinalIgnoreCase)) return Language.English;
+        return locale.Length == 2 || locale[2] is '_' or '-' or '.' or '@' ? Language.Chinese : Language.English;
+    }
+
+    /// <summary>
+    /// The system's locale: the POSIX variables in their order of precedence (LC_ALL, LC_MESSAGES, LANG),
+    /// else the user's culture. The program runs with invariant globalization, so the variables are read
+    /// themselves rather than through the culture (which is then always the invariant one).
+    /// </summary>
+    public static string SystemLocale()
+    {
+        foreach (string name in (string[])["LC_ALL", "LC_MESSAGES", "LANG"])
+            if (Environment.GetEnvironmentVariable(name) is { Length: > 0 } v) return v;
+        return CultureInfo.CurrentUICulture.Name;
     }
 }

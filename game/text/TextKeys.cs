@@ -21,7 +21,8 @@ public static class TextKeys
 
     // HUD.
     public const string HelpHint = "Help.Hint";
-    public const string HelpControls = "Help.Controls";
+    public const string HelpMove = "Help.Move", HelpMouse = "Help.Mouse", HelpLook = "Help.Look", HelpLean = "Help.Lean";
+    public const string HelpSelectWeapon = "Help.SelectWeapon", HelpNextPrevious = "Help.NextPrevious", HelpBack = "Help.Back", HelpClose = "Help.Close", HelpWheel = "Help.Wheel";
     public const string Health = "Hud.Health";
     public const string Hunger = "Hud.Hunger";
     public const string Thirst = "Hud.Thirst";

@@ -2,6 +2,7 @@ using Vesper.Core;
 using Vesper.Game.Hud;
 using Vesper.Game.Player;
 using Vesper.Game.Sdk;
+using Vesper.Game.Text;
 
 namespace Vesper.Game.Weapons;
 
@@ -16,20 +17,20 @@ public sealed partial class PlayerWeapons
     public const string RatedKey = "isFive", SwordKey = "wsdUnlock";
     /// <summary>Levels above this show no level-up panel.</summary>
     public const int TopUnlockLevel = 45;
-    public const string LevelPrefix = "等级：";
+    public static string LevelPrefix => GameText.Get(TextKeys.LevelPrefix);
 
     /// <summary>The unlocks in order; the level-up panel unlocks one every fifth level, the sword comes from rating the game.</summary>
     public static readonly UnlockRow[] Unlocks =
     [
-        new(1, "GlockUnlock", 5, " 解锁手枪", "等级达到5解锁手枪", "1", 3),
-        new(2, "StgUnlock", 10, " 解锁散弹枪", "等级达到10解锁散弹枪", "2", 4),
-        new(3, "MP5Unlock", 15, "解锁MP5", "等级达到15解锁MP5", "3", 5),
-        new(4, "M4A1Unlock", 20, " 解锁M4A1", "等级达到20解锁M4A1", "4", 7),
-        new(5, "AK47Unlock", 25, " 解锁AK47", "等级达到25解锁AK47", "5", 6),
-        new(6, "Unlock", 30, "解锁手雷", "等级达到30解锁手雷", "6", 0, Grenade: true),
-        new(7, "AWMUnlock", 35, " 解锁AWM", "等级达到35解锁AWM", "7", 8),
-        new(8, "MinUnlock", 40, " 解锁加特林", "等级达到40解锁加特林", "8", 15),
-        new(9, "RPGUnlock", 45, "解锁火箭筒", "等级达到45解锁火箭筒", "9", 16),
+        new(1, "GlockUnlock", 5, TextKeys.UnlockGlock, TextKeys.UnlockGlockHint, "1", 3),
+        new(2, "StgUnlock", 10, TextKeys.UnlockShotgun, TextKeys.UnlockShotgunHint, "2", 4),
+        new(3, "MP5Unlock", 15, TextKeys.UnlockMp5, TextKeys.UnlockMp5Hint, "3", 5),
+        new(4, "M4A1Unlock", 20, TextKeys.UnlockM4, TextKeys.UnlockM4Hint, "4", 7),
+        new(5, "AK47Unlock", 25, TextKeys.UnlockAk, TextKeys.UnlockAkHint, "5", 6),
+        new(6, "Unlock", 30, TextKeys.UnlockGrenade, TextKeys.UnlockGrenadeHint, "6", 0, Grenade: true),
+        new(7, "AWMUnlock", 35, TextKeys.UnlockAwm, TextKeys.UnlockAwmHint, "7", 8),
+        new(8, "MinUnlock", 40, TextKeys.UnlockMinigun, TextKeys.UnlockMinigunHint, "8", 15),
+        new(9, "RPGUnlock", 45, TextKeys.UnlockRocket, TextKeys.UnlockRocketHint, "9", 16),
         new(10, SwordKey, 0, "", "", "", 10),
     ];
 
@@ -137,8 +138,8 @@ public sealed partial class PlayerWeapons
         if (rig.GetKeyDown(OfferKey) && Weaponpanl is { ActiveSelf: false })
         {
             // In turn: the weapon box (a question) and a weapon found (a gift, only to be taken).
-            if (testOfferGift) ShowWeaponpanl(16, null, "恭喜你获得" + "超级武器", null, 0, "GetWeapon");
-            else ShowWeaponpanl(17, null, "是否开启超级武器箱", null, 1, "Weapon");
+            if (testOfferGift) ShowWeaponpanl(16, null, GameText.Get(TextKeys.OfferGift), null, 0, "GetWeapon");
+            else ShowWeaponpanl(17, null, GameText.Get(TextKeys.OfferBox), null, 1, "Weapon");
             testOfferGift = !testOfferGift;
         }
     }
@@ -273,12 +274,12 @@ public sealed partial class PlayerWeapons
         if (row != null)
         {
             Unlock(row.Key);
-            text = row.Text;
+            text = GameText.Get(row.Text);
             image = row.Image;
         }
         else if (NextRowAbove(level) is { } next)
         {
-            text = next.Hint;
+            text = GameText.Get(next.Hint);
             image = next.Image;
         }
         SetPanelText(LeveUP, "WeaponText", text);

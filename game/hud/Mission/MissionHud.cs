@@ -75,7 +75,7 @@ public static class MissionHud
         UiRect root = Element("begin", canvas, new Vector2(0f, -150f), new Vector2(620f, 64f), new Vector2(0.5f, 1f));
         UiRect backing = Element("Backing", root.Node, Vector2.Zero, new Vector2(620f, 64f));
         backing.Object.AddComponent<UiImage>().Color = PanelColor;
-        UiText label = Text("Label", backing.Node, "", 30, Vector2.Zero, new Vector2(600f, 56f));
+        UiText label = HudTemplates.Text("Label", backing.Node, "", 30, Vector2.Zero, new Vector2(600f, 56f));
         label.Color = Pale;
         root.Object.AddComponent<HideAfter>().seconds = 4f;
         return Hidden(root.Object);
@@ -88,7 +88,7 @@ public static class MissionHud
         r.Stretch();
         r.Object.AddComponent<UiImage>().Color = PanelColor;
         SceneObject panel = r.Object;
-        Text("Title", panel.Node, title, 60, new Vector2(0f, 230f), new Vector2(900f, 80f)).Color = titleColor;
+        HudTemplates.Text("Title", panel.Node, title, 60, new Vector2(0f, 230f), new Vector2(900f, 80f)).Color = titleColor;
 
         final = panel.AddComponent<Final>();
         final.pause = pauseButton;
@@ -110,9 +110,9 @@ public static class MissionHud
     /// <summary>A caption and its value on one row; returns the value's text.</summary>
     private static UiText Stat(Node panel, string caption, string name, float y)
     {
-        UiText label = Text(name + " Caption", panel, caption, 30, new Vector2(-130f, y), new Vector2(220f, 44f));
+        UiText label = HudTemplates.Text(name + " Caption", panel, caption, 30, new Vector2(-130f, y), new Vector2(220f, 44f));
         label.Alignment = UiAlignment.MiddleRight;
-        UiText value = Text(name, panel, "", 30, new Vector2(130f, y), new Vector2(220f, 44f));
+        UiText value = HudTemplates.Text(name, panel, "", 30, new Vector2(130f, y), new Vector2(220f, 44f));
         value.Alignment = UiAlignment.MiddleLeft;
         value.Color = Gold;
         return value;
@@ -124,7 +124,7 @@ public static class MissionHud
         r.Stretch();
         r.Object.AddComponent<UiImage>().Color = PanelColor;
         SceneObject panel = r.Object;
-        Text("Title", panel.Node, FlowTexts.PauseTitle, 56, new Vector2(0f, 170f), new Vector2(600f, 80f));
+        HudTemplates.Text("Title", panel.Node, FlowTexts.PauseTitle, 56, new Vector2(0f, 170f), new Vector2(600f, 80f));
         var resume = panel.AddComponent<PausePanel>();
         resume.player = player;
         GamePause pause = panel.AddComponent<GamePause>();
@@ -211,7 +211,7 @@ public static class MissionHud
         r.Object.AddComponent<UiImage>().Color = ButtonColor;
         var b = r.Object.AddComponent<UiButton>();
         b.Bind(target, method);
-        Text("Label", r.Node, caption, 26, Vector2.Zero, new Vector2(72f, 48f));
+        HudTemplates.Text("Label", r.Node, caption, 26, Vector2.Zero, new Vector2(72f, 48f));
         return b;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vesper.Core;
 using Vesper.Game.Hud;
 using Vesper.Game.Sdk;
+using Vesper.Game.Text;
 
 namespace Vesper.Game.Scenes.Dev;
 
@@ -30,19 +31,19 @@ public sealed class SdkDevPanel : Behaviour
 
         UiRect p = HudTemplates.Element("SdkPanel", root.Node, new Vector2(-200f, 0f), new Vector2(340f, 700f), new Vector2(1f, 0.5f));
         p.Object.AddComponent<UiImage>().Color = new Color(0.05f, 0.05f, 0.06f, 0.85f);
-        HudTemplates.Text("Heading", p.Node, "Publisher calls (F6)", 22, new Vector2(0f, 325f), new Vector2(320f, 36f));
+        HudTemplates.Text("Heading", p.Node, TextKeys.DevHeading, 22, new Vector2(0f, 325f), new Vector2(320f, 36f));
         (string name, string caption, Component target, string method)[] rows =
         [
-            ("DevInterstitialButton", "Interstitial", dev, nameof(Interstitial)),
-            ("DevRewardedButton", "Rewarded video", dev, nameof(Rewarded)),
-            ("DevBannerButton", "Banner on", dev, nameof(BannerOn)),
-            ("DevCloseBannerButton", "Banner off", dev, nameof(BannerOff)),
-            ("DevNativeButton", "Native frame", dev, nameof(NativeFrame)),
-            ("DevCloseNativeButton", "Close native", dev, nameof(CloseNative)),
-            ("DevRatingButton", "Rating", root.GetComponent<FiveStarTest>()!, nameof(FiveStarTest.OkBtn)),
-            ("DevPolicyButton", "Privacy policy", about, nameof(About.Yinsi)),
-            ("DevAgreementButton", "User agreement", about, nameof(About.Yonghu)),
-            ("DevMoreGamesButton", "More games", dev, nameof(MoreGames)),
+            ("DevInterstitialButton", TextKeys.DevInterstitial, dev, nameof(Interstitial)),
+            ("DevRewardedButton", TextKeys.DevRewarded, dev, nameof(Rewarded)),
+            ("DevBannerButton", TextKeys.DevBannerOn, dev, nameof(BannerOn)),
+            ("DevCloseBannerButton", TextKeys.DevBannerOff, dev, nameof(BannerOff)),
+            ("DevNativeButton", TextKeys.DevNative, dev, nameof(NativeFrame)),
+            ("DevCloseNativeButton", TextKeys.DevCloseNative, dev, nameof(CloseNative)),
+            ("DevRatingButton", TextKeys.DevRating, root.GetComponent<FiveStarTest>()!, nameof(FiveStarTest.OkBtn)),
+            ("DevPolicyButton", TextKeys.DevPolicy, about, nameof(About.Yinsi)),
+            ("DevAgreementButton", TextKeys.DevAgreement, about, nameof(About.Yonghu)),
+            ("DevMoreGamesButton", TextKeys.DevMoreGames, dev, nameof(MoreGames)),
         ];
         for (int i = 0; i < rows.Length; i++)
         {

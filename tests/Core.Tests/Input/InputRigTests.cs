@@ -60,6 +60,17 @@ public sealed class InputRigTests : IDisposable
     }
 
     [Fact]
+    public void ARawMouseOrPadButtonReadsAsDownOnlyInTheFrameItWentDownOnAnyPad()
+    {
+        Frame(r => { r.SetMouseButton(MouseButton.Middle, true); r.SetGamepadButton(3, GamepadButton.North, true); });
+        Assert.True(Rig.GetMouseButtonDown(MouseButton.Middle) && Rig.GetGamepadButtonDown(GamepadButton.North));
+        Assert.False(Rig.GetMouseButtonDown(MouseButton.Left) || Rig.GetGamepadButtonDown(GamepadButton.South));
+        Frame();
+        Assert.False(Rig.GetMouseButtonDown(MouseButton.Middle) || Rig.GetGamepadButtonDown(GamepadButton.North));
+        Assert.False(Rig.GetMouseButtonDown((MouseButton)99) || Rig.GetGamepadButtonDown((GamepadButton)(-1)));
+    }
+
+    [Fact]
     public void InputFedBetweenFramesCountsInTheNextFrame()
     {
         Rig.SetButton("Jump", true);                          // a script or a UI handler, before the frame

@@ -78,18 +78,19 @@ public class FPSPlayerFrameTests
         Assert.Equal(1f, Time.TimeScale);
     }
 
-    // M the options menu, P the pause control, Q and Esc the raw pause keys.
+    // M the options menu, P the pause control, Q and Esc the raw pause keys. The options menu is the
+    // settings screen: Esc leaves it, and no pause key is heard under it.
     [Theory]
-    [InlineData("M Q M", true, false, false)]
-    [InlineData("M Esc M", true, false, false)]
-    [InlineData("M Esc Esc", false, true, false)]
-    [InlineData("M Q Esc", false, true, false)]
+    [InlineData("M Q M", false, false, false)]
+    [InlineData("M Esc M", false, true, false)]
+    [InlineData("M Esc Esc", true, false, false)]
+    [InlineData("M Q Esc", false, false, false)]
     [InlineData("Q M M", true, false, false)]
-    [InlineData("Esc M Esc", false, true, false)]
-    [InlineData("P M P", true, true, false)]   // the pause control is not heard under the menu
-    [InlineData("M Q M Esc", false, false, false)]
-    [InlineData("M Q M", true, false, true)]
-    [InlineData("Q M Esc M", false, false, true)]
+    [InlineData("Esc M Esc", true, false, false)]
+    [InlineData("P M P", true, true, false)]
+    [InlineData("M Q M Esc", true, false, false)]
+    [InlineData("M Q M", false, false, true)]
+    [InlineData("Q M Esc M", true, true, true)]
     public void WhateverTheKeyOrderTimeStandsWhileAPauseOrTheMenuShowsAndTheLastToCloseGivesBackTheScaleBefore(string keys, bool pauseShown, bool menuShown, bool bulletTime)
     {
         using var r = new PlayerRig();

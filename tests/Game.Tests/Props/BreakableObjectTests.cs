@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vesper.Core;
+using Vesper.Game.Player;
 using Vesper.Game.Content.Props;
 using Vesper.Game.Flow;
 using Vesper.Game.Props;
@@ -115,13 +116,23 @@ public class BreakableObjectTests
         {
             var o = new SceneObject("Pool");
             pool = o.AddComponent<QelObjectPool>();
-            pool.objRegistry.Add(new MultiDimensionalPool(Template.FromBuilder("Mark", () => new SceneObject("Mark")), 2));
+            pool.objRegistry.Add(new MultiDimensionalPool(Template.FromBuilder("Mark", () =>
+            {
+                // A pooled mark: a holder whose first child is the fading decal.
+                var holder = new SceneObject("Mark");
+                new SceneObject("Decal", holder.Node).AddComponent<FadeOutDecals>();
+                return holder;
+            }), 2));
             pool.objRegistry.Add(new MultiDimensionalPool(Template.FromBuilder("Arrow", () =>
             {
                 var a = new SceneObject("Arrow");
-                a.AddComponent<BoxCollider>().Size = new Vector3(0.02f, 0.02f, 0.7f);
-                a.AddComponent<Body>().IsKinematic = true;
-                a.AddComponent<PooledProjectile>().arrow = true;
+                BoxCollider box = a.AddComponent<BoxCollider>();
+                box.Size = new Vector3(0.02f, 0.02f, 0.7f);
+                Body body = a.AddComponent<Body>();
+                body.IsKinematic = true;
+                ArrowObject stuck = a.AddComponent<ArrowObject>();
+                stuck.myRigidbody = body;
+                stuck.myBoxCol = box;
                 return a;
             }), 2));
         });
@@ -141,6 +152,6 @@ public class BreakableObjectTests
         Assert.Null(arrow.Node.Parent);
         Assert.False(arrow.GetComponent<Body>()!.IsKinematic);
         Assert.False(arrow.GetComponent<Collider>()!.IsTrigger);
-        Assert.Equal(PropPooledObjects.UsableTag, arrow.Tag);
+        Assert.Equal(FPSPlayer.UsableTag, arrow.Tag);
     }
 }
