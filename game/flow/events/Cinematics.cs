@@ -1,4 +1,5 @@
 using Vesper.Core;
+using Vesper.Game.Enemies;
 using Vesper.Game.Player;
 
 namespace Vesper.Game.Flow.Events;
@@ -12,6 +13,8 @@ public sealed class Cinematics : Behaviour
 {
     public const string HelicopterDown = "Helicopterdown", BarricadeExplosion = "barricadeexplosiongolem";
     public const float BulletTimeSeconds = 6f;
+    /// <summary>The side the golem takes once the cut-scene ends.</summary>
+    public const int GolemFaction = 4;
 
     public SceneObject? wallfire, cinematicgolem, Helicopter, barricadegolem, controls, FPSCamera, Controlcanvas;
 
@@ -51,8 +54,12 @@ public sealed class Cinematics : Behaviour
         yield return Wait.Seconds(0.1f);
 
         cinematicgolem?.Destroy();
-        // TODO(npc behaviour): the golem joins the player's side and follows — once the AI record lands, set
-        // factionNum 4 and followPlayer true on the AI of this object here.
+        // The golem joins the player's side and follows.
+        if (GetComponent<AI>() is { } ai)
+        {
+            ai.factionNum = GolemFaction;
+            ai.followPlayer = true;
+        }
         if (input != null) input.Enabled = true;
         if (mover != null) mover.Enabled = false;
     }

@@ -2,9 +2,11 @@ using System.Numerics;
 using Vesper.Core;
 using Vesper.Game.Content;
 using Vesper.Game.Content.Events;
+using Vesper.Game.Content.Props;
 using Vesper.Game.Effects;
 using Vesper.Game.Flow.Events;
 using Vesper.Game.Player;
+using Vesper.Game.Weapons;
 using Vesper.Game.World;
 
 namespace Vesper.Game.Scenes.Dev;
@@ -340,8 +342,14 @@ public static class EventsCorridor
         SceneKit.Static("Press Mark", Meshes.Quad(2f, 1.6f), warn, P(2.4f, 0.01f, z + 1f), at.Turn);
         ElevatorCrushCollider crush = Zone("ElevatorCrush", new Vector3(2.4f, 0.9f, z + 1f), new Vector3(2f, 1.8f, 1.6f)).AddComponent<ElevatorCrushCollider>();
         crush.squishSnd = EventSounds.Squish;
-        // TODO(breakable props): set breakables on layer 0 in this zone once the props land.
+        // The breaking zone: a grinder mouth in the floor, with crates and bottles beside it to shove in.
+        // The zone takes props on the plain layer only, so these are moved there from the breakables' layer.
+        Material grinder = new("grinder", ShaderKind.Lit, new Color(0.12f, 0.12f, 0.13f, 1f)) { Emission = new Color(0.35f, 0.05f, 0.02f, 1f) };
+        SceneKit.Static("Grinder Mouth", Meshes.Quad(2f, 1.5f), grinder, P(0f, 0.015f, z + 4f), at.Turn);
         Zone("DamageZone", new Vector3(0f, 0.6f, z + 4f), new Vector3(2f, 1.2f, 1.5f)).AddComponent<DamageZone>();
+        ReadOnlySpan<(PropKind kind, float x, float dz)> props = [(PropKind.Crate, -1.8f, 3.4f), (PropKind.Crate, 1.8f, 4.6f), (PropKind.Bottle, -1.6f, 4.8f), (PropKind.Bottle, 1.7f, 3.3f)];
+        foreach ((PropKind kind, float x, float dz) in props)
+            PropKit.Place(kind, P(x, 0f, z + dz)).Layer = SurfaceTags.PropLayer;
     }
 
     private static void Child()

@@ -45,6 +45,7 @@ public static class MenuScene
         UiButton nonStop = MenuKit.Button(nameof(Menu.NonStop), c, MenuTexts.NonStop, new Vector2(-300f, -10f), new Vector2(260f, 64f), 28, menu, nameof(Menu.NonStop));
         marks.UnlockNonstopmode = MenuKit.Lock("UnlockNonstopmode", nonStop.Node, MenuTexts.NonStopLocked, 20);
         MenuKit.Button(nameof(Menu.aSurvivalMode), c, MenuTexts.Survival, new Vector2(0f, -10f), new Vector2(260f, 64f), 28, menu, nameof(Menu.aSurvivalMode));
+        Shop.ShopMenuEntry.Place(c);
 
         MenuKit.Caption("GroupsTitle", c, MenuTexts.Groups, 24, new Vector2(0f, -78f), new Vector2(400f, 34f), MenuKit.Dim);
         (marks.Easycheck, marks.Easycheck2) = Group(c, nameof(Menu.EasyMode), MenuTexts.Zombies, -300f, menu, "Easycheck");

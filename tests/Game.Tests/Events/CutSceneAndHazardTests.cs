@@ -1,6 +1,12 @@
 using System.Numerics;
 using Vesper.Core;
+using Vesper.Game.Enemies;
+using Vesper.Game.Content;
+using Vesper.Game.Content.Props;
+using Vesper.Game.Flow;
 using Vesper.Game.Flow.Events;
+using Vesper.Game.Props;
+using Vesper.Game.Weapons;
 using Xunit;
 
 namespace Vesper.Game.Tests;
@@ -19,6 +25,8 @@ public class CutSceneAndHazardTests
         o.SetActive(false);
         Cinematics cut = o.AddComponent<Cinematics>();
         cut.controls = r.Player.Object;
+        AI ai = o.AddComponent<AI>();
+        ai.Enabled = false;
         o.SetActive(true);
         float start = Time.Now;
         Assert.False(r.Input.Enabled);
@@ -27,6 +35,8 @@ public class CutSceneAndHazardTests
         float realStart = Time.RealTime;
         while (!r.Input.Enabled && Time.Now - start < 20f) r.Step();
         Assert.InRange(Time.Now - start, 10.1f, 10.1f + 2f * GameFixture.Dt);
+        // The golem has joined the player's side and follows.
+        Assert.Equal((Cinematics.GolemFaction, true), (ai.factionNum, ai.followPlayer));
         // Bullet time held the clock back meanwhile: more real time passed than game time.
         Assert.True(Time.RealTime - realStart > Time.Now - start + 1f);
     }
@@ -85,5 +95,30 @@ public class CutSceneAndHazardTests
         Visit(true);
         Assert.True(crush.fxPlayed);
         Assert.True(r.Player.hitPoints < 1f);
+    }
+
+    [Theory]
+    [InlineData(SurfaceTags.PropLayer, true)]
+    [InlineData(SurfaceTags.BreakableLayer, false)]   // the zone takes only the props on the plain layer
+    public void TheBreakingZoneBreaksAPropThatFallsInAndPaysForIt(int layer, bool breaks)
+    {
+        SceneObject? crate = null;
+        using var f = new GameFixture(_ =>
+        {
+            SceneKit.Collider("Floor", new Vector3(0f, -0.25f, 0f), new Vector3(20f, 0.5f, 20f));
+            var zone = new SceneObject("Shredder");
+            zone.Node.Position = new Vector3(0f, 0.5f, 0f);
+            BoxCollider c = zone.AddComponent<BoxCollider>();
+            c.Size = new Vector3(2f, 1f, 2f);
+            c.IsTrigger = true;
+            zone.AddComponent<DamageZone>();
+            crate = PropKit.Place(PropKind.Crate, new Vector3(0f, 3f, 0f));
+            crate.Layer = layer;
+        });
+        f.Step(90);
+        Assert.Equal(breaks, crate == null);
+        int paid = f.Engine.Store.GetInt(GameKeys.GoldLevel);
+        if (breaks) Assert.Contains(paid, BreakableObject.Rewards);
+        else Assert.Equal(0, paid);
     }
 }

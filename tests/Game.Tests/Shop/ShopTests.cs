@@ -200,4 +200,28 @@ public class ShopTests
         UiRect open = r.Engine.FindAny("Choose M1911")!.GetComponent<UiRect>()!;
         Assert.Equal("Choose M1911", r.Engine.Ui.HitTest(open.ScreenRect.Center)?.Name);
     }
+
+    [Fact]
+    public void TheMenusShopButtonLeadsThroughBothScreensAndLoadingBackToTheMenu()
+    {
+        using var e = new Engine(new EngineOptions { Logger = new Logger { ToConsole = false }, Bindings = GameSetup.Bindings });
+        Scenes.SceneCatalogue.Register(e);
+        e.Store.SetInt(GameKeys.Gold, 20000);
+        e.LoadSceneNow(SceneNames.Menu);
+        void Run(int frames) { for (int i = 0; i < frames; i++) e.Frame(GameFixture.Dt); }
+        Run(2);
+        Assert.True(e.FindAny(ShopMenuEntry.ButtonName)!.GetComponent<UiButton>()!.Click());
+        Assert.Equal(1, e.Store.GetInt(GameKeys.ExitMenu));
+        Run(2);
+        Assert.Equal(SceneNames.Weapons, e.ActiveSceneName);
+        Assert.True(Messages.Call(e.Find("Shop")!.GetComponent<MenuWeapons>()!, nameof(MenuWeapons.Shotgun), null, e));
+        Run(2);
+        Assert.Equal(SceneNames.Weapons2, e.ActiveSceneName);
+        Assert.True(Messages.Call(e.Find("Shop")!.GetComponent<MenuWeapons2>()!, nameof(MenuWeapons2.Bow), null, e));
+        Run(2);
+        Assert.Equal(SceneNames.Loading, e.ActiveSceneName);
+        Run(180);
+        Assert.Equal(SceneNames.Menu, e.ActiveSceneName);
+        Assert.Equal((3, 8), (e.Store.GetInt(GameKeys.Weapon), e.Store.GetInt(GameKeys.Weapon2)));
+    }
 }
