@@ -7,6 +7,15 @@ public sealed class RenderSettings
     public Color FogColor = new(0.03f, 0.03f, 0.035f, 1f);
     /// <summary>Exponential fog density per metre (visibility falls as e^-(density·distance)²).</summary>
     public float FogDensity = 0.05f;
+
+    /// <summary>
+    /// How far the eye sees through the fog: beyond it less than a thousandth of a surface's colour is
+    /// left (the fog is exp(−(density·d)²)), so nothing there needs drawing. Infinite without fog.
+    /// </summary>
+    public float FogReach => FogEnabled && FogDensity > 0f ? FogCutoff / FogDensity : float.PositiveInfinity;
+
+    /// <summary>√ln 1000: the density·distance at which the fog leaves a thousandth.</summary>
+    public const float FogCutoff = 2.628f;
     public Color AmbientColor = new(0.06f, 0.06f, 0.07f, 1f);
     /// <summary>Colour cleared behind cameras with <see cref="CameraClear.Skybox"/> (top of the sky).</summary>
     public Color SkyColor = new(0.02f, 0.02f, 0.03f, 1f);

@@ -312,8 +312,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Matrix4x4 worldToCam = Matrix4x4.CreateTranslation(-eye) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(node.Rotation));
         Matrix4x4 viewGl = worldToCam * Matrix4x4.CreateScale(1f, 1f, -1f);
         Matrix4x4 proj = RL.Raymath.MatrixPerspective(cam.FieldOfView * Mathx.Deg2Rad, aspect, cam.NearClip, cam.FarClip);
-        float savedAspect = cam.AspectOverride;
+        float savedAspect = cam.AspectOverride, savedFar = cam.FarClip;
         cam.AspectOverride = aspect; // culling against what is actually drawn
+        // What lies wholly beyond the fog's reach would be drawn as fog: cull it (the projection keeps its far plane).
+        cam.FarClip = MathF.Min(savedFar, rs.FogReach);
 
         BeginView(proj, Matrix4x4.Transpose(viewGl));
         // Opaque draws replace what is behind them: without blending the rasterizer neither reads the
@@ -393,6 +395,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
         EndView();
         cam.AspectOverride = savedAspect;
+        cam.FarClip = savedFar;
     }
 
     /// <summary>

@@ -206,4 +206,25 @@ public sealed class RenderFacilityTests : IDisposable
         Assert.True(At(above, 0f, 0f) > 0f && At(above, 1f, 1f) > 0f, "a metre above the water no line shows");
         Assert.Equal(Vector4.Zero, ScreenEffects.WaterlinePlane(float.NaN, cam, 16f / 9f));
     }
+
+    [GlFact]
+    public void ABoxWhollyBeyondTheFogsReachCostsNoDraw()
+    {
+        const float density = 0.1f;   // reach ≈ 26 m
+        Load(() =>
+        {
+            RenderSettings rs = engine.Render.Settings;
+            rs.FogEnabled = true;
+            rs.FogDensity = density;
+            var box = new SceneObject("Box");
+            box.Node.Position = new Vector3(0f, 0f, 40f);
+            box.AddComponent(new MeshRenderer(Vesper.Game.Content.Meshes.Box(new Vector3(1f, 1f, 1f)), new Material("grey", ShaderKind.Lit, new CoreColor(0.7f, 0.7f, 0.7f, 1f))));
+        });
+        engine.Frame(1f / 60f);
+        Draw();
+        int beyond = renderer.DrawCalls;
+        engine.Find("Box")!.Node.Position = new Vector3(0f, 0f, RenderSettings.FogCutoff / density - 2f);
+        Draw();
+        Assert.Equal(beyond + 1, renderer.DrawCalls);
+    }
 }
