@@ -64,22 +64,23 @@ public static class NpcTemplates
         Shot = new NpcShot(Damage: 25f, FireRate: 1f, Inaccuracy: 0.1f, Force: 400f), Zones = new NpcZones(Head: 2f, Torso: 1f, Limb: 0.7f),
     };
 
-    // Development dummies of the NPC yard: they stand and take hits.
+    // Development dummies of the NPC yard: they stand and take hits. On the player's side, so that they
+    // stay at their posts until a hit turns them on the player.
 
     /// <summary>A plain dummy: limbs to physics at death, cleared after 8 s.</summary>
     public static readonly NpcKind Dummy = new()
     {
-        Name = "Dummy", Look = NpcLooks.Dummy, Faction = 2, HitPoints = 100f, RemoveBody = true, BodyStayTime = 8f, Voice = V.Zombie,
+        Name = "Dummy", Look = NpcLooks.Dummy, Faction = 1, HitPoints = 100f, RemoveBody = true, BodyStayTime = 8f, Voice = V.Zombie,
         AttackForce = 40f,
     };
 
     /// <summary>A robot dummy: hit zones only, the robot death and the charge slot.</summary>
-    public static readonly NpcKind RobotDummy = Robot with { Name = "Robot Dummy", Shot = null };
+    public static readonly NpcKind RobotDummy = Robot with { Name = "Robot Dummy", Shot = null, Faction = 1 };
 
     /// <summary>A dummy that dies by a swap for its dead body.</summary>
     public static readonly NpcKind SwapDummy = Dummy with { Name = "Swap Dummy", Form = NpcBodyForm.Colliders, DeadLook = NpcLooks.Dummy, BodyStayTime = 12f };
 
-    public static readonly NpcKind BrianDummy = Brian with { Name = "Brian Dummy" };
+    public static readonly NpcKind BrianDummy = Brian with { Name = "Brian Dummy", Faction = 1 };
 
     public static readonly NpcKind FriendDummy = Follower with { Name = "Friend Dummy", Shot = null };
 }
