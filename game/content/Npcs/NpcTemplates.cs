@@ -75,7 +75,7 @@ public static class NpcTemplates
     };
 
     /// <summary>A robot dummy: hit zones only, the robot death and the charge slot.</summary>
-    public static readonly NpcKind RobotDummy = Robot with { Name = "Robot Dummy", Shot = null, Faction = 1 };
+    public static readonly NpcKind RobotDummy = Robot with { Name = "Robot Dummy", Shot = null, Faction = 1, HitPoints = 60f };
 
     /// <summary>A dummy that dies by a swap for its dead body.</summary>
     public static readonly NpcKind SwapDummy = Dummy with { Name = "Swap Dummy", Form = NpcBodyForm.Colliders, DeadLook = NpcLooks.Dummy, BodyStayTime = 12f };
