@@ -52,7 +52,7 @@ public static class NpcTemplates
     /// <summary>The escorted child: faction 1, follows on use; its zones are tagged "kid" on layer 0; a "die" clip.</summary>
     public static readonly NpcKind Child = new()
     {
-        Name = "Child", Look = NpcLooks.Child, Layer = SurfaceTags.PropLayer, Form = NpcBodyForm.Colliders, Faction = 1, FollowOnUse = true,
+        Name = "Child", Look = NpcLooks.Child, Layer = SurfaceTags.PropLayer, Form = NpcBodyForm.Colliders, Faction = 1, FollowOnUse = true, Escorted = true,
         HitPoints = 60f, WalkSpeed = 1.1f, RunSpeed = 3.2f, EyeHeight = 0.95f, AgentRadius = 0.25f, Voice = V.Child,
     };
 
@@ -62,6 +62,13 @@ public static class NpcTemplates
         Name = "Golem", Look = NpcLooks.Golem, Faction = 2, HitPoints = 600f, WalkSpeed = 0.9f, RunSpeed = 3.5f, ShootRange = 3.2f,
         AttackRange = 30f, EyeHeight = 2.3f, AgentRadius = 0.7f, Melee = true, Voice = V.Golem,
         Shot = new NpcShot(Damage: 25f, FireRate: 1f, Inaccuracy: 0.1f, Force: 400f), Zones = new NpcZones(Head: 2f, Torso: 1f, Limb: 0.7f),
+    };
+
+    /// <summary>The cart: drives its chain with its headlights on, no clips, no attack; dies by a swap for its wreck.</summary>
+    public static readonly NpcKind Golfcar = new()
+    {
+        Name = "Golfcar", Look = NpcLooks.Wreck, Golfcar = true, Faction = 1, HitPoints = 300f, WalkSpeed = 3f, RunSpeed = 3f,
+        AttackRange = 0f, EyeHeight = 1.2f, AgentRadius = 0.9f, Voice = V.Cart, RemoveBody = true, BodyStayTime = 20f,
     };
 
     // Development dummies of the NPC yard: they stand and take hits. On the player's side, so that they
