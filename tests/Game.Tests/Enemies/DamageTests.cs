@@ -210,9 +210,10 @@ public class DamageTests
         float factor = head.damageMultiplier;
         Assert.True(factor > 1f);
         head.ApplyDamage(10f, Vector3.UnitZ, Vector3.Zero, null, true, false);
-        Assert.Equal(160f - 10f * factor, rig.Damage("Robot").hitPoints, 3);
+        float full = NpcTemplates.RobotDummy.HitPoints;
+        Assert.Equal(full - 10f * factor, rig.Damage("Robot").hitPoints, 3);
         head.ApplyDamage(10f, Vector3.UnitZ, Vector3.Zero, null, false, true);
-        Assert.Equal(150f - 10f * factor, rig.Damage("Robot").hitPoints, 3);
+        Assert.Equal(full - 10f - 10f * factor, rig.Damage("Robot").hitPoints, 3);
     }
 
     [Fact]
@@ -223,7 +224,7 @@ public class DamageTests
         head.AIComponent = null;
         head.ApplyDamage(10f, Vector3.UnitZ, Vector3.Zero, null, true, false);
         Assert.Contains(LocationDamage.MissingOwnerLine, rig.Log);
-        Assert.Equal(160f, rig.Damage("Robot").hitPoints);
+        Assert.Equal(NpcTemplates.RobotDummy.HitPoints, rig.Damage("Robot").hitPoints);
     }
 
     [Fact]
