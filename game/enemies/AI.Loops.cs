@@ -280,8 +280,8 @@ public sealed partial class AI
                     {
                         if (!turning)
                         {
-                            StopSequence(RotateSequence);
-                            StartSequence(RotateTowards(lastVisibleTargetPosition, AttackTurnSpeed, TurnSeconds, true), RotateSequence);
+                            StopTurn();
+                            RotateTowards(lastVisibleTargetPosition, AttackTurnSpeed, TurnSeconds, true);
                         }
                         speedAmt = 0f;
                         SetSpeed(0f);
@@ -291,7 +291,14 @@ public sealed partial class AI
                     speedAmt = walkSpeed;
                     if (d < shootRange && AimAngle() < shootAngle)
                     {
-                        if (attackFinished) yield return Wait.For(StartSequence(Shoot(), ShootSequence));
+                        if (attackFinished)
+                        {
+                            // The shot inline, as the shot sequence runs it: no sequence to start per shot.
+                            BeginShot();
+                            yield return Wait.Seconds(delayShootTime);
+                            yield return Wait.Seconds(FireShot());
+                            EndShot();
+                        }
                         else
                         {
                             speedAmt = 0f;
@@ -316,30 +323,42 @@ public sealed partial class AI
     /// <summary>The shot: wind-up, the attack's fire, and the pauses after it.</summary>
     public IEnumerator<Wait> Shoot()
     {
+        BeginShot();
+        yield return Wait.Seconds(delayShootTime);
+        yield return Wait.Seconds(FireShot());
+        EndShot();
+    }
+
+    /// <summary>The shot's start: the "shoot" animation, standing still.</summary>
+    private void BeginShot()
+    {
         attackFinished = false;
-        Animator? objAnimator = AnimatorOnObject;
         if (useMecanim) SetStates(attacking: true, run: false, walk: false, idle: false);
         else
         {
             AnimationComponent?.CrossFade(ShootClip, IdleFade);
-            objAnimator?.SetBool(ShootParam, true);
+            AnimatorOnObject?.SetBool(ShootParam, true);
         }
         speedAmt = 0f;
         SetSpeed(0f);
         HaltAgent();
-        yield return Wait.Seconds(delayShootTime);
+    }
 
+    /// <summary>After the wind-up: the attack fires (not <c>brian</c>); returns the pause that follows.</summary>
+    private float FireShot()
+    {
         if (!brian) FireAttack();
         if (cancelAttackTaunt) vocalFx?.Stop();
         attackTime = Time.Now + AttackHoldSeconds;
-        if (useMecanim) yield return Wait.Seconds(delayShootTime + Engine.Random.Range(shotDuration, shotDuration + MecanimShotPause));
-        else
-        {
-            ClipState? shot = AnimationComponent?[ShootClip];
-            float length = shot != null ? shot.Length : 0f;
-            yield return Wait.Seconds(length + delayShootTime + Engine.Random.Range(shotDuration, shotDuration + randShotDelay));
-            objAnimator?.SetBool(ShootParam, false);
-        }
+        if (useMecanim) return delayShootTime + Engine.Random.Range(shotDuration, shotDuration + MecanimShotPause);
+        ClipState? shot = AnimationComponent?[ShootClip];
+        float length = shot != null ? shot.Length : 0f;
+        return length + delayShootTime + Engine.Random.Range(shotDuration, shotDuration + randShotDelay);
+    }
+
+    private void EndShot()
+    {
+        if (!useMecanim) AnimatorOnObject?.SetBool(ShootParam, false);
         attackFinished = true;
         if (useMecanim) AnimatorComponent?.SetBool(AttackingParam, false);
     }

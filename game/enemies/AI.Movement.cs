@@ -59,37 +59,73 @@ public sealed partial class AI
         if (agent != null) agent.IsStopped = true;
     }
 
+    // The running turn: a per-frame step rather than a sequence, so that turning allocates nothing.
+    private Vector3 turnPosition;
+    private float turnStart, turnSpeed, turnTimer;
+    private bool turnAttacking, turnActive;
+
     /// <summary>
-    /// The turn sequence: for up to <paramref name="turnTimer"/> seconds, until cancelled, blends the yaw
-    /// toward the look point at <paramref name="rotationSpeed"/> per second. The look point is the lean
-    /// object's last seen point while pursuing it, the target's aim point when <paramref name="attacking"/> an
-    /// existing player or live NPC, else <paramref name="position"/>. A look point straight along a world axis
-    /// from the NPC (no x or no z offset) ends the turn at once.
+    /// Starts the turn (any running one stops): for up to <paramref name="turnTimer"/> seconds, until cancelled,
+    /// the yaw blends toward the look point at <paramref name="rotationSpeed"/> per second, one step each frame
+    /// from now on. The look point is the lean object's last seen point while pursuing it, the target's aim
+    /// point when <paramref name="attacking"/> an existing player or live NPC, else <paramref name="position"/>.
+    /// A look point straight along a world axis from the NPC (no x or no z offset) ends the turn at once.
     /// </summary>
-    public IEnumerator<Wait> RotateTowards(Vector3 position, float rotationSpeed, float turnTimer, bool attacking)
+    public void RotateTowards(Vector3 position, float rotationSpeed, float turnTimer, bool attacking)
     {
-        float start = Time.Now;
+        turnPosition = position;
+        turnSpeed = rotationSpeed;
+        this.turnTimer = turnTimer;
+        turnAttacking = attacking;
+        turnStart = Time.Now;
+        turnActive = true;
         SetSpeed(0f);
         HaltAgent();
-        while (Time.Now - start < turnTimer && !cancelRotate)
+        TurnStep();
+    }
+
+    /// <summary>Ends a running turn where it stands.</summary>
+    public void StopTurn()
+    {
+        if (turnActive) EndTurn();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (turnActive) TurnStep();
+    }
+
+    private void TurnStep()
+    {
+        if (Time.Now - turnStart >= turnTimer || cancelRotate)
         {
-            turning = true;
-            Vector3 look;
-            if (pursueTarget)
-            {
-                look = lastVisibleTargetPosition;
-                if (LeanNode != null) position = LeanNode.Position;
-            }
-            else if (attacking && target != null && (TargetIsPlayer || (TargetAIComponent != null && TargetAIComponent.Enabled)))
-                look = target.Position + upVec * targetEyeHeight;
-            else look = position;
-            lastVisibleTargetPosition = look;
-            Vector3 v = look - Node.Position;
-            if (v.X == 0f || v.Z == 0f) break;
-            Quaternion blended = Mathx.Slerp(Node.Rotation, Mathx.LookRotation(new Vector3(v.X, 0f, v.Z)), rotationSpeed * Time.DeltaTime);
-            Node.Rotation = Mathx.Euler(0f, Mathx.ToEuler(blended).Y, 0f);
-            yield return Wait.Frame;
+            EndTurn();
+            return;
         }
+        turning = true;
+        Vector3 look;
+        if (pursueTarget)
+        {
+            look = lastVisibleTargetPosition;
+            if (LeanNode != null) turnPosition = LeanNode.Position;
+        }
+        else if (turnAttacking && target != null && (TargetIsPlayer || (TargetAIComponent != null && TargetAIComponent.Enabled)))
+            look = target.Position + upVec * targetEyeHeight;
+        else look = turnPosition;
+        lastVisibleTargetPosition = look;
+        Vector3 v = look - Node.Position;
+        if (v.X == 0f || v.Z == 0f)
+        {
+            EndTurn();
+            return;
+        }
+        Quaternion blended = Mathx.Slerp(Node.Rotation, Mathx.LookRotation(new Vector3(v.X, 0f, v.Z)), turnSpeed * Time.DeltaTime);
+        Node.Rotation = Mathx.Euler(0f, Mathx.ToEuler(blended).Y, 0f);
+    }
+
+    private void EndTurn()
+    {
+        turnActive = false;
         cancelRotate = false;
         turning = false;
     }

@@ -34,7 +34,6 @@ public sealed partial class AI
 
     /// <summary>Commands are taken at most this often; use presses closer than this count toward a joke.</summary>
     public const float CommandSeconds = 0.5f;
-    public const string RotateSequence = "RotateTowards";
 
     /// <summary>
     /// The player's use action on a friend: follow, or stay where it stands, with a voice line and a turn
@@ -51,8 +50,8 @@ public sealed partial class AI
             cancelRotate = false;
             if (attackFinished && !turning && playerTransform != null)
             {
-                StopSequence(RotateSequence);
-                StartSequence(RotateTowards(playerTransform.Position, 10f, 2f, false), RotateSequence);
+                StopTurn();
+                RotateTowards(playerTransform.Position, 10f, 2f, false);
             }
             AudioClip? line;
             if (followPlayer)

@@ -22,6 +22,8 @@ public sealed record NpcKind
     public bool Vesper { get; init; }
     public bool Brian { get; init; }
     public bool Golfcar { get; init; }
+    /// <summary>The escorted child: tagged "kid1", with its marker and hint.</summary>
+    public bool Escorted { get; init; }
     public int Faction { get; init; } = 2;
     public bool FollowOnUse { get; init; }
     public float WalkSpeed { get; init; } = 1f;

@@ -54,7 +54,7 @@ public sealed class MoveTrigger : Behaviour
         if (System.Numerics.Vector3.Distance(npc.Node.Position, movePosition.Position) > npc.pickNextDestDist) return;
         npc.cancelRotate = false;
         if (npc.playerTransform != null)
-            npc.StartSequence(npc.RotateTowards(npc.playerTransform.Position, 10f, 2f, false), AI.RotateSequence);
+            npc.RotateTowards(npc.playerTransform.Position, 10f, 2f, false);
         npc.followed = false;
         rotated = true;
         Object.SetActive(false);

@@ -46,7 +46,7 @@ public class MoveTriggerTests
         Assert.True(first.rotated);
         Assert.False(leader.followed);
         Assert.False(first.Object.ActiveSelf);
-        Assert.True(leader.IsSequenceRunning(AI.RotateSequence) || leader.Node.Rotation != Quaternion.Identity);
+        Assert.True(leader.turning || leader.Node.Rotation != Quaternion.Identity);
     }
 
     [Fact]

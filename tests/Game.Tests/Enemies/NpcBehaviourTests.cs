@@ -144,7 +144,7 @@ public class NpcBehaviourTests
         using var r = new NpcRig(() => NpcRig.AddNpc("Npc", new Vector3(0f, 0f, 12f), yaw: 90f));
         AI npc = r.Npc("Npc");
         Quaternion before = npc.Node.Rotation;
-        npc.StartSequence(npc.RotateTowards(new Vector3(x, 0f, z), 10f, 2f, false), AI.RotateSequence);
+        npc.RotateTowards(new Vector3(x, 0f, z), 10f, 2f, false);
         Assert.Equal(turns, npc.turning);
         r.W.Step(10);
         Assert.Equal(turns, Mathx.Angle(before, npc.Node.Rotation) > 1f);
