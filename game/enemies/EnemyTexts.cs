@@ -5,4 +5,6 @@ public static class EnemyTexts
 {
     /// <summary>Before the number on the player's Vesper counter.</summary>
     public const string VesperCountPrefix = "x";
+    /// <summary>The hint over the escorted child until the rescue hides it.</summary>
+    public const string ChildHint = "Help me!";
 }

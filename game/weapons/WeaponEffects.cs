@@ -84,7 +84,8 @@ public sealed class WeaponEffects : Behaviour, IImpactEffects
                 impactObj = dirtImpact;
                 sounds = Array.Empty<AudioClip>();
                 if (fleshImpactSoundsMelee.Length > 0) hitSound = fleshImpactSoundsMelee[0];
-                if (Enemies.NpcParts.OwnerAI(hitcol.Node.Parent) is { brian: true } owner && owner.IsActiveAndEnabled)
+                // The flinch (and its bullet time) answers the player's hits, not other NPCs' shots.
+                if (!npcAttack && Enemies.NpcParts.OwnerAI(hitcol.Node.Parent) is { brian: true } owner && owner.IsActiveAndEnabled)
                     hitcol.Object.GetComponent<Enemies.LocationDamage>()?.hitbrian();
                 break;
             default:

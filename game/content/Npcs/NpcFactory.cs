@@ -17,9 +17,21 @@ public static class NpcFactory
     /// <summary>An NPC of <paramref name="kind"/>: body, clips, agent, behaviour, damage and, when armed, its attack.</summary>
     public static SceneObject Build(NpcKind kind, string name, Vector3 position, Quaternion rotation)
     {
+        if (kind.Golfcar) return BuildCart(kind, name, position, rotation);
         var root = new SceneObject(name) { Layer = kind.Layer };
         root.Node.SetPositionAndRotation(position, rotation);
         NpcRig rig = NpcBodyKit.Build(root, kind.Look, kind.Form, kind.Layer, kind.Zones);
+        // Pieces found by their child place come right after the body.
+        if (kind.Vesper)
+        {
+            NpcExtras.LifeBar(root, rig);
+            NpcExtras.PropSense(root, 1.2f);
+        }
+        if (kind.Escorted)
+        {
+            root.Tag = "kid1";
+            NpcExtras.ChildMarks(root, rig);
+        }
         // Hit zones without bodies of their own move as one kinematic body with the NPC.
         if (kind.Form == NpcBodyForm.Colliders) root.AddComponent<Body>().IsKinematic = true;
 
@@ -51,6 +63,7 @@ public static class NpcFactory
         damage.AIComponent = ai;
         damage.initialHitPoints = damage.hitPoints = kind.HitPoints;
         damage.robot = kind.Robot;
+        damage.attackForce = kind.AttackForce;
         damage.dieSound = NpcSounds.DeathCry(kind.Voice);
         damage.removeBody = kind.RemoveBody;
         ai.CharacterDamageComponent = damage;
@@ -98,6 +111,46 @@ public static class NpcFactory
         ai.alertSnds = [NpcSounds.Taunt(kind.Voice, 0)];
         ai.tauntSnds = [NpcSounds.Taunt(kind.Voice, 1), NpcSounds.Taunt(kind.Voice, 2)];
         ai.footSteps = [NpcSounds.Step(kind.Voice, 0), NpcSounds.Step(kind.Voice, 1)];
+        if (!kind.FollowOnUse) return;
+        ai.stayFx1 = NpcSounds.Cue("stay", 0);
+        ai.stayFx2 = NpcSounds.Cue("stay", 1);
+        ai.followFx1 = NpcSounds.Cue("follow", 0);
+        ai.followFx2 = NpcSounds.Cue("follow", 1);
+        ai.moveToFx1 = NpcSounds.Cue("move", 0);
+        ai.moveToFx2 = NpcSounds.Cue("move", 1);
+        ai.jokeFx = NpcSounds.Cue("joke", 0);
+        ai.jokeFx2 = NpcSounds.Cue("joke", 1);
+    }
+
+    /// <summary>The cart: no clips and no attack; it drives its chain and dies by a swap for its wreck.</summary>
+    private static SceneObject BuildCart(NpcKind kind, string name, Vector3 position, Quaternion rotation)
+    {
+        SceneObject root = NpcExtras.Cart(name, position, rotation, wreck: false, owner: null);
+        root.AddComponent<Body>().IsKinematic = true;
+        var agent = root.AddComponent(new NavAgent { Radius = kind.AgentRadius, Height = 1.4f, Speed = kind.WalkSpeed });
+        AI ai = root.AddComponent<AI>();
+        ai.golfcar = true;
+        ai.factionNum = kind.Faction;
+        ai.walkSpeed = kind.WalkSpeed;
+        ai.runSpeed = kind.RunSpeed;
+        ai.attackRange = ai.attackRangeAmt = kind.AttackRange;
+        ai.eyeHeight = kind.EyeHeight;
+        ai.agent = agent;
+        ai.footSteps = [NpcSounds.Step(NpcSounds.Voice.Cart, 0)];
+        foreach (LocationDamage z in root.GetComponentsInChildren<LocationDamage>(includeInactive: true)) z.AIComponent = ai;
+        CharacterDamage damage = root.AddComponent<CharacterDamage>();
+        damage.AIComponent = ai;
+        damage.initialHitPoints = damage.hitPoints = kind.HitPoints;
+        damage.dieSound = NpcSounds.DeathCry(kind.Voice);
+        damage.removeBody = kind.RemoveBody;
+        damage.deadReplacement = Template.FromBuilder(name + " Wreck", () =>
+        {
+            SceneObject wreck = NpcExtras.Cart(name + " Wreck", Vector3.Zero, Quaternion.Identity, wreck: true, owner: null);
+            wreck.AddComponent(new RemoveBody { bodyStayTime = kind.BodyStayTime, Enabled = false });
+            return wreck;
+        });
+        ai.CharacterDamageComponent = damage;
+        return root;
     }
 
     /// <summary>The dead body of <paramref name="kind"/>: the same part names (so the pose copies over), limbs dynamic, its own remover.</summary>

@@ -16,10 +16,14 @@ public sealed record NpcKind
     /// <summary>Hit zones on the character layer, or on layer 0 (the escorted child).</summary>
     public int Layer { get; init; } = SurfaceTags.CharacterLayer;
     public float HitPoints { get; init; } = 100f;
+    /// <summary>Impulse factor of the killing blow's push on the struck limb.</summary>
+    public float AttackForce { get; init; } = 2.75f;
     public bool Robot { get; init; }
     public bool Vesper { get; init; }
     public bool Brian { get; init; }
     public bool Golfcar { get; init; }
+    /// <summary>The escorted child: tagged "kid1", with its marker and hint.</summary>
+    public bool Escorted { get; init; }
     public int Faction { get; init; } = 2;
     public bool FollowOnUse { get; init; }
     public float WalkSpeed { get; init; } = 1f;

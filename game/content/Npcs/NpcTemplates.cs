@@ -52,7 +52,7 @@ public static class NpcTemplates
     /// <summary>The escorted child: faction 1, follows on use; its zones are tagged "kid" on layer 0; a "die" clip.</summary>
     public static readonly NpcKind Child = new()
     {
-        Name = "Child", Look = NpcLooks.Child, Layer = SurfaceTags.PropLayer, Form = NpcBodyForm.Colliders, Faction = 1, FollowOnUse = true,
+        Name = "Child", Look = NpcLooks.Child, Layer = SurfaceTags.PropLayer, Form = NpcBodyForm.Colliders, Faction = 1, FollowOnUse = true, Escorted = true,
         HitPoints = 60f, WalkSpeed = 1.1f, RunSpeed = 3.2f, EyeHeight = 0.95f, AgentRadius = 0.25f, Voice = V.Child,
     };
 
@@ -64,21 +64,30 @@ public static class NpcTemplates
         Shot = new NpcShot(Damage: 25f, FireRate: 1f, Inaccuracy: 0.1f, Force: 400f), Zones = new NpcZones(Head: 2f, Torso: 1f, Limb: 0.7f),
     };
 
-    // Development dummies of the NPC yard: they stand and take hits.
+    /// <summary>The cart: drives its chain with its headlights on, no clips, no attack; dies by a swap for its wreck.</summary>
+    public static readonly NpcKind Golfcar = new()
+    {
+        Name = "Golfcar", Look = NpcLooks.Wreck, Golfcar = true, Faction = 1, HitPoints = 300f, WalkSpeed = 3f, RunSpeed = 3f,
+        AttackRange = 0f, EyeHeight = 1.2f, AgentRadius = 0.9f, Voice = V.Cart, RemoveBody = true, BodyStayTime = 20f,
+    };
+
+    // Development dummies of the NPC yard: they stand and take hits. Blind and deaf, so that they stay at
+    // their posts; on the zombies' side, so that the arena's NPCs leave them be.
 
     /// <summary>A plain dummy: limbs to physics at death, cleared after 8 s.</summary>
     public static readonly NpcKind Dummy = new()
     {
-        Name = "Dummy", Look = NpcLooks.Dummy, Faction = 2, HitPoints = 100f, RemoveBody = true, BodyStayTime = 8f, Voice = V.Zombie,
+        Name = "Dummy", Look = NpcLooks.Dummy, Faction = 2, AttackRange = 0f, ListenRange = 0f, HitPoints = 100f, RemoveBody = true, BodyStayTime = 8f, Voice = V.Zombie,
+        AttackForce = 40f,
     };
 
     /// <summary>A robot dummy: hit zones only, the robot death and the charge slot.</summary>
-    public static readonly NpcKind RobotDummy = Robot with { Name = "Robot Dummy", Shot = null };
+    public static readonly NpcKind RobotDummy = Robot with { Name = "Robot Dummy", Shot = null, AttackRange = 0f, ListenRange = 0f, HitPoints = 60f };
 
     /// <summary>A dummy that dies by a swap for its dead body.</summary>
     public static readonly NpcKind SwapDummy = Dummy with { Name = "Swap Dummy", Form = NpcBodyForm.Colliders, DeadLook = NpcLooks.Dummy, BodyStayTime = 12f };
 
-    public static readonly NpcKind BrianDummy = Brian with { Name = "Brian Dummy" };
+    public static readonly NpcKind BrianDummy = Brian with { Name = "Brian Dummy", AttackRange = 0f, ListenRange = 0f };
 
-    public static readonly NpcKind FriendDummy = Follower with { Name = "Friend Dummy", Shot = null };
+    public static readonly NpcKind FriendDummy = Follower with { Name = "Friend Dummy", Shot = null, AttackRange = 0f, ListenRange = 0f };
 }

@@ -48,7 +48,7 @@ public sealed partial class CharacterDamage
         SceneObject? counter = NpcParts.Player(Engine)?.Player.vespers;
         if (counter == null || counter.Node.ChildCount == 0) return;
         UiText? text = counter.Node.GetChild(0).Object.GetComponent<UiText>();
-        if (text != null) text.Text = "x" + left;
+        if (text != null) text.Text = EnemyTexts.VesperCountPrefix + left;
     }
 
     /// <summary>Leaves the registry and, when spawned, the spawner.</summary>

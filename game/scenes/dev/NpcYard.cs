@@ -35,10 +35,10 @@ public static class NpcYard
         Solid("NpcYard Wall E", Block, at, new Vector3(HalfWidth + 0.2f, WallHeight * 0.5f, Depth * 0.5f), new Vector3(0.4f, WallHeight, Depth), SurfaceTags.Stone, nav);
         Solid("NpcYard Wall N", Block, at, new Vector3(0f, WallHeight * 0.5f, Depth + 0.2f), new Vector3(HalfWidth * 2f + 0.8f, WallHeight, 0.4f), SurfaceTags.Stone, nav);
         // Cover: low walls to crouch behind, a tall one to lean out from, crates.
-        Solid("NpcYard Low Wall A", Block, at, new Vector3(-6f, 0.55f, 11f), new Vector3(4f, 1.1f, 0.4f), SurfaceTags.Stone, nav);
+        Solid("NpcYard Low Wall A", Block, at, new Vector3(-8.5f, 0.55f, 11f), new Vector3(4f, 1.1f, 0.4f), SurfaceTags.Stone, nav);
         Solid("NpcYard Low Wall B", Block, at, new Vector3(6f, 0.55f, 13f), new Vector3(4f, 1.1f, 0.4f), SurfaceTags.Stone, nav);
         Solid("NpcYard Tall Wall", Block, at, new Vector3(0f, 1.25f, 18f), new Vector3(3f, 2.5f, 0.4f), SurfaceTags.Stone, nav);
-        (float x, float z, float s)[] crates = [(5.1f, 8.2f, 0.8f), (-9f, 20f, 1f), (9.5f, 24f, 0.9f), (-3f, 27f, 0.8f), (-9.6f, 5f, 1f)];
+        (float x, float z, float s)[] crates = [(0f, 8.75f, 0.8f), (-9f, 20f, 1f), (9.5f, 24f, 0.9f), (-3f, 27f, 0.8f), (-9.6f, 5f, 1f)];
         foreach ((float x, float z, float s) in crates)
             Solid("NpcYard Crate", m.Crate, at, new Vector3(x, s * 0.5f, z), new Vector3(s, s, s), SurfaceTags.Wood, nav, PropMeshes.Crate(s));
 
@@ -52,15 +52,15 @@ public static class NpcYard
 
         Quaternion facing = at.Rotation(Mathx.Euler(0f, 180f, 0f));
         NpcFactory.Build(NpcTemplates.Dummy, Dummy1, at.At(-4f, 0f, 7f), facing);
-        NpcFactory.Build(NpcTemplates.Dummy, Dummy2, at.At(0f, 0f, 7.5f), facing);
-        // Beside a crate, so that it falls over it.
+        // Behind a crate, so that it falls over it.
+        NpcFactory.Build(NpcTemplates.Dummy, Dummy2, at.At(0f, 0f, 7.7f), facing);
         NpcFactory.Build(NpcTemplates.Dummy, Dummy3, at.At(4.3f, 0f, 7.6f), facing);
         NpcFactory.Build(NpcTemplates.RobotDummy, RobotDummy, at.At(-6f, 0f, 15f), facing);
         NpcFactory.Build(NpcTemplates.SwapDummy, SwapDummy, at.At(6f, 0f, 16f), facing);
         SceneObject brian = NpcFactory.Build(NpcTemplates.BrianDummy, BrianDummy, at.At(-4f, 0f, 23f), facing);
         AddScream(brian);
         NpcFactory.Build(NpcTemplates.FriendDummy, FriendDummy, at.At(4f, 0f, 22f), facing);
-        BuildMannequin(m, at, new Vector3(0f, 0f, 30f));
+        BuildMannequin(m, at, new Vector3(7.5f, 0f, 30f));
     }
 
     private static void Solid(string name, Material material, Placement at, Vector3 centre, Vector3 size, string tag, NavGeometry nav, Mesh? mesh = null)
