@@ -41,7 +41,10 @@ public static class GrayboxMission
         Lamps(room, m);
         PlaceProps(room, m);
         float halfD = room.Depth * 0.5f;
-        MissionScaffold.Build(engine, new Vector3(0f, 0.02f, -halfD + 1.5f), 0f);
+        MissionParts parts = MissionScaffold.Build(engine, new Vector3(0f, 0.02f, -halfD + 1.5f), 0f);
+        // The gallery's far end keeps a watcher: shooting it fills the bar, and it comes and goes.
+        if (room.Name == SceneNames.Gallery)
+            Hud.Mission.MissionHud.UseSlenderBar(parts.Hud, Hud.Mission.SlenderFigure.Place(new Vector3(0f, 0f, halfD - 0.5f), 180f));
     }
 
     /// <summary>Floor, ceiling and four walls, each a static slab with its collider.</summary>
