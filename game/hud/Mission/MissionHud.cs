@@ -178,6 +178,7 @@ public static class MissionHud
         m.Node.Position = new Vector3(0f, ClockY, 2f);
         ScreenLabel clock = m.GetComponent<ScreenLabel>() ?? m.AddComponent<ScreenLabel>();
         mission.guiTextComponent = clock;
+        LabelShadow.Under(clock);
         mission.textColor = Pale;
         mission.horizontalOffset = 0.78f;
         mission.verticalOffset = 0.1f;
@@ -192,6 +193,7 @@ public static class MissionHud
         o.Node.Position = new Vector3(0f, y, 2f);
         ScreenLabel label = o.AddComponent<ScreenLabel>();
         label.Color = color;
+        LabelShadow.Under(label);
         T line = o.AddComponent<T>();
         line.textColor = color;
         line.horizontalOffset = 0.78f;
