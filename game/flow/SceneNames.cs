@@ -25,4 +25,6 @@ public static class SceneNames
     public const string MovementCourse = "MovementCourse", FiringRange = "FiringRange", PlayerTest = "PlayerTest";
     /// <summary>The development scene of 30 part-built figures, to measure drawing characters in batches.</summary>
     public const string Crowd = "Crowd";
+    /// <summary>The development scene of the prop kit: the range with a stocked shelf beside the firing line.</summary>
+    public const string PropShelf = "PropShelf";
 }

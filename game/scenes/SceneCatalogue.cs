@@ -22,5 +22,6 @@ public static class SceneCatalogue
         engine.Scenes.Register(SceneNames.FiringRange, FiringRangeScene.Build);
         engine.Scenes.Register(SceneNames.Crowd, CrowdScene.Build);
         Missions.GrayboxMission.Register(engine);
+        engine.Scenes.Register(SceneNames.PropShelf, PropShelfScene.Build);
     }
 }

@@ -21,7 +21,7 @@ public class PropKitTests
         });
         foreach (SceneObject o in placed)
         {
-            PropLook look = PropKit.Look(Enum.Parse<PropKind>(o.Name.Replace(" ", "")));
+            PropLook look = PropKit.Look(Enum.Parse<PropKind>(o.Name.Replace(" ", "", StringComparison.Ordinal)));
             Assert.Equal(SurfaceTags.BreakableLayer, o.Layer);
             Assert.Equal(look.Tag, o.Tag);
             Assert.NotNull(o.GetComponent<BreakableObject>());
