@@ -15,11 +15,31 @@ public static class GrayboxMission
 {
     public static readonly GrayboxRoom[] Rooms =
     {
-        new(SceneNames.Office, 24f, 20f, 3.4f, 120, p => p.Planks, p => p.Wallpaper, new Color(1f, 0.93f, 0.8f, 1f)),
-        new(SceneNames.Cafeteria, 26f, 20f, 3.6f, 140, p => p.Tiles, p => p.Wainscot, new Color(1f, 0.88f, 0.7f, 1f)),
-        new(SceneNames.Supermarket, 28f, 22f, 4.2f, 170, p => p.Tiles, p => p.Concrete, new Color(0.9f, 0.95f, 1f, 1f)),
-        new(SceneNames.House, 30f, 24f, 3.2f, 220, p => p.OldWood, p => p.Wallpaper, new Color(1f, 0.85f, 0.65f, 1f)),
-        new(SceneNames.Gallery, 34f, 26f, 4.6f, 270, p => p.Concrete, p => p.Concrete, new Color(0.95f, 0.92f, 0.88f, 1f)),
+        new(SceneNames.Office, 24f, 20f, 3.4f, 120, p => p.Planks, p => p.Wallpaper, new Color(1f, 0.93f, 0.8f, 1f))
+        {
+            TableKinds = [PropKind.Monitor, PropKind.Keyboard, PropKind.Mug, PropKind.DeskLamp],
+            FloorKinds = [PropKind.Chair, PropKind.Carton],
+        },
+        new(SceneNames.Cafeteria, 26f, 20f, 3.6f, 140, p => p.Tiles, p => p.Wainscot, new Color(1f, 0.88f, 0.7f, 1f))
+        {
+            TableKinds = [PropKind.Plate, PropKind.Mug, PropKind.Bottle, PropKind.PizzaBox, PropKind.Jar],
+            FloorKinds = [PropKind.Chair, PropKind.Crate],
+        },
+        new(SceneNames.Supermarket, 28f, 22f, 4.2f, 170, p => p.Tiles, p => p.Concrete, new Color(0.9f, 0.95f, 1f, 1f))
+        {
+            TableKinds = [PropKind.Tin, PropKind.Jar, PropKind.Bottle, PropKind.PaperBag],
+            FloorKinds = [PropKind.Carton, PropKind.Crate, PropKind.Sign],
+        },
+        new(SceneNames.House, 30f, 24f, 3.2f, 220, p => p.OldWood, p => p.Wallpaper, new Color(1f, 0.85f, 0.65f, 1f))
+        {
+            TableKinds = [PropKind.Vase, PropKind.Plate, PropKind.Mug, PropKind.DeskLamp, PropKind.Jar],
+            FloorKinds = [PropKind.Chair, PropKind.Crate],
+        },
+        new(SceneNames.Gallery, 34f, 26f, 4.6f, 270, p => p.Concrete, p => p.Concrete, new Color(0.95f, 0.92f, 0.88f, 1f))
+        {
+            TableKinds = [PropKind.Vase, PropKind.Plate, PropKind.Jar, PropKind.DeskLamp],
+            FloorKinds = [PropKind.Sign, PropKind.Crate],
+        },
     };
 
     /// <summary>Registers the five rooms under their mission scene names.</summary>
@@ -41,7 +61,10 @@ public static class GrayboxMission
         Lamps(room, m);
         PlaceProps(room, m);
         float halfD = room.Depth * 0.5f;
-        MissionScaffold.Build(engine, new Vector3(0f, 0.02f, -halfD + 1.5f), 0f);
+        MissionParts parts = MissionScaffold.Build(engine, new Vector3(0f, 0.02f, -halfD + 1.5f), 0f);
+        // The gallery's far end keeps a watcher: shooting it fills the bar, and it comes and goes.
+        if (room.Name == SceneNames.Gallery)
+            Hud.Mission.MissionHud.UseSlenderBar(parts.Hud, Hud.Mission.SlenderFigure.Place(new Vector3(0f, 0f, halfD - 0.5f), 180f));
     }
 
     /// <summary>Floor, ceiling and four walls, each a static slab with its collider.</summary>
@@ -79,15 +102,14 @@ public static class GrayboxMission
 
     /// <summary>
     /// Stations in rows across the room, clear of the walls and of the spawn: a table with four props on
-    /// it and two on the floor beside it, until the room's count is placed. Kinds follow the kit in turn.
+    /// it and two on the floor beside it, until the room's count is placed; the room's kinds in turn.
     /// </summary>
     private static void PlaceProps(GrayboxRoom r, Palette m)
     {
-        PropKind[] kinds = Enum.GetValues<PropKind>();
         Mesh table = Meshes.Box(new Vector3(1.6f, 0.06f, 0.9f));
         Mesh leg = Meshes.Box(new Vector3(0.06f, TableHeight - 0.06f, 0.06f));
         float spawnZ = -r.Depth * 0.5f + 1.5f;
-        int placed = 0, n = 0;
+        int placed = 0, onTables = 0, onFloor = 0;
         for (float z = -r.Depth * 0.5f + WallMargin; z <= r.Depth * 0.5f - WallMargin && placed < r.Props; z += StationZ)
         for (float x = -r.Width * 0.5f + WallMargin; x <= r.Width * 0.5f - WallMargin && placed < r.Props; x += StationX)
         {
@@ -101,13 +123,13 @@ public static class GrayboxMission
             {
                 top + new Vector3(-0.5f, 0f, -0.2f), top + new Vector3(0.5f, 0f, -0.2f),
                 top + new Vector3(-0.2f, 0f, 0.22f), top + new Vector3(0.35f, 0f, 0.22f),
-                new(x - 1.05f, 0f, z + 0.9f), new(x + 1.05f, 0f, z + 0.9f),
+                new(x - 0.9f, 0f, z + 0.95f), new(x + 0.9f, 0f, z + 0.95f),
             };
             foreach (Vector3 spot in spots)
             {
                 if (placed >= r.Props) break;
-                PropKit.Place(kinds[n++ % kinds.Length], spot, yaw: n * 37f % 360f);
-                placed++;
+                PropKind kind = spot.Y > 0f ? r.TableKinds[onTables++ % r.TableKinds.Length] : r.FloorKinds[onFloor++ % r.FloorKinds.Length];
+                PropKit.Place(kind, spot, yaw: ++placed * 37f % 360f);
             }
         }
     }
