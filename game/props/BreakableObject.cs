@@ -41,6 +41,8 @@ public sealed class BreakableObject : Behaviour, IPropDamage
         hitPoints = StartHitPoints;
         breakParticles ??= GetComponentInChildren<ParticleSystem>(includeInactive: true);
         breakSound ??= GetComponentInChildren<AudioSource>(includeInactive: true);
+        // The burst's buffer is made now, not in the frame of a blast that breaks dozens at once.
+        breakParticles?.Emit(0);
     }
 
     /// <summary>Takes <paramref name="damage"/>; <paramref name="isvesper"/> when an NPC's attack dealt it.</summary>
