@@ -27,9 +27,8 @@ public sealed class BreakableObject : Behaviour, IPropDamage
     public const float StartHitPoints = 50f;
     /// <summary>Log lines of a player's and an NPC's break, and the prefix of the score line after a reward.</summary>
     public const string PlayerBreakLine = "111", NpcBreakLine = "222", GoldLevelLine = "------------------goldlevel";
-    /// <summary>The rewards, drawn with even odds, and their popup texts.</summary>
+    /// <summary>The rewards, drawn with even odds (their popup texts are <see cref="PropTexts.Rewards"/>).</summary>
     public static readonly int[] Rewards = [50, 100, 150];
-    public static readonly string[] RewardTexts = ["+50", "+100", "+150"];
 
     PropDamageKind IPropDamage.Kind => PropDamageKind.Breakable;
 
@@ -112,7 +111,7 @@ public sealed class BreakableObject : Behaviour, IPropDamage
             popup.SetActive(true);
             if (popup.Node.ChildCount > 0 && popup.Node.GetChild(0).ChildCount > 0
                 && popup.Node.GetChild(0).GetChild(0).Object.GetComponent<TextMesh3D>() is { } text)
-                text.Text = RewardTexts[r];
+                text.Text = PropTexts.Rewards[r];
         }
         e.Store.SetInt(GameKeys.GoldLevel, e.Store.GetInt(GameKeys.GoldLevel) + Rewards[r]);
         MyScoen.Instance.GoldLevel(Rewards[r]);

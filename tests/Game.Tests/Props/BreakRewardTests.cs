@@ -45,7 +45,7 @@ public class BreakRewardTests
             Assert.True(r >= 0);
             Assert.True(shown.ActiveSelf);
             Assert.False(other.ActiveSelf);
-            Assert.Equal(BreakableObject.RewardTexts[r], shown.Node.GetChild(0).GetChild(0).Object.GetComponent<TextMesh3D>()!.Text);
+            Assert.Equal(PropTexts.Rewards[r], shown.Node.GetChild(0).GetChild(0).Object.GetComponent<TextMesh3D>()!.Text);
             Assert.Equal(gold, rig.Engine.Store.GetInt(GameKeys.ExperiencePoints));
         }
     }
