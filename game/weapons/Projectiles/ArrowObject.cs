@@ -64,7 +64,10 @@ public sealed class ArrowObject : Behaviour
         Node.LocalScale = scale;
     }
 
-    protected override void OnUpdate()
+    protected override void OnUpdate() => Fly();
+
+    /// <summary>The frame step: the look-ahead in flight, facing the velocity, and the recycling times.</summary>
+    public void Fly()
     {
         float now = Time.Now;
         if (!hit)
@@ -137,12 +140,11 @@ public sealed class ArrowObject : Behaviour
         Object.Tag = FPSPlayer.UsableTag;
         MoveTo(point);
 
+        // A rocket's charge goes off and the rocket is gone; an arrow stays in view where it stuck, even when it
+        // struck before its launch delay had let it show.
         ExplosiveObject? charge = GetComponent<ExplosiveObject>();
-        if (charge != null)
-        {
-            charge.ApplyDamage(charge.hitPoints);
-            if (myMeshRenderer != null) myMeshRenderer.Enabled = false;
-        }
+        if (charge != null) charge.ApplyDamage(charge.hitPoints);
+        if (myMeshRenderer != null) myMeshRenderer.Enabled = charge == null;
 
         Body? struck = col.AttachedBody ?? col.Node.Parent?.Object.GetComponent<Body>();
         if (struck != null)

@@ -87,7 +87,11 @@ public sealed class ExplosiveObject : Behaviour, IPropDamage
         StartSequence(DetectDestroyed(), "DetectDestroyed");
     }
 
-    private void Blast(Vector3 at)
+    /// <summary>
+    /// The blast itself, at <paramref name="at"/> now: damage falling off with distance to every collider in
+    /// range that nothing shields, and a push for every body in range (<see cref="Detonate"/> calls it after its delay).
+    /// </summary>
+    public void Blast(Vector3 at)
     {
         PhysicsWorld physics = Engine.Physics;
         physics.OverlapSphere(at, radius, blastMask, QueryTriggers.Collide, inRange);
