@@ -38,6 +38,8 @@ public sealed class ArrowObject : Behaviour
     /// <summary>How far from a character's collider centre a stuck projectile is put, toward the hit point.</summary>
     public const float CharacterStickDepth = 0.15f;
     public const string UntaggedTag = "Untagged";
+    /// <summary>How far (as the cosine of the angle) the heading may drift from the velocity before the arrow is turned: a quarter of a degree.</summary>
+    public const float FaceTolerance = 0.99999f;
 
     protected override void OnStart() => FPSPlayerComponent ??= Engine.FindObjectOfType<FPSPlayer>(includeInactive: true);
 
@@ -70,24 +72,26 @@ public sealed class ArrowObject : Behaviour
     public void Fly()
     {
         float now = Time.Now;
+        Body? b = myRigidbody;
+        bool flying = b != null && !b.IsKinematic;
+        Vector3 v = flying ? b!.Velocity : Vector3.Zero;
         if (!hit)
         {
             if (now > startTime + visibleDelay && myMeshRenderer != null) myMeshRenderer.Enabled = true;
-            float reach = hitCheckDist + hitCheckDist * 3f * velFactor;
             // A fast arrow covers more than its look-ahead in one frame: the ray also spans this frame's travel,
             // or whatever lies in the gap between two looks is flown through.
-            if (myRigidbody != null && !myRigidbody.IsKinematic) reach += myRigidbody.Velocity.Length() * Time.DeltaTime;
+            float reach = hitCheckDist + hitCheckDist * 3f * velFactor + v.Length() * Time.DeltaTime;
             if (Engine.Physics.Raycast(Node.Position, Node.Forward, out arrowRayHit, reach, rayMask, QueryTriggers.Ignore))
                 HitTarget();
         }
-        Body? b = myRigidbody;
-        if (!falling && !hit && b != null && !b.IsKinematic)
+        if (!falling && !hit && flying && v.LengthSquared() > 0.01f * 0.01f)
         {
-            Vector3 v = b.Velocity;
-            if (v.LengthSquared() > 0.01f * 0.01f)
+            // Turned only once its heading has drifted a little: a pose write costs more than the test.
+            Vector3 dir = Vector3.Normalize(v);
+            if (Vector3.Dot(dir, Node.Forward) < FaceTolerance)
             {
-                Quaternion face = Mathx.LookRotation(Vector3.Normalize(v));
-                b.Rotation = face;
+                Quaternion face = Mathx.LookRotation(dir);
+                b!.Rotation = face;
                 Node.Rotation = face;
             }
         }
