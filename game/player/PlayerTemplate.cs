@@ -23,7 +23,7 @@ namespace Vesper.Game.Player;
 ///       Camera Anim   the node the camera clips move
 ///       Weapon Camera draws layer 8 over the world
 ///   FPS Weapons       layer 8: PlayerWeapons, GunSway, three sound sources
-///   NPC Manager
+///   NPC Manager       NPCRegistry
 ///   Player HUD        canvas: pause panel, lose panel, options panel, survival HUD
 ///   Weapon HUD        canvas over it: the weapon bar (clickable while paused)
 ///   Weapon Panels     canvas over that: level-up and offer panels, the rating prompt's parent
@@ -116,8 +116,8 @@ public static class PlayerTemplate
         for (int i = 0; i < 3; i++) weapons.AddComponent<AudioSource>();
         control.weaponObj = weapons;
 
-        // Only its name matters: the player finds it by name ("NPC Manager", its NPCMgrObj).
-        _ = new SceneObject("NPC Manager", root.Node);
+        // The player and the NPCs find it by name ("NPC Manager", their NPCMgrObj).
+        new SceneObject("NPC Manager", root.Node).AddComponent<Vesper.Game.Enemies.NPCRegistry>();
 
         SceneObject canvas = HudTemplates.Canvas("Player HUD", root.Node, sortOrder: 10);
         HudTemplates.SurvivalHud(canvas.Node, fps);

@@ -78,7 +78,7 @@ public static class SandboxScene
         TagSurfaces(engine);
         MovementCourse.BuildCourse(new Palette(), Course, entrance: true);
         // The areas beyond the yard's north gateways: 0 the NPC arena, 1 the arms yard, 2 the events corridor.
-        MovementCourse.CloseNorthGate(Course, 0);
+        Dev.NpcYard.Build(new Palette(), MovementCourse.NorthGate(Course, 0));
         ArmsYard.Build(engine, new Palette(), MovementCourse.NorthGate(Course, 1));
         MovementCourse.CloseNorthGate(Course, 2);
         // A monitor on the yard's south wall, beside the doorway, showing the yard from a camera high on the same wall.

@@ -22,5 +22,6 @@ public static class SceneCatalogue
         engine.Scenes.Register(SceneNames.FiringRange, FiringRangeScene.Build);
         engine.Scenes.Register(SceneNames.Crowd, CrowdScene.Build);
         engine.Scenes.Register(SceneNames.ArmsYard, ArmsYardScene.Build);
+        engine.Scenes.Register(SceneNames.NpcYard, NpcYardScene.Build);
     }
 }

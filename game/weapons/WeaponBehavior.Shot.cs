@@ -82,9 +82,10 @@ public sealed partial class WeaponBehavior
         {
             direction = SprayDirection();
             Vector3 aimDir = camFwd + direction;
-            Vector3 target = physics.Raycast(camPos + camFwd * aimDist, Mathx.SafeNormalize(aimDir), out RayHit aimHit, range, bulletMask)
-                ? aimHit.Point
-                : camPos + aimDir * 20f;
+            bool aimed = physics.Raycast(camPos + camFwd * aimDist, Mathx.SafeNormalize(aimDir), out RayHit aimHit, range, bulletMask);
+            Vector3 target = aimed ? aimHit.Point : camPos + aimDir * 20f;
+            // A stand-alone ragdoll falls when the aim finds it.
+            if (aimed) aimHit.Object?.GetComponent<Enemies.RagdollManager>()?.ModUpdate();
             lookDirection = Mathx.SafeNormalize(target - aimPoint);
 
             if (projectilePoolIndex == 0 && !IsMelee && !meleeActive)
