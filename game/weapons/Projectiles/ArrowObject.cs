@@ -179,8 +179,6 @@ public sealed class ArrowObject : Behaviour
         switch (target.Layer)
         {
             case SurfaceTags.PropLayer:
-                if (BlastTargets.ToProp(target, d, BlastTargets.ProjectileOrder)) player?.UpdateHitTime();
-                break;
             case SurfaceTags.BreakableLayer:
                 if (BlastTargets.ToProp(target, d, BlastTargets.ProjectileOrder)) player?.UpdateHitTime();
                 break;
@@ -197,7 +195,7 @@ public sealed class ArrowObject : Behaviour
                     part.ApplyDamage(d, fwd, from, Node, true, false);
                     player?.UpdateHitTime();
                 }
-                // BRIAN: a part flagged brian wakes the AI on its parent and calls hitbrian() once the body-part receiver has them.
+                else if (part != null) BlastTargets.HitBrian(target);
                 Vector3 centre = col.Bounds.Center;
                 MoveTo(centre + Mathx.SafeNormalize(point - centre) * CharacterStickDepth);
                 break;
