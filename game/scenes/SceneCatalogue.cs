@@ -35,5 +35,7 @@ public static class SceneCatalogue
         engine.Scenes.Register(SceneNames.PausePage, PausePageScene.Build);
         Missions.GrayboxMission.Register(engine);
         engine.Scenes.Register(SceneNames.PropShelf, PropShelfScene.Build);
+        engine.Scenes.Register(SceneNames.ArmsYard, ArmsYardScene.Build);
+        engine.Scenes.Register(SceneNames.NpcYard, NpcYardScene.Build);
     }
 }

@@ -13,7 +13,7 @@ public static class ArmsModels
     public static Mesh Arrow()
     {
         var b = new MeshBuilder();
-        b.Append(Meshes.Cylinder(0.005f, 0.66f, 6, true, new Color(0.55f, 0.4f, 0.24f)), AlongZ(-0.02f));
+        b.Append(Meshes.Cylinder(0.007f, 0.66f, 6, true, new Color(0.55f, 0.4f, 0.24f)), AlongZ(-0.02f));
         b.Append(Meshes.Cylinder(0.011f, 0.05f, 4, true, new Color(0.6f, 0.62f, 0.65f)), AlongZ(0.33f));
         for (int i = 0; i < 3; i++)
             b.Append(Meshes.Box(new Vector3(0.002f, 0.022f, 0.1f), 0f, new Color(0.85f, 0.8f, 0.7f)),

@@ -127,6 +127,18 @@ public static class ArmsProps
         return x;
     }
 
+    /// <summary>
+    /// Arms a robot's exploder slot (inactive until the robot dies, when it is switched on and told to
+    /// "Detonate"): a charge with its boom.
+    /// </summary>
+    public static ExplosiveObject ArmExploder(SceneObject slot)
+    {
+        ExplosiveObject x = slot.GetComponent<ExplosiveObject>() ?? slot.AddComponent<ExplosiveObject>();
+        x.obstructionMask = Obstruction;
+        x.aSource ??= Boom(slot, ArmsSounds.Boom);
+        return x;
+    }
+
     /// <summary>A mine lying at <paramref name="at"/>: its body, and the child sphere of <paramref name="armRadius"/> metres that arms it.</summary>
     public static MineExplosion Mine(string name, Vector3 at, float armRadius = 1f)
     {

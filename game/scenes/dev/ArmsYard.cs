@@ -45,7 +45,7 @@ public static class ArmsYard
     private static void Lamps(Placement at)
     {
         var sodium = new Color(1f, 0.72f, 0.4f, 1f);
-        ReadOnlySpan<Vector3> lamps = [new(0f, 2.9f, 6f), new(0f, 2.9f, 18f), new(0f, 2.9f, 30f)];
+        ReadOnlySpan<Vector3> lamps = [new(0f, 2.9f, 6f), new(0f, 2.9f, 18f), new(0f, 2.9f, 28f), new(0f, 2.9f, 37f)];
         for (int i = 0; i < lamps.Length; i++) SceneKit.PointLight("Arms Lamp " + i, at.At(lamps[i]), sodium, 1.6f, 14f);
     }
 
@@ -71,7 +71,7 @@ public static class ArmsYard
     {
         for (int i = 0; i < 3; i++)
         {
-            Vector3 c = at.At(new Vector3(-4f + i * 1.6f, 0.3f, TargetWallAt.Z - 2.5f));
+            Vector3 c = at.At(new Vector3(-6.5f + i * 1.5f, 0.3f, TargetWallAt.Z - 2.5f));
             SceneObject o = SceneKit.Dynamic("Arms Crate " + i, PropMeshes.Crate(), m.Crate, c, at.Rotation(Mathx.Euler(0f, 15f * i, 0f)), 15f);
             o.Tag = SurfaceTags.Wood;
             o.AddBox(Vector3.Zero, new Vector3(0.6f));

@@ -38,6 +38,8 @@ public sealed class ArrowObject : Behaviour
     /// <summary>How far from a character's collider centre a stuck projectile is put, toward the hit point.</summary>
     public const float CharacterStickDepth = 0.15f;
     public const string UntaggedTag = "Untagged";
+    /// <summary>How far (as the cosine of the angle) the heading may drift from the velocity before the arrow is turned: a quarter of a degree.</summary>
+    public const float FaceTolerance = 0.99999f;
 
     protected override void OnStart() => FPSPlayerComponent ??= Engine.FindObjectOfType<FPSPlayer>(includeInactive: true);
 
@@ -64,27 +66,32 @@ public sealed class ArrowObject : Behaviour
         Node.LocalScale = scale;
     }
 
-    protected override void OnUpdate()
+    protected override void OnUpdate() => Fly();
+
+    /// <summary>The frame step: the look-ahead in flight, facing the velocity, and the recycling times.</summary>
+    public void Fly()
     {
         float now = Time.Now;
+        Body? b = myRigidbody;
+        bool flying = b != null && !b.IsKinematic;
+        Vector3 v = flying ? b!.Velocity : Vector3.Zero;
         if (!hit)
         {
             if (now > startTime + visibleDelay && myMeshRenderer != null) myMeshRenderer.Enabled = true;
-            float reach = hitCheckDist + hitCheckDist * 3f * velFactor;
             // A fast arrow covers more than its look-ahead in one frame: the ray also spans this frame's travel,
             // or whatever lies in the gap between two looks is flown through.
-            if (myRigidbody != null && !myRigidbody.IsKinematic) reach += myRigidbody.Velocity.Length() * Time.DeltaTime;
+            float reach = hitCheckDist + hitCheckDist * 3f * velFactor + v.Length() * Time.DeltaTime;
             if (Engine.Physics.Raycast(Node.Position, Node.Forward, out arrowRayHit, reach, rayMask, QueryTriggers.Ignore))
                 HitTarget();
         }
-        Body? b = myRigidbody;
-        if (!falling && !hit && b != null && !b.IsKinematic)
+        if (!falling && !hit && flying && v.LengthSquared() > 0.01f * 0.01f)
         {
-            Vector3 v = b.Velocity;
-            if (v.LengthSquared() > 0.01f * 0.01f)
+            // Turned only once its heading has drifted a little: a pose write costs more than the test.
+            Vector3 dir = Vector3.Normalize(v);
+            if (Vector3.Dot(dir, Node.Forward) < FaceTolerance)
             {
-                Quaternion face = Mathx.LookRotation(Vector3.Normalize(v));
-                b.Rotation = face;
+                Quaternion face = Mathx.LookRotation(dir);
+                b!.Rotation = face;
                 Node.Rotation = face;
             }
         }
@@ -137,12 +144,11 @@ public sealed class ArrowObject : Behaviour
         Object.Tag = FPSPlayer.UsableTag;
         MoveTo(point);
 
+        // A rocket's charge goes off and the rocket is gone; an arrow stays in view where it stuck, even when it
+        // struck before its launch delay had let it show.
         ExplosiveObject? charge = GetComponent<ExplosiveObject>();
-        if (charge != null)
-        {
-            charge.ApplyDamage(charge.hitPoints);
-            if (myMeshRenderer != null) myMeshRenderer.Enabled = false;
-        }
+        if (charge != null) charge.ApplyDamage(charge.hitPoints);
+        if (myMeshRenderer != null) myMeshRenderer.Enabled = charge == null;
 
         Body? struck = col.AttachedBody ?? col.Node.Parent?.Object.GetComponent<Body>();
         if (struck != null)
@@ -173,8 +179,6 @@ public sealed class ArrowObject : Behaviour
         switch (target.Layer)
         {
             case SurfaceTags.PropLayer:
-                if (BlastTargets.ToProp(target, d, BlastTargets.ProjectileOrder)) player?.UpdateHitTime();
-                break;
             case SurfaceTags.BreakableLayer:
                 if (BlastTargets.ToProp(target, d, BlastTargets.ProjectileOrder)) player?.UpdateHitTime();
                 break;
@@ -191,7 +195,7 @@ public sealed class ArrowObject : Behaviour
                     part.ApplyDamage(d, fwd, from, Node, true, false);
                     player?.UpdateHitTime();
                 }
-                // BRIAN: a part flagged brian wakes the AI on its parent and calls hitbrian() once the body-part receiver has them.
+                else if (part != null) BlastTargets.HitBrian(target);
                 Vector3 centre = col.Bounds.Center;
                 MoveTo(centre + Mathx.SafeNormalize(point - centre) * CharacterStickDepth);
                 break;

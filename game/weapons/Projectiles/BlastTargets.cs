@@ -1,4 +1,5 @@
 using Vesper.Core;
+using Vesper.Game.Enemies;
 using Vesper.Game.Player;
 
 namespace Vesper.Game.Weapons;
@@ -45,4 +46,15 @@ public static class BlastTargets
 
     /// <summary>The player hub of a collider on the player's layer (on its object or a parent).</summary>
     public static FPSPlayer? Player(SceneObject o) => o.Layer == PlayerLayer ? o.GetComponentInParent<FPSPlayer>() : null;
+
+    /// <summary>
+    /// A part of the character bullets cannot hurt, struck by a projectile or a blast: the character on the
+    /// part's parent wakes (its behaviour is switched on) and the part flinches.
+    /// </summary>
+    public static void HitBrian(SceneObject part)
+    {
+        AI? ai = NpcParts.OwnerAI(part.Node.Parent);
+        if (ai != null) ai.Enabled = true;
+        part.GetComponent<LocationDamage>()?.hitbrian();
+    }
 }

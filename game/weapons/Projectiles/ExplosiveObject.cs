@@ -57,15 +57,21 @@ public sealed class ExplosiveObject : Behaviour, IPropDamage
     public void ApplyDamage(float damage)
     {
         hitPoints -= damage;
-        if (hitPoints <= 0f && !detonated)
-        {
-            detonated = true;
-            StartSequence(Detonate(), "Detonate");
-        }
+        if (hitPoints <= 0f) Detonate();
     }
 
-    /// <summary>The blast, <see cref="damageDelay"/> after the charge was set off.</summary>
-    public IEnumerator<Wait> Detonate()
+    /// <summary>
+    /// Sets the charge off (once): the blast follows <see cref="damageDelay"/> later. Also the message a
+    /// dying robot sends its exploder.
+    /// </summary>
+    public void Detonate()
+    {
+        if (detonated) return;
+        detonated = true;
+        StartSequence(Detonation(), nameof(Detonate));
+    }
+
+    private IEnumerator<Wait> Detonation()
     {
         yield return Wait.Seconds(damageDelay);
         Engine e = Engine;
@@ -87,7 +93,11 @@ public sealed class ExplosiveObject : Behaviour, IPropDamage
         StartSequence(DetectDestroyed(), "DetectDestroyed");
     }
 
-    private void Blast(Vector3 at)
+    /// <summary>
+    /// The blast itself, at <paramref name="at"/> now: damage falling off with distance to every collider in
+    /// range that nothing shields, and a push for every body in range (<see cref="Detonate"/> calls it after its delay).
+    /// </summary>
+    public void Blast(Vector3 at)
     {
         PhysicsWorld physics = Engine.Physics;
         physics.OverlapSphere(at, radius, blastMask, QueryTriggers.Collide, inRange);
@@ -137,7 +147,7 @@ public sealed class ExplosiveObject : Behaviour, IPropDamage
                 ILocationDamage? part = o.GetComponent<ILocationDamage>();
                 if (part == null) break;
                 if (!part.IsBrian) part.ApplyDamage(BodyPartDamage, Vector3.Zero, at, Node, false, true);
-                // BRIAN: wakes the character's AI on the part's parent and calls its hitbrian() once the body-part receiver has them.
+                else BlastTargets.HitBrian(o);
                 break;
         }
     }

@@ -83,7 +83,7 @@ public sealed class MineExplosion : Behaviour, IPropDamage
         if (mine == null || mine.detonated) return;
         mine.triggered = true;
         mine.detonated = true;
-        mine.StartSequence(mine.Detonate(), "Detonate");
+        mine.Detonate();
     }
 
     /// <summary>A shot or a blast sets the mine off, whatever the damage.</summary>
@@ -93,10 +93,13 @@ public sealed class MineExplosion : Behaviour, IPropDamage
         detonated = true;
         SphereCollider? sphere = TriggerSphere();
         if (sphere != null) sphere.Enabled = false;
-        StartSequence(Detonate(), "Detonate");
+        Detonate();
     }
 
-    public IEnumerator<Wait> Detonate()
+    /// <summary>The blast's sequence: after a beep and <see cref="damageDelay"/> when stepped on, at once when shot.</summary>
+    public void Detonate() => StartSequence(Detonation(), nameof(Detonate));
+
+    private IEnumerator<Wait> Detonation()
     {
         Engine e = Engine;
         if (triggered)

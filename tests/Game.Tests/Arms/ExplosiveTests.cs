@@ -135,3 +135,24 @@ public class ExplosiveTests
         Assert.Equal(100f, charge.hitPoints);
     }
 }
+
+public class ExploderTests
+{
+    [Fact]
+    public void ADyingRobotsExploderGoesOff()
+    {
+        using var rig = new Enemies.DamageRig((Vesper.Game.Content.NpcTemplates.RobotDummy, "Robot", new Vector3(0f, 0f, 0f)));
+        SceneObject slot = rig["Robot"].Node.Find("Exploder")!.Object;
+        ExplosiveObject charge = Vesper.Game.Content.Arms.ArmsProps.ArmExploder(slot);
+        var crate = new SceneObject("Crate");
+        crate.Node.Position = new Vector3(2f, 0.5f, 0f);
+        crate.AddComponent<BoxCollider>().Size = new Vector3(0.3f);
+        RecordingProp hits = crate.AddComponent<RecordingProp>();
+        rig.F.Step();
+        Assert.False(slot.ActiveSelf);
+        rig.Damage("Robot").ApplyDamage(1000f, Vector3.UnitZ, new Vector3(0f, 1f, -5f), null, true, false, null, 0f);
+        rig.Seconds(0.4f);
+        Assert.True(charge.detonated);
+        Assert.Single(hits.hits);
+    }
+}
