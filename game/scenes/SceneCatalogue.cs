@@ -25,5 +25,9 @@ public static class SceneCatalogue
         for (int map = 0; map < MapTable.All.Length; map++) engine.Scenes.Register(MapTable.All[map].LevelSelectScene, LevelSelectScene.For(map));
         engine.Scenes.Register(SceneNames.Loading, LoadingScene.Build);
         engine.Scenes.Register(SceneNames.PausePage, PausePageScene.Build);
+        Missions.GrayboxMission.Register(engine);
+        // The missions' pause panel carries the pause page (quality, the leave question, the external pages).
+        foreach (Missions.GrayboxRoom room in Missions.GrayboxMission.Rooms)
+            engine.Scenes.Register(room.Name, _ => { Missions.GrayboxMission.Build(room); PauseTemplates.OnMissionPausePanel(); });
     }
 }
