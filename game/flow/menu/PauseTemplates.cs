@@ -52,12 +52,12 @@ public static class PauseTemplates
         SmallButton(main.Node, "More", MenuTexts.MoreGames, new Vector2(100f, pages), g, nameof(Menugraphicspause.More));
         SmallButton(main.Node, "Exit", MenuTexts.ExitGame, new Vector2(300f, pages), g, nameof(Menugraphicspause.Exit));
 
-        UiRect noback = HudTemplates.Element("noback", pausePanel.Node, Vector2.Zero, new Vector2(760f, 320f));
+        UiRect noback = HudTemplates.Element("noback", pausePanel.Node, Vector2.Zero, new Vector2(680f, 320f));
         noback.Object.AddComponent<UiImage>().Color = new Color(0.09f, 0.06f, 0.07f, 0.98f);
-        HudTemplates.Text("Question", noback.Node, MenuTexts.LeaveQuestion, 28, new Vector2(0f, 80f), new Vector2(700f, 80f));
-        SmallButton(noback.Node, "Sure", MenuTexts.BackToMenu, new Vector2(-230f, -60f), g, nameof(Menugraphicspause.Sure));
+        HudTemplates.Text("Question", noback.Node, MenuTexts.LeaveQuestion, 28, new Vector2(0f, 80f), new Vector2(640f, 80f));
+        SmallButton(noback.Node, "Sure", MenuTexts.BackToMenu, new Vector2(-215f, -60f), g, nameof(Menugraphicspause.Sure));
         SmallButton(noback.Node, "Yes", MenuTexts.Yes, new Vector2(0f, -60f), g, nameof(Menugraphicspause.Yes));
-        SmallButton(noback.Node, "No", MenuTexts.No, new Vector2(230f, -60f), g, nameof(Menugraphicspause.No));
+        SmallButton(noback.Node, "No", MenuTexts.No, new Vector2(215f, -60f), g, nameof(Menugraphicspause.No));
         noback.Object.SetActive(false);
         g.noback = noback.Object;
         return g;
