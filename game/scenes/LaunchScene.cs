@@ -16,6 +16,8 @@ public static class LaunchScene
 
     public static void Build(Scene scene)
     {
+        // The menu's tunes are made while the title shows.
+        Content.Music.MenuMusic.WarmAsync();
         var init = new SceneObject("InitManager");
         init.AddComponent<InitManager>();
         init.AddComponent<BannerControl>();

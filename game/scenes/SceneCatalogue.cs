@@ -37,5 +37,8 @@ public static class SceneCatalogue
         engine.Scenes.Register(SceneNames.PropShelf, PropShelfScene.Build);
         engine.Scenes.Register(SceneNames.ArmsYard, ArmsYardScene.Build);
         engine.Scenes.Register(SceneNames.NpcYard, NpcYardScene.Build);
+        // The missions' pause panel carries the pause page (quality, the leave question, the external pages).
+        foreach (Missions.GrayboxRoom room in Missions.GrayboxMission.Rooms)
+            engine.Scenes.Register(room.Name, _ => { Missions.GrayboxMission.Build(room); PauseTemplates.OnMissionPausePanel(); });
     }
 }

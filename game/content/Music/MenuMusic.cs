@@ -11,44 +11,38 @@ public static class MenuMusic
 {
     public const int TrackCount = 3;
     /// <summary>Length of each loop, seconds.</summary>
-    public const float LoopSeconds = 16f;
-    private const float Tail = 2f;
+    public const float LoopSeconds = 12f;
+    private const float Tail = 1.5f;
 
-    private static readonly ClipCache Cache = new();
     private static readonly string[] Names = ["music-drone", "music-pulse", "music-box"];
 
-    /// <summary>Track 0 (drone), 1 (pulse) or 2 (music box); other values wrap.</summary>
-    public static AudioClip Track(int index)
-    {
-        int i = ((index % TrackCount) + TrackCount) % TrackCount;
-        return Cache.Get(Names[i], n => i switch
-        {
-            0 => Wave.ToStereoClip(n, Drone(0), Drone(1)),
-            1 => Wave.ToStereoClip(n, Pulse(0), Pulse(1)),
-            _ => Wave.ToStereoClip(n, MusicBox(0), MusicBox(1)),
-        });
-    }
+    /// <summary>
+    /// Track 0 (drone), 1 (pulse) or 2 (music box); other values wrap. Waits for the track when it is still
+    /// being made (so a run plays the same whatever the threads do); <see cref="WarmAsync"/> early keeps the wait short.
+    /// </summary>
+    public static AudioClip Track(int index) => Start(((index % TrackCount) + TrackCount) % TrackCount).Result;
 
     private static readonly Task<AudioClip>?[] Making = new Task<AudioClip>?[TrackCount];
     private static readonly object MakingLock = new();
 
-    /// <summary>Starts making all three on worker threads, so the first menu scene does not wait for them.</summary>
+    /// <summary>Starts making all three on worker threads, so that the menu does not wait for them.</summary>
     public static void WarmAsync()
     {
         for (int i = 0; i < TrackCount; i++) Start(i);
     }
 
-    /// <summary>The track when it is made; otherwise starts making it on a worker and answers false.</summary>
-    public static bool TryTrack(int index, out AudioClip? clip)
-    {
-        Task<AudioClip> t = Start(((index % TrackCount) + TrackCount) % TrackCount);
-        clip = t.IsCompletedSuccessfully ? t.Result : null;
-        return clip != null;
-    }
-
     private static Task<AudioClip> Start(int i)
     {
-        lock (MakingLock) return Making[i] ??= Task.Run(() => Track(i));
+        lock (MakingLock) return Making[i] ??= Task.Run(() => Make(i));
+    }
+
+    // The two sides are made side by side.
+    private static AudioClip Make(int i)
+    {
+        Func<int, Wave> side = i switch { 0 => Drone, 1 => Pulse, _ => MusicBox };
+        Task<Wave> left = Task.Run(() => side(0));
+        Wave right = side(1);
+        return Wave.ToStereoClip(Names[i], left.Result, right);
     }
 
     // Low fifths and a minor third under a filter that opens and closes twice per loop.
@@ -72,7 +66,7 @@ public static class MenuMusic
     private static Wave Pulse(int side)
     {
         var w = new Wave(LoopSeconds + Tail);
-        const float beat = 1.6f;
+        const float beat = 1.5f;
         for (float t = 0f; t < LoopSeconds + Tail - 0.5f; t += beat)
         {
             w.Tone(Waveform.Sine, 90f, 38f, 0.9f, t, 0.35f, Envelope.Hit(0.004f, 0.12f));
@@ -106,9 +100,9 @@ public static class MenuMusic
             if (f <= 0f) continue;
             float t = i * step + echo;
             float sour = 1f + 0.004f * MathF.Sin(i * 1.7f);
-            w.Tone(Waveform.Sine, f * sour, f * sour, side == 0 ? 0.5f : 0.3f, t, 1.8f, Envelope.Hit(0.002f, 0.45f));
-            w.Tone(Waveform.Sine, f * 2.01f, f * 2.01f, 0.12f, t, 0.6f, Envelope.Hit(0.001f, 0.12f));
-            w.Tone(Waveform.Triangle, f / 2f, f / 2f, 0.08f, t, 1.2f, Envelope.Hit(0.003f, 0.3f));
+            w.Tone(Waveform.Sine, f * sour, f * sour, side == 0 ? 0.5f : 0.3f, t, 1.3f, Envelope.Hit(0.002f, 0.3f));
+            w.Tone(Waveform.Sine, f * 2.01f, f * 2.01f, 0.12f, t, 0.45f, Envelope.Hit(0.001f, 0.09f));
+            w.Tone(Waveform.Triangle, f / 2f, f / 2f, 0.08f, t, 0.8f, Envelope.Hit(0.003f, 0.18f));
         }
         var hum = new Wave(w.Duration).Tone(Waveform.Sine, 55f, 55f, 0.08f).Tremolo(0.2f, 0.4f, side * 0.5f);
         w.Mix(hum);

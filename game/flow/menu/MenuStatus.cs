@@ -3,7 +3,7 @@ using Vesper.Core;
 
 namespace Vesper.Game.Flow;
 
-/// <summary>The balance and the chosen weapons of "Menu", from the menu's mirror fields; rewritten only when they change.</summary>
+/// <summary>The balance and the chosen weapons (by name) of "Menu", from the menu's mirror fields; rewritten only when they change.</summary>
 public sealed class MenuStatus : Behaviour
 {
     public Menu? menu;
@@ -23,7 +23,9 @@ public sealed class MenuStatus : Behaviour
         {
             shownWeapon = menu.Weapon;
             shownWeapon2 = menu.Weapon2;
-            weapons.Text = MenuTexts.Weapons + "  " + shownWeapon.ToString(CultureInfo.InvariantCulture) + " / " + shownWeapon2.ToString(CultureInfo.InvariantCulture);
+            weapons.Text = MenuTexts.Weapons + "  " + WeaponText(shownWeapon, false) + " / " + WeaponText(shownWeapon2, true);
         }
     }
+
+    private static string WeaponText(int number, bool second) => MenuTexts.WeaponName(number, second) ?? number.ToString(CultureInfo.InvariantCulture);
 }

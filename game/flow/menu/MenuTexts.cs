@@ -46,6 +46,26 @@ public static class MenuTexts
     public const string Balance = "Gold";
     public const string Weapons = "Weapons";
     public const string Shop = "Shop";
+    /// <summary>What the chosen weapons line says for "none chosen": the mission hands out every weapon.</summary>
+    public const string AllWeapons = "all";
+
+    /// <summary>The chosen first weapon ("Weapon") or second weapon ("Weapon2") by its stored number; null for an unknown one.</summary>
+    public static string? WeaponName(int number, bool second) => (second, number) switch
+    {
+        (_, 0) => AllWeapons,
+        (false, 2) => "M1911",
+        (false, 3) => "Shotgun",
+        (false, 4) => "MP5",
+        (false, 5) => "AK47",
+        (false, 6) => "M4",
+        (false, 7) => "Sniper",
+        (true, 1) => "Knife",
+        (true, 8) => "Bow",
+        (true, 9) => "Katana",
+        (true, 10) => "Grenade",
+        (true, 13) => "Shield",
+        _ => null,
+    };
 
     public const string ChooseLevel = "Choose a level";
     /// <summary>The free level's mark, as the game shows it.</summary>

@@ -1,6 +1,7 @@
 // The component keeps the name the scenes give it.
 #pragma warning disable IDE1006
 using Vesper.Core;
+using Vesper.Game.Player;
 
 namespace Vesper.Game.Flow;
 
@@ -18,6 +19,8 @@ public sealed class Menugraphicspause : Behaviour
     public SceneObject? main;
     /// <summary>The panel that <see cref="Continue"/> hides (this object when not set).</summary>
     public SceneObject? panel;
+    /// <summary>The player whose pause this panel is, when it has one: its pause and time holds are ended with the panel.</summary>
+    public FPSPlayer? player;
 
     protected override void OnUpdate()
     {
@@ -56,7 +59,7 @@ public sealed class Menugraphicspause : Behaviour
     // Back to the menu through "Loading", leaving every mode.
     private void Leave()
     {
-        Time.TimeScale = 1f;
+        LetTimeRun();
         Store.SetInt(GameKeys.ExitMenu, 1);
         Store.SetInt(GameKeys.FreeMode, 0);
         Store.SetInt(GameKeys.NonStopMode, 0);
@@ -72,6 +75,8 @@ public sealed class Menugraphicspause : Behaviour
 
     public void Continue()
     {
+        // The player's own resume hides its pause panel and gives back its hold on time.
+        if (player != null && player.pausemenu == (panel ?? Object)) player.Resume();
         Time.TimeScale = 1f;
         (panel ?? Object).SetActive(false);
     }
@@ -79,8 +84,15 @@ public sealed class Menugraphicspause : Behaviour
     /// <summary>Restarts the mission with the keys as they are (the same mode).</summary>
     public void Reset()
     {
-        Time.TimeScale = 1f;
+        LetTimeRun();
         Engine.LoadScene(Engine.ActiveSceneName);
+    }
+
+    // The scene is left: no panel's hold may give back a stopped clock later.
+    private void LetTimeRun()
+    {
+        if (player != null) player.DropTimeHolds();
+        Time.TimeScale = 1f;
     }
 
     public void Exit() => Engine.Platform.Quit();

@@ -25,8 +25,9 @@ public sealed class OnTimeSC : Behaviour
 
     public void OnBTN()
     {
-        Time.TimeScale = 1f;
         Object.SetActive(false);
+        // Full speed, unless another panel (the player's pause) still holds time.
+        if (Player() is not { TimeHeld: true }) Time.TimeScale = 1f;
     }
 
     public void ShowGame() => ADManager.Instance.ShowGame();

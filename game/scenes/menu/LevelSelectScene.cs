@@ -35,7 +35,7 @@ public static class LevelSelectScene
             UiButton b = MenuKit.Button(handler, c, level.ToString(CultureInfo.InvariantCulture), at, new Vector2(180f, 130f), 48, menu, handler);
             if (MapTable.IsFreeLevel(level))
             {
-                b.Object.GetComponentInChildren<UiText>()!.Object.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(0f, 14f);
+                b.Object.GetComponentInChildren<UiText>(includeInactive: true)!.Object.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(0f, 14f);
                 MenuKit.Caption("FreeMode", b.Node, MenuTexts.FreeMode, 22, new Vector2(0f, -40f), new Vector2(170f, 30f), MenuKit.MarkOn);
             }
             overlays[k] = MenuKit.Lock("Button" + k.ToString("00", CultureInfo.InvariantCulture), b.Node, level.ToString(CultureInfo.InvariantCulture) + "\n" + MenuTexts.LockedLevel, 22);

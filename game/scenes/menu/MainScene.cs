@@ -41,7 +41,7 @@ public static class MainScene
         MenuKit.Button("SettingsButton", c, MenuTexts.Settings, new Vector2(-345f, row), new Vector2(210f, 56f), 24, menu, nameof(Menu.OpenSettings));
         SelectMus select = new SceneObject("MusicChooser").AddComponent<SelectMus>();
         UiButton chooser = MenuKit.Button("SelectMus", c, MenuTexts.Music, new Vector2(-115f, row), new Vector2(230f, 56f), 22, select, nameof(SelectMus.SelectTrack));
-        select.label = chooser.Object.GetComponentInChildren<UiText>();
+        select.label = chooser.Object.GetComponentInChildren<UiText>(includeInactive: true);
         select.noaudio = MenuKit.Mark("noaudio", chooser.Node, new Vector2(-98f, 0f), MenuKit.Blood);
         UiButton more = MenuKit.Button("moregame", c, MenuTexts.MoreGames, new Vector2(115f, row), new Vector2(210f, 56f), 24, menu, nameof(Menu.moregame));
         menu.moregameobj = more.Object;

@@ -35,7 +35,7 @@ public static class MenuScene
         {
             MapInfo map = MapTable.All[i];
             UiButton card = MenuKit.Button(handlers[i], c, MenuTexts.MapLabels[i], new Vector2(-480f + 240f * i, 165f), new Vector2(220f, 150f), 28, menu, handlers[i]);
-            card.Object.GetComponentInChildren<UiText>()!.Object.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(0f, 18f);
+            card.Object.GetComponentInChildren<UiText>(includeInactive: true)!.Object.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(0f, 18f);
             MenuKit.Caption("Levels", card.Node, map.FirstLevel + " - " + map.LastLevel, 20, new Vector2(0f, -38f), new Vector2(200f, 30f), MenuKit.Dim);
             if (i > 0) overlays[i - 1] = MenuKit.Lock("Map" + i, card.Node, MenuTexts.MapLabels[i] + "\n" + MenuTexts.LockedMap, 20, locks, nameof(LockMap.Map1Btn), i);
         }
@@ -73,7 +73,7 @@ public static class MenuScene
     private static (SceneObject on, SceneObject off) Group(Node c, string handler, string caption, float x, Menu menu, string markName)
     {
         UiButton b = MenuKit.Button(handler, c, caption, new Vector2(x, -130f), new Vector2(260f, 60f), 26, menu, handler);
-        b.Object.GetComponentInChildren<UiText>()!.Object.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(-30f, 0f);
+        b.Object.GetComponentInChildren<UiText>(includeInactive: true)!.Object.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(-30f, 0f);
         UiText on = MenuKit.Caption(markName, b.Node, MenuTexts.On, 22, new Vector2(88f, 0f), new Vector2(70f, 40f), MenuKit.MarkOn);
         UiText off = MenuKit.Caption(markName + "2", b.Node, MenuTexts.Off, 22, new Vector2(88f, 0f), new Vector2(70f, 40f), MenuKit.Dim);
         return (on.Object, off.Object);

@@ -39,4 +39,25 @@ public class MenuChainRunTests
             Assert.Contains("\t选择地图\t", progress, StringComparison.Ordinal);
         }
     }
+
+    [Fact]
+    public void FromAPausedMissionHomeAndItsConfirmationLeadThroughLoadingToTheMenu()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("home.txt"), """
+            2.0 click pause
+            2.5 click Pause_Home
+            3.0 click Sure
+            5.0 quit
+            """);
+        var r = ProgramRunner.Run(dir.Path, ProgramRunner.Screen.None, "--headless", "--scene", "Office", "--set", "SurvivalMode=1", "--store", dir.File("s.json"),
+            "--input", dir.File("home.txt"), "--report", dir.File("r.json"), "--watch", "Scene.name", "--watch", "Time.timeScale");
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        using var report = JsonDocument.Parse(File.ReadAllText(dir.File("r.json")));
+        JsonElement store = report.RootElement.GetProperty("store");
+        Assert.Equal((1, 0), (store.GetProperty("ExitMenu").GetInt32(), store.GetProperty("SurvivalMode").GetInt32()));
+        JsonElement watch = report.RootElement.GetProperty("watch");
+        Assert.Equal(("Menu", 1.0), (watch.GetProperty("Scene.name").GetString(), watch.GetProperty("Time.timeScale").GetDouble()));
+        Assert.Contains("Scene 'Loading' loaded.", r.Stdout, StringComparison.Ordinal);
+    }
 }

@@ -29,6 +29,24 @@ public class FocusPauseTests
     }
 
     [Fact]
+    public void ResumingFromTheFocusPanelLeavesThePlayersOwnPauseStanding()
+    {
+        using var r = new PlayerRig();
+        r.F.Step(3);
+        try
+        {
+            FocusPause.WindowFocused = false;
+            r.Player.Pause();
+            FocusPause.WindowFocused = true;
+            Assert.True(r.Engine.Ui.Click(FocusPause.ResumeButton));
+            Assert.Equal(0f, Time.TimeScale);
+            r.Player.Resume();
+            Assert.Equal(1f, Time.TimeScale);
+        }
+        finally { FocusPause.WindowFocused = true; }
+    }
+
+    [Fact]
     public void LosingFocusInAMenuOrWhilePausedShowsNothing()
     {
         using var rig = new MenuRig("Menu", s => s.SetInt(GameKeys.FirstRun, 1));

@@ -130,5 +130,9 @@ public class MenuHandlerTests
         Vesper.Game.Flow.Menu m = rig.Find<Vesper.Game.Flow.Menu>();
         Assert.Equal((1234, 3, 1, 5), (m.Gold, m.Weapon, m.EasyRobot, m.LevelUnlocked));
         Assert.Equal("Gold  1234", rig.Object("Balance").GetComponent<Vesper.Core.UiText>()!.Text);
+        Assert.Equal("Weapons  Shotgun / all", rig.Object("Weapons").GetComponent<Vesper.Core.UiText>()!.Text);
+        rig.Store.SetInt(GameKeys.Weapon2, 13);
+        rig.Step(2);
+        Assert.Equal("Weapons  Shotgun / Shield", rig.Object("Weapons").GetComponent<Vesper.Core.UiText>()!.Text);
     }
 }

@@ -61,16 +61,15 @@ public class MusicAndPauseTests
         Assert.Equal([false, false, true], tracks.Select(t => t!.ActiveSelf));
     }
 
+    // A graybox mission, paused by its player: its pause panel carries the page.
     private static (MenuRig rig, Menugraphicspause page) PauseRig(Action<PersistentStore>? keys = null)
     {
         var rig = new MenuRig("Office", keys);
-        var panel = new SceneObject("pausemenu");
-        panel.AddComponent<UiRect>();
-        new SceneObject("Canvas").AddComponent<Canvas>();
-        panel.Node.SetParent(rig.Engine.FindAny("Canvas")!.Node);
-        Menugraphicspause page = PauseTemplates.GraphicsPause(panel);
-        rig.Step();
-        return (rig, page);
+        rig.Step(2);
+        Vesper.Game.Player.FPSPlayer player = rig.Find<Vesper.Game.Player.FPSPlayer>();
+        player.Pause();
+        rig.Step(2);
+        return (rig, player.pausemenu!.GetComponent<Menugraphicspause>()!);
     }
 
     [Theory]
@@ -81,7 +80,7 @@ public class MusicAndPauseTests
         (MenuRig rig, Menugraphicspause _) = PauseRig(s => { s.SetInt(GameKeys.FreeMode, 1); s.SetInt(GameKeys.NonStopMode, 1); s.SetInt(GameKeys.SurvivalMode, 1); });
         using (rig)
         {
-            Time.TimeScale = 0f;
+            Assert.Equal(0f, Time.TimeScale);
             Assert.True(rig.Click("Pause_Home"));
             Assert.False(rig.Object("main").ActiveSelf);
             Assert.True(rig.Click(confirm));
@@ -99,7 +98,6 @@ public class MusicAndPauseTests
             Assert.True(rig.Click("Pause_Home"));
             Assert.True(rig.Click("No"));
             Assert.Equal((true, false), (rig.Object("main").ActiveSelf, rig.Object("noback").ActiveSelf));
-            Time.TimeScale = 0f;
             Assert.True(rig.Click("Pause_ReTry"));
             Assert.Equal(("Office", 1f), (rig.Requested, Time.TimeScale));
             Assert.Equal((1, 1), (rig.Key(GameKeys.FreeMode), rig.Key(GameKeys.SurvivalMode)));
@@ -119,9 +117,10 @@ public class MusicAndPauseTests
                 rig.Step();
                 Assert.Equal((level, level, marks), (rig.Engine.Render.QualityLevel, rig.Key(QualityPreset.StoreKey), Marks()));
             }
-            Time.TimeScale = 0f;
             Assert.True(rig.Click("Pause_Continue"));
             Assert.Equal((false, 1f), (rig.Object("pausemenu").ActiveSelf, Time.TimeScale));
+            rig.Step();
+            Assert.Equal(1f, Time.TimeScale);
         }
     }
 
