@@ -20,6 +20,16 @@ public sealed class TextTableTests : IDisposable
         foreach (FieldInfo f in typeof(TextKeys).GetFields(BindingFlags.Public | BindingFlags.Static))
             if (f.IsLiteral && f.Name != nameof(TextKeys.InputPrefix)) yield return (string)f.GetRawConstantValue()!;
         foreach (string c in ControlBindings.Controls) yield return TextKeys.Control(c);
+        // The subsystems' text classes (MenuTexts, FlowTexts …) hold keys of the tables too.
+        foreach (Type t in typeof(TextKeys).Assembly.GetTypes())
+        {
+            if (!t.Name.EndsWith("Texts", StringComparison.Ordinal) || t == typeof(EnglishTexts) || t == typeof(ChineseTexts)) continue;
+            foreach (FieldInfo f in t.GetFields(BindingFlags.Public | BindingFlags.Static))
+            {
+                if (f.IsLiteral && f.FieldType == typeof(string)) yield return (string)f.GetRawConstantValue()!;
+                else if (f.GetValue(null) is string[] keys) foreach (string k in keys) yield return k;
+            }
+        }
     }
 
     [Fact]
