@@ -5,7 +5,7 @@ using Vesper.Core;
 using Xunit;
 using Vesper.Game.Hud;
 using Vesper.Game.Settings;
-using Vesper.Game.Text;
+using Vesper.Game.Texts;
 
 namespace Vesper.Game.Tests;
 
