@@ -2,7 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Vesper.Core;
 using Vesper.Game;
 using Vesper.Game.Settings;
-using Vesper.Game.Text;
+using Vesper.Game.Texts;
 
 namespace Vesper.Bench;
 

@@ -1,4 +1,4 @@
-using Vesper.Game.Text;
+using Vesper.Game.Texts;
 
 namespace Vesper.Game.Hud;
 

@@ -21,7 +21,7 @@ public sealed class HelpText : Behaviour
 
     protected override void OnUpdate()
     {
-        if (shownLanguage != Text.GameText.Version || shownBindings != ControlBindings.Version) Rewrite();
+        if (shownLanguage != Texts.GameText.Version || shownBindings != ControlBindings.Version) Rewrite();
         if (input == null || !input.helpPress) return;
         expanded = !expanded;
         panel?.SetActive(expanded);
@@ -29,7 +29,7 @@ public sealed class HelpText : Behaviour
 
     private void Rewrite()
     {
-        shownLanguage = Text.GameText.Version;
+        shownLanguage = Texts.GameText.Version;
         shownBindings = ControlBindings.Version;
         InputRig rig = Engine.Input;
         if (hint != null) hint.Text = HelpLines.Hint(rig);

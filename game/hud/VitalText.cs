@@ -45,11 +45,11 @@ public abstract class VitalText : Behaviour
         if (l == null) return;
         ScreenState screen = Engine.Screen;
         float v = Value;
-        if (v == shownValue && screen.Width == shownWidth && screen.Height == shownHeight && shownLanguage == Text.GameText.Version) return;
+        if (v == shownValue && screen.Width == shownWidth && screen.Height == shownHeight && shownLanguage == Texts.GameText.Version) return;
         shownValue = v;
         shownWidth = screen.Width;
         shownHeight = screen.Height;
-        shownLanguage = Text.GameText.Version;
+        shownLanguage = Texts.GameText.Version;
         l.Text = FormatText(Caption, v, showNegativeHP);
         l.PixelOffset = new Vector2(horizontalOffset * screen.Width, verticalOffset * screen.Height);
         l.SetFontSize(fontScale * screen.Height);

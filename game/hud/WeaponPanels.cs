@@ -2,7 +2,7 @@ using System.Numerics;
 using Vesper.Core;
 using Vesper.Game.Player;
 using Vesper.Game.Weapons;
-using Vesper.Game.Text;
+using Vesper.Game.Texts;
 
 namespace Vesper.Game.Hud;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Vesper.Core;
 using Vesper.Game.Hud;
 using Vesper.Game.Sdk;
-using Vesper.Game.Text;
+using Vesper.Game.Texts;
 
 namespace Vesper.Game.Scenes;
 

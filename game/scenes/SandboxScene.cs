@@ -9,7 +9,7 @@ using Vesper.Game.Player;
 using Vesper.Game.Scenes.Dev;
 using Vesper.Game.Weapons;
 using Vesper.Game.World;
-using Vesper.Game.Text;
+using Vesper.Game.Texts;
 
 namespace Vesper.Game.Scenes;
 

@@ -1,5 +1,5 @@
 using Vesper.Core;
-using Vesper.Game.Text;
+using Vesper.Game.Texts;
 
 namespace Vesper.Game.Sdk;
 

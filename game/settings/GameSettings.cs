@@ -1,6 +1,6 @@
 using Vesper.Core;
 using Vesper.Game.Player;
-using Vesper.Game.Text;
+using Vesper.Game.Texts;
 
 namespace Vesper.Game.Settings;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Vesper.Core;
-using Vesper.Game.Text;
+using Vesper.Game.Texts;
 
 namespace Vesper.Game.Settings;
 

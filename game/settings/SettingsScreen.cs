@@ -3,7 +3,7 @@ using System.Numerics;
 using Vesper.Core;
 using Vesper.Game.Hud;
 using Vesper.Game.Player;
-using Vesper.Game.Text;
+using Vesper.Game.Texts;
 
 namespace Vesper.Game.Settings;
 

@@ -1,6 +1,6 @@
-using K = Vesper.Game.Text.TextKeys;
+using K = Vesper.Game.Texts.TextKeys;
 
-namespace Vesper.Game.Text;
+namespace Vesper.Game.Texts;
 
 /// <summary>Every screen text in Chinese: the texts the game quotes exactly as quoted, and ours translated.</summary>
 public static class ChineseTexts

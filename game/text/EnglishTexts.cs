@@ -1,6 +1,6 @@
-using K = Vesper.Game.Text.TextKeys;
+using K = Vesper.Game.Texts.TextKeys;
 
-namespace Vesper.Game.Text;
+namespace Vesper.Game.Texts;
 
 /// <summary>Every screen text in English (the Chinese texts the game quotes are translated here).</summary>
 public static class EnglishTexts

@@ -1,4 +1,4 @@
-namespace Vesper.Game.Text;
+namespace Vesper.Game.Texts;
 
 /// <summary>
 /// The one lookup of screen texts: a key of <see cref="TextKeys"/> to its text in the current language.

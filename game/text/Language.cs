@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Vesper.Game.Text;
+namespace Vesper.Game.Texts;
 
 /// <summary>The two languages the game's screens speak.</summary>
 public enum Language { English, Chinese }

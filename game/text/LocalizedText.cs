@@ -1,6 +1,6 @@
 using Vesper.Core;
 
-namespace Vesper.Game.Text;
+namespace Vesper.Game.Texts;
 
 /// <summary>
 /// Keeps the <see cref="UiText"/> of its object showing the text of <see cref="key"/> in the current

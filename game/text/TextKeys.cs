@@ -1,4 +1,4 @@
-namespace Vesper.Game.Text;
+namespace Vesper.Game.Texts;
 
 /// <summary>
 /// The keys of every screen text of the game. The two tables (<see cref="EnglishTexts"/>,

@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Vesper.Desktop.Host;
-using Vesper.Game.Text;
+using Vesper.Game.Texts;
 using Xunit;
 
 namespace Vesper.Desktop.Tests;

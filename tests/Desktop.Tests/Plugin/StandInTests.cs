@@ -134,7 +134,7 @@ public class StandInTests
         });
         rig.Engine.LoadSceneNow("Mail");
         rig.Run(0.1f);
-        Assert.Equal(Vesper.Game.Text.GameText.Get(Vesper.Game.Text.TextKeys.ServiceMail) + "4008@mail.invalid", label.Text);
+        Assert.Equal(Vesper.Game.Texts.GameText.Get(Vesper.Game.Texts.TextKeys.ServiceMail) + "4008@mail.invalid", label.Text);
     }
 
     [Fact]

@@ -83,7 +83,7 @@ public class FPSPlayerSetupTests
         foreach (int other in new[] { 2, 13, 12, 11, 10 }) Assert.True(p.GetIgnoreLayerCollision(8, other));
         Assert.False(p.GetIgnoreLayerCollision(11, 0));
 
-        Assert.Equal(Text.GameText.Get(Text.TextKeys.Health) + "300", r.Player.healthGuiText!.Text);
+        Assert.Equal(Texts.GameText.Get(Texts.TextKeys.Health) + "300", r.Player.healthGuiText!.Text);
         Assert.Equal(2, r.Player.HealthText2.Length);
         Assert.NotNull(r.Player.helpGuiObjInstance);
         Assert.Null(r.Player.hungerGuiObjInstance);   // only with hunger on

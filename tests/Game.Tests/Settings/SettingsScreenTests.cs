@@ -4,7 +4,7 @@ using Xunit;
 using Vesper.Game.Hud;
 using Vesper.Game.Player;
 using Vesper.Game.Settings;
-using Vesper.Game.Text;
+using Vesper.Game.Texts;
 using Row = Vesper.Game.Settings.SettingsScreen.Row;
 
 namespace Vesper.Game.Tests;

@@ -1,10 +1,11 @@
 using System.Numerics;
 using System.Reflection;
+using System.Text.RegularExpressions;
 using Vesper.Core;
 using Xunit;
 using Vesper.Game.Hud;
 using Vesper.Game.Settings;
-using Vesper.Game.Text;
+using Vesper.Game.Texts;
 
 namespace Vesper.Game.Tests;
 
@@ -20,7 +21,21 @@ public sealed class TextTableTests : IDisposable
         foreach (FieldInfo f in typeof(TextKeys).GetFields(BindingFlags.Public | BindingFlags.Static))
             if (f.IsLiteral && f.Name != nameof(TextKeys.InputPrefix)) yield return (string)f.GetRawConstantValue()!;
         foreach (string c in ControlBindings.Controls) yield return TextKeys.Control(c);
+        // The subsystems' text classes (MenuTexts, FlowTexts …) hold keys of the tables beside what is no
+        // screen text (symbols, formats, resource names, log lines); a key is a dotted name ("Menu.Start").
+        foreach (Type t in typeof(TextKeys).Assembly.GetTypes())
+        {
+            if (!t.Name.EndsWith("Texts", StringComparison.Ordinal) || t == typeof(EnglishTexts) || t == typeof(ChineseTexts)) continue;
+            foreach (FieldInfo f in t.GetFields(BindingFlags.Public | BindingFlags.Static))
+            {
+                string[] values = f.IsLiteral && f.FieldType == typeof(string) ? [(string)f.GetRawConstantValue()!]
+                    : f.GetValue(null) as string[] ?? [];
+                foreach (string v in values) if (KeyShape.IsMatch(v)) yield return v;
+            }
+        }
     }
+
+    private static readonly Regex KeyShape = new(@"^[A-Z][A-Za-z]*(\.[A-Za-z0-9]+)+$", RegexOptions.CultureInvariant);
 
     [Fact]
     public void BothTablesHoldEveryKeyTheGameLooksUpAndNoOther()
