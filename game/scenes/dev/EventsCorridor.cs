@@ -2,9 +2,11 @@ using System.Numerics;
 using Vesper.Core;
 using Vesper.Game.Content;
 using Vesper.Game.Content.Events;
+using Vesper.Game.Content.Interaction;
 using Vesper.Game.Content.Props;
 using Vesper.Game.Effects;
 using Vesper.Game.Flow.Events;
+using Vesper.Game.Interaction;
 using Vesper.Game.Player;
 using Vesper.Game.Weapons;
 using Vesper.Game.World;
@@ -15,7 +17,8 @@ namespace Vesper.Game.Scenes.Dev;
 /// The events corridor behind the yard's third north gateway: an open-topped walled lane where each level
 /// script can be tried in turn — the car that blows up (camera shake), the helicopter fly-by, a second
 /// blast, the rope that releases the golem and its cut-scene (the helicopter comes down, the barricade
-/// bursts, the wall burns), openable furniture, three doors (open, locked by key, locked by code), and at
+/// bursts, the wall burns), openable furniture, three doors (open, locked by key, locked by code) with the
+/// key, the keypad and the notes that unlock them, and at
 /// the far end the hazard zones and the child's placements with its hint and rescue zones.
 /// </summary>
 public static class EventsCorridor
@@ -37,7 +40,8 @@ public static class EventsCorridor
         Blast(m);
         GolemScene(engine, m);
         Furniture(m);
-        Doors(m);
+        (opendoor keyDoor, opendoor codeDoor) = Doors(m);
+        Unlockers(m, keyDoor, codeDoor);
         Hazards(m);
         Child();
     }
@@ -294,8 +298,9 @@ public static class EventsCorridor
 
     // ------------------------------------------------------------ doors
 
-    private static void Doors(Palette m)
+    private static (opendoor key, opendoor code) Doors(Palette m)
     {
+        opendoor? keyDoor = null, codeDoor = null;
         float z = DoorsZ;
         // A cross wall with three doorways: the west door opens, the middle one needs a key, the east one a code.
         ReadOnlySpan<float> xs = [-2.6f, 0f, 2.6f];
@@ -320,11 +325,32 @@ public static class EventsCorridor
             (d.openSound, d.closeSound, d.closedSound) = (EventSounds.DoorOpen, EventSounds.DoorClose, EventSounds.Locked);
             d.key = i == 1;
             d.code = i == 2;
+            if (i == 1) keyDoor = d;
+            if (i == 2) codeDoor = d;
             ClipPlayer clips = door.AddComponent<ClipPlayer>();
             clips.PlayAutomatically = false;
             clips.AddClip(new AnimationClip(opendoor.OpenClip, WrapMode.ClampForever).Euler("", Interpolation.Smooth, (0f, Vector3.Zero), (0.8f, new Vector3(0f, -95f, 0f))));
             clips.AddClip(new AnimationClip(opendoor.CloseClip, WrapMode.ClampForever).Euler("", Interpolation.Smooth, (0f, new Vector3(0f, -95f, 0f)), (0.8f, Vector3.Zero)));
         }
+        return (keyDoor!, codeDoor!);
+    }
+
+    /// <summary>The code of the east door, written on the maintenance note.</summary>
+    public const string DoorCode = "4172";
+
+    /// <summary>
+    /// What unlocks the doors: the key on a crate before the middle door, the keypad on the wall beside
+    /// the east door, and two notes on a table by the west wall (one carries the keypad's code).
+    /// </summary>
+    private static void Unlockers(Palette m, opendoor keyDoor, opendoor codeDoor)
+    {
+        float z = DoorsZ;
+        Solid("Key Crate", m.Crate, new Vector3(-0.9f, 0.35f, z - 2.6f), new Vector3(0.7f, 0.7f, 0.7f));
+        InteractionKit.Key("Door Key Item", P(-0.9f, 0.71f, z - 2.6f), Yaw(30f), keyDoor);
+        InteractionKit.Keypad("Keypad", P(3.6f, 1.25f, z - 0.13f), Yaw(180f), codeDoor, DoorCode);
+        Solid("Note Table", m.DarkWood, new Vector3(-HalfWidth + 0.5f, 0.4f, z - 4f), new Vector3(0.8f, 0.8f, 1.4f));
+        InteractionKit.Note("Warning Note", P(-HalfWidth + 0.5f, 0.81f, z - 4.35f), Yaw(80f), InteractionTexts.WarningNote);
+        InteractionKit.Note("Code Note", P(-HalfWidth + 0.5f, 0.81f, z - 3.65f), Yaw(100f), InteractionTexts.CodeNote + DoorCode);
     }
 
     // ------------------------------------------------------------ hazards and the child

@@ -248,4 +248,113 @@ public class EventTests
         f.Step(60 * 10);
         Assert.True(o == null);
     }
+
+    [Theory]
+    [InlineData("helicopterrope", "Player", true)]
+    [InlineData("helicopterrope", "Player1", false)]
+    [InlineData("rope", "Player", false)]          // only the rope's own zone releases
+    public void TheRopeZoneReleasesTheCreatureAndGoes(string name, string tag, bool releases)
+    {
+        SceneObject? creature = null;
+        helicopterrescue? rope = null;
+        using var f = new GameFixture(s =>
+        {
+            creature = new SceneObject("Creature");
+            creature.SetActive(false);
+            rope = Zone<helicopterrescue>(name, Vector3.Zero);
+            rope.Creature = creature;
+        });
+        Visitor(tag, Vector3.Zero);
+        f.Step(3);
+        Assert.Equal(releases, creature!.ActiveSelf);
+        f.Step(10);
+        Assert.Equal(releases, rope == null);
+    }
+
+    [Theory]
+    [InlineData("Player1", true)]
+    [InlineData("Player", false)]   // the player's body is not what this zone looks for
+    public void TheChildsHintShowsForTenSecondsAndItsMarkerStays(string tag, bool shows)
+    {
+        SceneObject? info = null, signal = null;
+        using var f = new GameFixture(s =>
+        {
+            info = new SceneObject("info");
+            signal = new SceneObject("signal");
+            info.SetActive(false);
+            signal.SetActive(false);
+            kidinfo zone = Zone<kidinfo>("Kid Info", Vector3.Zero);
+            (zone.info, zone.signal) = (info, signal);
+        });
+        Visitor(tag, Vector3.Zero);
+        f.Step(3);
+        Assert.Equal((shows, shows), (info!.ActiveSelf, signal!.ActiveSelf));
+        f.Step(60 * 10 - 10);
+        Assert.Equal(shows, info.ActiveSelf);
+        f.Step(10);
+        Assert.Equal((false, shows), (info.ActiveSelf, signal.ActiveSelf));
+    }
+
+    [Fact]
+    public void TheIntroHandsOverToThePlayerOneSecondAfterTheDollyStarts()
+    {
+        cameramovements? intro = null;
+        using var f = new GameFixture(s =>
+        {
+            intro = new SceneObject("Intro").AddComponent<cameramovements>();
+            var tv = new SceneObject("CameraTV");
+            ClipPlayer clips = tv.AddComponent<ClipPlayer>();
+            clips.PlayAutomatically = false;
+            clips.AddClip(new AnimationClip(cameramovements.InCamera, WrapMode.ClampForever).WithLength(1f));
+            Camera Monitor(string name)
+            {
+                var o = new SceneObject(name);
+                Camera c = o.AddComponent<Camera>();
+                c.TargetTexture = new RenderTexture(name, 64, 36);
+                o.AddComponent<AudioListener>().Enabled = false;
+                return c;
+            }
+            SceneObject Hidden(string name)
+            {
+                var o = new SceneObject(name);
+                o.SetActive(false);
+                return o;
+            }
+            (intro.Camera1, intro.Camera2, intro.CameraTV) = (Monitor("Camera1"), Monitor("Camera2"), tv);
+            (intro.Player, intro.FpsCamera, intro.Weapons, intro.Cf2panel) = (Hidden("Player"), Hidden("FpsCamera"), Hidden("Weapons"), Hidden("Cf2panel"));
+        });
+        SceneObject?[] handed = [intro!.Player, intro.FpsCamera, intro.Weapons, intro.Cf2panel];
+        intro.OnCamera();
+        Assert.True(intro.CameraTV!.GetComponent<ClipPlayer>()!.IsPlaying(cameramovements.InCamera));
+        f.Step(55);
+        Assert.All(handed, o => Assert.False(o!.ActiveSelf));
+        Assert.NotNull(intro.Camera1!.TargetTexture);
+        f.Step(10);
+        Assert.All(handed, o => Assert.True(o!.ActiveSelf));
+        Assert.Null(intro.Camera1.TargetTexture);
+        Assert.Null(intro.Camera2!.TargetTexture);
+        Assert.True(intro.Camera1.GetComponent<AudioListener>()!.Enabled);
+        Assert.False(intro.CameraTV.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheStartButtonIsMadeUsableOnEveryEnable()
+    {
+        UiButton? button = null;
+        using var f = new GameFixture(s =>
+        {
+            var o = new SceneObject("Start");
+            o.SetActive(false);
+            o.AddComponent<UiRect>();
+            button = o.AddComponent<UiButton>();
+            button.Interactable = false;
+            o.AddComponent<activatenext>();
+        });
+        button!.Object.SetActive(true);
+        Assert.True(button.Interactable);
+        button.Interactable = false;
+        button.Object.SetActive(false);
+        button.Object.SetActive(true);
+        Assert.True(button.Interactable);
+    }
 }
