@@ -38,8 +38,4 @@ public static class SceneNames
     public const string ArmsYard = "ArmsYard";
     /// <summary>The development scene of the pause page alone.</summary>
     public const string PausePage = "PausePage";
-    /// <summary>The development scene of the arms yard: explosives, mines, pickups and the super box.</summary>
-    public const string ArmsYard = "ArmsYard";
-    /// <summary>The development scene of the NPC yard: damage, death forms and ragdolls on dummies.</summary>
-    public const string NpcYard = "NpcYard";
 }

@@ -29,14 +29,9 @@ public static class SceneCatalogue
         engine.Scenes.Register(SceneNames.Weapons, Shop.WeaponsScene.Build);
         engine.Scenes.Register(SceneNames.Weapons2, Shop.Weapons2Scene.Build);
         engine.Scenes.Register(SceneNames.EventsCorridor, EventsCorridorScene.Build);
-        Missions.GrayboxMission.Register(engine);
         engine.Scenes.Register(SceneNames.PropShelf, PropShelfScene.Build);
         engine.Scenes.Register(SceneNames.ArmsYard, ArmsYardScene.Build);
         engine.Scenes.Register(SceneNames.PausePage, PausePageScene.Build);
-        Missions.GrayboxMission.Register(engine);
-        engine.Scenes.Register(SceneNames.PropShelf, PropShelfScene.Build);
-        engine.Scenes.Register(SceneNames.ArmsYard, ArmsYardScene.Build);
-        engine.Scenes.Register(SceneNames.NpcYard, NpcYardScene.Build);
         // The missions' pause panel carries the pause page (quality, the leave question, the external pages).
         foreach (Missions.GrayboxRoom room in Missions.GrayboxMission.Rooms)
             engine.Scenes.Register(room.Name, _ => { Missions.GrayboxMission.Build(room); PauseTemplates.OnMissionPausePanel(); });
