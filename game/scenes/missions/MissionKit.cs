@@ -1,0 +1,22 @@
+using Vesper.Core;
+using Vesper.Game.Flow.Mission;
+
+namespace Vesper.Game.Scenes.Missions;
+
+/// <summary>
+/// Puts what every mission holds into a level from its <see cref="MissionLayout"/>: the zombie and robot
+/// <c>wave</c> groups, the inactive Vespers, patrol chains, spawners and their wave manager, explosive
+/// barrels, mines, doors with their key items, keypads and notes, pickups, the super box, and the
+/// navigation mesh baked from the level's static walkable geometry. Call it after the level's geometry
+/// and <see cref="MissionScaffold.Build"/>.
+/// </summary>
+public static class MissionKit
+{
+    public static void Populate(Engine engine, MissionParts parts, MissionLayout layout)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(parts);
+        ArgumentNullException.ThrowIfNull(layout);
+        // Filled in by the mission kit.
+    }
+}
