@@ -13,9 +13,11 @@ namespace Vesper.Bench;
 /// "Explode", bursts and sounds taken off, chunks launched from the pool, the props destroyed at the
 /// frame's end). Target: that frame under 2 ms, fragments included. The frame after it (the first
 /// physics step with the chunks flying) and a quiet frame with the 50 props at rest are measured
-/// beside it. Each iteration places a fresh 50 and lets them settle first.
+/// beside it. Each iteration places a fresh 50 and lets them settle first; a long warm-up brings the break's
+/// code to its steady (optimised) form, as a mission does long before its first blast.
 /// </summary>
 [MemoryDiagnoser]
+[SimpleJob(warmupCount: 40, iterationCount: 100)]
 public class PropsBench
 {
     private const int Props = 50;

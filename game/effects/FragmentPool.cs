@@ -122,7 +122,7 @@ public sealed class FragmentPool : Behaviour
     }
 
     // Every idle chunk waits on a spot of its own, far below the world, so no two touch.
-    private static Vector3 ParkAt(int i) => new((i % 32) * 1.5f, -2000f, (i / 32) * 1.5f);
+    private static Vector3 ParkAt(int i) => new((i % 32) * 1.5f, -60f, (i / 32) * 1.5f);
 
     /// <summary>
     /// Launches one chunk: <paramref name="piece"/> of a mesh drawn with <paramref name="look"/>,
@@ -157,8 +157,7 @@ public sealed class FragmentPool : Behaviour
         Vector3 at = Vector3.Transform(piece.Center, pose);
         Quaternion turn = Quaternion.CreateFromRotationMatrix(pose);
         Body b = c.Body;
-        b.Position = at;
-        b.Rotation = Quaternion.Normalize(turn);
+        Teleport(c, at, Quaternion.Normalize(turn));
         Rng rng = Engine.Random;
         Vector3 out1 = at - from;
         out1 = out1.LengthSquared() > 1e-6f ? Vector3.Normalize(out1) : Vector3.UnitY;
@@ -201,7 +200,14 @@ public sealed class FragmentPool : Behaviour
         b.UseGravity = false;
         b.Velocity = Vector3.Zero;
         b.AngularVelocity = Vector3.Zero;
-        b.Position = c.Park;
-        b.Rotation = Quaternion.Identity;
+        Teleport(c, c.Park, Quaternion.Identity);
+    }
+
+    // The turn through the node and the place through the body: one write of the body's pose (each
+    // of the body's own setters writes both, and a write is the dearest part of a launch).
+    private static void Teleport(Chunk c, Vector3 position, Quaternion rotation)
+    {
+        c.Object.Node.Rotation = rotation;
+        c.Body.Position = position;
     }
 }

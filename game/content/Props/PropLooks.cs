@@ -12,7 +12,7 @@ internal static class PropLooks
     public const string Soft = "Untagged";
 
     /// <summary>A prop breaks into at most this many pieces.</summary>
-    public const int MostPieces = 6;
+    public const int MostPieces = 4;
 
     public static PropLook[] Make()
     {
