@@ -77,6 +77,10 @@ public class PropBlastBench
     private Engine engine = null!;
     private readonly List<BreakableObject> props = new();
 
+    /// <summary>With the award popups (as in play) or without them, to see their share.</summary>
+    [Params(true, false)]
+    public bool Popups { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -92,6 +96,7 @@ public class PropBlastBench
         props.Clear();
         engine.FindObjectsOfType(into: props);
         props.RemoveRange(Props, props.Count - Props);
+        if (!Popups && engine.FindObjectOfType<Vesper.Game.Player.FPSPlayer>() is { } player) player.Score = null;
     }
 
     [GlobalCleanup]

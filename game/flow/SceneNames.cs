@@ -27,4 +27,6 @@ public static class SceneNames
     public const string Crowd = "Crowd";
     /// <summary>The development scene of the pause page alone.</summary>
     public const string PausePage = "PausePage";
+    /// <summary>The development scene of the prop kit: the range with a stocked shelf beside the firing line.</summary>
+    public const string PropShelf = "PropShelf";
 }

@@ -27,9 +27,8 @@ public sealed class BreakableObject : Behaviour, IPropDamage
     public const float StartHitPoints = 50f;
     /// <summary>Log lines of a player's and an NPC's break, and the prefix of the score line after a reward.</summary>
     public const string PlayerBreakLine = "111", NpcBreakLine = "222", GoldLevelLine = "------------------goldlevel";
-    /// <summary>The rewards, drawn with even odds, and their popup texts.</summary>
+    /// <summary>The rewards, drawn with even odds (their popup texts are <see cref="PropTexts.Rewards"/>).</summary>
     public static readonly int[] Rewards = [50, 100, 150];
-    public static readonly string[] RewardTexts = ["+50", "+100", "+150"];
 
     PropDamageKind IPropDamage.Kind => PropDamageKind.Breakable;
 
@@ -41,6 +40,8 @@ public sealed class BreakableObject : Behaviour, IPropDamage
         hitPoints = StartHitPoints;
         breakParticles ??= GetComponentInChildren<ParticleSystem>(includeInactive: true);
         breakSound ??= GetComponentInChildren<AudioSource>(includeInactive: true);
+        // The burst's buffer is made now, not in the frame of a blast that breaks dozens at once.
+        breakParticles?.Emit(0);
     }
 
     /// <summary>Takes <paramref name="damage"/>; <paramref name="isvesper"/> when an NPC's attack dealt it.</summary>
@@ -110,7 +111,7 @@ public sealed class BreakableObject : Behaviour, IPropDamage
             popup.SetActive(true);
             if (popup.Node.ChildCount > 0 && popup.Node.GetChild(0).ChildCount > 0
                 && popup.Node.GetChild(0).GetChild(0).Object.GetComponent<TextMesh3D>() is { } text)
-                text.Text = RewardTexts[r];
+                text.Text = PropTexts.Rewards[r];
         }
         e.Store.SetInt(GameKeys.GoldLevel, e.Store.GetInt(GameKeys.GoldLevel) + Rewards[r]);
         MyScoen.Instance.GoldLevel(Rewards[r]);

@@ -86,6 +86,7 @@ public static class SandboxScene
             Course.At(5f, 4.1f, MovementCourse.SouthZ + 0.25f), Course.Rotation(Mathx.Euler(20f, -28f, 0f)));
         // The rear door of the range meets the passage: world z of the doorway is the range's −x.
         FiringRange.BuildRange(new Palette(), Range, rearDoorX: -(SideDoorZ0 + SideDoorZ1) * 0.5f);
+        Content.Props.PropShelf.Build(new Palette(), Range);
         BuildPlayer(engine, m);
         BuildAtmosphere(engine, sky);
         BuildPartLights(engine);

@@ -60,12 +60,22 @@ public sealed class WeaponEffects : Behaviour, IImpactEffects
 
     private Rng Rng => Engine.Random;
 
+    /// <summary>The share of the "Slender" bar a shot of <paramref name="damage"/> fills: less the further the player has come, none before the first level opens.</summary>
+    public float SlenderShare(int damage)
+    {
+        int unlock = Engine.Store.GetInt(Flow.GameKeys.LevelUnlock);
+        float rate = unlock == 0 ? 0f : unlock <= 10 ? 0.001f : unlock <= 20 ? 0.0001f : 0.00001f;
+        return damage * rate;
+    }
+
     /// <summary>The surface's burst at the hit, turned onto the normal, and its sound; always true.</summary>
     public bool ImpactEffects(Collider hitcol, Vector3 hitPoint, bool npcAttack, bool meleeAttack, Vector3 rayNormal)
     {
         if (PlayerWeaponsComponent != null) WeaponBehaviorComponent = PlayerWeaponsComponent.CurrentWeaponBehaviorComponent;
         string tag = hitcol.Object.Tag;
         AudioClip[] sounds;
+        if (tag == "Slender" && !npcAttack) Flow.ProgressBarScript.Instance?.AddValue(SlenderShare(WeaponBehaviorComponent?.damage ?? 0));
+        else if (tag == "kid") Flow.ProgressBarScript.Instance?.AddValuekid(0.1f);
         switch (tag)
         {
             case "Slender":

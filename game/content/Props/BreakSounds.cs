@@ -20,6 +20,21 @@ public static class BreakSounds
         _ => Cache.Get("break-cardboard", static n => CardboardTear().Declick(0.002f).ToClip(n)),
     };
 
+    /// <summary>A hanging fruit let go: the string's snap, then the soft thud of it landing.</summary>
+    public static AudioClip FruitDrop => Cache.Get("fruit-drop", static n => MakeFruitDrop().Declick(0.002f).ToClip(n));
+
+    private static Wave MakeFruitDrop()
+    {
+        var w = new Wave(0.75f).Noise(NoiseColor.White, 0.5f, 901u, 0f, 0.02f, Envelope.Hit(0.0002f, 0.004f));
+        w.Filter(FilterKind.BandPass, 2600f, 1.2f);
+        // About a third of a second of fall, then the landing and a small bounce.
+        w.Tone(Waveform.Sine, 150f, 80f, 0.9f, 0.33f, 0.15f, Envelope.Hit(0.002f, 0.03f));
+        var thud = new Wave(0.75f).Noise(NoiseColor.Brown, 0.8f, 902u, 0.33f, 0.1f, Envelope.Hit(0.001f, 0.025f));
+        thud.Filter(FilterKind.LowPass, 700f);
+        w.Tone(Waveform.Sine, 170f, 100f, 0.3f, 0.47f, 0.1f, Envelope.Hit(0.002f, 0.02f));
+        return w.Mix(thud, 1f).Normalize(0.8f);
+    }
+
     // Boards giving way: a hard crack, a woody knock, and splinters snapping after it.
     private static Wave WoodCrack()
     {

@@ -5,6 +5,19 @@ public enum PropKind
 {
     Crate,
     Bottle,
+    Jar,
+    Carton,
+    PizzaBox,
+    PaperBag,
+    Monitor,
+    Keyboard,
+    Chair,
+    Plate,
+    Mug,
+    Vase,
+    DeskLamp,
+    Sign,
+    Tin,
 }
 
 /// <summary>What a prop is made of: its break sound, burst and fragments follow from it.</summary>

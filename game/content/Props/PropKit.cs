@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vesper.Core;
+using Vesper.Game.Effects;
 using Vesper.Game.Props;
 using Vesper.Game.Weapons;
 
@@ -26,6 +27,8 @@ public static class PropKit
     /// </summary>
     public static SceneObject Place(PropKind kind, Vector3 position, float yaw = 0f, Node? parent = null)
     {
+        Engine e = Engine.RequireCurrent();
+        FragmentPool.Ensure(e);
         PropLook look = Look(kind);
         var o = new SceneObject(look.Name) { Tag = look.Tag, Layer = SurfaceTags.BreakableLayer };
         if (parent != null) o.Node.SetParent(parent, keepWorldPose: false);
@@ -38,6 +41,9 @@ public static class PropKit
         body.SleepTime = 0.4f;
         o.AddBox(look.Center, look.Size);
         o.AddComponent<BreakableObject>();
+        Fragments pieces = o.AddComponent<Fragments>();
+        pieces.pieces = look.Pieces;
+        pieces.material = look.Material;
 
         var fx = new SceneObject(BreakEffectName) { Layer = o.Layer };
         fx.Node.SetParent(o.Node, keepWorldPose: false);

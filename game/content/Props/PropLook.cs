@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vesper.Core;
+using Vesper.Game.Effects;
 
 namespace Vesper.Game.Content.Props;
 
@@ -7,4 +8,8 @@ namespace Vesper.Game.Content.Props;
 /// One kind of prop: its mesh and material, the box its collider takes (centre and size, node
 /// space, standing on y = 0), its mass, its surface tag and what it is made of.
 /// </summary>
-public sealed record PropLook(string Name, Mesh Mesh, Material Material, Vector3 Center, Vector3 Size, float Mass, string Tag, BreakMaterial Made);
+public sealed record PropLook(string Name, Mesh Mesh, Material Material, Vector3 Center, Vector3 Size, float Mass, string Tag, BreakMaterial Made)
+{
+    /// <summary>The pieces the mesh breaks into (cut once).</summary>
+    public FragmentPiece[] Pieces { get; init; } = [];
+}

@@ -45,7 +45,8 @@ public static class MissionHud
         Node c = canvasObj.Node;
 
         SceneObject begin = Banner(c);
-        UiButton pause = SmallButton("pause", c, "II", new Vector2(-60f, -36f), new Vector2(1f, 1f), player, nameof(FPSPlayer.Pause));
+        // Left of the survival counter in the corner.
+        UiButton pause = SmallButton("pause", c, "II", new Vector2(-190f, -36f), new Vector2(1f, 1f), player, nameof(FPSPlayer.Pause));
 
         SceneObject win = ResultPanel("win", c, FlowTexts.WinTitle, new Color(0.85f, 0.75f, 0.3f, 1f), mission, pause.Object, canvas, 1, out Final winFinal, out GamePause winPause);
         winPause.Win_NextBtn = Hidden(Button("Win_NextBtn", win.Node, FlowTexts.NextButton, new Vector2(0f, -110f), winFinal, nameof(Final.NextLevel)).Object);
@@ -156,6 +157,20 @@ public static class MissionHud
         return bar;
     }
 
+    /// <summary>Shows the bar's slot measuring the damage dealt to <paramref name="slender"/>, which comes and goes.</summary>
+    public static void UseSlenderBar(MissionHudParts hud, SceneObject slender)
+    {
+        hud.Bar.slender = slender;
+        hud.Bar.Node.Parent!.Object.SetActive(true);
+    }
+
+    /// <summary>Shows the bar's slot as the escorted child's bar (pale blue): its harm, whose end loses the mission.</summary>
+    public static void UseChildBar(MissionHudParts hud)
+    {
+        if (hud.Bar.slider != null) hud.Bar.slider.Color = new Color(0.35f, 0.6f, 0.85f, 1f);
+        hud.Bar.Node.Parent!.Object.SetActive(true);
+    }
+
     /// <summary>The countdown on the mission object, and the score and target lines (the player keeps the score line).</summary>
     private static void Lines(DinosaurCount mission, FPSPlayer player)
     {
@@ -163,6 +178,7 @@ public static class MissionHud
         m.Node.Position = new Vector3(0f, ClockY, 2f);
         ScreenLabel clock = m.GetComponent<ScreenLabel>() ?? m.AddComponent<ScreenLabel>();
         mission.guiTextComponent = clock;
+        LabelShadow.Under(clock);
         mission.textColor = Pale;
         mission.horizontalOffset = 0.78f;
         mission.verticalOffset = 0.1f;
@@ -177,6 +193,7 @@ public static class MissionHud
         o.Node.Position = new Vector3(0f, y, 2f);
         ScreenLabel label = o.AddComponent<ScreenLabel>();
         label.Color = color;
+        LabelShadow.Under(label);
         T line = o.AddComponent<T>();
         line.textColor = color;
         line.horizontalOffset = 0.78f;

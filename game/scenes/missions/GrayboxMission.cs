@@ -22,6 +22,13 @@ public static class GrayboxMission
         new(SceneNames.Gallery, 34f, 26f, 4.6f, 270, p => p.Concrete, p => p.Concrete, new Color(0.95f, 0.92f, 0.88f, 1f)),
     };
 
+    /// <summary>What stands on a table: nothing taller than 0.45 m or wider than 0.55 m.</summary>
+    public static bool FitsOnTable(PropKind kind)
+    {
+        Vector3 size = PropKit.Look(kind).Size;
+        return size.Y <= 0.45f && MathF.Max(size.X, size.Z) <= 0.55f;
+    }
+
     /// <summary>Registers the five rooms under their mission scene names.</summary>
     public static void Register(Engine engine)
     {
@@ -41,7 +48,10 @@ public static class GrayboxMission
         Lamps(room, m);
         PlaceProps(room, m);
         float halfD = room.Depth * 0.5f;
-        MissionScaffold.Build(engine, new Vector3(0f, 0.02f, -halfD + 1.5f), 0f);
+        MissionParts parts = MissionScaffold.Build(engine, new Vector3(0f, 0.02f, -halfD + 1.5f), 0f);
+        // The gallery's far end keeps a watcher: shooting it fills the bar, and it comes and goes.
+        if (room.Name == SceneNames.Gallery)
+            Hud.Mission.MissionHud.UseSlenderBar(parts.Hud, Hud.Mission.SlenderFigure.Place(new Vector3(0f, 0f, halfD - 0.5f), 180f));
     }
 
     /// <summary>Floor, ceiling and four walls, each a static slab with its collider.</summary>
@@ -79,15 +89,18 @@ public static class GrayboxMission
 
     /// <summary>
     /// Stations in rows across the room, clear of the walls and of the spawn: a table with four props on
-    /// it and two on the floor beside it, until the room's count is placed. Kinds follow the kit in turn.
+    /// it and two on the floor beside it, until the room's count is placed: the place's own props, the small on the tables.
     /// </summary>
     private static void PlaceProps(GrayboxRoom r, Palette m)
     {
-        PropKind[] kinds = Enum.GetValues<PropKind>();
         Mesh table = Meshes.Box(new Vector3(1.6f, 0.06f, 0.9f));
         Mesh leg = Meshes.Box(new Vector3(0.06f, TableHeight - 0.06f, 0.06f));
         float spawnZ = -r.Depth * 0.5f + 1.5f;
-        int placed = 0, n = 0;
+        PropKind[] set = PropSets.For(r.Name);
+        PropKind[] small = Array.FindAll(set, FitsOnTable), large = Array.FindAll(set, k => !FitsOnTable(k));
+        if (small.Length == 0) small = set;
+        if (large.Length == 0) large = set;
+        int placed = 0, onTables = 0, onFloor = 0;
         for (float z = -r.Depth * 0.5f + WallMargin; z <= r.Depth * 0.5f - WallMargin && placed < r.Props; z += StationZ)
         for (float x = -r.Width * 0.5f + WallMargin; x <= r.Width * 0.5f - WallMargin && placed < r.Props; x += StationX)
         {
@@ -101,13 +114,13 @@ public static class GrayboxMission
             {
                 top + new Vector3(-0.5f, 0f, -0.2f), top + new Vector3(0.5f, 0f, -0.2f),
                 top + new Vector3(-0.2f, 0f, 0.22f), top + new Vector3(0.35f, 0f, 0.22f),
-                new(x - 1.05f, 0f, z + 0.9f), new(x + 1.05f, 0f, z + 0.9f),
+                new(x - 0.9f, 0f, z + 0.95f), new(x + 0.9f, 0f, z + 0.95f),
             };
             foreach (Vector3 spot in spots)
             {
                 if (placed >= r.Props) break;
-                PropKit.Place(kinds[n++ % kinds.Length], spot, yaw: n * 37f % 360f);
-                placed++;
+                PropKind kind = spot.Y > 0f ? small[onTables++ % small.Length] : large[onFloor++ % large.Length];
+                PropKit.Place(kind, spot, yaw: ++placed * 37f % 360f);
             }
         }
     }

@@ -70,4 +70,26 @@ public class MissionSceneTests
             Assert.Equal(on == 1 ? 9000 : 0, e.Store.GetInt(K.GoldLevel));
         }
     }
+
+    [Fact]
+    public void TheHandOutReachesTheHoldersWeaponsAndOutlastsTheirStart()
+    {
+        using Engine e = Load(SceneNames.Office, (K.Map, 0), (K.Level, 1), (K.Weapon, 4), (K.Weapon2, 9), (K.MP5Ammo, 60), (K.KatanaDamage, 12));
+        for (int i = 0; i < 150; i++) e.Frame(GameFixture.Dt);
+        PlayerWeapons holder = e.FindObjectOfType<PlayerWeapons>()!;
+        WeaponBehavior Weapon(string name) => holder.weaponOrder.First(o => o?.Name == name)!.GetComponent<WeaponBehavior>()!;
+        WeaponBehavior plain = Fresh(WeaponTable.All.First(w => w?.Name == "MP5")!);
+        Assert.True(Weapon("MP5").haveWeapon);
+        Assert.True(Weapon("Katana").haveWeapon);
+        Assert.False(Weapon("M1911").haveWeapon);
+        Assert.False(Weapon("Bow").haveWeapon);
+        Assert.Equal(plain.ammo + 60, Weapon("MP5").ammo);
+    }
+
+    private static WeaponBehavior Fresh(WeaponEntry entry)
+    {
+        var w = new WeaponBehavior();
+        entry.Settings(w);
+        return w;
+    }
 }

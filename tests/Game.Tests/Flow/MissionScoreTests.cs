@@ -231,4 +231,17 @@ public class MissionScoreTests
         }
         Assert.True(cycles >= 3);
     }
+
+    [Theory]
+    // "LevelUnlock", weapon damage, the share of the bar one hit fills.
+    [InlineData(0, 100, 0f)]
+    [InlineData(10, 100, 0.1f)]
+    [InlineData(15, 100, 0.01f)]
+    [InlineData(21, 100, 0.001f)]
+    public void AShotAtTheSlenderFigureFillsLessTheFurtherThePlayerHasCome(int unlock, int damage, float share)
+    {
+        using var rig = new Vesper.Game.Tests.WeaponRig();
+        rig.Engine.Store.SetInt(K.LevelUnlock, unlock);
+        Assert.Equal(share, rig.Player.Object.GetComponent<Vesper.Game.Weapons.WeaponEffects>()!.SlenderShare(damage), 6);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vesper.Core;
 using Vesper.Game.Content.Props;
+using Vesper.Game.Flow;
 using Vesper.Game.Props;
 using Vesper.Game.Weapons;
 using Xunit;
@@ -21,7 +22,7 @@ public class PropKitTests
         });
         foreach (SceneObject o in placed)
         {
-            PropLook look = PropKit.Look(Enum.Parse<PropKind>(o.Name.Replace(" ", "")));
+            PropLook look = PropKit.Look(Enum.Parse<PropKind>(o.Name.Replace(" ", "", StringComparison.Ordinal)));
             Assert.Equal(SurfaceTags.BreakableLayer, o.Layer);
             Assert.Equal(look.Tag, o.Tag);
             Assert.NotNull(o.GetComponent<BreakableObject>());
@@ -30,6 +31,19 @@ public class PropKitTests
             Assert.NotNull(fx.GetComponent<ParticleSystem>());
             Assert.NotNull(fx.GetComponent<AudioSource>()!.Clip);
         }
+    }
+
+    [Theory]
+    [InlineData(SceneNames.Office)]
+    [InlineData(SceneNames.Cafeteria)]
+    [InlineData(SceneNames.Supermarket)]
+    [InlineData(SceneNames.House)]
+    [InlineData(SceneNames.Gallery)]
+    public void EveryPlaceHasHardPropsAndSoftOnesForTheMonsterToGoFor(string place)
+    {
+        PropKind[] set = PropSets.For(place);
+        Assert.Contains(set, k => PropKit.Look(k).Tag == "Untagged");
+        Assert.Contains(set, k => PropKit.Look(k).Tag != "Untagged");
     }
 
     private static void SceneKitFloor() =>
