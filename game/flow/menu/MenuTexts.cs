@@ -16,6 +16,7 @@ public static class MenuTexts
     public const string Privacy = "Privacy policy";
     public const string Agreement = "User agreement";
     public const string PolicyPage = "Policy page";
+    public const string GamesPage = "Games page";
     public const string About = "About";
     public const string Contact = "Questions? Write to the customer-service mail.";
     public const string Settings = "Settings";

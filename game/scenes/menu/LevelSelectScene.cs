@@ -33,6 +33,7 @@ public static class LevelSelectScene
             var at = new Vector2(-440f + 220f * (k % 5), k < 5 ? 110f : -60f);
             string handler = Menu.LevelHandler(level);
             UiButton b = MenuKit.Button(handler, c, level.ToString(CultureInfo.InvariantCulture), at, new Vector2(180f, 130f), 48, menu, handler);
+            if (k == 0) MenuKit.Focus(b);
             if (MapTable.IsFreeLevel(level))
             {
                 b.Object.GetComponentInChildren<UiText>(includeInactive: true)!.Object.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(0f, 14f);

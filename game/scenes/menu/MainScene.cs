@@ -26,7 +26,7 @@ public static class MainScene
         MenuKit.Caption("Title", c, MenuTexts.Title, 110, new Vector2(0f, 215f), new Vector2(900f, 140f), MenuKit.Blood);
         MenuKit.Caption("Subtitle", c, MenuTexts.Subtitle, 24, new Vector2(0f, 135f), new Vector2(700f, 36f), MenuKit.Dim);
 
-        MenuKit.Button("StartButton", c, MenuTexts.Start, new Vector2(0f, 45f), new Vector2(340f, 72f), 34, menu, nameof(Menu.Menu1));
+        MenuKit.Focus(MenuKit.Button("StartButton", c, MenuTexts.Start, new Vector2(0f, 45f), new Vector2(340f, 72f), 34, menu, nameof(Menu.Menu1)));
 
         UiRect consent = HudTemplates.Element("YiSiToggleObj", c, new Vector2(0f, -30f), new Vector2(640f, 44f));
         UiToggle toggle = MenuKit.Toggle("YinSiToggle", consent.Node, MenuTexts.Consent, Vector2.Zero, 640f);
@@ -72,7 +72,7 @@ public static class MainScene
         UiRect moreGames = HudTemplates.Element("MoreGameButton", pages.Node, new Vector2(150f, 25f), new Vector2(190f, 52f));
         moreGames.Object.AddComponent<UiImage>().Color = HudTemplates.ButtonColor;
         moreGames.Object.AddComponent<UiButton>();
-        HudTemplates.Text("Label", moreGames.Node, MenuTexts.MoreGames, 20, Vector2.Zero, new Vector2(190f, 52f));
+        HudTemplates.Text("Label", moreGames.Node, MenuTexts.GamesPage, 20, Vector2.Zero, new Vector2(190f, 52f));
         moreGames.Object.AddComponent<MoreGameManager>();
 
         UiRect mail = HudTemplates.Element("EmailManager", pages.Node, new Vector2(420f, 25f), new Vector2(320f, 40f));

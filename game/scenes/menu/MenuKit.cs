@@ -111,6 +111,9 @@ internal static class MenuKit
         return music;
     }
 
+    /// <summary>Puts the keyboard and gamepad focus on <paramref name="button"/> when the scene starts.</summary>
+    public static void Focus(UiButton button) => new SceneObject("FirstFocus").AddComponent<FirstFocus>().button = button;
+
     /// <summary>The object carrying the menu's handlers.</summary>
     public static Menu MenuObject(string name = "MenuManager") => new SceneObject(name).AddComponent<Menu>();
 }

@@ -15,32 +15,19 @@ public static class GrayboxMission
 {
     public static readonly GrayboxRoom[] Rooms =
     {
-        new(SceneNames.Office, 24f, 20f, 3.4f, 120, p => p.Planks, p => p.Wallpaper, new Color(1f, 0.93f, 0.8f, 1f))
-        {
-            TableKinds = [PropKind.Monitor, PropKind.Keyboard, PropKind.Mug, PropKind.DeskLamp],
-            FloorKinds = [PropKind.Chair, PropKind.Carton],
-        },
-        new(SceneNames.Cafeteria, 26f, 20f, 3.6f, 140, p => p.Tiles, p => p.Wainscot, new Color(1f, 0.88f, 0.7f, 1f))
-        {
-            TableKinds = [PropKind.Plate, PropKind.Mug, PropKind.Bottle, PropKind.PizzaBox, PropKind.Jar],
-            FloorKinds = [PropKind.Chair, PropKind.Crate],
-        },
-        new(SceneNames.Supermarket, 28f, 22f, 4.2f, 170, p => p.Tiles, p => p.Concrete, new Color(0.9f, 0.95f, 1f, 1f))
-        {
-            TableKinds = [PropKind.Tin, PropKind.Jar, PropKind.Bottle, PropKind.PaperBag],
-            FloorKinds = [PropKind.Carton, PropKind.Crate, PropKind.Sign],
-        },
-        new(SceneNames.House, 30f, 24f, 3.2f, 220, p => p.OldWood, p => p.Wallpaper, new Color(1f, 0.85f, 0.65f, 1f))
-        {
-            TableKinds = [PropKind.Vase, PropKind.Plate, PropKind.Mug, PropKind.DeskLamp, PropKind.Jar],
-            FloorKinds = [PropKind.Chair, PropKind.Crate],
-        },
-        new(SceneNames.Gallery, 34f, 26f, 4.6f, 270, p => p.Concrete, p => p.Concrete, new Color(0.95f, 0.92f, 0.88f, 1f))
-        {
-            TableKinds = [PropKind.Vase, PropKind.Plate, PropKind.Jar, PropKind.DeskLamp],
-            FloorKinds = [PropKind.Sign, PropKind.Crate],
-        },
+        new(SceneNames.Office, 24f, 20f, 3.4f, 120, p => p.Planks, p => p.Wallpaper, new Color(1f, 0.93f, 0.8f, 1f)),
+        new(SceneNames.Cafeteria, 26f, 20f, 3.6f, 140, p => p.Tiles, p => p.Wainscot, new Color(1f, 0.88f, 0.7f, 1f)),
+        new(SceneNames.Supermarket, 28f, 22f, 4.2f, 170, p => p.Tiles, p => p.Concrete, new Color(0.9f, 0.95f, 1f, 1f)),
+        new(SceneNames.House, 30f, 24f, 3.2f, 220, p => p.OldWood, p => p.Wallpaper, new Color(1f, 0.85f, 0.65f, 1f)),
+        new(SceneNames.Gallery, 34f, 26f, 4.6f, 270, p => p.Concrete, p => p.Concrete, new Color(0.95f, 0.92f, 0.88f, 1f)),
     };
+
+    /// <summary>What stands on a table: nothing taller than 0.45 m or wider than 0.55 m.</summary>
+    public static bool FitsOnTable(PropKind kind)
+    {
+        Vector3 size = PropKit.Look(kind).Size;
+        return size.Y <= 0.45f && MathF.Max(size.X, size.Z) <= 0.55f;
+    }
 
     /// <summary>Registers the five rooms under their mission scene names.</summary>
     public static void Register(Engine engine)
@@ -102,13 +89,17 @@ public static class GrayboxMission
 
     /// <summary>
     /// Stations in rows across the room, clear of the walls and of the spawn: a table with four props on
-    /// it and two on the floor beside it, until the room's count is placed; the room's kinds in turn.
+    /// it and two on the floor beside it, until the room's count is placed: the place's own props, the small on the tables.
     /// </summary>
     private static void PlaceProps(GrayboxRoom r, Palette m)
     {
         Mesh table = Meshes.Box(new Vector3(1.6f, 0.06f, 0.9f));
         Mesh leg = Meshes.Box(new Vector3(0.06f, TableHeight - 0.06f, 0.06f));
         float spawnZ = -r.Depth * 0.5f + 1.5f;
+        PropKind[] set = PropSets.For(r.Name);
+        PropKind[] small = Array.FindAll(set, FitsOnTable), large = Array.FindAll(set, k => !FitsOnTable(k));
+        if (small.Length == 0) small = set;
+        if (large.Length == 0) large = set;
         int placed = 0, onTables = 0, onFloor = 0;
         for (float z = -r.Depth * 0.5f + WallMargin; z <= r.Depth * 0.5f - WallMargin && placed < r.Props; z += StationZ)
         for (float x = -r.Width * 0.5f + WallMargin; x <= r.Width * 0.5f - WallMargin && placed < r.Props; x += StationX)
@@ -128,7 +119,7 @@ public static class GrayboxMission
             foreach (Vector3 spot in spots)
             {
                 if (placed >= r.Props) break;
-                PropKind kind = spot.Y > 0f ? r.TableKinds[onTables++ % r.TableKinds.Length] : r.FloorKinds[onFloor++ % r.FloorKinds.Length];
+                PropKind kind = spot.Y > 0f ? small[onTables++ % small.Length] : large[onFloor++ % large.Length];
                 PropKit.Place(kind, spot, yaw: ++placed * 37f % 360f);
             }
         }

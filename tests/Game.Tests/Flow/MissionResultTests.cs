@@ -179,4 +179,21 @@ public class MissionResultTests
             Assert.Single(rig.Progress(), p => p.Contains("失败", StringComparison.Ordinal));
         }
     }
+
+    [Fact]
+    public void AWeaponPanelOnlyAsksForThePauseAdvert()
+    {
+        using var rig = new MissionRig(build: r =>
+        {
+            GamePause p = r.Win.AddComponent<GamePause>();
+            p.ID = 4;
+            p.Game_Middle = new SceneObject("Game_Middle", r.Win.Node).AddComponent<UiRect>();
+        });
+        rig.Step();
+        rig.Plugin.Calls.Clear();
+        rig.Win.SetActive(true);
+        rig.Step(90);
+        Assert.Contains(rig.Plugin.Calls, c => c.StartsWith("Hx3CallIOS 201 {", StringComparison.Ordinal));
+        Assert.DoesNotContain(rig.Plugin.Calls, c => c.StartsWith("Hx3CallIOS 906 ", StringComparison.Ordinal) || c.StartsWith("Hx3CallIOS 112 ", StringComparison.Ordinal));
+    }
 }

@@ -218,4 +218,18 @@ public class MissionTests
         rig.Step();
         Assert.Same(first, rig.Clock.Text);
     }
+
+    [Fact]
+    public void TheBannerOpensASecondAfterTheMissionIsEnabledAndClosesWithIt()
+    {
+        using var rig = new MissionRig(MissionRig.Keys((K.Level, 1)));
+        bool Asked(string id) => rig.Plugin.Calls.Any(c => c.Contains(" " + id + " ", StringComparison.Ordinal));
+        rig.Step(50);
+        Assert.False(Asked("126"));
+        rig.Step(15);
+        Assert.True(Asked("126"));
+        Assert.True(Vesper.Game.Sdk.HoloCallSDK.Instance!.bannerState);
+        rig.Mission.Enabled = false;
+        Assert.True(Asked("112"));
+    }
 }
