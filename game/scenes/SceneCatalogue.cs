@@ -35,6 +35,5 @@ public static class SceneCatalogue
         // The missions' pause panel carries the pause page (quality, the leave question, the external pages).
         foreach (Missions.GrayboxRoom room in Missions.GrayboxMission.Rooms)
             engine.Scenes.Register(room.Name, _ => { Missions.GrayboxMission.Build(room); PauseTemplates.OnMissionPausePanel(); });
-        Missions.GrayboxMission.Register(engine);
     }
 }
