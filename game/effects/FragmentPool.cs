@@ -121,7 +121,8 @@ public sealed class FragmentPool : Behaviour
         }
     }
 
-    // Every idle chunk waits on a spot of its own, far below the world, so no two touch.
+    // Every idle chunk waits on a spot of its own below the world, so no two touch; not so far below that
+    // the query tree's root box grows for them.
     private static Vector3 ParkAt(int i) => new((i % 32) * 1.5f, -60f, (i / 32) * 1.5f);
 
     /// <summary>

@@ -24,6 +24,8 @@ public static class PropKit
     /// <summary>
     /// Places a prop of <paramref name="kind"/> standing at <paramref name="position"/>, turned by
     /// <paramref name="yaw"/> degrees about +Y (under <paramref name="parent"/> when given); returns its object.
+    /// Call it from a scene builder (or in a running scene), not inside a template: the first prop of a
+    /// scene also makes the scene's <see cref="FragmentPool"/>.
     /// </summary>
     public static SceneObject Place(PropKind kind, Vector3 position, float yaw = 0f, Node? parent = null)
     {

@@ -62,6 +62,21 @@ public class FragmentTests
     }
 
     [Fact]
+    public void ASceneLoadedAgainHasAPoolOfItsOwn()
+    {
+        using var rig = new PropRig();
+        FragmentPool first = FragmentPool.Of(rig.Engine)!;
+        rig.Engine.LoadScene("Test");
+        rig.Step(2);
+        FragmentPool? second = FragmentPool.Of(rig.Engine);
+        Assert.True(first == null);
+        Assert.True(second != null);
+        SceneObject prop = rig.Engine.Find("Crate")!;
+        prop.GetComponent<Vesper.Game.Props.BreakableObject>()!.ApplyDamage(50f, false);
+        Assert.Equal(PropKit.Look(PropKind.Crate).Pieces.Length, second.Live);
+    }
+
+    [Fact]
     public void EveryKindBreaksIntoAHandfulOfPiecesThatCoverItsMesh()
     {
         foreach (PropKind k in Enum.GetValues<PropKind>())
