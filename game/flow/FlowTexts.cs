@@ -31,7 +31,7 @@ public static class FlowTexts
 
     // The panels' own captions.
     public const string WinTitle = "MISSION COMPLETE";
-    public const string LoseTitle = "TIME IS UP";
+    public const string LoseTitle = "MISSION FAILED";
     public const string PauseTitle = "PAUSED";
     public const string KillsCaption = "Kills";
     public const string ScoreCaption = "Score";
