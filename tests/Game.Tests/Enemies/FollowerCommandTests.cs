@@ -106,4 +106,27 @@ public class FollowerCommandTests
         Assert.Same(Joke, friend.vocalFx!.Clip);
         Assert.False(friend.followPlayer);   // the order itself still counts
     }
+
+    [Theory]
+    [InlineData(true, true, 100f, true)]
+    [InlineData(false, true, 100f, false)]   // a gun: no backstab
+    [InlineData(true, false, 100f, false)]   // the NPC faces the player
+    [InlineData(true, true, 0f, false)]      // already dead
+    public void AKnifeAtTheBackOfALiveNpcCanBackstab(bool knife, bool behind, float hitPoints, bool can)
+    {
+        using var r = new NpcRig(() => NpcRig.AddNpc("Victim", new Vector3(0f, 1f, 1.6f), yaw: 0f, configure: a =>
+        {
+            a.factionNum = 2;
+            a.AddComponent<CharacterDamage>().hitPoints = hitPoints;
+        }));
+        AI victim = r.Npc("Victim");
+        victim.CharacterDamageComponent = victim.GetComponent<CharacterDamage>();
+        victim.CharacterDamageComponent!.hitPoints = hitPoints;
+        r.W.Draw(knife ? 1 : 2);
+        Assert.Equal(knife, r.W.Holder.CurrentWeaponBehaviorComponent!.IsMelee);
+        victim.playerIsBehind = behind;
+        victim.spawnTime = Time.Now + 100f;   // its own sight tests would reset the flag
+        r.W.Step();
+        Assert.Equal(can, r.Player.canBackstab);
+    }
 }
