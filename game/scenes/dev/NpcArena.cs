@@ -8,8 +8,8 @@ namespace Vesper.Game.Scenes.Dev;
 /// <summary>
 /// The NPC yard as an arena, placed among the dummies: two patrols on a chain walked back and forth, one
 /// that walks its chain once, a leading friend sent on by three move triggers from the gateway on, a follower
-/// and the escorted child at the entrance, a zombie group at the far wall, three robots, Vesper in the far
-/// corner and the cart driving its chain along the west wall.
+/// and the escorted child at the entrance, a zombie group at the far wall, three robots, Vesper hunting the player from the far
+/// corner, and the cart driving its chain along the west wall.
 /// </summary>
 public static class NpcArena
 {
@@ -36,7 +36,8 @@ public static class NpcArena
         NpcFactory.Build(NpcTemplates.Robot, Robot1, at.At(-7.5f, 0f, 26f), south);
         NpcFactory.Build(NpcTemplates.Robot, Robot2, at.At(7f, 0f, 31f), south);
         NpcFactory.Build(NpcTemplates.Robot, Robot3, at.At(2f, 0f, 32.5f), south);
-        NpcFactory.Build(NpcTemplates.Vesper, Vesper1, at.At(10.5f, 0f, 34.5f), south);
+        // Vesper hunts the player from the start, rather than clearing the arena of everyone else first.
+        NpcFactory.Build(NpcTemplates.Vesper, Vesper1, at.At(10.5f, 0f, 34.5f), south).GetComponent<AI>()!.huntPlayer = true;
 
         NpcFactory.Build(NpcTemplates.Follower, Follower1, at.At(-2.5f, 0f, 3f), south);
         NpcFactory.Build(NpcTemplates.Child, Child1, at.At(-4.5f, 0f, 2.5f), east);
