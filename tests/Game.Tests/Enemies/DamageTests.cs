@@ -3,6 +3,7 @@ using Vesper.Core;
 using Vesper.Game.Content;
 using Vesper.Game.Enemies;
 using Vesper.Game.Flow;
+using Vesper.Game.Weapons;
 using Xunit;
 
 namespace Vesper.Game.Tests.Enemies;
@@ -282,5 +283,25 @@ public class DamageTests
         Body? expected = limbs > 1 ? bodies[1] : limbs == 1 ? bodies[0] : null;
         Assert.Equal(pushed, expected != null && expected.Velocity.Y > 1f);
         Assert.False(manager.Enabled); // closed at the end of the frame
+    }
+}
+
+public class BrianImpactTests
+{
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)] // another NPC's shot: no flinch, and no bullet time for the player
+    public void TheBrianSurfaceFlinchesOnThePlayersHitsOnly(bool npcAttack, bool flinched)
+    {
+        SceneObject? brian = null;
+        var rig = new WeaponRig(() => brian = NpcFactory.Build(NpcTemplates.BrianDummy, "Brian", new Vector3(0f, 0f, 5f), Quaternion.Identity));
+        using (rig)
+        {
+            WeaponEffects fx = rig.Player.Object.GetComponent<WeaponEffects>()!;
+            SceneObject chest = brian!.Node.FindDeep(NpcBodyNames.Chest)!.Object;
+            Collider col = chest.GetComponent<Collider>()!;
+            fx.ImpactEffects(col, chest.Node.Position, npcAttack, false, -Vector3.UnitZ);
+            Assert.Equal(flinched, !col.Enabled);
+        }
     }
 }
