@@ -75,6 +75,8 @@ public static class PlayerTemplate
         leanCapsule.Height = 1.5f;
         leanCapsule.Enabled = false;
         walker.leanObj = lean;
+        // NPC shots that hit the lean collider hurt the player.
+        lean.AddComponent<Vesper.Game.Enemies.LeanColliderDamage>();
         var leanPivot = new SceneObject("Lean", player.Node);
         leanPivot.Node.LocalPosition = new Vector3(0f, -CapsuleHeight * 0.5f, 0f);
         var visible = new SceneObject("VisibleBody", player.Node) { Layer = PlayerLayer };

@@ -116,7 +116,7 @@ public static class NpcBodyKit
             b.Socket(upperArm[side], chest, 80f, 40f);
             lowerArm[side] = b.Part(left ? NpcBodyNames.LowerArmL : NpcBodyNames.LowerArmR, upperArm[side].Node, new Vector3(0f, -UpperArmLen * s, 0f), m.LowerArm, look.Torso, z.Limb);
             Builder.Capsule(lowerArm[side], (LowerArmLen + HandLen) * s, 0.05f * s * w);
-            b.Hinge(lowerArm[side], upperArm[side], -135f, 5f);
+            b.Hinge(lowerArm[side], upperArm[side], -5f, 135f);
             SceneObject hand = Visual(left ? NpcBodyNames.HandL : NpcBodyNames.HandR, lowerArm[side].Node, new Vector3(0f, -LowerArmLen * s, 0f), m.Hand, look.Skin, layer);
             if (!left)
             {
@@ -130,7 +130,7 @@ public static class NpcBodyKit
             b.Socket(upperLeg[side], hips, 55f, 15f);
             lowerLeg[side] = b.Part(left ? NpcBodyNames.LowerLegL : NpcBodyNames.LowerLegR, upperLeg[side].Node, new Vector3(0f, -UpperLegLen * s, 0f), m.LowerLeg, look.Legs, z.Limb);
             Builder.Capsule(lowerLeg[side], (LowerLegLen + FootH) * s, 0.065f * s * w);
-            b.Hinge(lowerLeg[side], upperLeg[side], -5f, 135f);
+            b.Hinge(lowerLeg[side], upperLeg[side], -135f, 5f);
             Visual(left ? NpcBodyNames.FootL : NpcBodyNames.FootR, lowerLeg[side].Node, new Vector3(0f, -LowerLegLen * s, 0f), m.Foot, look.Feet, layer);
         }
         root.AddComponent<PartBatch>();
@@ -204,7 +204,10 @@ public static class NpcBodyKit
             });
         }
 
-        /// <summary>Elbows and knees bend about the part's sideways axis, one way only.</summary>
+        /// <summary>
+        /// Elbows and knees bend about the part's sideways axis, one way only. The hinge measures its angle the
+        /// other way round from a turn of the child about +x: an elbow (forearm forward, −x) takes positive angles.
+        /// </summary>
         public void Hinge(SceneObject child, SceneObject parent, float min, float max)
         {
             if (form == NpcBodyForm.Colliders) return;

@@ -46,6 +46,7 @@ public static class NpcExtras
         var sense = new SceneObject("Prop Sense", root.Node) { Layer = SenseLayer };
         sense.Node.LocalPosition = new Vector3(0f, 1f, 0.6f);
         sense.AddComponent(new SphereCollider { Radius = radius, IsTrigger = true });
+        sense.AddComponent<NpcTriggerRelay>();
     }
 
     /// <summary>The escorted child's marker (a beacon over its head) and hint, at children [3] and [4].</summary>

@@ -14,6 +14,14 @@ public static class NpcFactory
 
     private static Mesh Keep(Mesh m) { m.KeepAcrossLoads = true; return m; }
 
+    /// <summary>The rifle a follower drops: a loose prop until the pickups bring their own.</summary>
+    private static readonly Template DroppedRifle = Template.FromBuilder("Dropped Rifle", () =>
+    {
+        SceneObject o = SceneKit.Dynamic("Dropped Rifle", RifleMesh.Value, GunMetal, Vector3.Zero, Quaternion.Identity, 3.5f);
+        o.Tag = "PickUp";
+        return o.AddBox(Vector3.Zero, new Vector3(0.06f, 0.1f, 0.7f));
+    });
+
     /// <summary>An NPC of <paramref name="kind"/>: body, clips, agent, behaviour, damage and, when armed, its attack.</summary>
     public static SceneObject Build(NpcKind kind, string name, Vector3 position, Quaternion rotation)
     {
@@ -73,6 +81,7 @@ public static class NpcFactory
         {
             SceneObject gun = NpcBodyKit.Visual("Rifle", rig.Gun, new Vector3(0f, 0f, 0.2f), RifleMesh.Value, GunMetal, kind.Layer);
             damage.gunObj = gun.Node;
+            damage.gunItem = DroppedRifle;
         }
         if (kind.ExploderSlot)
         {

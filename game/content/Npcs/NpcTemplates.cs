@@ -72,22 +72,22 @@ public static class NpcTemplates
     };
 
     // Development dummies of the NPC yard: they stand and take hits. Blind and deaf, so that they stay at
-    // their posts; on the zombies' side, so that the arena's NPCs leave them be.
+    // their posts; of faction 4, which only Vesper fights, so that the arena's NPCs leave them be.
 
     /// <summary>A plain dummy: limbs to physics at death, cleared after 8 s.</summary>
     public static readonly NpcKind Dummy = new()
     {
-        Name = "Dummy", Look = NpcLooks.Dummy, Faction = 2, AttackRange = 0f, ListenRange = 0f, HitPoints = 100f, RemoveBody = true, BodyStayTime = 8f, Voice = V.Zombie,
+        Name = "Dummy", Look = NpcLooks.Dummy, Faction = 4, AttackRange = 0f, ListenRange = 0f, HitPoints = 100f, RemoveBody = true, BodyStayTime = 8f, Voice = V.Zombie,
         AttackForce = 40f,
     };
 
     /// <summary>A robot dummy: hit zones only, the robot death and the charge slot.</summary>
-    public static readonly NpcKind RobotDummy = Robot with { Name = "Robot Dummy", Shot = null, AttackRange = 0f, ListenRange = 0f, HitPoints = 60f };
+    public static readonly NpcKind RobotDummy = Robot with { Name = "Robot Dummy", Shot = null, Faction = 4, AttackRange = 0f, ListenRange = 0f, HitPoints = 60f };
 
     /// <summary>A dummy that dies by a swap for its dead body.</summary>
     public static readonly NpcKind SwapDummy = Dummy with { Name = "Swap Dummy", Form = NpcBodyForm.Colliders, DeadLook = NpcLooks.Dummy, BodyStayTime = 12f };
 
-    public static readonly NpcKind BrianDummy = Brian with { Name = "Brian Dummy", AttackRange = 0f, ListenRange = 0f };
+    public static readonly NpcKind BrianDummy = Brian with { Name = "Brian Dummy", Faction = 4, AttackRange = 0f, ListenRange = 0f };
 
     public static readonly NpcKind FriendDummy = Follower with { Name = "Friend Dummy", Shot = null, AttackRange = 0f, ListenRange = 0f };
 }

@@ -51,13 +51,11 @@ public sealed partial class CharacterDamage
         if (text != null) text.Text = EnemyTexts.VesperCountPrefix + left;
     }
 
-    /// <summary>Leaves the registry and, when spawned, the spawner.</summary>
+    /// <summary>Leaves the registry and, when spawned, the spawner (once spawning exists).</summary>
     private static void Unregister(AI? ai)
     {
         if (ai == null) return;
-        // Every copy goes: an NPC may have registered more than once.
-        List<AI>? npcs = ai.NPCRegistryComponent?.Npcs;
-        if (npcs != null) for (int i = npcs.Count - 1; i >= 0; i--) if (npcs[i] == ai) npcs.RemoveAt(i);
+        ai.NPCRegistryComponent?.UnregisterNPC(ai);
     }
 
     /// <summary>Death with physics limbs: the NPC stops, and the next frame hands its limbs to physics.</summary>

@@ -305,3 +305,21 @@ public class BrianImpactTests
         }
     }
 }
+
+public class GunDropTests
+{
+    [Fact]
+    public void AFollowersRifleIsHiddenAndDroppedTurnedAheadOfItWhenItsLimbsGoToPhysics()
+    {
+        using var rig = new DamageRig((NpcTemplates.FriendDummy, "Friend", Vector3.Zero));
+        CharacterDamage d = rig.Damage("Friend");
+        Node gun = d.gunObj!;
+        Assert.True(gun.Object.ActiveInHierarchy);
+        Vector3 at = gun.Position;
+        d.ApplyDamage(1000f, Vector3.UnitZ, new Vector3(0f, 1f, -5f), null, true, false);
+        rig.F.Step();
+        Assert.False(gun.Object.ActiveSelf);
+        SceneObject dropped = d.gunInst!;
+        Assert.True(Vector3.Distance(dropped.Node.Position, at + rig["Friend"].Node.Forward * 0.35f) < 0.05f);
+    }
+}
