@@ -163,7 +163,8 @@ public static class EventsCorridor
         mover.body = camera.Node.Parent;
         mover.eyeHeight = 0f;
         mover.Enabled = false;
-        SceneObject hints = EventTemplates.HintPanel("Controlcanvas", EventTexts.ControlsTitle, EventTexts.Controls, 6, new Vector2(300f, 70f), new Vector2(0f, 0f));
+        // The control hints sit above the health read-out in the lower left corner, not over it.
+        SceneObject hints = EventTemplates.HintPanel("Controlcanvas", EventTexts.ControlsTitle, EventTexts.Controls, 6, new Vector2(300f, 165f), new Vector2(0f, 0f));
 
         Cinematics cut = golem.AddComponent<Cinematics>();
         (cut.wallfire, cut.cinematicgolem, cut.Helicopter, cut.barricadegolem, cut.controls, cut.FPSCamera, cut.Controlcanvas) =
@@ -393,6 +394,8 @@ public static class EventsCorridor
         }
         (places.kid, places.kid2, places.kid3, places.kid4) = (kids[0], kids[1], kids[2], kids[3]);
         SceneObject info = EventTemplates.HintPanel("info", EventTexts.InfoTitle, EventTexts.Info, 7, new Vector2(0f, 160f), new Vector2(0.5f, 0f));
+        // The hint types itself out each time it comes up.
+        info.Node.GetChild(0).Find("Text")!.Object.AddComponent<TypedText>();
         info.SetActive(false);
         SceneObject signal = engine.Instantiate(EventTemplates.Signal("signal"), P(0f, 0.05f, z + 2.5f), at.Turn);
         signal.SetActive(false);
