@@ -17,14 +17,14 @@ namespace Vesper.Game.Scenes.Dev;
 /// The events corridor behind the yard's third north gateway: an open-topped walled lane where each level
 /// script can be tried in turn — the car that blows up (camera shake), the helicopter fly-by, a second
 /// blast, the rope that releases the golem and its cut-scene (the helicopter comes down, the barricade
-/// bursts, the wall burns), openable furniture, three doors (open, locked by key, locked by code) with the
+/// bursts, the wall burns), a scream from the far end, openable furniture, three doors (open, locked by key, locked by code) with the
 /// key, the keypad and the notes that unlock them, and at
 /// the far end the hazard zones and the child's placements with its hint and rescue zones.
 /// </summary>
 public static class EventsCorridor
 {
     public const float HalfWidth = 4f, Length = 58f, WallHeight = 4.5f;
-    public const float CarZ = 7f, FlybyZ = 12f, BlastZ = 16.5f, RopeZ = 21f, BarricadeZ = 27f, FurnitureZ = 34f, DoorsZ = 44f, HazardZ = 48f;
+    public const float CarZ = 7f, FlybyZ = 12f, BlastZ = 16.5f, RopeZ = 21f, BarricadeZ = 27f, ScreamZ = 30.5f, FurnitureZ = 34f, DoorsZ = 44f, HazardZ = 48f;
 
     private static Placement at;
     private static Vector3 P(float x, float y, float z) => at.At(x, y, z);
@@ -39,6 +39,7 @@ public static class EventsCorridor
         Flyby();
         Blast(m);
         GolemScene(engine, m);
+        Scream();
         Furniture(m);
         (opendoor keyDoor, opendoor codeDoor) = Doors(m);
         Unlockers(m, keyDoor, codeDoor);
@@ -173,6 +174,20 @@ public static class EventsCorridor
 
         SceneObject ropeZone = Zone(helicopterrescue.RopeName, new Vector3(0f, 1.5f, RopeZ), new Vector3(2f, 3f, 2f));
         ropeZone.AddComponent<helicopterrescue>().Creature = golem;
+    }
+
+    // ------------------------------------------------------------ the scream
+
+    /// <summary>Past the barricade, a scream from the dark far end: it slows with bullet time and goes after ten seconds.</summary>
+    private static void Scream()
+    {
+        var scream = new SceneObject("scream");
+        scream.Node.SetPositionAndRotation(P(0f, 3f, Length - 1f), at.Turn);
+        AudioSource voice = scream.AddComponent<AudioSource>();
+        (voice.Clip, voice.PlayOnCreate, voice.SpatialBlend, voice.MinDistance, voice.MaxDistance) = (EventSounds.Scream, true, 1f, 3f, 80f);
+        scream.AddComponent<Screamslow>();
+        scream.SetActive(false);
+        Zone("Scream Zone", new Vector3(0f, 1.5f, ScreamZ), new Vector3(HalfWidth * 2f, 3f, 1.2f)).AddComponent<ActivateOnEnter>().target = scream;
     }
 
     // ------------------------------------------------------------ furniture
