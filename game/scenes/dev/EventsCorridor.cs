@@ -6,6 +6,7 @@ using Vesper.Game.Content.Interaction;
 using Vesper.Game.Content.Props;
 using Vesper.Game.Effects;
 using Vesper.Game.Flow.Events;
+using Vesper.Game.Hud;
 using Vesper.Game.Interaction;
 using Vesper.Game.Player;
 using Vesper.Game.Weapons;
@@ -17,7 +18,7 @@ namespace Vesper.Game.Scenes.Dev;
 /// The events corridor behind the yard's third north gateway: an open-topped walled lane where each level
 /// script can be tried in turn — the car that blows up (camera shake), the helicopter fly-by, a second
 /// blast, the rope that releases the golem and its cut-scene (the helicopter comes down, the barricade
-/// bursts, the wall burns), a scream from the far end, openable furniture, three doors (open, locked by key, locked by code) with the
+/// bursts, the wall burns), a scream from the far end, the security-camera intro at a desk, openable furniture, three doors (open, locked by key, locked by code) with the
 /// key, the keypad and the notes that unlock them, and at
 /// the far end the hazard zones and the child's placements with its hint and rescue zones.
 /// </summary>
@@ -27,6 +28,8 @@ public static class EventsCorridor
     public const float CarZ = 7f, FlybyZ = 12f, BlastZ = 16.5f, RopeZ = 21f, BarricadeZ = 27f, ScreamZ = 30.5f, FurnitureZ = 34f, DoorsZ = 44f, HazardZ = 48f;
 
     private static Placement at;
+    // The control hints, which both the cut-scene and the intro hide while they play.
+    private static SceneObject? controlHints;
     private static Vector3 P(float x, float y, float z) => at.At(x, y, z);
     private static Quaternion Yaw(float degrees) => at.Rotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * Mathx.Deg2Rad));
 
@@ -40,6 +43,7 @@ public static class EventsCorridor
         Blast(m);
         GolemScene(engine, m);
         Scream();
+        IntroStation(engine, m);
         Furniture(m);
         (opendoor keyDoor, opendoor codeDoor) = Doors(m);
         Unlockers(m, keyDoor, codeDoor);
@@ -165,7 +169,7 @@ public static class EventsCorridor
         mover.eyeHeight = 0f;
         mover.Enabled = false;
         // The control hints sit above the health read-out in the lower left corner, not over it.
-        SceneObject hints = EventTemplates.HintPanel("Controlcanvas", EventTexts.ControlsTitle, EventTexts.Controls, 6, new Vector2(300f, 165f), new Vector2(0f, 0f));
+        SceneObject hints = controlHints = EventTemplates.HintPanel("Controlcanvas", EventTexts.ControlsTitle, EventTexts.Controls, 6, new Vector2(300f, 165f), new Vector2(0f, 0f));
 
         Cinematics cut = golem.AddComponent<Cinematics>();
         (cut.wallfire, cut.cinematicgolem, cut.Helicopter, cut.barricadegolem, cut.controls, cut.FPSCamera, cut.Controlcanvas) =
@@ -188,6 +192,54 @@ public static class EventsCorridor
         scream.AddComponent<Screamslow>();
         scream.SetActive(false);
         Zone("Scream Zone", new Vector3(0f, 1.5f, ScreamZ), new Vector3(HalfWidth * 2f, 3f, 1.2f)).AddComponent<ActivateOnEnter>().target = scream;
+    }
+
+    // ------------------------------------------------------------ the security-camera intro
+
+    /// <summary>
+    /// A security desk by the west wall at the corridor's mouth: two monitors showing two cameras over the
+    /// lane; used, it plays the security-camera opening (the view from a rig at the monitors, VHS-grained,
+    /// a start button that its script makes usable), and the start button dollies the rig into the first
+    /// monitor and hands the view back to the player.
+    /// </summary>
+    private static void IntroStation(Engine engine, Palette m)
+    {
+        const float deskX = -HalfWidth + 0.45f, deskZ = 1.8f, screenY = 1.06f;
+        SceneObject desk = Solid("Security Desk", m.DarkWood, new Vector3(deskX, 0.4f, deskZ), new Vector3(0.8f, 0.8f, 1.9f));
+        desk.Tag = FPSPlayer.UsableTag;
+        Camera cam1 = SecurityMonitor.Build("Camera1", m, P(deskX, screenY, deskZ - 0.4f), Yaw(90f), P(HalfWidth - 0.4f, 3.9f, 15f), at.Rotation(Quaternion.CreateFromYawPitchRoll(MathF.PI * 1.1f, 0.32f, 0f)));
+        Camera cam2 = SecurityMonitor.Build("Camera2", m, P(deskX, screenY, deskZ + 0.4f), Yaw(90f), P(0f, 4.1f, 41f), at.Rotation(Quaternion.CreateFromYawPitchRoll(MathF.PI, 0.4f, 0f)));
+
+        // The rig: at the first monitor's screen, looking into it; its clip dollies it from the room up to the glass.
+        var rig = new SceneObject("Intro Rig");
+        rig.Node.SetPositionAndRotation(P(deskX + 0.06f, screenY, deskZ - 0.4f), Yaw(-90f));
+        var tv = new SceneObject("CameraTV", rig.Node);
+        Vector3 from = new(0f, 0.12f, -1.6f), to = new(0f, 0f, -0.14f);
+        tv.Node.LocalPosition = from;
+        Camera view = tv.AddComponent<Camera>();
+        (view.Depth, view.FieldOfView, view.FarClip) = (50f, 55f, 60f);
+        tv.AddComponent<VhsLook>();
+        ClipPlayer clips = tv.AddComponent<ClipPlayer>();
+        clips.PlayAutomatically = false;
+        clips.AddClip(new AnimationClip(cameramovements.InCamera, WrapMode.ClampForever).Position("", Interpolation.Smooth, (0f, from), (1f, to)));
+        tv.SetActive(false);
+
+        cameramovements intro = desk.AddComponent<cameramovements>();
+        SceneObject player = engine.Find("Player")!;
+        (intro.Camera1, intro.Camera2, intro.CameraTV, intro.Cf2panel) = (cam1, cam2, tv, controlHints);
+        (intro.Player, intro.FpsCamera, intro.Weapons) = (player, engine.Find("Main Camera"), engine.Find("FPS Weapons"));
+
+        IntroDesk station = desk.AddComponent<IntroDesk>();
+        (station.intro, station.picture1, station.picture2, station.rigFrom) = (intro, cam1.TargetTexture, cam2.TargetTexture, from);
+        var screen = new SceneObject("Intro Start");
+        screen.AddComponent<Canvas>().SortOrder = 45;
+        HudTemplates.Text("Caption", screen.Node, EventTexts.IntroCaption, 30, new Vector2(150f, -50f), new Vector2(260f, 44f), new Vector2(0f, 1f)).Color = new Color(0.95f, 0.2f, 0.15f, 1f);
+        UiButton start = HudTemplates.Button("StartButton", screen.Node, EventTexts.IntroStart, new Vector2(0f, -250f), intro, nameof(cameramovements.OnCamera));
+        start.Bind(station, nameof(IntroDesk.Begin));
+        start.Interactable = false;
+        start.Object.AddComponent<activatenext>();
+        screen.SetActive(false);
+        (station.startScreen, station.startButton) = (screen, start);
     }
 
     // ------------------------------------------------------------ furniture
