@@ -218,6 +218,8 @@ public static class EventsCorridor
         tv.Node.LocalPosition = from;
         Camera view = tv.AddComponent<Camera>();
         (view.Depth, view.FieldOfView, view.FarClip) = (50f, 55f, 60f);
+        // The player's own hands and weapon are not in the security footage.
+        view.CullingMask = LayerMask.All.Without(PlayerTemplate.WeaponLayer);
         tv.AddComponent<VhsLook>();
         ClipPlayer clips = tv.AddComponent<ClipPlayer>();
         clips.PlayAutomatically = false;
