@@ -205,7 +205,7 @@ public static class EventsCorridor
     private static void IntroStation(Engine engine, Palette m)
     {
         const float deskX = -HalfWidth + 0.45f, deskZ = 1.8f, screenY = 1.06f;
-        SceneObject desk = Solid("Security Desk", m.DarkWood, new Vector3(deskX, 0.4f, deskZ), new Vector3(0.8f, 0.8f, 1.9f));
+        SceneObject desk = Solid("Security Desk", m.Steel, new Vector3(deskX, 0.4f, deskZ), new Vector3(0.8f, 0.8f, 1.9f));
         desk.Tag = FPSPlayer.UsableTag;
         Camera cam1 = SecurityMonitor.Build("Camera1", m, P(deskX, screenY, deskZ - 0.4f), Yaw(90f), P(HalfWidth - 0.4f, 3.9f, 15f), at.Rotation(Quaternion.CreateFromYawPitchRoll(MathF.PI * 1.1f, 0.32f, 0f)));
         Camera cam2 = SecurityMonitor.Build("Camera2", m, P(deskX, screenY, deskZ + 0.4f), Yaw(90f), P(0f, 4.1f, 41f), at.Rotation(Quaternion.CreateFromYawPitchRoll(MathF.PI, 0.4f, 0f)));
@@ -409,16 +409,16 @@ public static class EventsCorridor
     public const string DoorCode = "4172";
 
     /// <summary>
-    /// What unlocks the doors: the key on a crate before the middle door, the keypad on the wall beside
+    /// What unlocks the doors: the key on a steel box before the middle door, the keypad on the wall beside
     /// the east door, and two notes on a table by the west wall (one carries the keypad's code).
     /// </summary>
     private static void Unlockers(Palette m, opendoor keyDoor, opendoor codeDoor)
     {
         float z = DoorsZ;
-        Solid("Key Crate", m.Crate, new Vector3(-0.9f, 0.35f, z - 2.6f), new Vector3(0.7f, 0.7f, 0.7f));
+        Solid("Key Box", m.Steel, new Vector3(-0.9f, 0.35f, z - 2.6f), new Vector3(0.7f, 0.7f, 0.7f));
         InteractionKit.Key("Door Key Item", P(-0.9f, 0.71f, z - 2.6f), Yaw(30f), keyDoor);
         InteractionKit.Keypad("Keypad", P(3.6f, 1.25f, z - 0.13f), Yaw(180f), codeDoor, DoorCode);
-        Solid("Note Table", m.DarkWood, new Vector3(-HalfWidth + 0.5f, 0.4f, z - 4f), new Vector3(0.8f, 0.8f, 1.4f));
+        Solid("Note Table", m.Steel, new Vector3(-HalfWidth + 0.5f, 0.4f, z - 4f), new Vector3(0.8f, 0.8f, 1.4f));
         InteractionKit.Note("Warning Note", P(-HalfWidth + 0.5f, 0.81f, z - 4.35f), Yaw(80f), InteractionTexts.WarningNote);
         InteractionKit.Note("Code Note", P(-HalfWidth + 0.5f, 0.81f, z - 3.65f), Yaw(100f), InteractionTexts.CodeNote + DoorCode);
     }
@@ -440,8 +440,7 @@ public static class EventsCorridor
         crush.squishSnd = EventSounds.Squish;
         // The breaking zone: a grinder mouth in the floor, with crates and bottles beside it to shove in.
         // The zone takes props on the plain layer only, so these are moved there from the breakables' layer.
-        Material grinder = new("grinder", ShaderKind.Lit, new Color(0.12f, 0.12f, 0.13f, 1f)) { Emission = new Color(0.35f, 0.05f, 0.02f, 1f) };
-        SceneKit.Static("Grinder Mouth", Meshes.Quad(2f, 1.5f), grinder, P(0f, 0.015f, z + 4f), at.Turn);
+        SceneKit.Static("Grinder Mouth", Meshes.Quad(2f, 1.5f), m.Rust, P(0f, 0.015f, z + 4f), at.Turn);
         Zone("DamageZone", new Vector3(0f, 0.6f, z + 4f), new Vector3(2f, 1.2f, 1.5f)).AddComponent<DamageZone>();
         ReadOnlySpan<(PropKind kind, float x, float dz)> props = [(PropKind.Crate, -1.8f, 3.4f), (PropKind.Crate, 1.8f, 4.6f), (PropKind.Bottle, -1.6f, 4.8f), (PropKind.Bottle, 1.7f, 3.3f)];
         foreach ((PropKind kind, float x, float dz) in props)
