@@ -224,9 +224,8 @@ public sealed partial class CharacterDamage
     private void PushDeadBody(SceneObject body)
     {
         // A blast comes with no direction: there is nothing to cast along.
-        bool along = attackDir2.LengthSquared() > 1e-12f;
-        if (along && Engine.Physics.SphereCast(attackerPos2, 0.2f, Vector3.Normalize(attackDir2), out RayHit hit, 750f, raymask)
-            && hit.Body is Body struck && attackDir2.X != 0f)
+        if (attackDir2.LengthSquared() > 1e-12f && attackDir2.X != 0f
+            && Engine.Physics.SphereCast(attackerPos2, 0.2f, Vector3.Normalize(attackDir2), out RayHit hit, 750f, raymask) && hit.Body is Body struck)
         {
             struck.AddForce(attackDir2 * 10f, ForceMode.Impulse);
             return;
