@@ -20,6 +20,9 @@ public static class NpcClips
         return MathF.Asin(reach) * Mathx.Rad2Deg;
     }
 
+    /// <summary>The longest reach of a stride, as a share of the leg (about 44° either side).</summary>
+    public const float MaxReach = 0.7f;
+
     private static Vector3 X(float deg) => new(deg, 0f, 0f);
 
     /// <summary>Breathing and a slight sway.</summary>
@@ -39,6 +42,8 @@ public static class NpcClips
     /// <summary>A gait of <paramref name="speed"/> m/s at clip speed 1; <paramref name="period"/> is one full cycle (two steps).</summary>
     public static AnimationClip MakeGait(string name, NpcRig rig, float speed, float period, float lean, float armSwing, float kneeLift, float bounce)
     {
+        // Past a reach of 0.7 leg lengths a stride would have to slide: step faster instead.
+        period = MathF.Min(period, MaxReach * 4f * rig.LegLength / MathF.Max(speed, 0.01f));
         float a = StrideAngle(speed, period, rig.LegLength);
         float h = period * 0.5f, q = period * 0.25f;
         // Forward swing is a negative turn about x; a knee bends positive; an elbow negative.

@@ -221,12 +221,28 @@ public sealed partial class CharacterDamage
         gone.Destroy();
     }
 
+    private readonly List<RayHit> blowHits = [];
+
+    /// <summary>
+    /// The body the killing blow's line meets first past the NPC's own zones: the NPC is still there in this
+    /// frame (the swap destroys it at its end), and a push on it would be lost with it.
+    /// </summary>
+    private Body? StruckLimb()
+    {
+        Engine.Physics.SphereCastAll(attackerPos2, 0.2f, Vector3.Normalize(attackDir2), 750f, raymask, blowHits);
+        for (int i = 0; i < blowHits.Count; i++)
+        {
+            RayHit h = blowHits[i];
+            if (h.Node == null || h.Node.IsChildOf(Node)) continue;
+            if (h.Body is Body b) return b;
+        }
+        return null;
+    }
+
     private void PushDeadBody(SceneObject body)
     {
         // A blast comes with no direction: there is nothing to cast along.
-        bool along = attackDir2.LengthSquared() > 1e-12f;
-        if (along && Engine.Physics.SphereCast(attackerPos2, 0.2f, Vector3.Normalize(attackDir2), out RayHit hit, 750f, raymask)
-            && hit.Body is Body struck && attackDir2.X != 0f)
+        if (attackDir2.LengthSquared() > 1e-12f && attackDir2.X != 0f && StruckLimb() is Body struck)
         {
             struck.AddForce(attackDir2 * 10f, ForceMode.Impulse);
             return;

@@ -36,7 +36,7 @@ public static class NpcYard
         Solid("NpcYard Wall N", Block, at, new Vector3(0f, WallHeight * 0.5f, Depth + 0.2f), new Vector3(HalfWidth * 2f + 0.8f, WallHeight, 0.4f), SurfaceTags.Stone, nav);
         // Cover: low walls to crouch behind, a tall one to lean out from, crates.
         Solid("NpcYard Low Wall A", Block, at, new Vector3(-8.5f, 0.55f, 11f), new Vector3(4f, 1.1f, 0.4f), SurfaceTags.Stone, nav);
-        Solid("NpcYard Low Wall B", Block, at, new Vector3(6f, 0.55f, 13f), new Vector3(4f, 1.1f, 0.4f), SurfaceTags.Stone, nav);
+        Solid("NpcYard Low Wall B", Block, at, new Vector3(9f, 0.55f, 13f), new Vector3(4f, 1.1f, 0.4f), SurfaceTags.Stone, nav);
         Solid("NpcYard Tall Wall", Block, at, new Vector3(0f, 1.25f, 18f), new Vector3(3f, 2.5f, 0.4f), SurfaceTags.Stone, nav);
         (float x, float z, float s)[] crates = [(0f, 8.75f, 0.8f), (-9f, 20f, 1f), (9.5f, 24f, 0.9f), (-3f, 27f, 0.8f), (-9.6f, 5f, 1f)];
         foreach ((float x, float z, float s) in crates)

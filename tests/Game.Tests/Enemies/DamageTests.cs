@@ -204,6 +204,21 @@ public class DamageTests
     }
 
     [Fact]
+    public void ABlowWithSidewaysDriftPushesTheDeadLimbOnItsLine()
+    {
+        using var rig = new DamageRig((NpcTemplates.SwapDummy, "Swap", Here));
+        CharacterDamage swap = rig.Damage("Swap");
+        Vector3 dir = Vector3.Normalize(new Vector3(0.3f, 0f, 1f));
+        new SceneObject("Hitter").AddComponent<HitInFrame>().hit = () => swap.ApplyDamage(1000f, dir, new Vector3(-1.5f, 1.2f, -5f), null, true, false);
+        rig.F.Step(2);
+        List<Body> bodies = swap.dead!.Object.GetComponentsInChildren<Body>();
+        Body fastest = bodies[0];
+        foreach (Body b in bodies) if (b.Velocity.Z > fastest.Velocity.Z) fastest = b;
+        Assert.True(fastest.Velocity.Z > 0.05f, $"nothing pushed: {fastest.Object.Name} {fastest.Velocity}");
+        Assert.Contains(fastest.Object.Name, new[] { NpcBodyNames.Spine, NpcBodyNames.Chest, NpcBodyNames.Hips });
+    }
+
+    [Fact]
     public void TheZoneFactorScalesThePlayersHitsOnly()
     {
         using var rig = new DamageRig((NpcTemplates.RobotDummy, "Robot", Here));
