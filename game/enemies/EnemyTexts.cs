@@ -7,4 +7,6 @@ public static class EnemyTexts
     public const string VesperCountPrefix = "x";
     /// <summary>The hint over the escorted child until the rescue hides it.</summary>
     public const string ChildHint = "Help me!";
+    /// <summary>The award popup's text for a survival kill.</summary>
+    public const string KillRewardText = "+100";
 }

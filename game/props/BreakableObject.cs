@@ -104,15 +104,7 @@ public sealed class BreakableObject : Behaviour, IPropDamage
     {
         Engine e = Engine;
         int r = e.Random.Range(0, Rewards.Length);
-        if (popup != null)
-        {
-            // Off and on again, so that it replays.
-            popup.SetActive(false);
-            popup.SetActive(true);
-            if (popup.Node.ChildCount > 0 && popup.Node.GetChild(0).ChildCount > 0
-                && popup.Node.GetChild(0).GetChild(0).Object.GetComponent<TextMesh3D>() is { } text)
-                text.Text = PropTexts.Rewards[r];
-        }
+        PopupReplay.Show(popup, PropTexts.Rewards[r]);
         e.Store.SetInt(GameKeys.GoldLevel, e.Store.GetInt(GameKeys.GoldLevel) + Rewards[r]);
         MyScoen.Instance.GoldLevel(Rewards[r]);
     }

@@ -37,11 +37,21 @@ public sealed partial class CharacterDamage
         else Die();
     }
 
+    /// <summary>Score of a survival kill, and its experience: a robot is worth more.</summary>
+    public const int KillReward = 100, KillExperience = 25, RobotKillExperience = 75;
+
     /// <summary>
-    /// KILL REWARD — the survival kill pays the "+100" popup, "GoldLevel" and experience. It needs the scoring
-    /// (the score popups and experience points) and does nothing until that exists.
+    /// A survival kill pays: the player's own kills and blasts show the <c>Score</c> popup, other NPCs' kills the
+    /// <c>ScoreVesper</c> one; "GoldLevel" grows by 100 and experience by 25 (75 for a robot).
     /// </summary>
-    private static void PayKillReward(bool byPlayerOrBlast, AI? ai) { }
+    private void PayKillReward(bool byPlayerOrBlast, AI? ai)
+    {
+        FPSPlayer? player = NpcParts.Player(Engine)?.Player;
+        PopupReplay.Show(byPlayerOrBlast ? player?.Score : player?.ScoreVesper, EnemyTexts.KillRewardText);
+        PersistentStore store = Engine.Store;
+        store.SetInt(GameKeys.GoldLevel, store.GetInt(GameKeys.GoldLevel) + KillReward);
+        MyScoen.Instance.GoldLevel(ai is { robot: true } ? RobotKillExperience : KillExperience);
+    }
 
     private void ShowVesperCount(int left)
     {

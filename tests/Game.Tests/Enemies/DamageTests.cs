@@ -137,6 +137,21 @@ public class DamageTests
         Assert.Equal(1, rig.Store.GetInt(GameKeys.VesperNumber));
     }
 
+    [Theory]
+    [InlineData(false, true, 0, 100, 25)]    // a zombie killed by a grenade
+    [InlineData(true, false, 0, 100, 75)]    // a robot killed by another NPC
+    [InlineData(false, true, 1, 0, 0)]       // the level has ended: nothing
+    public void ASurvivalKillPaysItsScoreAndExperienceWhileTheLevelRuns(bool robot, bool explosion, int endLevel, int score, int experience)
+    {
+        NpcKind kind = robot ? NpcTemplates.RobotDummy : NpcTemplates.Dummy;
+        using var rig = new DamageRig((kind, "Target", Here));
+        rig.Store.SetInt(GameKeys.SurvivalMode, 1);
+        rig.Store.SetInt(GameKeys.EndLevel, endLevel);
+        rig.Damage("Target").ApplyDamage(10000f, Vector3.UnitZ, Vector3.Zero, null, false, explosion);
+        Assert.Equal(score, rig.Store.GetInt(GameKeys.GoldLevel));
+        Assert.Equal(experience, rig.Store.GetInt(GameKeys.ExperiencePoints));
+    }
+
     [Fact]
     public void EveryDeathFormCriesFromAHostThatOutlivesTheNpc()
     {
