@@ -23,13 +23,10 @@ public sealed class WarmupText : Behaviour
 
     protected override void OnEnabled()
     {
-        guiTextComponent = GetComponent<ScreenLabel>();
+        guiTextComponent = WaveText.SetUp(GetComponent<ScreenLabel>(), Engine.Screen, fontScale, out oldWidth);
         horizontalOffsetAmt = horizontalOffset;
         verticalOffsetAmt = verticalOffset;
-        ScreenState screen = Engine.Screen;
-        guiTextComponent?.SetFontSize(fontScale * screen.Height);
         oldWarmup = WaveText.Unset;
-        oldWidth = screen.Width;
     }
 
     protected override void OnUpdate()

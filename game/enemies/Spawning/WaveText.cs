@@ -31,13 +31,18 @@ public sealed class WaveText : Behaviour
 
     protected override void OnEnabled()
     {
-        guiTextComponent = GetComponent<ScreenLabel>();
+        guiTextComponent = SetUp(GetComponent<ScreenLabel>(), Engine.Screen, fontScale, out oldWidth);
         horizontalOffsetAmt = horizontalOffset;
         verticalOffsetAmt = verticalOffset;
-        ScreenState screen = Engine.Screen;
-        guiTextComponent?.SetFontSize(fontScale * screen.Height);
         oldWave = oldWave2 = oldWave3 = oldWave4 = oldWave5 = Unset;
-        oldWidth = screen.Width;
+    }
+
+    /// <summary>A wave label's set-up: its screen text, sized from the screen height; the screen width it was sized for.</summary>
+    internal static ScreenLabel? SetUp(ScreenLabel? l, ScreenState screen, float fontScale, out int width)
+    {
+        l?.SetFontSize(fontScale * screen.Height);
+        width = screen.Width;
+        return l;
     }
 
     protected override void OnUpdate()
