@@ -40,8 +40,28 @@ public static class GameText
     public static string Format(string key, string arg0, string arg1 = "", string arg2 = "") =>
         Get(key).Replace("{0}", arg0, StringComparison.Ordinal).Replace("{1}", arg1, StringComparison.Ordinal).Replace("{2}", arg2, StringComparison.Ordinal);
 
-    /// <summary>Whether <paramref name="text"/> is a key of the tables (and not already a text to show).</summary>
-    public static bool IsKey(string? text) => text != null && EnglishTexts.Table.ContainsKey(text);
+    // Marks a label made of parts (see Join): never shown, since such a label is resolved when it is made.
+    private const char PartMark = '\u001F';
+
+    /// <summary>
+    /// A label made of parts, each a key (shown in the current language) or plain text ("\n", a number):
+    /// given to <c>HudTemplates.Text</c> it is shown joined, and follows a language switch like a single key.
+    /// </summary>
+    public static string Join(params string[] parts) => PartMark + string.Join(PartMark, parts);
+
+    /// <summary>Whether <paramref name="text"/> is a key of the tables or a <see cref="Join"/> of parts (and not already a text to show).</summary>
+    public static bool IsKey(string? text) =>
+        text != null && (EnglishTexts.Table.ContainsKey(text) || (text.Length > 0 && text[0] == PartMark));
+
+    /// <summary>The text of a key or of a <see cref="Join"/> of parts in the current language.</summary>
+    public static string Resolve(string keyOrParts)
+    {
+        if (keyOrParts.Length == 0 || keyOrParts[0] != PartMark) return Get(keyOrParts);
+        string[] parts = keyOrParts[1..].Split(PartMark);
+        for (int i = 0; i < parts.Length; i++)
+            if (EnglishTexts.Table.ContainsKey(parts[i])) parts[i] = Get(parts[i]);
+        return string.Concat(parts);
+    }
 
     public static IReadOnlyDictionary<string, string> Table(Language language) =>
         language == Language.Chinese ? ChineseTexts.Table : EnglishTexts.Table;

@@ -3,7 +3,8 @@ using Vesper.Core;
 namespace Vesper.Game.Texts;
 
 /// <summary>
-/// Keeps the <see cref="UiText"/> of its object showing the text of <see cref="key"/> in the current
+/// Keeps the <see cref="UiText"/> of its object showing the text of <see cref="key"/> (a key, or a
+/// <see cref="GameText.Join"/> of parts) in the current
 /// language: written when enabled and again whenever the language changes (one comparison a frame).
 /// </summary>
 public sealed class LocalizedText : Behaviour
@@ -34,7 +35,7 @@ public sealed class LocalizedText : Behaviour
     {
         label ??= GetComponent<UiText>();
         if (label == null) return;
-        label.Text = GameText.Get(key);
+        label.Text = GameText.Resolve(key);
         shownVersion = GameText.Version;
         shownKey = key;
     }

@@ -130,6 +130,19 @@ public sealed class TextTableTests : IDisposable
     }
 
     [Fact]
+    public void ALabelOfPartsShowsEachKeyInTheLanguageAndThePlainPartsAsTheyAre()
+    {
+        GameText.SetLanguage(Language.English);
+        UiText? t = null;
+        using var f = new GameFixture(_ => t = HudTemplates.Text("Lock", new SceneObject("C").Node,
+            GameText.Join("12", "\n", TextKeys.LevelUpTitle, " / ", TextKeys.PauseTitle), 20, Vector2.Zero, Vector2.One));
+        Assert.Equal("12\nLEVEL UP / PAUSED", t!.Text);
+        GameText.SetLanguage(Language.Chinese);
+        f.Step();
+        Assert.Equal("12\n升级 / 暂停", t.Text);
+    }
+
+    [Fact]
     public void APlainTextIsShownAsItIsAndAPlaceholderFormatFillsEachPlace()
     {
         UiText? t = null;
