@@ -92,6 +92,12 @@ public static class GrayboxMission
         layout.Robots.Add(new Spot(new Vector3(0.6f, 0f, 1f), 180f));
         for (int i = 0; i < 5; i++) layout.Vespers.Add(new Spot(new Vector3(i % 2 == 0 ? -0.6f : 0.6f, 0f, halfD - 1.5f - i * 1.2f), 180f));
         layout.Patrols.Add([new Vector3(0f, 0f, halfD - 1.5f), new Vector3(0f, 0f, near + 6f)]);
+        // The places whose levels fight in waves get their spawners at the far end of the aisle.
+        if (room.Name is SceneNames.Cafeteria or SceneNames.Gallery)
+        {
+            layout.Spawners.Add(new Spot(new Vector3(0f, 0f, halfD - 1f), 180f));
+            layout.Spawners.Add(new Spot(new Vector3(0f, 0f, halfD - 3.5f), 180f));
+        }
         layout.Barrels.Add(new Spot(new Vector3(-3.2f, 0f, near - 0.6f)));
         layout.Barrels.Add(new Spot(new Vector3(3.2f, 0f, near - 0.6f)));
         layout.Mines.Add(new Spot(new Vector3(0f, 0f, halfD * 0.5f)));

@@ -100,6 +100,43 @@ public class SceneTableTests
                 unreachable.Add($"{what} unreachable at {p}");
         }
         Assert.Empty(unreachable);
+
+        // The routes leave room for the widest walker: the spawners and patrols join the spawn on a mesh baked for it.
+        var geometry = new NavGeometry();
+        KitNavigation.Collect(e, geometry);
+        NavBakeSettings wide = mesh.Settings;
+        NavMesh widest = geometry.Bake(new NavBakeSettings
+        {
+            AgentRadius = KitNavigation.WidestAgentRadius, AgentHeight = wide.AgentHeight, BoundsMin = wide.BoundsMin, BoundsMax = wide.BoundsMax,
+        });
+        Assert.True(widest.SamplePosition(spawn, 1.5f, out Vector3 wideFrom), "the spawn is off the widest walker's mesh");
+        foreach ((string what, Vector3 p) in Points(e))
+        {
+            if (!what.StartsWith("spawner", StringComparison.Ordinal) && !what.StartsWith("waypoint", StringComparison.Ordinal)) continue;
+            if (!widest.SamplePosition(p, 1.2f, out Vector3 on) || !widest.FindPath(wideFrom, on, corners) || Vector3.Distance(corners[^1], on) > Reached)
+                unreachable.Add($"{what} too narrow at {p}");
+        }
+        Assert.Empty(unreachable);
+    }
+
+    [Theory]
+    [MemberData(nameof(Missions))]
+    public void EveryMissionHasTheSurvivalHudTheBannersPartsAndItsWaves(string scene)
+    {
+        using var run = new Run(scene);
+        Engine e = run.Engine;
+        Player.FPSPlayer player = e.FindObjectOfType<Player.FPSPlayer>()!;
+        Assert.All(new[] { (player.lifeplayerbar, "lifeplayerbar"), (player.bulletON, "bulletON"), (player.bulletOFF, "bulletOFF"),
+            (player.iconminigun, "iconminigun"), (player.rpgicon, "rpgicon"), (player.vespers, "vespers") }, h => Assert.Equal(h.Item2, h.Item1?.Name));
+        SceneObject begin = e.Find("Dinocounter")!.GetComponent<DinosaurCount>()!.begin!;
+        Assert.NotNull(begin.GetComponent<Vesper.Game.Flow.Events.disappear>());
+        Assert.NotNull(begin.GetComponentInChildren<Vesper.Game.Sdk.game_YS>(includeInactive: true));
+        Assert.Single(e.FindObjectsOfType<GameSpeed>(includeInactive: true));
+        Assert.All(new[] { player.Vesper0, player.Vesper1, player.Vesper2, player.Vesper3, player.Vesper4 }, v => Assert.NotNull(v?.GetComponent<AI>()));
+        // The doors: one locked by the key that lies in the level.
+        Assert.Contains(e.FindObjectsOfType<Interaction.KeyItem>(includeInactive: true), k => k.door is { key: true });
+        bool waves = scene is SceneNames.Cafeteria or SceneNames.Gallery;
+        Assert.Equal(waves, e.FindObjectOfType<WaveManager>(includeInactive: true) is { } wm && wm.NpcSpawners.Count > 0 && wm.GetComponent<WaveGoal>() != null);
     }
 
     /// <summary>Every NPC (the inactive ones too), spawner, waypoint and move-trigger point of the scene.</summary>
