@@ -29,7 +29,7 @@ public static class OfficeScene
     {
         Engine engine = Engine.RequireCurrent();
         var m = new StoreMaterials();
-        SceneMood.Fog(engine.Render.Settings, new Color(0.03f, 0.045f, 0.075f, 1f), 0.045f, new Color(0.13f, 0.16f, 0.23f, 1f));
+        SceneMood.Fog(engine.Render.Settings, new Color(0.03f, 0.045f, 0.075f, 1f), 0.045f, new Color(0.15f, 0.18f, 0.26f, 1f));
         SceneMood.Moonlight(new Vector3(60f, 25f, 0f), 0.12f, new Color(0.55f, 0.65f, 0.9f, 1f));
         StoreShell.Build(m);
         var shelfSpots = new List<Vector3>();
@@ -62,7 +62,7 @@ public static class OfficeScene
             (-8f, -18.5f, 0), (8f, -18.5f, 9), (-3f, 16f, 0), (-15f, 14.5f, 11), (13f, 16.5f, 0),
         ];
         foreach ((float x, float z, int flicker) in at)
-            HangingLamp.Hang(m, new Vector3(x, hookY, z), cold, x == 0f && z == 0f ? 2.4f : 1.8f, 10f, flicker);
+            HangingLamp.Hang(m, new Vector3(x, hookY, z), cold, x == 0f && z == 0f ? 2.8f : 2.2f, 10f, flicker);
     }
 
     /// <summary>Shelf goods on every shelf spot, then floor goods at the dock, along the racks' ends and in the corners.</summary>
