@@ -62,7 +62,7 @@ public static class OfficeScene
             (-8f, -18.5f, 0), (8f, -18.5f, 9), (-3f, 16f, 0), (-15f, 14.5f, 11), (13f, 16.5f, 0),
         ];
         foreach ((float x, float z, int flicker) in at)
-            HangingLamp.Hang(m, new Vector3(x, hookY, z), cold, x == 0f && z == 0f ? 2.8f : 2.2f, 10f, flicker);
+            HangingLamp.Hang(m, new Vector3(x, hookY, z), cold, x == 0f && z == 0f ? 2.8f : 2.2f, 8.5f, flicker);
     }
 
     /// <summary>Shelf goods on every shelf spot, then floor goods at the dock, along the racks' ends and in the corners.</summary>
