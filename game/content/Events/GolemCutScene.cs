@@ -1,0 +1,29 @@
+using System.Numerics;
+using Vesper.Core;
+using Vesper.Game.Flow.Events;
+
+namespace Vesper.Game.Content.Events;
+
+/// <summary>
+/// Wires the golem's cut-scene onto its creature: the camera mover on the main camera (off until the
+/// hand-back), the on-screen control hints the cut-scene hides, and the <see cref="Cinematics"/> with its
+/// scene objects. Leaves the creature inactive: the rope zone wakes it.
+/// </summary>
+public static class GolemCutScene
+{
+    public static Cinematics Wire(Engine engine, SceneObject golem, SceneObject wallfire, SceneObject model, SceneObject helicopter, SceneObject barricade)
+    {
+        SceneObject player = engine.Find("Player")!;
+        SceneObject camera = engine.Find("Main Camera")!;
+        CameraMover mover = camera.AddComponent<CameraMover>();
+        mover.body = camera.Node.Parent;
+        mover.eyeHeight = 0f;
+        mover.Enabled = false;
+        SceneObject hints = EventTemplates.HintPanel("Controlcanvas", EventTexts.ControlsTitle, EventTexts.Controls, 6, new Vector2(300f, 70f), new Vector2(0f, 0f));
+        Cinematics cut = golem.AddComponent<Cinematics>();
+        (cut.wallfire, cut.cinematicgolem, cut.Helicopter, cut.barricadegolem, cut.controls, cut.FPSCamera, cut.Controlcanvas) =
+            (wallfire, model, helicopter, barricade, player, camera, hints);
+        golem.SetActive(false);
+        return cut;
+    }
+}
