@@ -20,6 +20,9 @@ public static class CafeteriaMission
         Engine engine = Engine.RequireCurrent();
         var t = new TownMaterials();
         SceneMood.Fog(engine.Render.Settings, FogColor, FogDensity, Ambient);
+        // The sky meets the fog at the horizon, so the roofs stand out against a glow, not a black hole.
+        engine.Render.Settings.HorizonColor = FogColor;
+        engine.Render.Settings.SkyColor = new Color(0.04f, 0.05f, 0.045f, 1f);
         Light moon = SceneMood.Moonlight(new Vector3(50f, -35f, 0f), 0.22f, new Color(0.6f, 0.7f, 0.75f, 1f));
         moon.Object.AddComponent<ThunderStorm>().moon = moon;
         TownStreet.Build(t);
