@@ -14,7 +14,7 @@ public sealed class TownMaterials
     public Material RedBoards { get; } = Lit("red boards", ProceduralTextures.Planks(25), new Vector2(1.5f, 1f), new Color(0.5f, 0.22f, 0.16f, 1f));
     public Material Tin { get; } = Lit("tin roof", ProceduralTextures.Rust(23), 2f, new Color(0.5f, 0.5f, 0.5f, 1f));
     public Material Porch { get; } = Lit("porch boards", ProceduralTextures.Planks(26), 1.2f, new Color(0.48f, 0.4f, 0.32f, 1f));
-    public Material Window { get; } = new("lit window", ShaderKind.Lit, new Color(0.3f, 0.22f, 0.1f, 1f)) { Emission = new Color(0.9f, 0.6f, 0.25f, 1f) };
+    public Material Window { get; } = new("lit window", ShaderKind.Lit, new Color(0.3f, 0.22f, 0.1f, 1f)) { Emission = new Color(0.62f, 0.4f, 0.16f, 1f) };
     public Material DarkWindow { get; } = new("dark window", ShaderKind.Lit, new Color(0.04f, 0.05f, 0.06f, 1f));
     public Material SaloonSign { get; } = new("saloon sign", ShaderKind.Lit, new Color(0.5f, 0.2f, 0.05f, 1f)) { Emission = new Color(1.6f, 0.55f, 0.12f, 1f) };
     public Material SheriffSign { get; } = new("sheriff sign", ShaderKind.Lit, new Color(0.5f, 0.4f, 0.1f, 1f)) { Emission = new Color(1.3f, 1.05f, 0.3f, 1f) };
