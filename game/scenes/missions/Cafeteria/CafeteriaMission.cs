@@ -26,6 +26,7 @@ public static class CafeteriaMission
         Light moon = SceneMood.Moonlight(new Vector3(50f, -35f, 0f), 0.22f, new Color(0.6f, 0.7f, 0.75f, 1f));
         moon.Object.AddComponent<ThunderStorm>().moon = moon;
         TownStreet.Build(t);
+        TownDressing.Build(t);
         TownLayout.BuildSheds(t);
         TownProps.Build(t);
         MissionLayout layout = TownLayout.Fill();
