@@ -7,7 +7,7 @@ namespace Vesper.Game.Content.Events;
 /// <summary>
 /// Wires the golem's cut-scene onto its creature: the camera mover on the main camera (off until the
 /// hand-back), the on-screen control hints the cut-scene hides, and the <see cref="Cinematics"/> with its
-/// scene objects (the hints at the lower left unless placed elsewhere). Leaves the creature inactive: the rope zone wakes it.
+/// scene objects (the hints in the lower left corner above the health read-out, unless placed elsewhere). Leaves the creature inactive: the rope zone wakes it.
 /// </summary>
 public static class GolemCutScene
 {
@@ -20,7 +20,7 @@ public static class GolemCutScene
         mover.body = camera.Node.Parent;
         mover.eyeHeight = 0f;
         mover.Enabled = false;
-        SceneObject hints = EventTemplates.HintPanel("Controlcanvas", EventTexts.ControlsTitle, EventTexts.Controls, 6, hintsAt ?? new Vector2(300f, 70f), hintsAnchor ?? Vector2.Zero);
+        SceneObject hints = EventTemplates.HintPanel("Controlcanvas", EventTexts.ControlsTitle, EventTexts.Controls, 6, hintsAt ?? new Vector2(300f, 165f), hintsAnchor ?? Vector2.Zero);
         Cinematics cut = golem.AddComponent<Cinematics>();
         (cut.wallfire, cut.cinematicgolem, cut.Helicopter, cut.barricadegolem, cut.controls, cut.FPSCamera, cut.Controlcanvas) =
             (wallfire, model, helicopter, barricade, player, camera, hints);

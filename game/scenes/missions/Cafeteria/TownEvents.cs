@@ -103,8 +103,7 @@ public static class TownEvents
         model.SetActive(false);
         SceneObject golem = NpcFactory.Build(NpcTemplates.Golem, "Creature", GolemAt, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
 
-        // The control hints go top left, clear of the mission's health line at the lower left.
-        GolemCutScene.Wire(engine, golem, fire, model, heli, barricade, new Vector2(300f, -100f), new Vector2(0f, 1f));
+        GolemCutScene.Wire(engine, golem, fire, model, heli, barricade);
 
         Zone(helicopterrescue.RopeName, new Vector3(0f, 1.5f, RopeZ), new Vector3(3f, 3f, 2.5f)).AddComponent<helicopterrescue>().Creature = golem;
     }
