@@ -36,5 +36,6 @@ public static class SceneCatalogue
         foreach (Missions.GrayboxRoom room in Missions.GrayboxMission.Rooms)
             engine.Scenes.Register(room.Name, _ => { Missions.GrayboxMission.Build(room); PauseTemplates.OnMissionPausePanel(); });
         engine.Scenes.Register(SceneNames.Office, s => { Missions.Office.OfficeScene.Build(s); PauseTemplates.OnMissionPausePanel(); });
+        engine.Scenes.Register(SceneNames.Cafeteria, _ => { Missions.Cafeteria.CafeteriaMission.Build(); PauseTemplates.OnMissionPausePanel(); });
     }
 }

@@ -162,19 +162,7 @@ public static class EventsCorridor
         model.SetActive(false);
         SceneObject golem = engine.Instantiate(EventTemplates.Golem("Creature"), P(1.8f, 0f, BarricadeZ + 5f), Yaw(180f));
 
-        SceneObject player = engine.Find("Player")!;
-        SceneObject camera = engine.Find("Main Camera")!;
-        CameraMover mover = camera.AddComponent<CameraMover>();
-        mover.body = camera.Node.Parent;
-        mover.eyeHeight = 0f;
-        mover.Enabled = false;
-        // The control hints sit above the health read-out in the lower left corner, not over it.
-        SceneObject hints = controlHints = EventTemplates.HintPanel("Controlcanvas", EventTexts.ControlsTitle, EventTexts.Controls, 6, new Vector2(300f, 165f), new Vector2(0f, 0f));
-
-        Cinematics cut = golem.AddComponent<Cinematics>();
-        (cut.wallfire, cut.cinematicgolem, cut.Helicopter, cut.barricadegolem, cut.controls, cut.FPSCamera, cut.Controlcanvas) =
-            (fire, model, heli, barricade, player, camera, hints);
-        golem.SetActive(false);
+        controlHints = GolemCutScene.Wire(engine, golem, fire, model, heli, barricade).Controlcanvas;
 
         SceneObject ropeZone = Zone(helicopterrescue.RopeName, new Vector3(0f, 1.5f, RopeZ), new Vector3(2f, 3f, 2f));
         ropeZone.AddComponent<helicopterrescue>().Creature = golem;
