@@ -17,6 +17,7 @@ public static class MissionKit
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(parts);
         ArgumentNullException.ThrowIfNull(layout);
-        // Filled in by the mission kit.
+        // The mesh first: what the kit places (doors, barrels, pickups) is not level geometry.
+        Kit.KitNavigation.Bake(engine, layout);
     }
 }
