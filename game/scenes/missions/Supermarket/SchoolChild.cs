@@ -37,6 +37,7 @@ public static class SchoolChild
             // Each child faces the room's doorway side: toward the corridor.
             float yaw = at.X < CorridorWest ? 90f : -90f;
             kids[i] = NpcFactory.Build(NpcTemplates.Child, KidNames[i], at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * Mathx.Deg2Rad));
+            RescueCollider(kids[i]);
             kids[i].SetActive(false);
             SceneObject signal = engine.Instantiate(EventTemplates.Signal("signal"), at + new Vector3(0f, 0.05f, 0f), Quaternion.Identity);
             signal.SetActive(false);
@@ -46,6 +47,18 @@ public static class SchoolChild
         (places.kid, places.kid2, places.kid3, places.kid4) = (kids[0], kids[1], kids[2], kids[3]);
         Zone(RescueZoneName, RescueZone + new Vector3(0f, RescueZoneSize.Y * 0.5f, 0f), RescueZoneSize).AddComponent<kidscape>();
         MissionHud.UseChildBar(parts.Hud);
+    }
+
+    /// <summary>
+    /// The rescue zone looks for a collider tagged "kid1", and the child's hit zones carry their surface tag
+    /// ("kid"): this small solid collider, inside the zones and after the marker and the hint (the rescue
+    /// hides children 3 and 4), is what the zone sees. On the trigger layer, so no shot or look meets it.
+    /// </summary>
+    private static void RescueCollider(SceneObject kid)
+    {
+        var o = new SceneObject("Rescue Collider", kid.Node) { Tag = kidscape.ChildTag, Layer = TriggerLayer };
+        o.Node.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        o.AddComponent(new BoxCollider { Size = new Vector3(0.2f, 0.5f, 0.2f) });
     }
 
     public static SceneObject Zone(string name, Vector3 center, Vector3 size)
