@@ -220,7 +220,7 @@ public static class SchoolBuilding
     /// <summary>The lamps: sodium lamps over the yard, warm tubes along the corridor and one in each room (twelve in all, far apart).</summary>
     private static void Lamps(Looks l)
     {
-        ReadOnlySpan<Vector3> yard = [new(2f, 4.2f, 99f), new(-27f, 4.5f, 133f), new(-27f, 4.5f, 108f)];
+        ReadOnlySpan<Vector3> yard = [new(-5f, 4.2f, 100f), new(-27f, 4.5f, 133f), new(-27f, 4.5f, 108f)];
         foreach (Vector3 p in yard)
         {
             SceneKit.Static("Yard Lamp Post", Meshes.Box(new Vector3(0.14f, p.Y, 0.14f)), l.P.Steel, new Vector3(p.X + 0.6f, p.Y * 0.5f, p.Z));
