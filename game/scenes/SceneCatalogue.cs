@@ -38,5 +38,6 @@ public static class SceneCatalogue
         engine.Scenes.Register(SceneNames.Office, s => { Missions.Office.OfficeScene.Build(s); PauseTemplates.OnMissionPausePanel(); });
         engine.Scenes.Register(SceneNames.Cafeteria, _ => { Missions.Cafeteria.CafeteriaMission.Build(); PauseTemplates.OnMissionPausePanel(); });
         engine.Scenes.Register(SceneNames.Supermarket, _ => { Missions.Supermarket.SupermarketMission.Build(); PauseTemplates.OnMissionPausePanel(); });
+        engine.Scenes.Register(SceneNames.Gallery, s => { Missions.Gallery.GalleryScene.Build(s); PauseTemplates.OnMissionPausePanel(); });
     }
 }
