@@ -36,6 +36,9 @@ public static class StandIn
         engine.Platform.MaxDownloadBytes = StandInWeb.MaxBytes;
         SdkDeployment.DocumentServer = config.Deployment.DocumentServer;
         SdkDeployment.MailDomain = config.Deployment.MailDomain;
+        SdkDeployment.PolicyPage = config.Deployment.PolicyPage;
+        SdkDeployment.DeveloperPage = config.Deployment.MoreGamesPage;
+        SdkDeployment.StorePage = config.Deployment.StorePage;
         return plugin;
     }
 }

@@ -48,6 +48,8 @@ public sealed class StandInConfig
         public string PolicyPage { get; set; } = "";
         public string AgreementPage { get; set; } = "";
         public string MoreGamesPage { get; set; } = "";
+        /// <summary>The game's own page in the app store (the rating buttons of the menus).</summary>
+        public string StorePage { get; set; } = "";
     }
 
     public sealed class DurationSet
@@ -191,6 +193,7 @@ public sealed class StandInConfig
         Deployment.PolicyPage = WebBase(Deployment.PolicyPage, "policyPage", warn);
         Deployment.AgreementPage = WebBase(Deployment.AgreementPage, "agreementPage", warn);
         Deployment.MoreGamesPage = WebBase(Deployment.MoreGamesPage, "moreGamesPage", warn);
+        Deployment.StorePage = WebBase(Deployment.StorePage, "storePage", warn);
         Deployment.MailDomain = MailDomainOrEmpty(Deployment.MailDomain, warn);
         return this;
     }

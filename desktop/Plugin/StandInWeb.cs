@@ -27,7 +27,8 @@ public sealed class StandInWeb : IUrlOpener, ITextDownloader, IDisposable
 
     /// <summary>True when the address lies under one of the configured page addresses.</summary>
     public bool IsConfiguredPage(Uri url) =>
-        Under(url, deployment.PolicyPage) || Under(url, deployment.AgreementPage) || Under(url, deployment.MoreGamesPage);
+        Under(url, deployment.PolicyPage) || Under(url, deployment.AgreementPage) || Under(url, deployment.MoreGamesPage)
+        || Under(url, deployment.StorePage);
 
     public void Open(Uri url)
     {

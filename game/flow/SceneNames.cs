@@ -25,4 +25,11 @@ public static class SceneNames
     public const string MovementCourse = "MovementCourse", FiringRange = "FiringRange", PlayerTest = "PlayerTest";
     /// <summary>The development scene of 30 part-built figures, to measure drawing characters in batches.</summary>
     public const string Crowd = "Crowd";
+    public const string FloorMatch = "FloorMatch";
+    /// <summary>The development scene of the NPC yard: damage, death forms and ragdolls on dummies.</summary>
+    public const string NpcYard = "NpcYard";
+    /// <summary>The shop's first weapon screen (reached from "Menu"'s shop button; no code loads it by name otherwise).</summary>
+    public const string Weapons = "Weapons";
+    /// <summary>The development scene of the scripted events corridor.</summary>
+    public const string EventsCorridor = "EventsCorridor";
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vesper.Core;
+using Vesper.Game.Enemies;
 using Vesper.Game.Weapons;
 
 namespace Vesper.Game.Player;
@@ -11,6 +12,22 @@ public sealed partial class FPSPlayer
     public const float UseTapSeconds = 0.4f;
 
     public const string UsableTag = "Usable";
+
+    /// <summary>Move orders to followers are taken at most this often; the ground ray's reach.</summary>
+    public const float MoveOrderSeconds = 0.5f, MoveOrderReach = 500f;
+
+    /// <summary>A use press at the ground out of reach sends the following friends there.</summary>
+    private void OrderFollowersTo(float now)
+    {
+        if (mainCamTransform == null) return;
+        if (!engine.Physics.Raycast(mainCamTransform.Position, mainCamTransform.Forward, out hit2, MoveOrderReach, rayMask)) return;
+        int layer = hit2.Collider!.Object.Layer;
+        if (layer != 10 && layer != 0) return;
+        NPCRegistry? registry = NPCMgrObj != null ? NPCMgrObj.GetComponent<NPCRegistry>() : null;
+        if (registry == null) return;
+        registry.MoveFolowingNpcs(hit2.Point);
+        moveCommandedTime = now;
+    }
 
     private void UseRay(float now)
     {
@@ -34,7 +51,7 @@ public sealed partial class FPSPlayer
         float reach = reachDistance + (walker?.playerHeightMod ?? 0f);
         bool got = engine.Physics.Raycast(origin, dir, out hit, reach, rayMask);
         Collider? target = got ? hit.Collider : null;
-        // Backstabs, NPC orders and follower moves join when the NPCs exist.
+        AI? npc = NpcOwner.OfCollider(target);
         canBackstab = false;
         if (target != null && target.Object.CompareTag(UsableTag))
         {
@@ -50,10 +67,23 @@ public sealed partial class FPSPlayer
             pickupTex = pickupReticle;
             UpdateReticle(false);
         }
+        else if (npc != null && npc.factionNum == 1 && npc.followOnUse && npc.Enabled)
+        {
+            objToPickup = null;
+            AIComponent = npc;
+            pickupTex = pickupReticle;
+            UpdateReticle(false);
+            if (input.usePress)
+            {
+                npc.CommandNPC();
+                walker?.CancelSprint();
+            }
+        }
         else
         {
             if (target != null) objToPickup = null;
             if (crosshairTextureState) UpdateReticle(true);
+            if (target == null && input.usePress && now - moveCommandedTime > MoveOrderSeconds) OrderFollowersTo(now);
         }
 
         if (input.usePress)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vesper.Core;
+using Vesper.Game.Enemies;
 using Vesper.Game.Hud;
 using Vesper.Game.Weapons;
 
@@ -28,6 +29,8 @@ public sealed partial class FPSPlayer : Behaviour
     public CameraControl? CameraControlComponent;
     /// <summary>The object named "NPC Manager".</summary>
     public SceneObject? NPCMgrObj;
+    /// <summary>The last NPC the use ray looked at.</summary>
+    public AI? AIComponent;
     public SceneObject? weaponCameraObj, weaponObj;
     /// <summary>The screen-fade template.</summary>
     public Template? levelLoadFadeObj;

@@ -119,6 +119,29 @@ public sealed class InputControl : Behaviour
     }
 
     /// <summary>
+    /// Lets go of everything: every flag false and every axis 0. Called before the component is switched
+    /// off for a while (a cut-scene), since a disabled component keeps its last values and its readers
+    /// would go on firing, walking or turning with them.
+    /// </summary>
+    public void Neutral()
+    {
+        fireHold = firePress = reloadPress = fireModePress = false;
+        jumpHold = jumpPress = crouchHold = proneHold = sprintHold = false;
+        zoomHold = zoomPress = leanLeftHold = leanRightHold = false;
+        useHold = usePress = usePressUp = toggleCameraHold = toggleCameraDown = grenadeHold = false;
+        deadzonePress = meleePress = flashlightPress = holsterPress = dropPress = bulletTimePress = false;
+        moveHold = movePress = throwHold = helpPress = menuPress = pausePress = false;
+        selectNextPress = selectPrevPress = selectGrenPress = false;
+        selectWeap1Press = selectWeap2Press = selectWeap3Press = selectWeap4Press = selectWeap5Press = false;
+        selectWeap6Press = selectWeap7Press = selectWeap8Press = selectWeap9Press = selectWeap0Press = false;
+        leftHold = rightHold = forwardHold = backHold = false;
+        xboxDpadLeftHold = xboxDpadRightHold = xboxDpadUpHold = xboxDpadDownHold = false;
+        xboxDpadLeftPress = xboxDpadRightPress = xboxDpadUpPress = xboxDpadDownPress = false;
+        mouseWheel = moveXButton = moveYButton = moveX = moveY = lookX = lookY = 0f;
+        moveInput = lookInput = Vector2.Zero;
+    }
+
+    /// <summary>
     /// Radial dead zone, rescaled so the usable range still reaches 1. The length is taken on the
     /// vector scaled by its larger component, so no finite input overflows it; a non-finite input, or
     /// a dead zone that leaves nothing usable, reads as no deflection.

@@ -23,7 +23,7 @@ namespace Vesper.Game.Player;
 ///       Camera Anim   the node the camera clips move
 ///       Weapon Camera draws layer 8 over the world
 ///   FPS Weapons       layer 8: PlayerWeapons, GunSway, three sound sources
-///   NPC Manager
+///   NPC Manager       NPCRegistry
 ///   Player HUD        canvas: pause panel, lose panel, options panel, survival HUD
 ///   Weapon HUD        canvas over it: the weapon bar (clickable while paused)
 ///   Weapon Panels     canvas over that: level-up and offer panels, the rating prompt's parent
@@ -56,6 +56,7 @@ public static class PlayerTemplate
         player.AddComponent<HorizontalBob>();
         SetUpFootsteps(player.AddComponent<Footsteps>());
         for (int i = 0; i < 3; i++) player.AddComponent<AudioSource>();
+        player.AddComponent<Effects.LowLifeTint>();
         var capsule = player.AddComponent<CapsuleCollider>();
         capsule.Radius = CapsuleRadius;
         capsule.Height = CapsuleHeight;
@@ -64,7 +65,8 @@ public static class PlayerTemplate
         body.FreezeRotation = true;
         body.UseCcd = true;
 
-        var lean = new SceneObject("LeanCollider", player.Node) { Layer = LeanLayer };
+        // Tagged "Player1": the level scripts' zones that look for the player's head (near the child) see this collider.
+        var lean = new SceneObject("LeanCollider", player.Node) { Layer = LeanLayer, Tag = "Player1" };
         lean.Node.LocalPosition = new Vector3(0f, EyeHeight - CapsuleHeight * 0.5f, 0f);
         lean.AddComponent<SphereCollider>().Radius = CapsuleRadius * 0.9f;
         lean.AddComponent<Body>().IsKinematic = true;
@@ -97,6 +99,7 @@ public static class PlayerTemplate
         clips.PlayAutomatically = false;
         clips.AddClip(CameraClips.MakeJump());
         clips.AddClip(CameraClips.MakeLand());
+        clips.AddClip(Content.Events.EventCameraClips.MakeShake());
         control.AnimationComponent = clips;
         // Only its name and place matter: the camera clips animate it and the camera control finds it by name.
         _ = new SceneObject(CameraClips.AnimNode, cameraObj.Node);
@@ -116,8 +119,8 @@ public static class PlayerTemplate
         for (int i = 0; i < 3; i++) weapons.AddComponent<AudioSource>();
         control.weaponObj = weapons;
 
-        // Only its name matters: the player finds it by name ("NPC Manager", its NPCMgrObj).
-        _ = new SceneObject("NPC Manager", root.Node);
+        // The player and the NPCs find it by name ("NPC Manager", their NPCMgrObj).
+        new SceneObject("NPC Manager", root.Node).AddComponent<Vesper.Game.Enemies.NPCRegistry>();
 
         SceneObject canvas = HudTemplates.Canvas("Player HUD", root.Node, sortOrder: 10);
         HudTemplates.SurvivalHud(canvas.Node, fps);

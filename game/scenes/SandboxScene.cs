@@ -79,15 +79,15 @@ public static class SandboxScene
         TagSurfaces(engine);
         MovementCourse.BuildCourse(new Palette(), Course, entrance: true);
         // The areas beyond the yard's north gateways: 0 the NPC arena, 1 the arms yard, 2 the events corridor.
-        MovementCourse.CloseNorthGate(Course, 0);
+        Dev.NpcYard.Build(new Palette(), MovementCourse.NorthGate(Course, 0));
         MovementCourse.CloseNorthGate(Course, 1);
-        MovementCourse.CloseNorthGate(Course, 2);
         // A monitor on the yard's south wall, beside the doorway, showing the yard from a camera high on the same wall.
         SecurityMonitor.Build("Yard", m, Course.At(-2.3f, 1.75f, MovementCourse.SouthZ + 0.05f), Course.Turn,
             Course.At(5f, 4.1f, MovementCourse.SouthZ + 0.25f), Course.Rotation(Mathx.Euler(20f, -28f, 0f)));
         // The rear door of the range meets the passage: world z of the doorway is the range's −x.
         FiringRange.BuildRange(new Palette(), Range, rearDoorX: -(SideDoorZ0 + SideDoorZ1) * 0.5f);
         BuildPlayer(engine, m);
+        EventsCorridor.Build(engine, new Palette(), MovementCourse.NorthGate(Course, 2));
         BuildAtmosphere(engine, sky);
         BuildPartLights(engine);
         BuildClock();

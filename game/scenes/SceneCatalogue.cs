@@ -21,5 +21,13 @@ public static class SceneCatalogue
         engine.Scenes.Register(SceneNames.MovementCourse, MovementCourseScene.Build);
         engine.Scenes.Register(SceneNames.FiringRange, FiringRangeScene.Build);
         engine.Scenes.Register(SceneNames.Crowd, CrowdScene.Build);
+        engine.Scenes.Register(SceneNames.FloorMatch, FloorMatchScene.Build);
+        engine.Scenes.Register(SceneNames.NpcYard, NpcYardScene.Build);
+        engine.Scenes.Register(SceneNames.Menu, MenuScene.Build);
+        for (int map = 0; map < MapTable.All.Length; map++) engine.Scenes.Register(MapTable.All[map].LevelSelectScene, LevelSelectScene.For(map));
+        engine.Scenes.Register(SceneNames.Loading, LoadingScene.Build);
+        engine.Scenes.Register(SceneNames.Weapons, Shop.WeaponsScene.Build);
+        engine.Scenes.Register(SceneNames.Weapons2, Shop.Weapons2Scene.Build);
+        engine.Scenes.Register(SceneNames.EventsCorridor, EventsCorridorScene.Build);
     }
 }

@@ -40,12 +40,31 @@ public sealed partial class HoloCallSDK
         }
     }
 
-    // The pending reward runs once and is cleared: a second event (or one with nothing pending) grants nothing.
+    // The pending reward runs once, on its own id's event, in the scene that asked for it, and is then
+    // cleared: a second event, one for another id or one with nothing pending grants nothing.
     private void Reward(string id)
     {
-        Action? pending = UniversalAdsAction;
+        if (UniversalAdsAction == null)
+        {
+            Log.Info("reward " + id + ": nothing pending");
+            return;
+        }
+        if (id != pendingRewardId)
+        {
+            Log.Info("reward " + id + ": the pending reward is " + pendingRewardId + "; nothing granted");
+            return;
+        }
+        Action pending = UniversalAdsAction;
+        bool sameScene = ReferenceEquals(rewardScene, Engine.ActiveScene);
         UniversalAdsAction = null;
-        Log.Info(pending != null ? "reward " + id : "reward " + id + ": nothing pending");
+        pendingRewardId = "";
+        rewardScene = null;
+        if (!sameScene)
+        {
+            Log.Info("reward " + id + ": asked for in a scene that has been left; nothing granted");
+            return;
+        }
+        Log.Info("reward " + id);
         Run(pending);
     }
 

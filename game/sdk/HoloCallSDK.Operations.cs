@@ -26,6 +26,10 @@ public sealed partial class HoloCallSDK
     public Action? InitAndroidAction;
     /// <summary>The pending reward: replaced by each rewarded request, run once by the reward event.</summary>
     public Action? UniversalAdsAction;
+    /// <summary>The id of the pending reward's request: only its own reward event grants it.</summary>
+    public string pendingRewardId = "";
+    // The scene the pending reward was asked for in; a reward completed after a scene change is dropped.
+    private Scene? rewardScene;
     public bool isBoardAds;
     public string companyName = "";
 
@@ -51,6 +55,8 @@ public sealed partial class HoloCallSDK
     {
         if (!IsOn(adsId)) return;
         UniversalAdsAction = universalAdsAction;
+        pendingRewardId = adsId;
+        rewardScene = Engine.ActiveScene;
         Hx3CallSDK(adsId);
     }
 

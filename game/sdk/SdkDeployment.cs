@@ -10,4 +10,10 @@ public static class SdkDeployment
     public static string DocumentServer { get; set; } = "";
     /// <summary>Appended to the mail value of the customer-service label, e.g. "@example.com".</summary>
     public static string MailDomain { get; set; } = "";
+    /// <summary>The privacy-policy page (http or https), or "" for the plug-in's own page.</summary>
+    public static string PolicyPage { get; set; } = "";
+    /// <summary>The publisher's developer page in the app store, or "" for the plug-in's more-games card.</summary>
+    public static string DeveloperPage { get; set; } = "";
+    /// <summary>The game's own page in the app store, or "" for the plug-in's rating card.</summary>
+    public static string StorePage { get; set; } = "";
 }

@@ -40,7 +40,7 @@ public static class EffectsSetup
         fx.stoneImpact = Impact("Stone Impact", ImpactSurface.Stone);
         fx.waterImpact = Impact("Water Impact", ImpactSurface.Water);
         fx.fleshImpact = Impact("Flesh Impact", ImpactSurface.Flesh);
-        fx.explosion = Explosion();
+        fx.explosion = Content.Arms.ArmsBlast.Build();
         fx.dirtMarksID = [DirtMarks];
         fx.metalMarksID = [MetalMarks];
         fx.woodMarksID = [WoodMarks];
@@ -203,16 +203,5 @@ public static class EffectsSetup
         ps.Blend = p.Blend;
         ps.MaxParticles = p.Count * 2;
         ps.SizeOverLifetime = p.Drag > 0f ? new FloatOverLifetime(0.6f, 1.6f) : new FloatOverLifetime(1f, 0.7f);
-    }
-
-    /// <summary>The explosion flash: a fireball, sparks and rolling smoke, with a light that flares and dies.</summary>
-    public static SceneObject Explosion()
-    {
-        var o = new SceneObject("Explosion");
-        AddBurst(o, "Explosion Fire", new(40, new(1f, 0.75f, 0.35f, 1f), new(0.8f, 0.2f, 0.05f, 0f), 2f, 6f, 0.4f, 0.9f, 0.3f, 0.6f, -0.1f, 80f, ParticleBlend.Additive, 3f));
-        AddBurst(o, "Explosion Sparks", new(30, new(1f, 0.85f, 0.5f, 1f), new(1f, 0.4f, 0.1f, 0f), 6f, 14f, 0.02f, 0.05f, 0.4f, 0.9f, 1f, 90f, ParticleBlend.Additive));
-        AddBurst(o, "Explosion Smoke", new(20, new(0.18f, 0.17f, 0.16f, 0.8f), new(0.2f, 0.2f, 0.2f, 0f), 1f, 3f, 0.8f, 1.6f, 1.5f, 2.5f, -0.08f, 70f, ParticleBlend.Alpha, 1.5f));
-        o.SetActive(false);
-        return o;
     }
 }

@@ -104,7 +104,7 @@ public sealed class QelObjectPool : Behaviour, IObjectPool
         }
         bool wasActive = o.ActiveSelf;
         o.SetActive(true);
-        if (wasActive) o.GetComponent<PooledProjectile>()?.Restart();
+        if (wasActive) o.GetComponent<GrenadeObject>()?.Restart();
     }
 
     /// <summary>Puts <paramref name="obj"/> back under the pool, inactive; returns it (none when it is not of that entry).</summary>

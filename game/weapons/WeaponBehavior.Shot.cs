@@ -82,9 +82,10 @@ public sealed partial class WeaponBehavior
         {
             direction = SprayDirection();
             Vector3 aimDir = camFwd + direction;
-            Vector3 target = physics.Raycast(camPos + camFwd * aimDist, Mathx.SafeNormalize(aimDir), out RayHit aimHit, range, bulletMask)
-                ? aimHit.Point
-                : camPos + aimDir * 20f;
+            bool aimed = physics.Raycast(camPos + camFwd * aimDist, Mathx.SafeNormalize(aimDir), out RayHit aimHit, range, bulletMask);
+            Vector3 target = aimed ? aimHit.Point : camPos + aimDir * 20f;
+            // A stand-alone ragdoll falls when the aim finds it.
+            if (aimed) aimHit.Object?.GetComponent<Enemies.RagdollManager>()?.ModUpdate();
             lookDirection = Mathx.SafeNormalize(target - aimPoint);
 
             if (projectilePoolIndex == 0 && !IsMelee && !meleeActive)
@@ -159,8 +160,8 @@ public sealed partial class WeaponBehavior
         projectile = obj;
         Collider? col = obj.GetComponent<Collider>();
         if (col != null && capsule != null) Engine.Physics.IgnoreCollision(col, capsule);
-        PooledProjectile? p = obj.GetComponent<PooledProjectile>();
-        if (p != null && p.arrow)
+        ArrowObject? p = obj.GetComponent<ArrowObject>();
+        if (p != null)
         {
             p.InitializeProjectile();
             p.damageAddAmt = fireHoldMult * p.damageAdd;
@@ -182,7 +183,8 @@ public sealed partial class WeaponBehavior
                 projBody.AddRelativeTorque(new Vector3(Rng.Range(projRotUp, 1.5f * projRotUp), Rng.Range(projRotSide, 1.5f * projRotSide), 0f), ForceMode.Impulse);
             }
         }
-        if (p != null && p.grenade) p.fuseTimeAmt = fuseTime * (1f - fireHoldMult) + 0.2f;
+        GrenadeObject? g = obj.GetComponent<GrenadeObject>();
+        if (g != null) g.fuseTimeAmt = fuseTime * (1f - fireHoldMult) + 0.2f;
         fireHoldTimer = 0f;
         fireHoldMult = 0f;
     }

@@ -84,6 +84,8 @@ public sealed class WeaponEffects : Behaviour, IImpactEffects
                 impactObj = dirtImpact;
                 sounds = Array.Empty<AudioClip>();
                 if (fleshImpactSoundsMelee.Length > 0) hitSound = fleshImpactSoundsMelee[0];
+                if (Enemies.NpcParts.OwnerAI(hitcol.Node.Parent) is { brian: true } owner && owner.IsActiveAndEnabled)
+                    hitcol.Object.GetComponent<Enemies.LocationDamage>()?.hitbrian();
                 break;
             default:
                 // Untagged and unknown surfaces: sparks, as if metal, with the default sound.

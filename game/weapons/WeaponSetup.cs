@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vesper.Core;
 using Vesper.Game.Content;
+using Vesper.Game.Content.Arms;
 using Vesper.Game.Content.Audio;
 using Vesper.Game.Content.Weapons;
 using Vesper.Game.Flow;
@@ -70,6 +71,9 @@ public static class WeaponSetup
     }
 
     public const int ShellLayer = 9;
+
+    /// <summary>The weapons whose projectiles, once stuck, are their own ammunition: the bow (arrows), the rocket launcher.</summary>
+    public const int BowNumber = 9, RocketLauncherNumber = 16;
 
     /// <summary>Copies kept per pool entry of the weapons (entry 0, the sound emitters, is sized by the effects).</summary>
     public static readonly int[] PoolSizes = [0, 12, 6, 4, 30, 50, 20];
@@ -208,26 +212,13 @@ public static class WeaponSetup
     private static Template?[] MakePoolTemplates()
     {
         var t = new Template?[WeaponTable.PoolCount];
-        t[WeaponTable.ArrowPool] = Flyer("Arrow", Meshes.Box(new Vector3(0.01f, 0.01f, 0.7f), 0f, new Color(0.5f, 0.36f, 0.2f)), new Vector3(0.02f, 0.02f, 0.7f), 0.08f, p => p.arrow = true);
-        t[WeaponTable.GrenadePool] = Flyer("Frag Grenade", Meshes.Sphere(0.04f, 8, 6, new Color(0.22f, 0.25f, 0.15f)), new Vector3(0.08f), 0.4f, p => p.grenade = true);
-        t[WeaponTable.RocketPool] = Flyer("Rocket Projectile", Meshes.Cylinder(0.035f, 0.5f, 8, true, new Color(0.25f, 0.28f, 0.18f)), new Vector3(0.07f, 0.5f, 0.07f), 2f, p => p.lifetime = 4f, gravity: false);
+        // The projectiles: a sticking arrow, a rocket that bursts on impact, a grenade on a fuse.
+        t[WeaponTable.ArrowPool] = ArmsProps.Arrow(WeaponTable.ArrowPool, BowNumber, ShellLayer);
+        t[WeaponTable.GrenadePool] = ArmsProps.Grenade(WeaponTable.GrenadePool, ShellLayer);
+        t[WeaponTable.RocketPool] = ArmsProps.Rocket(WeaponTable.RocketPool, RocketLauncherNumber, ShellLayer);
         t[WeaponTable.PistolShellPool] = EffectsSetup.Shell("Pistol Shell", Meshes.Cylinder(0.0045f, 0.018f, 6, true, new Color(0.75f, 0.55f, 0.2f)), new Vector3(0.01f, 0.018f, 0.01f), 0.01f);
         t[WeaponTable.RifleShellPool] = EffectsSetup.Shell("Rifle Shell", Meshes.Cylinder(0.005f, 0.04f, 6, true, new Color(0.75f, 0.55f, 0.2f)), new Vector3(0.01f, 0.04f, 0.01f), 0.012f);
         t[WeaponTable.ShotgunShellPool] = EffectsSetup.Shell("Shotgun Shell", Meshes.Cylinder(0.01f, 0.06f, 8, true, new Color(0.6f, 0.1f, 0.08f)), new Vector3(0.02f, 0.06f, 0.02f), 0.02f);
         return t;
     }
-
-    private static Template Flyer(string name, Mesh mesh, Vector3 box, float mass, Action<PooledProjectile> set, bool gravity = true) =>
-        Template.FromBuilder(name, () =>
-        {
-            var o = new SceneObject(name) { Layer = ShellLayer };
-            o.AddComponent(new MeshRenderer(mesh, new Material(name, ShaderKind.Lit, Color.White)));
-            o.AddComponent<BoxCollider>().Size = box;
-            Body b = o.AddComponent<Body>();
-            b.Mass = mass;
-            b.UseCcd = mass < 1f;
-            b.UseGravity = gravity;
-            set(o.AddComponent<PooledProjectile>());
-            return o;
-        });
 }

@@ -148,7 +148,7 @@ public class FPSPlayerSetupTests
     [InlineData("1", true)]
     [InlineData("1,15,5", true)]
     [InlineData("0,1", false)]
-    [InlineData(null, false)]
+    [InlineData(null, true)] // no answer is a failed query, and a failed query reads as enabled
     public void TheGameplayNoticesGoOutOnlyWhenTheirSwitchIsOn(string? answer, bool sent)
     {
         var plugin = new FakePlugin(answer);

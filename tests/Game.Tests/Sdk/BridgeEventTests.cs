@@ -107,4 +107,44 @@ public class BridgeEventTests
         Assert.True(rig.Logged("异步查询状态 出错"));
         Assert.Contains("getAndRe 126  ", rig.Plugin.Calls);
     }
+
+    [Fact]
+    public void ARewardEventForAnotherIdGrantsNothingAndLeavesThePendingRewardWaiting()
+    {
+        using var rig = new SdkRig();
+        int granted = 0;
+        rig.Sdk.UniversalAds("52", () => granted++);
+        rig.Sdk.SDKCallHx3("55|1");
+        rig.Sdk.SDKCallHx3("50");
+        Assert.Equal(0, granted);
+        rig.Sdk.SDKCallHx3("52|1");
+        Assert.Equal(1, granted);
+        Assert.True(rig.Logged("reward 55: the pending reward is 52; nothing granted"));
+    }
+
+    [Fact]
+    public void ARewardCompletedAfterTheSceneWasLeftIsDroppedNotRunOnTheOldScene()
+    {
+        using var rig = new SdkRig();
+        rig.Engine.Scenes.Register("Next", _ => { });
+        int granted = 0;
+        rig.Sdk.UniversalAds("51", () => granted++);
+        rig.Engine.LoadSceneNow("Next");
+        rig.Sdk.SDKCallHx3("51|1");
+        rig.Sdk.UniversalAds("51", () => granted += 10);
+        rig.Sdk.SDKCallHx3("51|1");
+        Assert.Equal(10, granted);
+        Assert.Null(rig.Sdk.UniversalAdsAction);
+    }
+
+    [Fact]
+    public void ThePlayersNoticesGoThroughTheBridgeWithItsLogLines()
+    {
+        using var rig = new SdkRig();
+        Vesper.Game.Player.PublisherNotices.PlayerNotice(rig.Engine, active: true);
+        Vesper.Game.Player.PublisherNotices.GameProgress(rig.Engine, "进入储藏室");
+        Assert.Equal(["Hx3CallIOSBackString 300 strNull strNull", "Hx3CallIOS 1008 strNull strNull", "getGameProgress 进入储藏室    "], rig.Plugin.Calls);
+        Assert.True(rig.Logged("abc + 查询 300"));
+        Assert.True(rig.Logged("1008         检查"));
+    }
 }

@@ -141,7 +141,7 @@ public class WeaponFiringTests
         Assert.NotNull(w.projectile);
         float mult = MathF.Min(1f, hold / w.maxHoldTime);
         Assert.Equal(w.projectileForce * mult + w.minimumProjForce, w.projectileForceAmt, 1);
-        if (weapon == 12) Assert.Equal(0.2f, w.projectile!.GetComponent<PooledProjectile>()!.fuseTimeAmt, 3);
+        if (weapon == 12) Assert.Equal(0.2f, w.projectile!.GetComponent<GrenadeObject>()!.fuseTimeAmt, 3);
     }
 
     [Theory]

@@ -1,0 +1,7 @@
+namespace Vesper.Game.Flow;
+
+/// <summary>The headshot award popup: "HEADSHOT", a line break, "+" and the award.</summary>
+public sealed class Scoreheadshot : ScorePopup
+{
+    protected override string Prefix => FlowTexts.HeadshotPrefix;
+}

@@ -1,0 +1,29 @@
+using System.Globalization;
+using Vesper.Core;
+
+namespace Vesper.Game.Flow;
+
+/// <summary>The balance and the chosen weapons of "Menu", from the menu's mirror fields; rewritten only when they change.</summary>
+public sealed class MenuStatus : Behaviour
+{
+    public Menu? menu;
+    public UiText? balance;
+    public UiText? weapons;
+    private int shownGold = int.MinValue, shownWeapon = int.MinValue, shownWeapon2 = int.MinValue;
+
+    protected override void OnUpdate()
+    {
+        if (menu == null) return;
+        if (balance != null && menu.Gold != shownGold)
+        {
+            shownGold = menu.Gold;
+            balance.Text = MenuTexts.Balance + "  " + shownGold.ToString(CultureInfo.InvariantCulture);
+        }
+        if (weapons != null && (menu.Weapon != shownWeapon || menu.Weapon2 != shownWeapon2))
+        {
+            shownWeapon = menu.Weapon;
+            shownWeapon2 = menu.Weapon2;
+            weapons.Text = MenuTexts.Weapons + "  " + shownWeapon.ToString(CultureInfo.InvariantCulture) + " / " + shownWeapon2.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+}

@@ -1,0 +1,91 @@
+// The component keeps the name the scenes give it.
+#pragma warning disable IDE1006
+using Vesper.Core;
+
+namespace Vesper.Game.Flow;
+
+/// <summary>
+/// The pause panel's page: picture quality with one check mark, continue, retry, the way home behind
+/// a confirmation page (<see cref="noback"/>), quitting, and the external pages.
+/// </summary>
+public sealed class Menugraphicspause : Behaviour
+{
+    public int qualitylevel;
+    public SceneObject? check1, check2, check3;
+    /// <summary>The page asking to confirm leaving.</summary>
+    public SceneObject? noback;
+    /// <summary>The panel's main page.</summary>
+    public SceneObject? main;
+    /// <summary>The panel that <see cref="Continue"/> hides (this object when not set).</summary>
+    public SceneObject? panel;
+
+    protected override void OnUpdate()
+    {
+        qualitylevel = Engine.Render.QualityLevel;
+        if (qualitylevel is < 0 or > 2) return;
+        SetMark(check1, qualitylevel == 0);
+        SetMark(check2, qualitylevel == 1);
+        SetMark(check3, qualitylevel == 2);
+    }
+
+    private static void SetMark(SceneObject? mark, bool on)
+    {
+        if (mark != null && mark.ActiveSelf != on) mark.SetActive(on);
+    }
+
+    public void Low() => SetQuality(0);
+    public void Medium() => SetQuality(1);
+    public void High() => SetQuality(2);
+
+    private void SetQuality(int level)
+    {
+        Engine.Render.QualityLevel = level;
+        Store.SetInt(QualityPreset.StoreKey, level);
+    }
+
+    /// <summary>Shows the confirmation page instead of the main page.</summary>
+    public void Home()
+    {
+        if (main != null) main.SetActive(false);
+        if (noback != null) noback.SetActive(true);
+    }
+
+    public void Sure() => Leave();
+    public void Yes() => Leave();
+
+    // Back to the menu through "Loading", leaving every mode.
+    private void Leave()
+    {
+        Time.TimeScale = 1f;
+        Store.SetInt(GameKeys.ExitMenu, 1);
+        Store.SetInt(GameKeys.FreeMode, 0);
+        Store.SetInt(GameKeys.NonStopMode, 0);
+        Store.SetInt(GameKeys.SurvivalMode, 0);
+        Engine.LoadScene(SceneNames.Loading);
+    }
+
+    public void No()
+    {
+        if (noback != null) noback.SetActive(false);
+        if (main != null) main.SetActive(true);
+    }
+
+    public void Continue()
+    {
+        Time.TimeScale = 1f;
+        (panel ?? Object).SetActive(false);
+    }
+
+    /// <summary>Restarts the mission with the keys as they are (the same mode).</summary>
+    public void Reset()
+    {
+        Time.TimeScale = 1f;
+        Engine.LoadScene(Engine.ActiveSceneName);
+    }
+
+    public void Exit() => Engine.Platform.Quit();
+
+    public void Privacy() => ExternalPages.Open(ExternalPages.Role.Privacy);
+    public void Rate() => ExternalPages.Open(ExternalPages.Role.Store);
+    public void More() => ExternalPages.Open(ExternalPages.Role.Developer);
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Vesper.Core;
+using Vesper.Game.Enemies;
+using Xunit;
+
+namespace Vesper.Game.Tests;
+
+public class FollowerCommandTests
+{
+    private static readonly AudioClip Line = new("line", new float[4800], 1, 48000);
+    private static readonly AudioClip Joke = new("joke", new float[96000], 1, 48000);
+
+    private static void PressUse(NpcRig r)
+    {
+        r.Engine.Input.SetButton("Use", true);
+        r.W.Step();
+        r.Engine.Input.SetButton("Use", false);
+        r.W.Step();
+    }
+
+    [Theory]
+    [InlineData(1, true, true)]
+    [InlineData(2, true, false)]   // not a friend
+    [InlineData(1, false, false)]  // a friend that takes no orders
+    public void AUsePressAtAFriendMakesItFollowAndASecondOneMakesItStay(int faction, bool followOnUse, bool obeys)
+    {
+        using var r = new NpcRig(() => NpcRig.AddNpc("Friend", new Vector3(0f, 1f, 1.6f), configure: a =>
+        {
+            a.factionNum = faction;
+            a.followOnUse = followOnUse;
+            a.followFx1 = a.stayFx1 = Line;
+        }));
+        AI friend = r.Npc("Friend");
+        PressUse(r);
+        Assert.Equal(obeys, friend.followPlayer);
+        if (!obeys) return;
+        Assert.Same(friend, r.Player.AIComponent);
+        Assert.Same(Line, friend.vocalFx!.Clip);
+        r.Run(0.6f);
+        friend.Node.Position += new Vector3(0.1f, 0f, 0f);
+        PressUse(r);
+        Assert.False(friend.followPlayer);
+        Assert.Equal(friend.Node.Position, friend.startPosition);
+    }
+
+    [Fact]
+    public void AUsePressAtAWallOutOfReachSendsTheFollowersThere()
+    {
+        using var r = new NpcRig(() =>
+        {
+            NpcRig.AddNpc("Friend", new Vector3(4f, 1f, 1f), configure: a => { a.followOnUse = true; a.followPlayer = true; });
+            NpcRig.AddWall(new Vector3(0f, 1.5f, 12f));
+        });
+        AI friend = r.Npc("Friend");
+        PressUse(r);
+        Assert.True(friend.orderedMove);
+        Assert.False(friend.followPlayer);
+        Assert.Equal(12f - 0.15f, friend.startPosition.Z, 2);
+    }
+
+    [Fact]
+    public void The34thQuickPressPlaysTheJokeAndASlowPressStartsTheCountAgain()
+    {
+        using var r = new NpcRig(() => NpcRig.AddNpc("Friend", new Vector3(4f, 1f, 1f), configure: a =>
+        {
+            a.followOnUse = true;
+            a.jokeFx = Joke;
+            a.followFx1 = a.stayFx1 = Line;
+        }));
+        AI friend = r.Npc("Friend");
+        for (int i = 1; i <= 33; i++)
+        {
+            friend.CommandNPC();
+            Assert.Equal(i, friend.jokeCount);
+            r.Run(0.1f);
+        }
+        Assert.NotSame(Joke, friend.vocalFx!.Clip);
+        friend.CommandNPC();
+        Assert.Same(Joke, friend.vocalFx!.Clip);
+        Assert.Equal(0, friend.jokeCount);
+
+        friend.CommandNPC();
+        r.Run(0.1f);
+        friend.CommandNPC();
+        Assert.Equal(2, friend.jokeCount);
+        r.Run(0.6f);
+        friend.CommandNPC();   // slow: the run is broken
+        Assert.Equal(0, friend.jokeCount);
+    }
+
+    [Fact]
+    public void WhileTheJokePlaysNoFollowOrStayLineCutsIt()
+    {
+        using var r = new NpcRig(() => NpcRig.AddNpc("Friend", new Vector3(4f, 1f, 1f), configure: a =>
+        {
+            a.followOnUse = true;
+            a.jokeFx = Joke;
+            a.jokeActivate = 0;
+            a.followFx1 = a.stayFx1 = Line;
+        }));
+        AI friend = r.Npc("Friend");
+        friend.CommandNPC();   // the first press already exceeds a count of 0
+        Assert.Same(Joke, friend.vocalFx!.Clip);
+        r.Run(0.6f);
+        friend.CommandNPC();
+        Assert.Same(Joke, friend.vocalFx!.Clip);
+        Assert.False(friend.followPlayer);   // the order itself still counts
+    }
+}
