@@ -39,6 +39,7 @@ public static class PauseTemplates
         SmallButton(main.Node, "Rate", MenuTexts.Rate, new Vector2(-100f, -190f), g, nameof(Menugraphicspause.Rate));
         SmallButton(main.Node, "More", MenuTexts.MoreGames, new Vector2(100f, -190f), g, nameof(Menugraphicspause.More));
         SmallButton(main.Node, "Exit", MenuTexts.ExitGame, new Vector2(300f, -190f), g, nameof(Menugraphicspause.Exit));
+        SmallButton(main.Node, "PauseSettings", MenuTexts.Settings, new Vector2(0f, -250f), g, nameof(Menugraphicspause.Settings));
 
         UiRect noback = HudTemplates.Element("noback", pausePanel.Node, Vector2.Zero, new Vector2(760f, 320f));
         noback.Object.AddComponent<UiImage>().Color = HudTemplates.PanelColor;
