@@ -4,7 +4,7 @@ using Vesper.Game.Texts;
 
 namespace Vesper.Game.Flow;
 
-/// <summary>The balance and the chosen weapons of "Menu", from the menu's mirror fields; rewritten only when they change.</summary>
+/// <summary>The balance and the chosen weapons (by name) of "Menu", from the menu's mirror fields; rewritten only when they change.</summary>
 public sealed class MenuStatus : Behaviour
 {
     public Menu? menu;
@@ -30,7 +30,12 @@ public sealed class MenuStatus : Behaviour
         {
             shownWeapon = menu.Weapon;
             shownWeapon2 = menu.Weapon2;
-            weapons.Text = GameText.Get(MenuTexts.Weapons) + "  " + shownWeapon.ToString(CultureInfo.InvariantCulture) + " / " + shownWeapon2.ToString(CultureInfo.InvariantCulture);
+            weapons.Text = GameText.Get(MenuTexts.Weapons) + "  " + WeaponText(shownWeapon, false) + " / " + WeaponText(shownWeapon2, true);
         }
     }
+
+    // "all" is a text of the tables; a weapon shows under the shop's name for it.
+    private static string WeaponText(int number, bool second) => MenuTexts.WeaponName(number, second) is { } name
+        ? GameText.Get(name == MenuTexts.AllWeapons ? name : "Shop." + name)
+        : number.ToString(CultureInfo.InvariantCulture);
 }

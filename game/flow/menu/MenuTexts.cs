@@ -16,6 +16,7 @@ public static class MenuTexts
     public const string Privacy = "Menu.Privacy";
     public const string Agreement = "Menu.Agreement";
     public const string PolicyPage = "Menu.PolicyPage";
+    public const string GamesPage = "Menu.GamesPage";
     public const string About = "Menu.About";
     public const string Contact = "Menu.Contact";
     public const string Settings = "Menu.Settings";
@@ -46,6 +47,26 @@ public static class MenuTexts
     public const string Balance = "Menu.Balance";
     public const string Weapons = "Menu.Weapons";
     public const string Shop = "Menu.Shop";
+    /// <summary>What the chosen weapons line says for "none chosen": the mission hands out every weapon.</summary>
+    public const string AllWeapons = "Menu.AllWeapons";
+
+    /// <summary>The chosen first weapon ("Weapon") or second weapon ("Weapon2") by its stored number; null for an unknown one.</summary>
+    public static string? WeaponName(int number, bool second) => (second, number) switch
+    {
+        (_, 0) => AllWeapons,
+        (false, 2) => "M1911",
+        (false, 3) => "Shotgun",
+        (false, 4) => "MP5",
+        (false, 5) => "AK47",
+        (false, 6) => "M4",
+        (false, 7) => "Sniper",
+        (true, 1) => "Knife",
+        (true, 8) => "Bow",
+        (true, 9) => "Katana",
+        (true, 10) => "Grenade",
+        (true, 13) => "Shield",
+        _ => null,
+    };
 
     public const string ChooseLevel = "Menu.ChooseLevel";
     /// <summary>The free level's mark, as the game shows it.</summary>
@@ -61,6 +82,7 @@ public static class MenuTexts
     public const string Home = "Menu.Home";
     public const string LeaveQuestion = "Menu.LeaveQuestion";
     public const string Yes = "Menu.Yes";
+    public const string BackToMenu = "Menu.BackToMenu";
     public const string No = "Menu.No";
     public const string Quality = "Menu.Quality";
     public const string Low = "Menu.Low";
