@@ -22,6 +22,8 @@ public static class GameSetup
         _ = SandboxScene.Prepare();
         Weapons.WeaponIcons.Register(engine.Resources);
         Hud.PanelSprites.Register(engine.Resources);
+        // The menus' settings buttons open the settings screen.
+        Flow.Menu.SettingsScreen = _ => Settings.SettingsScreen.Open();
     }
 
     /// <summary>Once the store is open, before the first scene: the player's settings (language, bindings, volumes, fullscreen).</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vesper.Core;
 using Vesper.Game.Sdk;
 using Vesper.Game.Weapons;
+using Vesper.Game.Texts;
 
 namespace Vesper.Game.Flow;
 
@@ -123,7 +124,7 @@ public sealed class DinosaurCount : Behaviour
         }
         else text = BannerText(s.GetInt(GameKeys.NonStopMode) == 1, map);
         begin?.SetActive(true);
-        FlowText.Set(FlowText.LabelOf(begin), text);
+        FlowText.Set(FlowText.LabelOf(begin), GameText.Get(text));
     }
 
     /// <summary>The banner of a story level or of non-stop mode (free and survival modes have their own).</summary>
@@ -150,7 +151,7 @@ public sealed class DinosaurCount : Behaviour
         {
             int minutes = (int)MathF.Floor(DinoCount / 60f);
             int seconds = (int)MathF.Floor(DinoCount - 60f * minutes);
-            label.Text = clock.Clock(FlowTexts.TimePrefix, minutes, seconds);
+            label.Text = clock.Clock(GameText.Get(FlowTexts.TimePrefix), minutes, seconds);
             label.Color = DinoCount < RedBelow ? Color.Red : textColor;
             label.PixelOffset = new Vector2(horizontalOffsetAmt * screen.Width, verticalOffsetAmt * screen.Height - 100f);
             label.SetFontSize(fontScale * screen.Height);

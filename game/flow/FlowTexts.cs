@@ -6,39 +6,39 @@ namespace Vesper.Game.Flow;
 public static class FlowTexts
 {
     // The countdown.
-    public const string TimePrefix = "时间: ";
+    public const string TimePrefix = "Flow.TimePrefix";
     public const string ClockFormat = "{0:00}:{1:00}";
     /// <summary><see cref="ClockFormat"/> parsed once.</summary>
     public static readonly CompositeFormat Clock = CompositeFormat.Parse(ClockFormat);
 
     // The start banner.
-    public const string BannerSurvival = "破坏所有看到的东西（破坏场景道具升级更快）   ";
-    public const string BannerSmash = "粉碎所有物体   ";
-    public const string BannerSmashMap1 = "粉碎所有物体  ";
-    public const string BannerFree = "自由模式";
+    public const string BannerSurvival = "Flow.BannerSurvival";
+    public const string BannerSmash = "Flow.BannerSmash";
+    public const string BannerSmashMap1 = "Flow.BannerSmashMap1";
+    public const string BannerFree = "Flow.BannerFree";
 
     // The score and target lines.
-    public const string ScorePrefix = "得分: ";
-    public const string TargetPrefix = "目标分数: ";
-    public const string TargetPrefixMap3 = "目标分数:  ";
-    public const string TargetPrefixNonStop = "目标分数:";
-    public const string WaveJoin = "\n 波 ";
+    public const string ScorePrefix = "Flow.ScorePrefix";
+    public const string TargetPrefix = "Flow.TargetPrefix";
+    public const string TargetPrefixMap3 = "Flow.TargetPrefixMap3";
+    public const string TargetPrefixNonStop = "Flow.TargetPrefixNonStop";
+    public const string WaveJoin = "Flow.WaveJoin";
 
     // The award popups and the result screen.
     public const string PopupPrefix = "+";
-    public const string HeadshotPrefix = "HEADSHOT \n +";
+    public const string HeadshotPrefix = "Flow.HeadshotPrefix";
     public const string ResultScorePrefix = "+ ";
 
     // The panels' own captions.
-    public const string WinTitle = "MISSION COMPLETE";
-    public const string LoseTitle = "MISSION FAILED";
-    public const string PauseTitle = "PAUSED";
-    public const string KillsCaption = "Kills";
-    public const string ScoreCaption = "Score";
-    public const string TimeCaption = "Time";
-    public const string NextButton = "Next map";
-    public const string RetryButton = "Retry";
-    public const string MenuButton = "Menu";
-    public const string ContinueButton = "Continue";
-    public const string DevGoldHint = "F10: +1000 score";
+    public const string WinTitle = "Flow.WinTitle";
+    public const string LoseTitle = "Flow.LoseTitle";
+    public const string PauseTitle = "Flow.PauseTitle";
+    public const string KillsCaption = "Flow.KillsCaption";
+    public const string ScoreCaption = "Flow.ScoreCaption";
+    public const string TimeCaption = "Flow.TimeCaption";
+    public const string NextButton = "Flow.NextButton";
+    public const string RetryButton = "Flow.RetryButton";
+    public const string MenuButton = "Flow.MenuButton";
+    public const string ContinueButton = "Flow.ContinueButton";
+    public const string DevGoldHint = "Flow.DevGoldHint";
 }

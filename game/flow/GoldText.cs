@@ -1,4 +1,5 @@
 using Vesper.Core;
+using Vesper.Game.Texts;
 
 namespace Vesper.Game.Flow;
 
@@ -6,7 +7,7 @@ namespace Vesper.Game.Flow;
 public sealed class GoldText : ScoreLineText
 {
     protected override string CurrentText(PersistentStore store) =>
-        Cache.Get(FlowTexts.ScorePrefix, store.GetInt(GameKeys.GoldLevel));
+        Cache.Get(GameText.Get(FlowTexts.ScorePrefix), store.GetInt(GameKeys.GoldLevel));
 
     /// <summary>
     /// Redraws at once (the popups call it). Until the line's own step has found its label — in a free

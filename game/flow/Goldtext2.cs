@@ -1,4 +1,5 @@
 using Vesper.Core;
+using Vesper.Game.Texts;
 
 namespace Vesper.Game.Flow;
 
@@ -9,8 +10,8 @@ public sealed class Goldtext2 : ScoreLineText
     {
         int gold = store.GetInt(GameKeys.Gold);
         if (store.GetInt(GameKeys.SurvivalMode) == 1)
-            return Cache.Get(FlowTexts.TargetPrefix, gold, FlowTexts.WaveJoin, store.GetInt(GameKeys.Level));
-        if (store.GetInt(GameKeys.NonStopMode) != 0) return Cache.Get(FlowTexts.TargetPrefixNonStop, gold);
-        return Cache.Get(store.GetInt(GameKeys.Map) == 3 ? FlowTexts.TargetPrefixMap3 : FlowTexts.TargetPrefix, gold);
+            return Cache.Get(GameText.Get(FlowTexts.TargetPrefix), gold, GameText.Get(FlowTexts.WaveJoin), store.GetInt(GameKeys.Level));
+        if (store.GetInt(GameKeys.NonStopMode) != 0) return Cache.Get(GameText.Get(FlowTexts.TargetPrefixNonStop), gold);
+        return Cache.Get(GameText.Get(store.GetInt(GameKeys.Map) == 3 ? FlowTexts.TargetPrefixMap3 : FlowTexts.TargetPrefix), gold);
     }
 }

@@ -3,12 +3,12 @@ namespace Vesper.Game.Content.Events;
 /// <summary>Every text the level scripts' objects show.</summary>
 public static class EventTexts
 {
-    public const string ControlsTitle = "Controls";
-    public const string Controls = "WASD move · mouse look · left click fire · E use · Space jump";
-    public const string TouchTitle = "Take control";
-    public const string Touch = "The camera is yours again";
-    public const string InfoTitle = "A child is hiding nearby";
-    public const string Info = "Find the child and lead it to the rescue point";
-    public const string IntroCaption = "CAM 01  REC";
-    public const string IntroStart = "Start";
+    public const string ControlsTitle = "Events.ControlsTitle";
+    public const string Controls = "Events.Controls";
+    public const string TouchTitle = "Events.TouchTitle";
+    public const string Touch = "Events.Touch";
+    public const string InfoTitle = "Events.InfoTitle";
+    public const string Info = "Events.Info";
+    public const string IntroCaption = "Events.IntroCaption";
+    public const string IntroStart = "Events.IntroStart";
 }

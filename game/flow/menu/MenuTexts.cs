@@ -7,48 +7,48 @@ namespace Vesper.Game.Flow;
 /// </summary>
 public static class MenuTexts
 {
-    public const string Title = "VESPER";
-    public const string Subtitle = "a night in five places";
-    public const string Start = "Start";
-    public const string Consent = "I accept the privacy policy and the user agreement";
-    public const string ConsentHint = "Please accept the privacy policy and the user agreement to play.";
-    public const string MoreGames = "More games";
-    public const string Privacy = "Privacy policy";
-    public const string Agreement = "User agreement";
-    public const string PolicyPage = "Policy page";
-    public const string GamesPage = "Games page";
-    public const string About = "About";
-    public const string Contact = "Questions? Write to the customer-service mail.";
-    public const string Settings = "Settings";
-    public const string Quit = "Quit";
-    public const string Music = "Music";
-    public const string MusicOff = "Music: off";
-    public static readonly string[] TrackNames = ["Music: drone", "Music: pulse", "Music: music box"];
+    public const string Title = "Menu.Title";
+    public const string Subtitle = "Menu.Subtitle";
+    public const string Start = "Menu.Start";
+    public const string Consent = "Menu.Consent";
+    public const string ConsentHint = "Menu.ConsentHint";
+    public const string MoreGames = "Menu.MoreGames";
+    public const string Privacy = "Menu.Privacy";
+    public const string Agreement = "Menu.Agreement";
+    public const string PolicyPage = "Menu.PolicyPage";
+    public const string GamesPage = "Menu.GamesPage";
+    public const string About = "Menu.About";
+    public const string Contact = "Menu.Contact";
+    public const string Settings = "Menu.Settings";
+    public const string Quit = "Menu.Quit";
+    public const string Music = "Menu.Music";
+    public const string MusicOff = "Menu.MusicOff";
+    public static readonly string[] TrackNames = ["Menu.TrackNames.0", "Menu.TrackNames.1", "Menu.TrackNames.2"];
 
-    public const string ChooseMap = "Choose a place";
-    public const string Storeroom = "Storeroom";
-    public const string WesternTown = "Western town";
-    public const string School = "School";
-    public const string Office = "Office";
-    public const string PizzaShop = "Pizza shop";
+    public const string ChooseMap = "Menu.ChooseMap";
+    public const string Storeroom = "Menu.Storeroom";
+    public const string WesternTown = "Menu.WesternTown";
+    public const string School = "Menu.School";
+    public const string Office = "Menu.Office";
+    public const string PizzaShop = "Menu.PizzaShop";
     /// <summary>The five map buttons' labels, by "Map" value.</summary>
     public static readonly string[] MapLabels = [Storeroom, WesternTown, School, Office, PizzaShop];
-    public const string LockedMap = "Locked\nwatch a video to open";
-    public const string NonStop = "Non-stop";
-    public const string NonStopLocked = "Non-stop\nopens at level 50";
-    public const string Survival = "Survival";
-    public const string Groups = "Enemies";
-    public const string Zombies = "Zombies";
-    public const string Robots = "Robots";
-    public const string Vespers = "Vespers";
-    public const string On = "on";
-    public const string Off = "off";
-    public const string Back = "Back";
-    public const string Balance = "Gold";
-    public const string Weapons = "Weapons";
-    public const string Shop = "Shop";
+    public const string LockedMap = "Menu.LockedMap";
+    public const string NonStop = "Menu.NonStop";
+    public const string NonStopLocked = "Menu.NonStopLocked";
+    public const string Survival = "Menu.Survival";
+    public const string Groups = "Menu.Groups";
+    public const string Zombies = "Menu.Zombies";
+    public const string Robots = "Menu.Robots";
+    public const string Vespers = "Menu.Vespers";
+    public const string On = "Menu.On";
+    public const string Off = "Menu.Off";
+    public const string Back = "Menu.Back";
+    public const string Balance = "Menu.Balance";
+    public const string Weapons = "Menu.Weapons";
+    public const string Shop = "Menu.Shop";
     /// <summary>What the chosen weapons line says for "none chosen": the mission hands out every weapon.</summary>
-    public const string AllWeapons = "all";
+    public const string AllWeapons = "Menu.AllWeapons";
 
     /// <summary>The chosen first weapon ("Weapon") or second weapon ("Weapon2") by its stored number; null for an unknown one.</summary>
     public static string? WeaponName(int number, bool second) => (second, number) switch
@@ -68,36 +68,29 @@ public static class MenuTexts
         _ => null,
     };
 
-    public const string ChooseLevel = "Choose a level";
+    public const string ChooseLevel = "Menu.ChooseLevel";
     /// <summary>The free level's mark, as the game shows it.</summary>
-    public const string FreeMode = "自由模式";
-    public const string LockedLevel = "tap to open";
+    public const string FreeMode = "Menu.FreeMode";
+    public const string LockedLevel = "Menu.LockedLevel";
 
-    public const string Loading = "Loading...";
-    public static readonly string[] Tips =
-    [
-        "Smash the props: every broken thing pays into the mission score.",
-        "Hold the sprint key to run; stamina comes back while you walk.",
-        "Only survival mode lets the creatures hurt you.",
-        "Every fifth experience level opens a new weapon.",
-        "The torch is your friend. The dark is not.",
-    ];
+    public const string Loading = "Menu.Loading";
+    public static readonly string[] Tips = ["Menu.Tips.0", "Menu.Tips.1", "Menu.Tips.2", "Menu.Tips.3", "Menu.Tips.4"];
 
-    public const string Paused = "Paused";
-    public const string Continue = "Continue";
-    public const string Retry = "Retry";
-    public const string Home = "Home";
-    public const string LeaveQuestion = "Leave the mission and return to the menu?";
-    public const string Yes = "Yes";
-    public const string BackToMenu = "Back to menu";
-    public const string No = "No";
-    public const string Quality = "Picture quality";
-    public const string Low = "Low";
-    public const string Medium = "Medium";
-    public const string High = "High";
-    public const string Rate = "Rate";
-    public const string ExitGame = "Exit game";
-    public const string FocusLost = "Paused while the window was in the background";
-    public const string Resume = "Resume";
-    public const string SpeedHint = "Game speed changed";
+    public const string Paused = "Menu.Paused";
+    public const string Continue = "Menu.Continue";
+    public const string Retry = "Menu.Retry";
+    public const string Home = "Menu.Home";
+    public const string LeaveQuestion = "Menu.LeaveQuestion";
+    public const string Yes = "Menu.Yes";
+    public const string BackToMenu = "Menu.BackToMenu";
+    public const string No = "Menu.No";
+    public const string Quality = "Menu.Quality";
+    public const string Low = "Menu.Low";
+    public const string Medium = "Menu.Medium";
+    public const string High = "Menu.High";
+    public const string Rate = "Menu.Rate";
+    public const string ExitGame = "Menu.ExitGame";
+    public const string FocusLost = "Menu.FocusLost";
+    public const string Resume = "Menu.Resume";
+    public const string SpeedHint = "Menu.SpeedHint";
 }

@@ -97,6 +97,9 @@ public sealed class Menugraphicspause : Behaviour
 
     public void Exit() => Engine.Platform.Quit();
 
+    /// <summary>The settings screen over the pause page.</summary>
+    public void Settings() => Game.Settings.SettingsScreen.Open();
+
     public void Privacy() => ExternalPages.Open(ExternalPages.Role.Privacy);
     public void Rate() => ExternalPages.Open(ExternalPages.Role.Store);
     public void More() => ExternalPages.Open(ExternalPages.Role.Developer);

@@ -51,6 +51,7 @@ public static class PauseTemplates
         SmallButton(main.Node, "Rate", MenuTexts.Rate, new Vector2(-100f, pages), g, nameof(Menugraphicspause.Rate));
         SmallButton(main.Node, "More", MenuTexts.MoreGames, new Vector2(100f, pages), g, nameof(Menugraphicspause.More));
         SmallButton(main.Node, "Exit", MenuTexts.ExitGame, new Vector2(300f, pages), g, nameof(Menugraphicspause.Exit));
+        SmallButton(main.Node, "PauseSettings", MenuTexts.Settings, new Vector2(0f, pages - 60f), g, nameof(Menugraphicspause.Settings));
 
         UiRect noback = HudTemplates.Element("noback", pausePanel.Node, Vector2.Zero, new Vector2(680f, 320f));
         noback.Object.AddComponent<UiImage>().Color = new Color(0.09f, 0.06f, 0.07f, 0.98f);

@@ -1,4 +1,5 @@
 using Vesper.Core;
+using Vesper.Game.Texts;
 
 namespace Vesper.Game.Flow;
 
@@ -34,7 +35,7 @@ public sealed class SelectMus : Behaviour
         int value = Store.GetInt(GameKeys.MusicTrack);
         Show(Tracks, noaudio, value);
         if (label != null && value >= 0 && value <= Silence)
-            label.Text = value == Silence ? MenuTexts.MusicOff : MenuTexts.TrackNames[value];
+            label.Text = GameText.Get(value == Silence ? MenuTexts.MusicOff : MenuTexts.TrackNames[value]);
     }
 
     /// <summary>Track <paramref name="value"/> on and the others off, or silence (3) with <paramref name="noaudio"/> on; other values change nothing.</summary>

@@ -45,7 +45,7 @@ public sealed class ShopDisplay
             Line l = lines[i];
             int v = store.GetInt(l.Key);
             if (l.Text == null || v == l.Shown) continue;
-            l.Text.Text = l.Prefix + v.ToString(CultureInfo.InvariantCulture);
+            l.Text.Text = Texts.GameText.Get(l.Prefix) + v.ToString(CultureInfo.InvariantCulture);
             l.Shown = v;
         }
         for (int i = 0; i < locks.Count; i++)

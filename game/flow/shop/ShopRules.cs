@@ -1,4 +1,5 @@
 using Vesper.Core;
+using Vesper.Game.Texts;
 
 namespace Vesper.Game.Flow.Shop;
 
@@ -36,7 +37,7 @@ public static class ShopRules
     private static void Pay(PersistentStore store, int cost) => store.SetInt(GameKeys.Gold, store.GetInt(GameKeys.Gold) - cost);
 
     /// <summary>The balance line: a balance below 1 reads as 0.</summary>
-    public static string GoldLine(int gold) => gold < 1 ? ShopTexts.GoldPrefix + "0" : ShopTexts.GoldPrefix + gold.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string GoldLine(int gold) => gold < 1 ? GameText.Get(ShopTexts.GoldPrefix) + "0" : GameText.Get(ShopTexts.GoldPrefix) + gold.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public static bool Owns(PersistentStore store, ShopItem item) => item.OwnKey == null || store.GetInt(item.OwnKey) == 1;
 

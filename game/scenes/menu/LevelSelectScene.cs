@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Vesper.Core;
 using Vesper.Game.Flow;
+using Vesper.Game.Texts;
 
 namespace Vesper.Game.Scenes;
 
@@ -39,7 +40,7 @@ public static class LevelSelectScene
                 b.Object.GetComponentInChildren<UiText>(includeInactive: true)!.Object.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(0f, 14f);
                 MenuKit.Caption("FreeMode", b.Node, MenuTexts.FreeMode, 22, new Vector2(0f, -40f), new Vector2(170f, 30f), MenuKit.MarkOn);
             }
-            overlays[k] = MenuKit.Lock("Button" + k.ToString("00", CultureInfo.InvariantCulture), b.Node, level.ToString(CultureInfo.InvariantCulture) + "\n" + MenuTexts.LockedLevel, 22);
+            overlays[k] = MenuKit.Lock("Button" + k.ToString("00", CultureInfo.InvariantCulture), b.Node, GameText.Join(level.ToString(CultureInfo.InvariantCulture), "\n", MenuTexts.LockedLevel), 22);
         }
         (levels.Button00, levels.Button01, levels.Button02, levels.Button03, levels.Button04) = (overlays[0], overlays[1], overlays[2], overlays[3], overlays[4]);
         (levels.Button05, levels.Button06, levels.Button07, levels.Button08, levels.Button09) = (overlays[5], overlays[6], overlays[7], overlays[8], overlays[9]);

@@ -3,6 +3,7 @@ using Vesper.Core;
 using Vesper.Game.Flow;
 using Vesper.Game.Hud;
 using Vesper.Game.Sdk;
+using Vesper.Game.Texts;
 
 namespace Vesper.Game.Scenes;
 
@@ -38,7 +39,7 @@ public static class MenuScene
             card.Object.GetComponentInChildren<UiText>(includeInactive: true)!.Object.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(0f, 18f);
             MenuKit.Caption("Levels", card.Node, map.FirstLevel + " - " + map.LastLevel, 20, new Vector2(0f, -38f), new Vector2(200f, 30f), MenuKit.Dim);
             if (i == 0) MenuKit.Focus(card);
-            if (i > 0) overlays[i - 1] = MenuKit.Lock("Map" + i, card.Node, MenuTexts.MapLabels[i] + "\n" + MenuTexts.LockedMap, 20, locks, nameof(LockMap.Map1Btn), i);
+            if (i > 0) overlays[i - 1] = MenuKit.Lock("Map" + i, card.Node, GameText.Join(MenuTexts.MapLabels[i], "\n", MenuTexts.LockedMap), 20, locks, nameof(LockMap.Map1Btn), i);
         }
         (locks.Map1, locks.Map2, locks.Map3, locks.Map4) = (overlays[0], overlays[1], overlays[2], overlays[3]);
 

@@ -7,6 +7,7 @@ using Vesper.Game.Content.Weapons;
 using Vesper.Game.Flow.Shop;
 using Vesper.Game.Effects;
 using Vesper.Game.Hud;
+using Vesper.Game.Texts;
 
 namespace Vesper.Game.Scenes.Shop;
 
@@ -139,23 +140,23 @@ internal static class ShopScene
         turner.AddComponent<StandTurner>();
         if (item.Model is ModelKind kind) ShowModel(kind, turner.Node);
 
-        WorldText(item.Label + " Name", new Vector3(x, 2.05f, 0f), 0.2f, HudTemplates.TextColor).Text = item.Label;
+        WorldText(item.Label + " Name", new Vector3(x, 2.05f, 0f), 0.2f, HudTemplates.TextColor).Text = GameText.Get("Shop." + item.Label);
         TextMesh3D? ammo = null, damage = null;
         if (item.Ammo != null)
         {
             ammo = WorldText(item.Label + "AmmoText", new Vector3(x, 1.88f, 0f), 0.15f, new Color(0.7f, 0.85f, 0.7f, 1f));
-            ammo.Text = ShopTexts.AmmoPrefix + "0";
+            ammo.Text = GameText.Get(ShopTexts.AmmoPrefix) + "0";
         }
         if (item.Damage != null)
         {
             damage = WorldText(item.Label + "DamageText", new Vector3(x, item.Ammo != null ? 1.74f : 1.88f, 0f), 0.15f, new Color(0.9f, 0.6f, 0.5f, 1f));
-            damage.Text = ShopTexts.DamagePrefix + "0";
+            damage.Text = GameText.Get(ShopTexts.DamagePrefix) + "0";
         }
 
         RectTransformCard(canvas, item.Label, index, count, out Node card);
         CardButton(card, "Choose " + item.Label, ShopTexts.Select, 60f, shop, item.Select!);
-        if (item.Ammo != null) CardButton(card, item.Ammo.Key, Price(ShopTexts.AmmoButton, item.Ammo.Step, item.Ammo.Cost), 0f, shop, item.Ammo.Key);
-        if (item.Damage != null) CardButton(card, item.Damage.Key, Price(ShopTexts.DamageButton, item.Damage.Step, item.Damage.Cost), -60f, shop, item.Damage.Key);
+        if (item.Ammo != null) CardButton(card, item.Ammo.Key, Price(GameText.Get(ShopTexts.AmmoButton), item.Ammo.Step, item.Ammo.Cost), 0f, shop, item.Ammo.Key);
+        if (item.Damage != null) CardButton(card, item.Damage.Key, Price(GameText.Get(ShopTexts.DamageButton), item.Damage.Step, item.Damage.Cost), -60f, shop, item.Damage.Key);
 
         SceneObject? overlay = item.OwnKey == null ? null : LockOverlay(card, item.OwnKey + "lock", shop, item);
         return new StandParts(ammo, damage, overlay);
@@ -230,7 +231,7 @@ internal static class ShopScene
             p.Node.LocalPosition = at;
             p.AddComponent(new MeshRenderer(mesh, olive));
         }
-        WorldText("Soldier Name", new Vector3(x, 2.05f, 0f), 0.2f, HudTemplates.TextColor).Text = item.Label;
+        WorldText("Soldier Name", new Vector3(x, 2.05f, 0f), 0.2f, HudTemplates.TextColor).Text = GameText.Get("Shop." + item.Label);
 
         RectTransformCard(canvas, item.Label, index, count, out Node card);
         UiText owned = HudTemplates.Text("SoldierOn", card, ShopTexts.Owned, 26, Vector2.Zero, new Vector2(160f, 60f));

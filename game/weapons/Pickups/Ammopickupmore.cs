@@ -1,4 +1,5 @@
 using Vesper.Core;
+using Vesper.Game.Texts;
 
 namespace Vesper.Game.Weapons;
 
@@ -24,7 +25,7 @@ public sealed class Ammopickupmore : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (enter || !other.Object.CompareTag(WeaponPickup.PlayerTag)) return;
-        Engine.FindObjectOfType<PlayerWeapons>(includeInactive: true)?.ShowWeaponpanl(0, null, PickupTexts.OpenBoxOffer, OpenBox, 1, PickupTexts.BoxImage);
+        Engine.FindObjectOfType<PlayerWeapons>(includeInactive: true)?.ShowWeaponpanl(0, null, GameText.Get(PickupTexts.OpenBoxOffer), OpenBox, 1, PickupTexts.BoxImage);
     }
 
     /// <summary>The monster can come out of the box: fewer than five of it met, and it has been unlocked.</summary>

@@ -4,13 +4,13 @@ namespace Vesper.Game.Weapons;
 public static class PickupTexts
 {
     /// <summary>The offer when the player walks into a weapon: "congratulations, you got" and the weapon's name.</summary>
-    public const string WeaponOffer = "恭喜你获得";
+    public const string WeaponOffer = "Pickup.WeaponOffer";
     /// <summary>The name offered when a weapon pickup has none ("super weapon").</summary>
-    public const string SuperWeapon = "超级武器";
+    public const string SuperWeapon = "Pickup.SuperWeapon";
     /// <summary>The log line of a walk-in offer ("choose weapon").</summary>
     public const string ChooseWeaponLog = "选择武器";
     /// <summary>The box's question ("open the super weapon box?").</summary>
-    public const string OpenBoxOffer = "是否开启超级武器箱";
+    public const string OpenBoxOffer = "Pickup.OpenBoxOffer";
     /// <summary>The offer panel's images: a weapon found, the box.</summary>
     public const string WeaponImage = "GetWeapon", BoxImage = "Weapon";
 }

@@ -1,5 +1,6 @@
 using Vesper.Core;
 using Vesper.Game.Player;
+using Vesper.Game.Texts;
 
 namespace Vesper.Game.Weapons;
 
@@ -47,9 +48,9 @@ public sealed class WeaponPickup : Behaviour
     {
         if (!other.Object.CompareTag(PlayerTag) || !Object.CompareTag(FPSPlayer.UsableTag)) return;
         Log.Info(PickupTexts.ChooseWeaponLog);
-        string name = string.IsNullOrEmpty(str) ? PickupTexts.SuperWeapon : str;
+        string name = string.IsNullOrEmpty(str) ? GameText.Get(PickupTexts.SuperWeapon) : str;
         // Button flag 0: a gift, only to be taken (the panel always shows accept).
-        Holder()?.ShowWeaponpanl(m_weapenNum, Object, PickupTexts.WeaponOffer + name, null, 0, PickupTexts.WeaponImage);
+        Holder()?.ShowWeaponpanl(m_weapenNum, Object, GameText.Get(PickupTexts.WeaponOffer) + name, null, 0, PickupTexts.WeaponImage);
     }
 
     public void PickUpItem()

@@ -70,7 +70,7 @@ public class MissionScoreTests
         Show(head);
         Assert.Equal((10465, 10565), (rig.Key(K.GoldLevel), rig.Key(K.Gold)));
         Assert.Equal("+25", plain.GetComponent<TextMesh3D>()!.Text);
-        Assert.Equal("HEADSHOT \n +40", head.GetComponent<TextMesh3D>()!.Text);
+        Assert.Equal(Texts.GameText.Get(FlowTexts.HeadshotPrefix) + "40", head.GetComponent<TextMesh3D>()!.Text);
         rig.Step();
         Assert.False(rig.Win.ActiveSelf);
     }

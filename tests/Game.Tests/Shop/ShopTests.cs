@@ -113,13 +113,13 @@ public class ShopTests
         r.Tap("M1911Ammo");
         Assert.Equal(0, r.Store.GetInt(GameKeys.M1911Ammo));
         r.Step();
-        Assert.Equal("Gold: 99", r.Text("GoldText"));
+        Assert.Equal(Texts.GameText.Get(ShopTexts.GoldPrefix) + "99", r.Text("GoldText"));
         r.Store.SetInt(GameKeys.Gold, 100);
         r.Tap("M1911Ammo");
         r.Step();
         Assert.Equal(10, r.Store.GetInt(GameKeys.M1911Ammo));
-        Assert.Equal("Gold: 0", r.Text("GoldText"));
-        Assert.Equal("Ammo +10", r.Text("M1911AmmoText"));
+        Assert.Equal(Texts.GameText.Get(ShopTexts.GoldPrefix) + "0", r.Text("GoldText"));
+        Assert.Equal(Texts.GameText.Get(ShopTexts.AmmoPrefix) + "10", r.Text("M1911AmmoText"));
     }
 
     [Theory]
@@ -128,7 +128,7 @@ public class ShopTests
     public void NegativeGoldShowsZeroAndRefusesEveryPurchase(bool second)
     {
         using var r = new ShopRig(second, (GameKeys.Gold, -250));
-        Assert.Equal("Gold: 0", r.Text("GoldText"));
+        Assert.Equal(Texts.GameText.Get(ShopTexts.GoldPrefix) + "0", r.Text("GoldText"));
         foreach (ShopItem item in ShopCatalogue.Weapons(second ? ShopScreen.Second : ShopScreen.First).Append(ShopCatalogue.Soldier))
         {
             foreach (string? handler in new[] { item.BuyHandler, item.Ammo?.Key, item.Damage?.Key })
@@ -158,15 +158,15 @@ public class ShopTests
     public void TheRedrawShowsTheStoredBonusesAndHidesTheLocksOfWhatIsOwned()
     {
         using var r = new ShopRig(false, (GameKeys.ShotgunAmmo, 30), (GameKeys.SniperDamage, 4), (GameKeys.BoughtMP5, 1), (GameKeys.Gold, 5000));
-        Assert.Equal("Ammo +30", r.Text("ShotgunAmmoText"));
-        Assert.Equal("Damage +4", r.Text("SniperDamageText"));
-        Assert.Equal("Gold: 5000", r.Text("GoldText"));
+        Assert.Equal(Texts.GameText.Get(ShopTexts.AmmoPrefix) + "30", r.Text("ShotgunAmmoText"));
+        Assert.Equal(Texts.GameText.Get(ShopTexts.DamagePrefix) + "4", r.Text("SniperDamageText"));
+        Assert.Equal(Texts.GameText.Get(ShopTexts.GoldPrefix) + "5000", r.Text("GoldText"));
         Assert.False(r.Engine.FindAny("MP5lock")!.ActiveSelf);
         Assert.True(r.Engine.FindAny("Shotgunlock")!.ActiveSelf);
         r.Tap("BuyShotgun");
         r.Step();
         Assert.False(r.Engine.FindAny("Shotgunlock")!.ActiveSelf);
-        Assert.Equal("Gold: 3000", r.Text("GoldText"));
+        Assert.Equal(Texts.GameText.Get(ShopTexts.GoldPrefix) + "3000", r.Text("GoldText"));
     }
 
     [Theory]
