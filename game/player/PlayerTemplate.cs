@@ -36,7 +36,7 @@ public static class PlayerTemplate
     public const float EyeHeight = 1.8f, CapsuleHeight = 2f, CapsuleRadius = 0.4f;
 
     /// <summary>What the use ray and the crosshair ray see: everything but the player's own parts and the fade overlay.</summary>
-    public static readonly LayerMask UseRayMask = LayerMask.All.Without(WeaponLayer).Without(PlayerLayer).Without(LeanLayer).Without(14).Without(20);
+    public static readonly LayerMask UseRayMask = LayerMask.All.Without(Weapons.SurfaceTags.TriggerLayer).Without(WeaponLayer).Without(PlayerLayer).Without(LeanLayer).Without(14).Without(20);
 
     public static Template Create() => Template.FromBuilder("Player Prefab", Build);
 

@@ -10,4 +10,6 @@ public static class SurfaceTags
 
     /// <summary>Props and ground; breakables; NPC characters and their parts; removed from a weapon's mask below water.</summary>
     public const int PropLayer = 0, BreakableLayer = 1, CharacterLayer = 13, LiquidLayer = 18;
+    /// <summary>The levels' trigger volumes: no bullet, sight or use ray contains it, so a zone never stops a shot.</summary>
+    public const int TriggerLayer = 2;
 }

@@ -36,8 +36,8 @@ public static class WeaponTable
     /// <summary>Object-pool indices of what weapons launch or eject (0 is none).</summary>
     public const int ArrowPool = 1, GrenadePool = 2, RocketPool = 3, PistolShellPool = 4, RifleShellPool = 5, ShotgunShellPool = 6, PoolCount = 7;
 
-    /// <summary>What hit casts collide with: all but the player's own layers (8, 11, 12, 20) and the fade overlay (14).</summary>
-    public static readonly LayerMask BulletMask = LayerMask.All.Without(8).Without(11).Without(12).Without(14).Without(20);
+    /// <summary>What hit casts collide with: all but the trigger volumes (2), the player's own layers (8, 11, 12, 20) and the fade overlay (14).</summary>
+    public static readonly LayerMask BulletMask = LayerMask.All.Without(SurfaceTags.TriggerLayer).Without(8).Without(11).Without(12).Without(14).Without(20);
 
     private static readonly Motion Pistolish = new(0.03f, 8f, 0.16f, 1.3f, false, false, false, false);
     private static readonly Motion Riflish = new(0.035f, 4f, 0.1f, 1.8f, false, false, false, false);

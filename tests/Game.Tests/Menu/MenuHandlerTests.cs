@@ -1,3 +1,4 @@
+using Vesper.Game.Texts;
 using Vesper.Game.Flow;
 using Xunit;
 
@@ -129,10 +130,10 @@ public class MenuHandlerTests
         rig.Step();
         Vesper.Game.Flow.Menu m = rig.Find<Vesper.Game.Flow.Menu>();
         Assert.Equal((1234, 3, 1, 5), (m.Gold, m.Weapon, m.EasyRobot, m.LevelUnlocked));
-        Assert.Equal("Gold  1234", rig.Object("Balance").GetComponent<Vesper.Core.UiText>()!.Text);
-        Assert.Equal("Weapons  Shotgun / all", rig.Object("Weapons").GetComponent<Vesper.Core.UiText>()!.Text);
+        Assert.Equal(GameText.Get(MenuTexts.Balance) + "  1234", rig.Object("Balance").GetComponent<Vesper.Core.UiText>()!.Text);
+        Assert.Equal(GameText.Get(MenuTexts.Weapons) + "  " + GameText.Get("Shop.Shotgun") + " / " + GameText.Get(MenuTexts.AllWeapons), rig.Object("Weapons").GetComponent<Vesper.Core.UiText>()!.Text);
         rig.Store.SetInt(GameKeys.Weapon2, 13);
         rig.Step(2);
-        Assert.Equal("Weapons  Shotgun / Shield", rig.Object("Weapons").GetComponent<Vesper.Core.UiText>()!.Text);
+        Assert.Equal(GameText.Get(MenuTexts.Weapons) + "  " + GameText.Get("Shop.Shotgun") + " / " + GameText.Get("Shop.Shield"), rig.Object("Weapons").GetComponent<Vesper.Core.UiText>()!.Text);
     }
 }

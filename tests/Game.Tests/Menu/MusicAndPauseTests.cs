@@ -1,3 +1,4 @@
+using Vesper.Game.Texts;
 using Vesper.Core;
 using Vesper.Game.Flow;
 using Xunit;
@@ -46,7 +47,7 @@ public class MusicAndPauseTests
             seen.Add(rig.Key(GameKeys.MusicTrack) + ":" + state);
         }
         Assert.Equal(["0:100-", "1:010-", "2:001-", "3:000x", "0:100-"], seen);
-        Assert.Equal(MenuTexts.TrackNames[0], rig.Object("SelectMus").GetComponentInChildren<UiText>()!.Text);
+        Assert.Equal(GameText.Get(MenuTexts.TrackNames[0]), rig.Object("SelectMus").GetComponentInChildren<UiText>()!.Text);
     }
 
     [Fact]
