@@ -116,6 +116,12 @@ public class CafeteriaTests
         Assert.True(town.Named("wallfire").ActiveSelf);
         Assert.Equal(Cinematics.GolemFaction, golem.factionNum);
         Assert.True(golem.followPlayer);
+        // The golem finds its way from behind the burst barricade to the player.
+        NavMesh mesh = town.Engine.Navigation.ActiveMesh!;
+        Assert.True(mesh.SamplePosition(TownLayout.Spawn.Position, 1.5f, out Vector3 from));
+        Assert.True(mesh.SamplePosition(TownEvents.GolemAt, 1.5f, out Vector3 to));
+        var corners = new List<Vector3>();
+        Assert.True(mesh.FindPath(to, from, corners) && corners.Count > 0 && Vector3.Distance(corners[^1], from) < 0.5f);
     }
 
     [Fact]
