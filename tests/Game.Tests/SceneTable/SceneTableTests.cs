@@ -156,6 +156,21 @@ public class SceneTableTests
 
     [Theory]
     [MemberData(nameof(Missions))]
+    public void EveryTriggerVolumeIsOutOfTheBulletsSightAndUseRays(string scene)
+    {
+        using var run = new Run(scene);
+        LayerMask rays = new(Weapons.WeaponTable.BulletMask.Value | Player.PlayerTemplate.UseRayMask.Value | AI.SearchLayers);
+        var inTheWay = new List<string>();
+        foreach (Collider c in run.Engine.FindObjectsOfType<Collider>(includeInactive: true))
+        {
+            if (!c.IsTrigger || (c.Object.Tag == "Water" && c.Object.Layer == 18)) continue;
+            if (rays.Contains(c.Object.Layer)) inTheWay.Add($"{c.Object.Name} on layer {c.Object.Layer}");
+        }
+        Assert.Empty(inTheWay);
+    }
+
+    [Theory]
+    [MemberData(nameof(Missions))]
     public void TheWaveGroupsAreSwitchedOffWhenNotChosenAndTheVespersWaitInactive(string scene)
     {
         using var e = new Engine(new EngineOptions { Logger = new Logger { ToConsole = false }, Bindings = GameSetup.Bindings });
