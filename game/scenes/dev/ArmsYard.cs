@@ -38,7 +38,7 @@ public static class ArmsYard
         Lamps(at);
         Pickups(engine, at);
         Crates(m, at);
-        ArmsPickups.SuperBox(engine, "Super Box", at.At(BoxAt), at.Rotation(Mathx.Euler(0f, -90f, 0f)));
+        SuperBox(engine, at);
         Chain(at);
         Minefield(m, at);
         SpawnerCorner(at);
@@ -78,6 +78,19 @@ public static class ArmsYard
             o.Tag = SurfaceTags.Wood;
             o.AddBox(Vector3.Zero, new Vector3(0.6f));
         }
+    }
+
+    // The box with the monster and a zombie it may let out, waiting inactive inside it.
+    private static void SuperBox(Engine engine, Placement at)
+    {
+        Quaternion turn = at.Rotation(Mathx.Euler(0f, -90f, 0f));
+        SceneObject vesper = NpcFactory.Build(NpcTemplates.Vesper, "Box Vesper", at.At(BoxAt + new Vector3(-1.2f, 0f, 0f)), turn);
+        SceneObject zombie = NpcFactory.Build(NpcTemplates.Zombie(1), "Box Zombie", at.At(BoxAt + new Vector3(-1.2f, 0f, 0f)), turn);
+        vesper.SetActive(false);
+        zombie.SetActive(false);
+        Ammopickupmore box = ArmsPickups.SuperBox(engine, "Super Box", at.At(BoxAt), turn, vesper, zombie);
+        vesper.Node.SetParent(box.Node, keepWorldPose: true);
+        zombie.Node.SetParent(box.Node, keepWorldPose: true);
     }
 
     private static void Chain(Placement at)

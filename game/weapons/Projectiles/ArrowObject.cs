@@ -140,13 +140,13 @@ public sealed class ArrowObject : Behaviour
         if (myRigidbody != null) myRigidbody.IsKinematic = true;
         if (myBoxCol != null) myBoxCol.Size = new Vector3(2f * initialColSize.X, 2f * initialColSize.Y, initialColSize.Z);
         if (AmmoPickupComponent != null) AmmoPickupComponent.Enabled = true;
-        // Stuck, it can be picked up with the use control (which looks for this tag) until it is recycled.
-        Object.Tag = FPSPlayer.UsableTag;
         MoveTo(point);
 
         // A rocket's charge goes off and the rocket is gone; an arrow stays in view where it stuck, even when it
-        // struck before its launch delay had let it show.
+        // struck before its launch delay had let it show, and can be picked up with the use control (which looks
+        // for this tag) until it is recycled.
         ExplosiveObject? charge = GetComponent<ExplosiveObject>();
+        if (charge == null) Object.Tag = FPSPlayer.UsableTag;
         if (charge != null) charge.ApplyDamage(charge.hitPoints);
         if (myMeshRenderer != null) myMeshRenderer.Enabled = charge == null;
 

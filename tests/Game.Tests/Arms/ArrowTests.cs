@@ -90,4 +90,28 @@ public class ArrowTests
         Assert.Single(beside.hits);
         Assert.Equal(2, wall.hits.Count);
     }
+
+    [Fact]
+    public void AnArrowInAPickupThatIsTakenComesLooseInsteadOfGoingWithIt()
+    {
+        HealthPickup kit = null!;
+        using var rig = new WeaponRig(() =>
+        {
+            kit = Vesper.Game.Content.Arms.ArmsPickups.HealthKit("Kit", new Vector3(0f, 1f, 6f));
+            Body b = kit.Object.AddComponent<Body>();
+            b.IsKinematic = true;
+        });
+        // Aimed a little high: it drops some 10 cm on its way.
+        ArrowObject a = Launch(new Vector3(0f, 1.17f, 3f), new Vector3(0f, 0f, 20f));
+        rig.Run(0.4f);
+        Assert.True(a.Node.IsChildOf(kit.Node));
+        rig.Player.hitPoints = 100f;
+        kit.PickUpItem(rig.Player.Object);
+        rig.Step(2);
+        Assert.True(kit == null);
+        Assert.True(a.Object != null && a.Object.ActiveSelf);
+        Assert.Null(a.Node.Parent);
+        Assert.True(a.falling);
+        Assert.Equal(FPSPlayer.UsableTag, a.Object.Tag);
+    }
 }
