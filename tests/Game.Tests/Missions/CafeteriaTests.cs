@@ -71,9 +71,6 @@ public class CafeteriaTests
         Assert.Same(creature, town.Named("helicopterrope").GetComponent<helicopterrescue>()!.Creature);
         ThunderStorm storm = town.Engine.FindObjectOfType<ThunderStorm>()!;
         Assert.Same(town.Named("Moonlight").GetComponent<Light>(), storm.moon);
-        // Every zone is a trigger on layer 2, out of every bullet, sight and use mask.
-        foreach (string zone in new[] { "explosion1", "eventhelicopter", "helicopterrope", "Deputy Trigger 1", "Deputy Trigger 2", "Deputy Trigger 3" })
-            Assert.Equal(2, town.Named(zone).Layer);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vesper.Core;
 using Vesper.Game.Content;
+using Vesper.Game.Content.Arms;
 using Vesper.Game.Content.Events;
 using Vesper.Game.Effects;
 using Vesper.Game.Flow.Events;
@@ -18,8 +19,8 @@ public static class TownEvents
     public const float CarZoneZ = 17f, FlybyZoneZ = 37f, RopeZ = 75.5f;
     public static readonly Vector3 CarAt = new(4.2f, 0f, 21f), GolemAt = new(2f, 0f, 84f);
 
-    /// <summary>Every zone is a trigger on layer 2, out of every bullet, sight and use mask.</summary>
-    public const int ZoneLayer = 2;
+    /// <summary>Every zone is a trigger on the volume layer, which no bullet, sight or use ray looks at.</summary>
+    public const int ZoneLayer = ArmsProps.VolumeLayer;
 
     /// <summary>A trigger box centred at <paramref name="center"/>; with a <paramref name="lift"/> the object itself stands that much lower (on the floor).</summary>
     public static SceneObject Zone(string name, Vector3 center, Vector3 size, Node? parent = null, float lift = 0f)
