@@ -5,8 +5,8 @@ using Vesper.Game.Weapons;
 
 namespace Vesper.Game.Enemies;
 
-// The NPC's shots: bursts of hitscan shots from its eyes toward the point its AI aims at.
-public sealed partial class NPCAttack
+/// <summary>An NPC's weapon: bursts of hitscan shots from its eyes toward the point its <see cref="AI"/> aims at.</summary>
+public sealed partial class NPCAttack : Behaviour
 {
     public AI? AIComponent;
     /// <summary>The player's movement (crouch and prone).</summary>

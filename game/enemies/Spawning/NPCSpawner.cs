@@ -8,7 +8,7 @@ namespace Vesper.Game.Enemies;
 /// <see cref="robot"/> spawner puts half of them at <see cref="robot2"/>. Spawned NPCs that die are
 /// counted by its <see cref="WaveManager"/>.
 /// </summary>
-public sealed partial class NPCSpawner
+public sealed partial class NPCSpawner : Behaviour
 {
     public WaveManager? WaveManager;
     /// <summary>The NPC templates; a spawn draws one of the first five.</summary>
