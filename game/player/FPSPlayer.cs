@@ -288,7 +288,8 @@ public sealed partial class FPSPlayer : Behaviour
             ? lifeplayerbar.Node.GetChild(0).Object.GetComponent<UiImage>() : null;
         UpdateLifeBar();
         invulnerable = !survival;
-        store.SetInt(Flow.GameKeys.VesperNumber, 0);
+        // A fresh count for this scene, keeping the Vespers that counted themselves before the player was set up.
+        store.SetInt(Flow.GameKeys.VesperNumber, AI.VespersCountedSoFar(engine));
         if (!survival) return;
 
         if (store.GetInt(Flow.GameKeys.Vesper1) == 1 || store.GetInt(Flow.GameKeys.Vesper) == 1) Vesper0?.SetActive(true);
