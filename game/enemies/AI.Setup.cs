@@ -136,10 +136,27 @@ public sealed partial class AI
         _ = now;
         PersistentStore store = engine.Store;
         store.SetInt(GameKeys.VesperNumber, Math.Min(store.GetInt(GameKeys.VesperNumber) + 1, MaxVespers));
+        vesperCounted = true;
         lifebarobj = Node.ChildCount > 1 ? Node.GetChild(1).Object : null;
         if (store.GetInt(GameKeys.SurvivalMode) == 1) StartSequence(Lifebar(), LifebarSequence);
         else lifebarobj?.SetActive(false);
         ShowVesperCount(playerObj != null ? playerObj.GetComponent<FPSPlayer>() : null, store.GetInt(GameKeys.VesperNumber));
+    }
+
+    /// <summary>This Vesper has added itself to the scene's count.</summary>
+    public bool vesperCounted;
+
+    /// <summary>
+    /// The count a scene's set-up starts from: the Vespers that counted themselves before it (placed ahead of
+    /// the player), at most five. Those enabled later add themselves.
+    /// </summary>
+    public static int VespersCountedSoFar(Engine engine)
+    {
+        int n = 0;
+        List<AI> all = engine.FindObjectsOfType<AI>();
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].vesper && all[i].vesperCounted && all[i].IsActiveAndEnabled) n++;
+        return Math.Min(n, MaxVespers);
     }
 
     /// <summary>Shows the player's Vesper counter with "x" and <paramref name="count"/> on its first child.</summary>

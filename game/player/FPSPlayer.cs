@@ -258,14 +258,20 @@ public sealed partial class FPSPlayer : Behaviour
         return null;
     }
 
-    /// <summary>Layers 8, 11 and 12 are the player's own parts: they must not push each other or the NPC bodies around.</summary>
+    /// <summary>
+    /// Layers 8, 11 and 12 and the lean collider's layer are the player's own parts: they must not push each
+    /// other or the NPC bodies around.
+    /// </summary>
     public static void SetLayerExclusions(PhysicsWorld physics)
     {
         physics.IgnoreLayerCollision(11, 12);
         physics.IgnoreLayerCollision(12, 12);
+        physics.IgnoreLayerCollision(11, PlayerTemplate.LeanLayer);
+        physics.IgnoreLayerCollision(PlayerTemplate.LeanLayer, PlayerTemplate.LeanLayer);
         physics.IgnoreLayerCollision(8, 2);
         physics.IgnoreLayerCollision(8, 13);
         physics.IgnoreLayerCollision(8, 12);
+        physics.IgnoreLayerCollision(8, PlayerTemplate.LeanLayer);
         physics.IgnoreLayerCollision(8, 11);
         physics.IgnoreLayerCollision(8, 10);
     }
@@ -282,7 +288,8 @@ public sealed partial class FPSPlayer : Behaviour
             ? lifeplayerbar.Node.GetChild(0).Object.GetComponent<UiImage>() : null;
         UpdateLifeBar();
         invulnerable = !survival;
-        store.SetInt(Flow.GameKeys.VesperNumber, 0);
+        // A fresh count for this scene, keeping the Vespers that counted themselves before the player was set up.
+        store.SetInt(Flow.GameKeys.VesperNumber, AI.VespersCountedSoFar(engine));
         if (!survival) return;
 
         if (store.GetInt(Flow.GameKeys.Vesper1) == 1 || store.GetInt(Flow.GameKeys.Vesper) == 1) Vesper0?.SetActive(true);

@@ -15,7 +15,7 @@ namespace Vesper.Game.Player;
 ///   Player            tag "Player", layer 11: FPSPlayer, InputControl, FPSRigidBodyWalker, Ironsights,
 ///                     WorldRecenter, VerticalBob, HorizontalBob, Footsteps, three sound sources
 ///                     (effects, hit marker, effects 2), capsule, body
-///     LeanCollider    layer 12: lean sphere and lean capsule on their own kinematic body
+///     LeanCollider    layer 20: lean sphere and lean capsule on their own kinematic body (NPCs see and shoot it)
 ///     Lean            the point the view leans about
 ///     VisibleBody     the jointed body seen in third person (hidden in first person)
 ///   Camera Pivot      SmoothMouseLook, MainMenu (hidden)
@@ -32,7 +32,8 @@ namespace Vesper.Game.Player;
 /// </summary>
 public static class PlayerTemplate
 {
-    public const int PlayerLayer = 11, LeanLayer = 12, WeaponLayer = 8;
+    // The lean collider is on one of the player's collider layers that NPC sight and shots look for (12 they do not).
+    public const int PlayerLayer = 11, LeanLayer = 20, WeaponLayer = 8;
     public const float EyeHeight = 1.8f, CapsuleHeight = 2f, CapsuleRadius = 0.4f;
 
     /// <summary>What the use ray and the crosshair ray see: everything but the player's own parts and the fade overlay.</summary>

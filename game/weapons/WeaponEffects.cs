@@ -75,7 +75,8 @@ public sealed class WeaponEffects : Behaviour, IImpactEffects
         string tag = hitcol.Object.Tag;
         AudioClip[] sounds;
         if (tag == "Slender" && !npcAttack) Flow.ProgressBarScript.Instance?.AddValue(SlenderShare(WeaponBehaviorComponent?.damage ?? 0));
-        else if (tag == "kid") Flow.ProgressBarScript.Instance?.AddValuekid(0.1f);
+        // An NPC's shot on the child fills its bar in the shot itself; counted here too it would count twice.
+        else if (tag == "kid" && !npcAttack) Flow.ProgressBarScript.Instance?.AddValuekid(0.1f);
         switch (tag)
         {
             case "Slender":

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vesper.Core;
 using Vesper.Game.Enemies;
+using Vesper.Game.Weapons;
 
 namespace Vesper.Game.Content;
 
@@ -14,13 +15,8 @@ public static class NpcFactory
 
     private static Mesh Keep(Mesh m) { m.KeepAcrossLoads = true; return m; }
 
-    /// <summary>The rifle a follower drops: a loose prop until the pickups bring their own.</summary>
-    private static readonly Template DroppedRifle = Template.FromBuilder("Dropped Rifle", () =>
-    {
-        SceneObject o = SceneKit.Dynamic("Dropped Rifle", RifleMesh.Value, GunMetal, Vector3.Zero, Quaternion.Identity, 3.5f);
-        o.Tag = "PickUp";
-        return o.AddBox(Vector3.Zero, new Vector3(0.06f, 0.1f, 0.7f));
-    });
+    /// <summary>The weapon number of the rifle a follower carries and drops.</summary>
+    public const int FollowerRifle = 7;
 
     /// <summary>An NPC of <paramref name="kind"/>: body, clips, agent, behaviour, damage and, when armed, its attack.</summary>
     public static SceneObject Build(NpcKind kind, string name, Vector3 position, Quaternion rotation)
@@ -81,13 +77,16 @@ public static class NpcFactory
         {
             SceneObject gun = NpcBodyKit.Visual("Rifle", rig.Gun, new Vector3(0f, 0f, 0.2f), RifleMesh.Value, GunMetal, kind.Layer);
             damage.gunObj = gun.Node;
-            damage.gunItem = DroppedRifle;
+            // Dropped at death as the player's own rifle, to be taken with the use control.
+            damage.gunItem = WeaponSetup.DropTemplate(WeaponTable.All[FollowerRifle]!);
+            damage.gunStayTime = kind.GunStayTime;
         }
         if (kind.ExploderSlot)
         {
             var slot = new SceneObject("Exploder", root.Node) { Layer = kind.Layer, Tag = "Exploder" };
             slot.Node.LocalPosition = new Vector3(0f, rig.HipHeight, 0f);
             slot.SetActive(false);
+            Arms.ArmsProps.ArmExploder(slot);
             damage.exploder = slot;
         }
 

@@ -45,6 +45,8 @@ public sealed record NpcKind
     public bool Melee { get; init; }
     /// <summary>Holds a rifle that drops as a pickup at death.</summary>
     public bool Rifle { get; init; }
+    /// <summary>Life of the dropped rifle's pickup; 0 or less keeps it.</summary>
+    public float GunStayTime { get; init; } = -1f;
     /// <summary>A slot for the charge that goes off at a robot's death.</summary>
     public bool ExploderSlot { get; init; }
 }

@@ -44,7 +44,7 @@ public static class NpcTemplates
     public static readonly NpcKind Follower = new()
     {
         Name = "Follower", Look = NpcLooks.Soldier, Faction = 1, FollowOnUse = true, HitPoints = 150f, WalkSpeed = 1.3f, RunSpeed = 4.5f,
-        ShootRange = 18f, AttackRange = 30f, EyeHeight = 1.6f, Rifle = true, Voice = V.Human,
+        ShootRange = 18f, AttackRange = 30f, EyeHeight = 1.6f, Rifle = true, GunStayTime = 30f, Voice = V.Human,
         Shot = new NpcShot(Damage: 6f, FireRate: 0.11f, BurstShots: 2, RandomShots: 3, Inaccuracy: 0.4f, Flash: true),
         RemoveBody = false,
     };

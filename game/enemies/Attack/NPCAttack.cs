@@ -5,8 +5,8 @@ using Vesper.Game.Weapons;
 
 namespace Vesper.Game.Enemies;
 
-// The NPC's shots: bursts of hitscan shots from its eyes toward the point its AI aims at.
-public sealed partial class NPCAttack
+/// <summary>An NPC's weapon: bursts of hitscan shots from its eyes toward the point its <see cref="AI"/> aims at.</summary>
+public sealed partial class NPCAttack : Behaviour
 {
     public AI? AIComponent;
     /// <summary>The player's movement (crouch and prone).</summary>
@@ -50,6 +50,9 @@ public sealed partial class NPCAttack
     public float shootStartTime;
 
     private const int PlayerLayer = 11, PlayerLeanLayer = 20;
+    /// <summary>The child's tag, and the share of its bar one shot on it fills.</summary>
+    public const string KidTag = "kid";
+    public const float KidShare = 0.1f;
 
     protected override void OnEnabled()
     {
@@ -159,12 +162,13 @@ public sealed partial class NPCAttack
         Collider? col = hit.Collider;
         if (col == null) return;
         SceneObject target = col.Object;
-        // A "kid" raises the shared rescue bar by 0.1 here once the progress bars exist.
+        if (target.Layer != PlayerLayer && target.Layer != PlayerLeanLayer && target.Tag == KidTag)
+            Flow.ProgressBarScript.Instance?.AddValuekid(KidShare);
         damageAmt = Engine.Random.Range(damage, 2f * damage);
         switch (target.Layer)
         {
             case SurfaceTags.PropLayer:
-                HitDispatch.Deliver(target, new Hit(damageAmt, targetDir, Node.Position, Node, ByPlayer: false, Explosion: false, Body: null, Force: Vector3.Zero));
+                StrikeProp(target);
                 break;
             case PlayerLayer:
             case PlayerLeanLayer:
@@ -179,6 +183,18 @@ public sealed partial class NPCAttack
         // Walls and props show where the shot landed; the player feels his own hits through pain and the kick.
         if (target.Layer != PlayerLayer && target.Layer != PlayerLeanLayer)
             NpcParts.Player(Engine)?.Object.GetComponent<IImpactEffects>()?.ImpactEffects(col, hit.Point, true, isMeleeAttack, hit.Normal);
+    }
+
+    /// <summary>
+    /// A fruit drops; a breakable takes the damage as an NPC's (it pays the player nothing), else an explosive
+    /// or a mine takes it.
+    /// </summary>
+    private void StrikeProp(SceneObject target)
+    {
+        target.GetComponent<Props.AppleFall>()?.ApplyDamage(damageAmt);
+        if (target.GetComponent<Props.BreakableObject>() is { } breakable) breakable.ApplyDamage(damageAmt, true);
+        else if (target.GetComponent<ExplosiveObject>() is { } charge) charge.ApplyDamage(damageAmt);
+        else target.GetComponent<MineExplosion>()?.ApplyDamage(damageAmt);
     }
 
     /// <summary>Hides the flash now (death).</summary>

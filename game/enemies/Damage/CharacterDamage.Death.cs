@@ -3,6 +3,7 @@ using Vesper.Core;
 using Vesper.Game.Content;
 using Vesper.Game.Flow;
 using Vesper.Game.Player;
+using Vesper.Game.Weapons;
 
 namespace Vesper.Game.Enemies;
 
@@ -61,11 +62,12 @@ public sealed partial class CharacterDamage
         if (text != null) text.Text = EnemyTexts.VesperCountPrefix + left;
     }
 
-    /// <summary>Leaves the registry and, when spawned, the spawner (once spawning exists).</summary>
+    /// <summary>Leaves the registry and, when spawned, the spawner, whose wave counts the death.</summary>
     private static void Unregister(AI? ai)
     {
         if (ai == null) return;
         ai.NPCRegistryComponent?.UnregisterNPC(ai);
+        if (ai.spawned) ai.NPCSpawnerComponent?.UnregisterSpawnedNPC(ai);
     }
 
     /// <summary>Death with physics limbs: the NPC stops, and the next frame hands its limbs to physics.</summary>
@@ -166,8 +168,7 @@ public sealed partial class CharacterDamage
         if (gunItem == null) return;
         Quaternion turn = gunObj.Rotation * Mathx.Euler(0f, 180f, 180f);
         gunInst = Engine.Instantiate(gunItem, gunObj.Position + Node.Forward * 0.35f, turn);
-        // The pickup's own life comes with the pickups; a pickup answers "DestroyWeapon" when it exists.
-        if (gunStayTime > 0f) gunInst.SendMessage("DestroyWeapon", gunStayTime);
+        if (gunStayTime > 0f) gunInst.GetComponent<WeaponPickup>()?.DestroyWeapon(gunStayTime);
     }
 
     /// <summary>Death without physics limbs: the robot's fall, or the swap for a dead body pushed by the blow.</summary>
@@ -180,11 +181,10 @@ public sealed partial class CharacterDamage
             Animator? own = GetComponent<Animator>();
             if (own != null) own.Enabled = false;
             StartSequence(delayrobotdead(), nameof(delayrobotdead));
-            // The charge answers "Detonate" once explosives exist; until then it is only switched on.
             if (exploder != null)
             {
                 exploder.SetActive(true);
-                exploder.SendMessage("Detonate");
+                exploder.GetComponent<ExplosiveObject>()?.Detonate();
             }
             NPCAttack? attack = ai?.NPCAttackComponent ?? GetComponent<NPCAttack>();
             if (attack != null) attack.Enabled = false;

@@ -5,8 +5,8 @@ using Vesper.Game.Weapons;
 
 namespace Vesper.Game.Enemies;
 
-// The hit points and the hit rule; death and its three forms are in CharacterDamage.Death.
-public sealed partial class CharacterDamage : ICharacterDamage
+/// <summary>An NPC's hit points and the hit rule; death and its three forms are in CharacterDamage.Death.</summary>
+public sealed partial class CharacterDamage : Behaviour, ICharacterDamage
 {
     /// <summary>The NPC's behaviour; the <see cref="AI"/> on this object when unset.</summary>
     public AI? AIComponent;

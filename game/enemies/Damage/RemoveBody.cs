@@ -1,8 +1,9 @@
 using Vesper.Core;
+using Vesper.Game.Weapons;
 
 namespace Vesper.Game.Enemies;
 
-/// <summary>Clears a dead body <see cref="bodyStayTime"/> seconds after it first ran (at death), keeping its gun pickup.</summary>
+/// <summary>Clears a dead body <see cref="bodyStayTime"/> seconds after it first ran (at death), keeping its gun pickup, stuck arrows and pooled marks.</summary>
 public sealed class RemoveBody : Behaviour
 {
     /// <summary>When it first ran.</summary>
@@ -17,7 +18,8 @@ public sealed class RemoveBody : Behaviour
     {
         if (Time.Now <= startTime + bodyStayTime) return;
         if (GunPickup != null && GunPickup.IsLive) GunPickup.Node.SetParent(null);
-        // Stuck arrows are released here once arrows exist.
+        // Stuck arrows come loose and marks go back to their pool: destroyed with the body, the pool would lose them.
+        PooledAttachments.Free(Node);
         Object.Destroy();
         Enabled = false;
     }

@@ -130,13 +130,9 @@ public static class ArmsYard
         return t;
     });
 
-    // A robot whose exploder carries its charge.
-    private static readonly Lazy<Template> Robot = new(() => Template.FromBuilder("Spawned Robot", () =>
-    {
-        SceneObject o = NpcFactory.Build(NpcTemplates.Robot, "Robot", Vector3.Zero, Quaternion.Identity);
-        if (o.Node.Find("Exploder") is { } slot) ArmsProps.ArmExploder(slot.Object);
-        return o;
-    }));
+    // The factory's robot carries its exploder's charge.
+    private static readonly Lazy<Template> Robot = new(() => Template.FromBuilder("Spawned Robot",
+        () => NpcFactory.Build(NpcTemplates.Robot, "Robot", Vector3.Zero, Quaternion.Identity)));
 
     /// <summary>
     /// The spawner corner: a wave manager with its labels, sounds and a goal of "Level" × 5 kills, two spawners

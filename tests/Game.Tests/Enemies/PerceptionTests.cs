@@ -182,6 +182,37 @@ public class PerceptionTests
     }
 
     [Fact]
+    public void APlayerLeaningOutFromCoverIsSeenAndShotAtTheLeanObject()
+    {
+        using var r = Facing(more: () =>
+        {
+            // Cover for the body only: the lean carries the head out past its right edge.
+            var w = new SceneObject("Cover");
+            w.Node.LocalPosition = new Vector3(-0.2f, 1f, 2f);
+            w.AddComponent<BoxCollider>().Size = new Vector3(1f, 4f, 0.3f);
+        });
+        AI npc = r.Npc("Npc");
+        NPCAttack attack = npc.Object.AddComponent(new NPCAttack { inaccuracy = 0f, damage = 5f });
+        Node lean = r.Walker.leanObj!.Node;
+        npc.target = npc.playerTransform;
+        npc.heardPlayer = true;
+        r.Walker.leanAmt = 0.5f;
+        lean.LocalPosition += new Vector3(1f, 0f, 0f);
+        npc.CanSeeTarget();
+        Assert.Same(lean, npc.target);
+        npc.CanSeeTarget();
+        Assert.True(npc.targetVisible);
+
+        r.Player.invulnerable = false;
+        float before = r.Player.hitPoints;
+        npc.lastVisibleTargetPosition = npc.targetPos;
+        attack.FireOneShot();
+        Assert.True(attack.hitObject);
+        Assert.Contains(attack.hits, h => h.Node == lean);
+        Assert.True(r.Player.hitPoints < before);
+    }
+
+    [Fact]
     public void SearchingWithoutALiveTargetGivesUp()
     {
         using var r = Facing(more: () => NpcRig.AddNpc("Dead", new Vector3(3f, 1f, 3f)));

@@ -36,6 +36,19 @@ public class VesperTests
     }
 
     [Fact]
+    public void AVesperPlacedBeforeThePlayerStaysInTheCountThePlayersSetUpShows()
+    {
+        using var r = new NpcRig(() =>
+        {
+            Engine.RequireCurrent().Store.SetInt(GameKeys.SurvivalMode, 1);
+            NpcRig.AddNpc("Monster", new Vector3(5f, 1f, 10f), configure: a => a.vesper = true);
+        });
+        Assert.Equal(1, r.Engine.Store.GetInt(GameKeys.VesperNumber));
+        UiText count = r.Player.vespers!.Node.GetChild(0).Object.GetComponent<UiText>()!;
+        Assert.Equal("x1", count.Text);
+    }
+
+    [Fact]
     public void InSurvivalModeVespersBarShowsItsHitPointsUntilItDies()
     {
         UiImage? fill = null;

@@ -80,7 +80,8 @@ public class FPSPlayerSetupTests
         Assert.Equal(-8f, r.Player.useReleaseTime);
         PhysicsWorld p = r.Engine.Physics;
         Assert.True(p.GetIgnoreLayerCollision(11, 12) && p.GetIgnoreLayerCollision(12, 12));
-        foreach (int other in new[] { 2, 13, 12, 11, 10 }) Assert.True(p.GetIgnoreLayerCollision(8, other));
+        Assert.True(p.GetIgnoreLayerCollision(11, PlayerTemplate.LeanLayer) && p.GetIgnoreLayerCollision(PlayerTemplate.LeanLayer, PlayerTemplate.LeanLayer));
+        foreach (int other in new[] { 2, 13, 12, 11, 10, PlayerTemplate.LeanLayer }) Assert.True(p.GetIgnoreLayerCollision(8, other));
         Assert.False(p.GetIgnoreLayerCollision(11, 0));
 
         Assert.Equal(Texts.GameText.Get(Texts.TextKeys.Health) + "300", r.Player.healthGuiText!.Text);

@@ -8,7 +8,7 @@ namespace Vesper.Game.Enemies;
 /// <see cref="robot"/> spawner puts half of them at <see cref="robot2"/>. Spawned NPCs that die are
 /// counted by its <see cref="WaveManager"/>.
 /// </summary>
-public sealed partial class NPCSpawner
+public sealed partial class NPCSpawner : Behaviour
 {
     public WaveManager? WaveManager;
     /// <summary>The NPC templates; a spawn draws one of the first five.</summary>
@@ -99,8 +99,8 @@ public sealed partial class NPCSpawner
         }
     }
 
-    // DEATH: the NPC's death step should call UnregisterSpawnedNPC itself; until it does, a spawned NPC found
-    // dead (or gone) here is unregistered the same way, once (a later call finds it no longer listed).
+    // The death step unregisters the NPC itself; this watch only catches one that went without dying (destroyed
+    // outright). Either way a death counts once: a second call finds the NPC no longer listed.
     private void NoticeDeaths()
     {
         for (int i = Npcs.Count - 1; i >= 0; i--)
