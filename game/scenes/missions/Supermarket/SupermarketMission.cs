@@ -15,7 +15,7 @@ namespace Vesper.Game.Scenes.Missions.Supermarket;
 public static class SupermarketMission
 {
     public static readonly Color Fog = new(0.2f, 0.1f, 0.035f, 1f), Ambient = new(0.2f, 0.15f, 0.1f, 1f);
-    public const float FogDensity = 0.055f;
+    public const float FogDensity = 0.07f;
     /// <summary>The code of the staff room's door, written on the note in classroom B.</summary>
     public const string StaffCode = "2917";
 
