@@ -1,5 +1,6 @@
 using Vesper.Core;
 using Vesper.Game.Flow.Mission;
+using Vesper.Game.Scenes.Missions.Kit;
 
 namespace Vesper.Game.Scenes.Missions;
 
@@ -18,6 +19,10 @@ public static class MissionKit
         ArgumentNullException.ThrowIfNull(parts);
         ArgumentNullException.ThrowIfNull(layout);
         // The mesh first: what the kit places (doors, barrels, pickups) is not level geometry.
-        Kit.KitNavigation.Bake(engine, layout);
+        KitNavigation.Bake(engine, layout);
+        KitNpcs.Build(parts, layout);
+        KitWaves.Build(parts, layout);
+        KitItems.Build(engine, layout);
+        KitBanner.Build(parts);
     }
 }

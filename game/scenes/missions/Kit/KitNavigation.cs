@@ -15,8 +15,8 @@ public static class KitNavigation
     public const float AgentRadius = 0.5f, AgentHeight = 2f;
     /// <summary>The widest walker of the missions (the cart): every route of the kit must leave it room.</summary>
     public const float WidestAgentRadius = 0.9f;
-    /// <summary>How far above and below the floor the bake looks.</summary>
-    public const float Below = 2f, Above = 12f;
+    /// <summary>How far below and above the spawn the bake looks when the layout gives no floor heights.</summary>
+    public const float Below = 6f, Above = 14f;
 
     /// <summary>Bakes and activates the mesh; returns it.</summary>
     public static NavMesh Bake(Engine engine, MissionLayout layout, float agentRadius = AgentRadius)
@@ -33,10 +33,12 @@ public static class KitNavigation
         (Vector2 c, Vector2 size) = layout.NavArea;
         Vector2 h = size * 0.5f + new Vector2(1f);
         float y = layout.PlayerSpawn.Position.Y;
+        // The top leaves room for an agent standing on the highest floor.
+        (float low, float high) = layout.NavHeights is { } f ? (f.Lowest - 1f, f.Highest + AgentHeight + 1f) : (y - Below, y + Above);
         return new NavBakeSettings
         {
             AgentRadius = agentRadius, AgentHeight = AgentHeight,
-            BoundsMin = new Vector3(c.X - h.X, y - Below, c.Y - h.Y), BoundsMax = new Vector3(c.X + h.X, y + Above, c.Y + h.Y),
+            BoundsMin = new Vector3(c.X - h.X, low, c.Y - h.Y), BoundsMax = new Vector3(c.X + h.X, high, c.Y + h.Y),
         };
     }
 
