@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vesper.Core;
 using Vesper.Game.Content;
+using Vesper.Game.Content.Arms;
 using Vesper.Game.Content.Events;
 using Vesper.Game.Effects;
 using Vesper.Game.Flow.Events;
@@ -19,8 +20,8 @@ public static class SchoolChild
 {
     public static readonly string[] KidNames = ["kid", "kid2", "kid3", "kid4"];
     public const string PlacesName = "Kid Places", InfoZoneName = "Kid Info", RescueZoneName = "Kid Scape";
-    /// <summary>The layer of trigger volumes: in no bullet, sight or use mask.</summary>
-    public const int TriggerLayer = 2;
+    /// <summary>The layer of trigger volumes: the walk-in volumes' layer, in no bullet, sight or use mask.</summary>
+    public const int TriggerLayer = ArmsProps.VolumeLayer;
 
     public static void Build(Engine engine, MissionParts parts)
     {
@@ -52,7 +53,7 @@ public static class SchoolChild
     /// <summary>
     /// The rescue zone looks for a collider tagged "kid1", and the child's hit zones carry their surface tag
     /// ("kid"): this small solid collider, inside the zones and after the marker and the hint (the rescue
-    /// hides children 3 and 4), is what the zone sees. On the trigger layer, so no shot or look meets it.
+    /// hides children 3 and 4), is what the zone sees. On the volumes' layer, so no shot or look meets it.
     /// </summary>
     private static void RescueCollider(SceneObject kid)
     {

@@ -15,7 +15,7 @@ namespace Vesper.Game.Scenes.Missions.Supermarket;
 public static class SupermarketMission
 {
     public static readonly Color Fog = new(0.2f, 0.1f, 0.035f, 1f), Ambient = new(0.2f, 0.15f, 0.1f, 1f);
-    public const float FogDensity = 0.055f;
+    public const float FogDensity = 0.07f;
     /// <summary>The code of the staff room's door, written on the note in classroom B.</summary>
     public const string StaffCode = "2917";
 
@@ -24,6 +24,9 @@ public static class SupermarketMission
         Engine engine = Engine.RequireCurrent();
         var m = new Palette();
         SceneMood.Fog(engine.Render.Settings, Fog, FogDensity, Ambient);
+        // The sky glows with the street lamps' haze, so the fog reads orange against it, not black.
+        engine.Render.Settings.SkyColor = new Color(0.05f, 0.025f, 0.012f, 1f);
+        engine.Render.Settings.HorizonColor = Fog;
         SceneMood.Moonlight(new Vector3(50f, -30f, 0f), 0.12f, new Color(1f, 0.7f, 0.45f, 1f));
         SchoolBuilding.Looks looks = SchoolBuilding.Build(m);
         SchoolFixtures.Build(looks);
