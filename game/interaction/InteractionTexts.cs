@@ -14,6 +14,6 @@ public static class InteractionTexts
     public const string NoteHint = "E: put it down";
 
     /// <summary>The notes of the events corridor.</summary>
-    public const string WarningNote = "They come out when the lights flicker.\nDo not run. Do not look back.\nThe key to the middle door is on the crate.";
+    public const string WarningNote = "They come out when the lights flicker.\nDo not run. Do not look back.\nThe key to the middle door is on the steel box.";
     public const string CodeNote = "Maintenance:\nthe east door's code was changed again.\nNew code: ";
 }

@@ -9,4 +9,6 @@ public static class EventTexts
     public const string Touch = "The camera is yours again";
     public const string InfoTitle = "A child is hiding nearby";
     public const string Info = "Find the child and lead it to the rescue point";
+    public const string IntroCaption = "CAM 01  REC";
+    public const string IntroStart = "Start";
 }

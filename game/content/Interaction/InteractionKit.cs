@@ -65,7 +65,7 @@ public static class InteractionKit
     /// <summary>A note lying at <paramref name="at"/> whose <paramref name="text"/> shows close up on use.</summary>
     public static Note Note(string name, Vector3 at, Quaternion turn, string text)
     {
-        SceneObject o = Usable(name, Meshes.Box(new Vector3(0.21f, 0.004f, 0.29f)), PaperMat.Value, at, turn, new Vector3(0.32f, 0.1f, 0.38f));
+        SceneObject o = Usable(name, Meshes.Box(new Vector3(0.21f, 0.004f, 0.29f)), PaperMat.Value, at, turn, new Vector3(0.4f, 0.12f, 0.45f));
         Note note = o.AddComponent<Note>();
         note.text = text;
         note.paperSound = InteractionSounds.Paper;

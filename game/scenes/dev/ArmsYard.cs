@@ -2,6 +2,7 @@ using System.Numerics;
 using Vesper.Core;
 using Vesper.Game.Content;
 using Vesper.Game.Content.Arms;
+using Vesper.Game.Enemies;
 using Vesper.Game.Weapons;
 
 namespace Vesper.Game.Scenes.Dev;
@@ -40,6 +41,7 @@ public static class ArmsYard
         ArmsPickups.SuperBox(engine, "Super Box", at.At(BoxAt), at.Rotation(Mathx.Euler(0f, -90f, 0f)));
         Chain(at);
         Minefield(m, at);
+        SpawnerCorner(at);
     }
 
     private static void Lamps(Placement at)
@@ -95,6 +97,85 @@ public static class ArmsYard
         var sign = new Material("warning sign", ShaderKind.Lit, new Color(0.9f, 0.75f, 0.1f, 1f));
         Solid("Mine Sign Post", m.DarkWood, at, MinefieldAt + new Vector3(-1.5f, 0.6f, -1.5f), new Vector3(0.08f, 1.2f, 0.08f), SurfaceTags.Wood);
         Solid("Mine Sign", sign, at, MinefieldAt + new Vector3(-1.5f, 1.25f, -1.5f), new Vector3(0.6f, 0.4f, 0.03f), SurfaceTags.Metal);
+    }
+
+    /// <summary>Where the spawners stand (the second, a robot spawner, puts half its NPCs at its second point).</summary>
+    public static readonly Vector3 Spawner1At = new(7.5f, 0f, 25f), Spawner2At = new(7.5f, 0f, 17f), Spawner2Second = new(-7.5f, 0f, 17f);
+    /// <summary>The warm-up before the wave, seconds; the wave's NPCs per spawner and their delays.</summary>
+    public const float WarmupSeconds = 12f;
+    private static readonly int[] WaveCounts = [3, 2];
+    private static readonly float[] WaveDelays = [5f, 8f];
+
+    private static readonly Lazy<Template[]> Zombies = new(() =>
+    {
+        var t = new Template[NpcLooks.Zombies.Length];
+        for (int i = 0; i < t.Length; i++)
+        {
+            int look = i;
+            t[i] = Template.FromBuilder("Spawned Zombie " + i, () => NpcFactory.Build(NpcTemplates.Zombie(look), "Zombie", Vector3.Zero, Quaternion.Identity));
+        }
+        return t;
+    });
+
+    // A robot whose exploder carries its charge.
+    private static readonly Lazy<Template> Robot = new(() => Template.FromBuilder("Spawned Robot", () =>
+    {
+        SceneObject o = NpcFactory.Build(NpcTemplates.Robot, "Robot", Vector3.Zero, Quaternion.Identity);
+        if (o.Node.Find("Exploder") is { } slot) ArmsProps.ArmExploder(slot.Object);
+        return o;
+    }));
+
+    /// <summary>
+    /// The spawner corner: a wave manager with its labels, sounds and a goal of "Level" × 5 kills, two spawners
+    /// on the east side, a banner for the end, and the walking surface the spawned NPCs need.
+    /// </summary>
+    private static void SpawnerCorner(Placement at)
+    {
+        var managerObj = new SceneObject("WaveManager");
+        WaveManager wm = managerObj.AddComponent<WaveManager>();
+        wm.warmupTime = WarmupSeconds;
+        wm.waveStartFx = WaveContent.WaveStart;
+        wm.waveEndFx = WaveContent.WaveEnd;
+        wm.waveGuiObj = WaveContent.KillLabel();
+        wm.warmupGuiObj = WaveContent.WarmupLabel();
+        wm.waves = [new MultiDimensionalInt { NpcCounts = WaveCounts, NpcDelay = WaveDelays }];
+        managerObj.AddComponent<WaveGoal>();
+        Template[] zombies = Zombies.Value;
+        NPCSpawner first = Spawner("Spawner1", at, Spawner1At, wm, [zombies[0], zombies[1], zombies[2], zombies[3], zombies[4]]);
+        NPCSpawner second = Spawner("Spawner2", at, Spawner2At, wm, [zombies[0], Robot.Value, zombies[2], Robot.Value, zombies[4]]);
+        second.robot = true;
+        var other = new SceneObject("Spawner2 Second Point");
+        other.Node.Position = at.At(Spawner2Second);
+        second.robot2 = other.Node;
+        wm.NpcSpawners = [first, second];
+        wm.win = WinBanner();
+        ArmsYardNavigation nav = managerObj.AddComponent<ArmsYardNavigation>();
+        Vector3 a = at.At(-HalfWidth - 1f, -1f, -1f), b = at.At(HalfWidth + 1f, WallHeight + 1f, Depth + 1f);
+        nav.boundsMin = Vector3.Min(a, b);
+        nav.boundsMax = Vector3.Max(a, b);
+    }
+
+    private static NPCSpawner Spawner(string name, Placement at, Vector3 local, WaveManager wm, List<Template?> templates)
+    {
+        var o = new SceneObject(name);
+        o.Node.SetPositionAndRotation(at.At(local), at.Rotation(Mathx.Euler(0f, -90f, 0f)));
+        NPCSpawner s = o.AddComponent<NPCSpawner>();
+        s.WaveManager = wm;
+        s.NPCPrefab = templates;
+        return s;
+    }
+
+    private static SceneObject WinBanner()
+    {
+        var o = new SceneObject("Wave Win");
+        o.Node.Position = new Vector3(0.5f, 0.6f, 0f);
+        ScreenLabel l = o.AddComponent<ScreenLabel>();
+        l.Text = ArmsYardTexts.WavesCleared;
+        l.FontSize = 48;
+        l.Alignment = UiAlignment.MiddleCenter;
+        l.Color = new Color(0.95f, 0.85f, 0.5f, 1f);
+        o.SetActive(false);
+        return o;
     }
 
     private static SceneObject Solid(string name, Material material, Placement at, Vector3 centre, Vector3 size, string tag)

@@ -6,6 +6,7 @@ using Vesper.Game.Content.Interaction;
 using Vesper.Game.Content.Props;
 using Vesper.Game.Effects;
 using Vesper.Game.Flow.Events;
+using Vesper.Game.Hud;
 using Vesper.Game.Interaction;
 using Vesper.Game.Player;
 using Vesper.Game.Weapons;
@@ -17,16 +18,18 @@ namespace Vesper.Game.Scenes.Dev;
 /// The events corridor behind the yard's third north gateway: an open-topped walled lane where each level
 /// script can be tried in turn — the car that blows up (camera shake), the helicopter fly-by, a second
 /// blast, the rope that releases the golem and its cut-scene (the helicopter comes down, the barricade
-/// bursts, the wall burns), openable furniture, three doors (open, locked by key, locked by code) with the
+/// bursts, the wall burns), a scream from the far end, the security-camera intro at a desk, openable furniture, three doors (open, locked by key, locked by code) with the
 /// key, the keypad and the notes that unlock them, and at
 /// the far end the hazard zones and the child's placements with its hint and rescue zones.
 /// </summary>
 public static class EventsCorridor
 {
     public const float HalfWidth = 4f, Length = 58f, WallHeight = 4.5f;
-    public const float CarZ = 7f, FlybyZ = 12f, BlastZ = 16.5f, RopeZ = 21f, BarricadeZ = 27f, FurnitureZ = 34f, DoorsZ = 44f, HazardZ = 48f;
+    public const float CarZ = 7f, FlybyZ = 12f, BlastZ = 16.5f, RopeZ = 21f, BarricadeZ = 27f, ScreamZ = 30.5f, FurnitureZ = 34f, DoorsZ = 44f, HazardZ = 48f;
 
     private static Placement at;
+    // The control hints, which both the cut-scene and the intro hide while they play.
+    private static SceneObject? controlHints;
     private static Vector3 P(float x, float y, float z) => at.At(x, y, z);
     private static Quaternion Yaw(float degrees) => at.Rotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * Mathx.Deg2Rad));
 
@@ -39,6 +42,8 @@ public static class EventsCorridor
         Flyby();
         Blast(m);
         GolemScene(engine, m);
+        Scream();
+        IntroStation(engine, m);
         Furniture(m);
         (opendoor keyDoor, opendoor codeDoor) = Doors(m);
         Unlockers(m, keyDoor, codeDoor);
@@ -163,7 +168,8 @@ public static class EventsCorridor
         mover.body = camera.Node.Parent;
         mover.eyeHeight = 0f;
         mover.Enabled = false;
-        SceneObject hints = EventTemplates.HintPanel("Controlcanvas", EventTexts.ControlsTitle, EventTexts.Controls, 6, new Vector2(300f, 70f), new Vector2(0f, 0f));
+        // The control hints sit above the health read-out in the lower left corner, not over it.
+        SceneObject hints = controlHints = EventTemplates.HintPanel("Controlcanvas", EventTexts.ControlsTitle, EventTexts.Controls, 6, new Vector2(300f, 165f), new Vector2(0f, 0f));
 
         Cinematics cut = golem.AddComponent<Cinematics>();
         (cut.wallfire, cut.cinematicgolem, cut.Helicopter, cut.barricadegolem, cut.controls, cut.FPSCamera, cut.Controlcanvas) =
@@ -172,6 +178,70 @@ public static class EventsCorridor
 
         SceneObject ropeZone = Zone(helicopterrescue.RopeName, new Vector3(0f, 1.5f, RopeZ), new Vector3(2f, 3f, 2f));
         ropeZone.AddComponent<helicopterrescue>().Creature = golem;
+    }
+
+    // ------------------------------------------------------------ the scream
+
+    /// <summary>Past the barricade, a scream from the dark far end: it slows with bullet time and goes after ten seconds.</summary>
+    private static void Scream()
+    {
+        var scream = new SceneObject("scream");
+        scream.Node.SetPositionAndRotation(P(0f, 3f, Length - 1f), at.Turn);
+        AudioSource voice = scream.AddComponent<AudioSource>();
+        (voice.Clip, voice.PlayOnCreate, voice.SpatialBlend, voice.MinDistance, voice.MaxDistance) = (EventSounds.Scream, true, 1f, 3f, 80f);
+        scream.AddComponent<Screamslow>();
+        scream.SetActive(false);
+        Zone("Scream Zone", new Vector3(0f, 1.5f, ScreamZ), new Vector3(HalfWidth * 2f, 3f, 1.2f)).AddComponent<ActivateOnEnter>().target = scream;
+    }
+
+    // ------------------------------------------------------------ the security-camera intro
+
+    /// <summary>
+    /// A security desk by the west wall at the corridor's mouth: two monitors showing two cameras over the
+    /// lane; used, it plays the security-camera opening (the view from a rig at the monitors, VHS-grained,
+    /// a start button that its script makes usable), and the start button dollies the rig into the first
+    /// monitor and hands the view back to the player.
+    /// </summary>
+    private static void IntroStation(Engine engine, Palette m)
+    {
+        const float deskX = -HalfWidth + 0.45f, deskZ = 1.8f, screenY = 1.06f;
+        SceneObject desk = Solid("Security Desk", m.Steel, new Vector3(deskX, 0.4f, deskZ), new Vector3(0.8f, 0.8f, 1.9f));
+        desk.Tag = FPSPlayer.UsableTag;
+        Camera cam1 = SecurityMonitor.Build("Camera1", m, P(deskX, screenY, deskZ - 0.4f), Yaw(90f), P(HalfWidth - 0.4f, 3.9f, 15f), at.Rotation(Quaternion.CreateFromYawPitchRoll(MathF.PI * 1.1f, 0.32f, 0f)));
+        Camera cam2 = SecurityMonitor.Build("Camera2", m, P(deskX, screenY, deskZ + 0.4f), Yaw(90f), P(0f, 4.1f, 41f), at.Rotation(Quaternion.CreateFromYawPitchRoll(MathF.PI, 0.4f, 0f)));
+
+        // The rig: at the first monitor's screen, looking into it; its clip dollies it from the room up to the glass.
+        var rig = new SceneObject("Intro Rig");
+        rig.Node.SetPositionAndRotation(P(deskX + 0.06f, screenY, deskZ - 0.4f), Yaw(-90f));
+        var tv = new SceneObject("CameraTV", rig.Node);
+        Vector3 from = new(0f, 0.12f, -1.6f), to = new(0f, 0f, -0.14f);
+        tv.Node.LocalPosition = from;
+        Camera view = tv.AddComponent<Camera>();
+        (view.Depth, view.FieldOfView, view.FarClip) = (50f, 55f, 60f);
+        // The player's own hands and weapon are not in the security footage.
+        view.CullingMask = LayerMask.All.Without(PlayerTemplate.WeaponLayer);
+        tv.AddComponent<VhsLook>();
+        ClipPlayer clips = tv.AddComponent<ClipPlayer>();
+        clips.PlayAutomatically = false;
+        clips.AddClip(new AnimationClip(cameramovements.InCamera, WrapMode.ClampForever).Position("", Interpolation.Smooth, (0f, from), (1f, to)));
+        tv.SetActive(false);
+
+        cameramovements intro = desk.AddComponent<cameramovements>();
+        SceneObject player = engine.Find("Player")!;
+        (intro.Camera1, intro.Camera2, intro.CameraTV, intro.Cf2panel) = (cam1, cam2, tv, controlHints);
+        (intro.Player, intro.FpsCamera, intro.Weapons) = (player, engine.Find("Main Camera"), engine.Find("FPS Weapons"));
+
+        IntroDesk station = desk.AddComponent<IntroDesk>();
+        (station.intro, station.picture1, station.picture2, station.rigFrom) = (intro, cam1.TargetTexture, cam2.TargetTexture, from);
+        var screen = new SceneObject("Intro Start");
+        screen.AddComponent<Canvas>().SortOrder = 45;
+        HudTemplates.Text("Caption", screen.Node, EventTexts.IntroCaption, 30, new Vector2(150f, -50f), new Vector2(260f, 44f), new Vector2(0f, 1f)).Color = new Color(0.95f, 0.2f, 0.15f, 1f);
+        UiButton start = HudTemplates.Button("StartButton", screen.Node, EventTexts.IntroStart, new Vector2(0f, -250f), intro, nameof(cameramovements.OnCamera));
+        start.Bind(station, nameof(IntroDesk.Begin));
+        start.Interactable = false;
+        start.Object.AddComponent<activatenext>();
+        screen.SetActive(false);
+        (station.startScreen, station.startButton) = (screen, start);
     }
 
     // ------------------------------------------------------------ furniture
@@ -339,16 +409,16 @@ public static class EventsCorridor
     public const string DoorCode = "4172";
 
     /// <summary>
-    /// What unlocks the doors: the key on a crate before the middle door, the keypad on the wall beside
+    /// What unlocks the doors: the key on a steel box before the middle door, the keypad on the wall beside
     /// the east door, and two notes on a table by the west wall (one carries the keypad's code).
     /// </summary>
     private static void Unlockers(Palette m, opendoor keyDoor, opendoor codeDoor)
     {
         float z = DoorsZ;
-        Solid("Key Crate", m.Crate, new Vector3(-0.9f, 0.35f, z - 2.6f), new Vector3(0.7f, 0.7f, 0.7f));
+        Solid("Key Box", m.Steel, new Vector3(-0.9f, 0.35f, z - 2.6f), new Vector3(0.7f, 0.7f, 0.7f));
         InteractionKit.Key("Door Key Item", P(-0.9f, 0.71f, z - 2.6f), Yaw(30f), keyDoor);
         InteractionKit.Keypad("Keypad", P(3.6f, 1.25f, z - 0.13f), Yaw(180f), codeDoor, DoorCode);
-        Solid("Note Table", m.DarkWood, new Vector3(-HalfWidth + 0.5f, 0.4f, z - 4f), new Vector3(0.8f, 0.8f, 1.4f));
+        Solid("Note Table", m.Steel, new Vector3(-HalfWidth + 0.5f, 0.4f, z - 4f), new Vector3(0.8f, 0.8f, 1.4f));
         InteractionKit.Note("Warning Note", P(-HalfWidth + 0.5f, 0.81f, z - 4.35f), Yaw(80f), InteractionTexts.WarningNote);
         InteractionKit.Note("Code Note", P(-HalfWidth + 0.5f, 0.81f, z - 3.65f), Yaw(100f), InteractionTexts.CodeNote + DoorCode);
     }
@@ -370,8 +440,7 @@ public static class EventsCorridor
         crush.squishSnd = EventSounds.Squish;
         // The breaking zone: a grinder mouth in the floor, with crates and bottles beside it to shove in.
         // The zone takes props on the plain layer only, so these are moved there from the breakables' layer.
-        Material grinder = new("grinder", ShaderKind.Lit, new Color(0.12f, 0.12f, 0.13f, 1f)) { Emission = new Color(0.35f, 0.05f, 0.02f, 1f) };
-        SceneKit.Static("Grinder Mouth", Meshes.Quad(2f, 1.5f), grinder, P(0f, 0.015f, z + 4f), at.Turn);
+        SceneKit.Static("Grinder Mouth", Meshes.Quad(2f, 1.5f), m.Rust, P(0f, 0.015f, z + 4f), at.Turn);
         Zone("DamageZone", new Vector3(0f, 0.6f, z + 4f), new Vector3(2f, 1.2f, 1.5f)).AddComponent<DamageZone>();
         ReadOnlySpan<(PropKind kind, float x, float dz)> props = [(PropKind.Crate, -1.8f, 3.4f), (PropKind.Crate, 1.8f, 4.6f), (PropKind.Bottle, -1.6f, 4.8f), (PropKind.Bottle, 1.7f, 3.3f)];
         foreach ((PropKind kind, float x, float dz) in props)
@@ -393,6 +462,8 @@ public static class EventsCorridor
         }
         (places.kid, places.kid2, places.kid3, places.kid4) = (kids[0], kids[1], kids[2], kids[3]);
         SceneObject info = EventTemplates.HintPanel("info", EventTexts.InfoTitle, EventTexts.Info, 7, new Vector2(0f, 160f), new Vector2(0.5f, 0f));
+        // The hint types itself out each time it comes up.
+        info.Node.GetChild(0).Find("Text")!.Object.AddComponent<TypedText>();
         info.SetActive(false);
         SceneObject signal = engine.Instantiate(EventTemplates.Signal("signal"), P(0f, 0.05f, z + 2.5f), at.Turn);
         signal.SetActive(false);

@@ -49,7 +49,7 @@ public static class GrayboxMission
     }
 
     public const float TableHeight = 0.8f;
-    private const float StationX = 2.6f, StationZ = 2.8f, WallMargin = 2.2f, SpawnClear = 4.5f;
+    private const float StationX = 2.6f, StationZ = 2.8f, WallMargin = 2.2f, SpawnClear = 4.5f, AisleClear = 2.1f;
 
     public static void Build(GrayboxRoom room)
     {
@@ -61,10 +61,54 @@ public static class GrayboxMission
         Lamps(room, m);
         PlaceProps(room, m);
         float halfD = room.Depth * 0.5f;
-        MissionParts parts = MissionScaffold.Build(engine, new Vector3(0f, 0.02f, -halfD + 1.5f), 0f);
+        var spawn = new Vector3(0f, 0.02f, -halfD + 1.5f);
+        MissionParts parts = MissionScaffold.Build(engine, spawn, 0f);
+        MissionKit.Populate(engine, parts, Layout(room, spawn));
         // The gallery's far end keeps a watcher: shooting it fills the bar, and it comes and goes.
         if (room.Name == SceneNames.Gallery)
             Hud.Mission.MissionHud.UseSlenderBar(parts.Hud, Hud.Mission.SlenderFigure.Place(new Vector3(0f, 0f, halfD - 0.5f), 180f));
+    }
+
+    /// <summary>
+    /// What every mission holds, placed in the room: the groups and the Vespers down the middle aisle, a
+    /// patrol along it, barrels, pickups and the super box in the clear space by the spawn, a mine in the
+    /// aisle, and two doors in the north wall (one locked by the key by the spawn).
+    /// </summary>
+    public static MissionLayout Layout(GrayboxRoom room, Vector3 spawn)
+    {
+        float halfD = room.Depth * 0.5f, near = spawn.Z;
+        var layout = new MissionLayout
+        {
+            Scene = room.Name, PlayerSpawn = new Spot(spawn),
+            NavArea = (Vector2.Zero, new Vector2(room.Width, room.Depth)),
+            SuperBox = new Spot(new Vector3(-3f, 0f, near + 3f), 90f),
+        };
+        foreach (float z in new[] { halfD - 2f, halfD - 4.5f })
+        {
+            layout.Zombies.Add(new Spot(new Vector3(-0.6f, 0f, z), 180f));
+            layout.Zombies.Add(new Spot(new Vector3(0.6f, 0f, z), 180f));
+        }
+        layout.Robots.Add(new Spot(new Vector3(-0.6f, 0f, 1f), 180f));
+        layout.Robots.Add(new Spot(new Vector3(0.6f, 0f, 1f), 180f));
+        for (int i = 0; i < 5; i++) layout.Vespers.Add(new Spot(new Vector3(i % 2 == 0 ? -0.6f : 0.6f, 0f, halfD - 1.5f - i * 1.2f), 180f));
+        layout.Patrols.Add([new Vector3(0f, 0f, halfD - 1.5f), new Vector3(0f, 0f, near + 6f)]);
+        // The places whose levels fight in waves get their spawners at the far end of the aisle.
+        if (room.Name is SceneNames.Cafeteria or SceneNames.Gallery)
+        {
+            layout.Spawners.Add(new Spot(new Vector3(0f, 0f, halfD - 1f), 180f));
+            layout.Spawners.Add(new Spot(new Vector3(0f, 0f, halfD - 3.5f), 180f));
+        }
+        layout.Barrels.Add(new Spot(new Vector3(-3.2f, 0f, near - 0.6f)));
+        layout.Barrels.Add(new Spot(new Vector3(3.2f, 0f, near - 0.6f)));
+        layout.Mines.Add(new Spot(new Vector3(0f, 0f, halfD * 0.5f)));
+        layout.Doors.Add(new DoorSpot(new Spot(new Vector3(-2.4f, 0f, halfD), 180f)));
+        layout.Doors.Add(new DoorSpot(new Spot(new Vector3(2.4f, 0f, halfD), 180f), KeyAt: new Spot(new Vector3(2.2f, 0f, near + 1.2f))));
+        layout.Pickups.Add(new PickupSpot(new Spot(new Vector3(-2f, 0.05f, near + 1.5f)), PickupKind.Ammo, Weapon: 3));
+        layout.Pickups.Add(new PickupSpot(new Spot(new Vector3(-1.5f, 0.05f, near + 2.5f)), PickupKind.Health));
+        layout.Pickups.Add(new PickupSpot(new Spot(new Vector3(1.5f, 0.05f, near + 2.5f)), PickupKind.Drink));
+        layout.Pickups.Add(new PickupSpot(new Spot(new Vector3(2f, 0.05f, near + 3.2f)), PickupKind.Page));
+        layout.Pickups.Add(new PickupSpot(new Spot(new Vector3(-2.5f, 0.3f, near + 0.5f), 90f), PickupKind.Weapon, Weapon: 4));
+        return layout;
     }
 
     /// <summary>Floor, ceiling and four walls, each a static slab with its collider.</summary>
@@ -114,6 +158,8 @@ public static class GrayboxMission
         for (float x = -r.Width * 0.5f + WallMargin; x <= r.Width * 0.5f - WallMargin && placed < r.Props; x += StationX)
         {
             if (MathF.Abs(x) < SpawnClear && z - spawnZ < SpawnClear) continue;
+            // The middle aisle stays free: the NPCs' way through the room, wide enough for the widest walker.
+            if (MathF.Abs(x) < AisleClear) continue;
             var top = new Vector3(x, TableHeight, z);
             SceneObject t = SceneKit.Static("Table", table, m.DarkWood, top - new Vector3(0f, 0.03f, 0f));
             t.AddBox(Vector3.Zero, new Vector3(1.6f, 0.06f, 0.9f));

@@ -1,5 +1,6 @@
 using Vesper.Core;
 using Vesper.Game.Flow.Mission;
+using Vesper.Game.Scenes.Missions.Kit;
 
 namespace Vesper.Game.Scenes.Missions;
 
@@ -17,6 +18,11 @@ public static class MissionKit
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(parts);
         ArgumentNullException.ThrowIfNull(layout);
-        // Filled in by the mission kit.
+        // The mesh first: what the kit places (doors, barrels, pickups) is not level geometry.
+        KitNavigation.Bake(engine, layout);
+        KitNpcs.Build(parts, layout);
+        KitWaves.Build(parts, layout);
+        KitItems.Build(engine, layout);
+        KitBanner.Build(parts);
     }
 }

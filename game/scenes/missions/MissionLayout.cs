@@ -41,4 +41,9 @@ public sealed class MissionLayout
     public Spot? SuperBox { get; set; }
     /// <summary>The walkable floor's extent, centre and size (x, z), for the navigation bake.</summary>
     public required (Vector2 Center, Vector2 Size) NavArea { get; init; }
+    /// <summary>
+    /// Optional: the lowest and highest floor heights the navigation bake must cover (a basement, an upper
+    /// storey). Unset: from a few metres below the spawn to a storey or three above it.
+    /// </summary>
+    public (float Lowest, float Highest)? NavHeights { get; init; }
 }

@@ -13,7 +13,7 @@ namespace Vesper.Game.Weapons;
 public sealed class BlastFlash : Behaviour
 {
     public Light? flash;
-    public float peakIntensity = 9f, flashSeconds = 0.35f;
+    public float peakIntensity = 14f, flashSeconds = 0.6f;
     public float shakeRange = 14f, shakeSeconds = 0.6f, shakeDegrees = 2.5f;
     public Node? view;
     private float startTime, shake;
@@ -37,7 +37,7 @@ public sealed class BlastFlash : Behaviour
         {
             float k = 1f - t / flashSeconds;
             if (k <= 0f) flash.Enabled = false;
-            else flash.Intensity = peakIntensity * k * k;
+            else flash.Intensity = peakIntensity * k * MathF.Sqrt(k);
         }
         if (shake <= 0f || view == null || t > shakeSeconds) return;
         // A nudge of the view each frame, fading out; the camera's own return to level smooths it.

@@ -190,4 +190,19 @@ public class InteractionTests
         Room.Use(first.Object);
         Assert.Equal("first", first.viewText!.Text);
     }
+
+    [Fact]
+    public void TheCorridorsUnlockersAreWiredToTheirDoorsAndTheNoteCarriesTheKeypadsCode()
+    {
+        using var f = new GameFixture(Scenes.Dev.EventsCorridorScene.Build);
+        f.Step(2);
+        Engine e = f.Engine;
+        opendoor keyDoor = e.Find("Door Key")!.GetComponent<opendoor>()!, codeDoor = e.Find("Door Code")!.GetComponent<opendoor>()!;
+        Assert.Same(keyDoor, e.FindObjectOfType<KeyItem>()!.door);
+        Keypad pad = e.FindObjectOfType<Keypad>()!;
+        Assert.Same(codeDoor, pad.door);
+        Assert.Contains(e.FindObjectsOfType<Note>(), n => n.text.EndsWith(pad.code, StringComparison.Ordinal));
+        Assert.All(new Component[] { e.FindObjectOfType<KeyItem>()!, pad, e.FindObjectOfType<Note>()! }, c => Assert.True(c.CompareTag("Usable")));
+        Assert.Empty(e.Exceptions);
+    }
 }
