@@ -8,12 +8,12 @@ using Vesper.Game.Props;
 namespace Vesper.Game.Scenes.Missions.Office;
 
 /// <summary>
-/// A shade lamp on a chain from the roof: held up until a shot or a knock lets it drop, still lit,
+/// A shade lamp on a chain from a hook in the roof: held up until a shot or a knock lets it drop, still lit,
 /// with a clatter. Its light rides with it. Some lamps flicker like failing bulbs.
 /// </summary>
 public static class HangingLamp
 {
-    public const float Drop = 1.6f, ShadeRadius = 0.28f;
+    public const float Drop = 2.05f, ShadeRadius = 0.28f;
 
     public static SceneObject Hang(StoreMaterials m, Vector3 hook, Color light, float intensity, float range, int flickerSeed = 0)
     {

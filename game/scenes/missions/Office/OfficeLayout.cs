@@ -27,7 +27,7 @@ public static class OfficeLayout
         l.Doors.Add(new DoorSpot(new Spot(new Vector3(OfficeDoorX, 0f, OfficeMax.Y), 0f), KeyAt: new Spot(new Vector3(18.8f, MezzanineTop, 14f))));
         l.Pickups.AddRange(
         [
-            new PickupSpot(S(-18f, -20.5f), PickupKind.Weapon, Weapon: 3),
+            new PickupSpot(S(-18f, -21.2f), PickupKind.Weapon, Weapon: 3),
             new PickupSpot(S(Aisle1, 0f), PickupKind.Ammo),
             new PickupSpot(S(-Aisle2, 0f), PickupKind.Ammo),
             new PickupSpot(S(-18.8f, 0f), PickupKind.Health),

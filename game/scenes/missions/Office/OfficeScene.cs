@@ -55,7 +55,7 @@ public static class OfficeScene
     private static void Lamps(StoreMaterials m)
     {
         var cold = new Color(0.75f, 0.85f, 1f, 1f);
-        float hookY = Height - 0.45f;
+        float hookY = Height;
         ReadOnlySpan<(float x, float z, int flicker)> at =
         [
             (0f, 0f, 0), (0f, -9f, 3), (0f, 9f, 0), (-9.3f, 0f, 0), (9.3f, 0f, 5), (-17.5f, -6f, 0), (17.5f, 6f, 0),

@@ -4,11 +4,11 @@ using Vesper.Game.Content;
 
 namespace Vesper.Game.Scenes.Missions.Office;
 
-/// <summary>The storeroom's building blocks: solid static boxes on the sight-blocking layer, and trigger volumes on the triggers' layer.</summary>
+/// <summary>The storeroom's building blocks: solid static boxes on the sight-blocking layer, and trigger volumes on the walk-in volumes' layer.</summary>
 public static class StoreBlocks
 {
-    /// <summary>Trigger volumes live on a layer no bullet, sight or use ray looks at.</summary>
-    public const int TriggerLayer = 2;
+    /// <summary>Trigger volumes live on the walk-in volumes' layer, which no bullet, sight or use ray looks at (layer 2 is in the bullets' and the use ray's masks).</summary>
+    public const int TriggerLayer = Content.Arms.ArmsProps.VolumeLayer;
 
     /// <summary>A static box with its collider, given by its lower and upper corners.</summary>
     public static SceneObject Solid(string name, Material material, Vector3 min, Vector3 max, string tag = "Stone")
