@@ -33,9 +33,9 @@ public static class ShopLayout
         layout.Doors.Add(new DoorSpot(new Spot(new(StoreWallX, 0f, 3f), 90f), KeyAt: new Spot(StoreKey)));
         layout.Pickups.AddRange(
         [
-            new(new(new(-4.2f, 0.05f, -13f)), PickupKind.Ammo, Weapon: 3), new(new(new(-7.8f, 0.05f, -13.1f)), PickupKind.Health),
+            new(new(new(-2.8f, 0.05f, -13.2f)), PickupKind.Ammo, Weapon: 3), new(new(new(-7.8f, 0.05f, -13.1f)), PickupKind.Health),
             new(new(new(-14.2f, 0.05f, 4f)), PickupKind.Drink), new(new(new(3f, 0.05f, 12.6f)), PickupKind.Page),
-            new(new(new(-3.6f, 0.3f, -13.2f), 90f), PickupKind.Weapon, Weapon: 4), new(new(new(8.5f, 0.05f, 1f)), PickupKind.Ammo, Weapon: 2),
+            new(new(new(-5.7f, 0.3f, -13.3f), 90f), PickupKind.Weapon, Weapon: 4), new(new(new(8.5f, 0.05f, 1f)), PickupKind.Ammo, Weapon: 2),
             new(new(new(12f, BasementFloor + 0.05f, 3f)), PickupKind.Health),
         ]);
         return layout;
