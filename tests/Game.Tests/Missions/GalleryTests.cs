@@ -85,6 +85,22 @@ public class GalleryTests
         Assert.True(player.hitPoints < before - player.maximumHitPoints * 0.5f, $"{player.hitPoints} hit points left at {player.GetComponent<Body>()!.Position}");
     }
 
+    /// <summary>Every prop stands where it was placed: none floats down from mid-air, sinks into a surface or is pushed off by a neighbour.</summary>
+    [Fact]
+    public void EveryPropRestsWhereItWasPlaced()
+    {
+        using var shop = new Shop();
+        shop.Step(1);
+        List<BreakableObject> props = shop.Engine.FindObjectsOfType<BreakableObject>();
+        var start = props.Select(p => p.Node.Position).ToList();
+        shop.Step(180);
+        var moved = new List<string>();
+        for (int i = 0; i < props.Count; i++)
+            if (props[i].Node == null || Vector3.Distance(props[i].Node.Position, start[i]) > 0.08f)
+                moved.Add($"{props[i].Object.Name} from {start[i]} to {props[i].Node?.Position}");
+        Assert.Empty(moved);
+    }
+
     /// <summary>
     /// At every walkable metre of the shop (ground floor and basement), at most eight point lights reach
     /// the player: the renderer lights a spot with no more.
