@@ -12,7 +12,7 @@ namespace Vesper.Game.Scenes.Missions.Gallery;
 public static class BackRooms
 {
     public static readonly PropKind[] FrozenGoods = [PropKind.Carton, PropKind.Tin, PropKind.PizzaBox, PropKind.Jar, PropKind.PaperBag];
-    public static readonly PropKind[] StoreGoods = [PropKind.Carton, PropKind.Tin, PropKind.Jar, PropKind.PizzaBox, PropKind.Bottle, PropKind.PaperBag, PropKind.Vase, PropKind.Sign];
+    public static readonly PropKind[] StoreGoods = [PropKind.Carton, PropKind.Tin, PropKind.Jar, PropKind.PizzaBox, PropKind.Bottle, PropKind.PaperBag, PropKind.Vase, PropKind.Mug];
     public static readonly float[] StoreRackZ = [5.5f, 7.5f, 9.5f, 11.5f];
 
     public static int Build(ShopMaterials m)
@@ -26,7 +26,7 @@ public static class BackRooms
             ShopFurniture.Shelf(m.Stainless, new Vector3(KitchenWallX + 0.33f, 0f, z), 90f, 1.8f, 4, 3, spots);
             ShopFurniture.Shelf(m.Stainless, new Vector3(StoreWallX - 0.33f, 0f, z), 270f, 1.8f, 4, 3, spots);
         }
-        int n = ShopFurniture.Fill(spots, FrozenGoods, 1);
+        int n = ShopFurniture.Fill(spots, FrozenGoods, 1, squared: true);
         ShopBlocks.Trim("Freezer Tube", m.ColdTube, new Vector3(2.2f, Height - 0.3f, 9.8f), new Vector3(3.8f, Height - 0.25f, 10.1f));
         ShopLamps.Glow("Freezer Light", new Vector3(3f, 2.8f, 10f), new Color(0.55f, 0.75f, 1f, 1f), 1.5f, 6.5f);
 
@@ -36,7 +36,7 @@ public static class BackRooms
             ShopFurniture.Shelf(m.P.Steel, new Vector3(StoreWallX + 0.33f, 0f, z), 90f, 1.8f, 4, 3, spots);
             ShopFurniture.Shelf(m.P.Steel, new Vector3(10.2f, 0f, z), 90f, 1.8f, 4, 3, spots);
         }
-        n += ShopFurniture.Fill(spots, StoreGoods, 2);
+        n += ShopFurniture.Fill(spots, StoreGoods, 2, squared: true);
         ShopLamps.Glow("Store Light", new Vector3(9f, 2.9f, 8.5f), new Color(1f, 0.78f, 0.55f, 1f), 1.4f, 7f, flicker: 9);
         ShopLamps.Glow("Store Light", new Vector3(12f, 2.9f, 1.5f), new Color(1f, 0.78f, 0.55f, 1f), 1.2f, 6f);
         n += Basement(m);

@@ -21,7 +21,7 @@ public static class GalleryScene
     {
         Engine engine = Engine.RequireCurrent();
         var m = new ShopMaterials();
-        SceneMood.Fog(engine.Render.Settings, new Color(0.1f, 0.028f, 0.024f, 1f), 0.05f, new Color(0.2f, 0.11f, 0.1f, 1f));
+        SceneMood.Fog(engine.Render.Settings, new Color(0.1f, 0.028f, 0.024f, 1f), 0.11f, new Color(0.22f, 0.12f, 0.1f, 1f));
         SceneMood.Moonlight(new Vector3(50f, 200f, 0f), 0.06f, new Color(0.9f, 0.5f, 0.45f, 1f));
         ShopShell.Build(m);
         DiningRoom.Build(m);
@@ -36,7 +36,7 @@ public static class GalleryScene
     /// <summary>Pendant lamps over the dining tables, the party tables and the prep island.</summary>
     private static void Lamps(ShopMaterials m)
     {
-        ReadOnlySpan<(float x, float z, int flicker)> at = [(-11f, -6.25f, 0), (-2f, -6.25f, 5), (-6.5f, -11.5f, 0), (7f, -7f, 0), (-7.5f, 6.2f, 0), (-13f, 3f, 7)];
+        ReadOnlySpan<(float x, float z, int flicker)> at = [(-11f, -6.25f, 0), (-2f, -6.25f, 5), (-6.5f, -8.5f, 0), (7f, -7f, 0), (-7.5f, 6.2f, 0), (-13f, 3f, 7)];
         foreach ((float x, float z, int flicker) in at) ShopLamps.Pendant(m, new Vector3(x, 0f, z), flicker: flicker);
     }
 }

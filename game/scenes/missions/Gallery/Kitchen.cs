@@ -39,7 +39,7 @@ public static class Kitchen
         var shelf = new List<Vector3>();
         ShopFurniture.Shelf(m.Stainless, new Vector3(-3.4f, 0f, MaxZ - 0.22f), 180f, 1.6f, 4, 3, shelf);
         ShopFurniture.Shelf(m.Stainless, new Vector3(-1.5f, 0f, MaxZ - 0.22f), 180f, 1.6f, 4, 3, shelf);
-        n += ShopFurniture.Fill(shelf, Supplies, 0);
+        n += ShopFurniture.Fill(shelf, Supplies, 0, squared: true);
         return n;
     }
 }

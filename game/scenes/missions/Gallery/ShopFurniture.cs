@@ -54,8 +54,7 @@ public static class ShopFurniture
         const float height = 1.9f, depth = 0.42f;
         Quaternion turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * Mathx.Deg2Rad);
         SceneObject o = SceneKit.Static("Shelf", PropMeshes.Shelf(width, height, depth, boards), material, at, turn);
-        // Solid up to the lowest board, then the sides and back only: props on the boards stay shootable.
-        o.AddBox(new Vector3(0f, 0.05f, 0f), new Vector3(width, 0.1f, depth));
+        // The boards, sides and back: props stand on the boards and stay in reach of shots between them.
         o.AddBox(new Vector3(0f, height * 0.5f, -depth * 0.5f + 0.02f), new Vector3(width, height, 0.04f));
         o.AddBox(new Vector3(-width * 0.5f + 0.02f, height * 0.5f, 0f), new Vector3(0.04f, height, depth));
         o.AddBox(new Vector3(width * 0.5f - 0.02f, height * 0.5f, 0f), new Vector3(0.04f, height, depth));
@@ -63,6 +62,7 @@ public static class ShopFurniture
         for (int b = 0; b < boards; b++)
         {
             float y = 0.08f + b * (height - 0.1f) / (boards - 1) + 0.0125f;
+            o.AddBox(new Vector3(0f, y - 0.0125f, 0f), new Vector3(width, 0.025f, depth));
             for (int i = 0; i < perBoard; i++)
             {
                 float u = ((i + 0.5f) / perBoard - 0.5f) * (width - 0.2f);
@@ -71,10 +71,14 @@ public static class ShopFurniture
         }
     }
 
-    /// <summary>Props from <paramref name="kinds"/> in turn on every spot; returns how many were placed.</summary>
-    public static int Fill(List<Vector3> spots, PropKind[] kinds, int seed)
+    /// <summary>
+    /// Props from <paramref name="kinds"/> in turn on every spot; returns how many were placed. Squared up
+    /// (turned by half turns only), they keep to a shelf's board between its sides.
+    /// </summary>
+    public static int Fill(List<Vector3> spots, PropKind[] kinds, int seed, bool squared = false)
     {
-        for (int i = 0; i < spots.Count; i++) PropKit.Place(kinds[(i + seed) % kinds.Length], spots[i], yaw: (i * 47 + seed * 13) % 360);
+        for (int i = 0; i < spots.Count; i++)
+            PropKit.Place(kinds[(i + seed) % kinds.Length], spots[i], yaw: squared ? (i + seed) % 2 * 180f : (i * 47 + seed * 13) % 360);
         return spots.Count;
     }
 }

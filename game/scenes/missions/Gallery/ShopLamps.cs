@@ -13,7 +13,7 @@ namespace Vesper.Game.Scenes.Missions.Gallery;
 /// </summary>
 public static class ShopLamps
 {
-    public const float Cord = 1.25f;
+    public const float Cord = 1.0f;
     public static readonly Color Warm = new(1f, 0.72f, 0.5f, 1f);
 
     public static SceneObject Pendant(ShopMaterials m, Vector3 under, float intensity = 1.8f, float range = 7f, int flicker = 0)

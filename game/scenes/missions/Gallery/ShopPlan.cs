@@ -28,5 +28,5 @@ public static class ShopPlan
     public static readonly (float, float) KitchenPass = (-5f, -2.6f), HallDoorway = (1f, 3.4f), PartyArch = (-8.5f, -4f),
         KitchenToHall = (1.6f, 4.4f), FreezerDoorway = (2.35f, 3.65f), StoreDoorway = (2.35f, 3.65f);
 
-    public static readonly Vector3 Spawn = new(-6f, 0.02f, -12.3f);
+    public static readonly Vector3 Spawn = new(-4.25f, 0.02f, -12.3f);
 }
