@@ -101,13 +101,16 @@ public class SceneTableTests
         }
         Assert.Empty(unreachable);
 
-        // The routes leave room for the widest walker: the spawners and patrols join the spawn on a mesh baked for it.
+        // The routes leave room for the widest walker the level holds (the golem in the town, the cart at the
+        // school): the spawners and patrols join the spawn on a mesh baked for it.
+        float widestRadius = KitNavigation.AgentRadius;
+        foreach (NavAgent a in e.FindObjectsOfType<NavAgent>(includeInactive: true)) widestRadius = MathF.Max(widestRadius, a.Radius);
         var geometry = new NavGeometry();
         KitNavigation.Collect(e, geometry);
         NavBakeSettings wide = mesh.Settings;
         NavMesh widest = geometry.Bake(new NavBakeSettings
         {
-            AgentRadius = KitNavigation.WidestAgentRadius, AgentHeight = wide.AgentHeight, BoundsMin = wide.BoundsMin, BoundsMax = wide.BoundsMax,
+            AgentRadius = widestRadius, AgentHeight = wide.AgentHeight, BoundsMin = wide.BoundsMin, BoundsMax = wide.BoundsMax,
         });
         Assert.True(widest.SamplePosition(spawn, 1.5f, out Vector3 wideFrom), "the spawn is off the widest walker's mesh");
         foreach ((string what, Vector3 p) in Points(e))

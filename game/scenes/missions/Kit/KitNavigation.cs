@@ -13,8 +13,7 @@ public static class KitNavigation
     public static readonly LayerMask LevelLayers = LayerMask.Of(0, 10);
     /// <summary>The humanoid agent the mesh is baked for.</summary>
     public const float AgentRadius = 0.5f, AgentHeight = 2f;
-    /// <summary>The widest walker of the missions (the cart): every route of the kit must leave it room.</summary>
-    public const float WidestAgentRadius = 0.9f;
+
     /// <summary>How far below and above the spawn the bake looks when the layout gives no floor heights.</summary>
     public const float Below = 6f, Above = 14f;
 
