@@ -35,5 +35,6 @@ public static class SceneCatalogue
         // The missions' pause panel carries the pause page (quality, the leave question, the external pages).
         foreach (Missions.GrayboxRoom room in Missions.GrayboxMission.Rooms)
             engine.Scenes.Register(room.Name, _ => { Missions.GrayboxMission.Build(room); PauseTemplates.OnMissionPausePanel(); });
+        engine.Scenes.Register(SceneNames.House, _ => { Missions.House.HouseMission.Build(); PauseTemplates.OnMissionPausePanel(); });
     }
 }
