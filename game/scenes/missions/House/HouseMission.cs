@@ -58,16 +58,21 @@ public static class HouseMission
         Brian(m);
         Scream();
         var level = new SceneObject(LevelHolder);
-        SceneObject rig = parts.Player.Node.Root.Object;
-        rig.Node.SetParent(level.Node, true);
-        foreach (SceneObject o in engine.ActiveScene.GetRootObjects())
-            if (!before.Contains(o) && o != level && o != rig && KeepsWithLevel(o)) o.Node.SetParent(level.Node, true);
-        level.AddComponent<DormantLevel>();
+        DormantLevel dormant = level.AddComponent<DormantLevel>();
+        (dormant.before, dormant.keepUp) = (before, KeepUp);
+        var beforeIntro = new HashSet<SceneObject>(engine.ActiveScene.GetRootObjects());
         HouseIntro.Build(m, new Vector3(-19.3f, 0f, -11.5f), level);
+        // The intro itself stays out of the level it brings up.
+        foreach (SceneObject o in engine.ActiveScene.GetRootObjects())
+            if (!beforeIntro.Contains(o)) before.Add(o);
     }
 
-    /// <summary>The mission object, its HUD canvas and the NPC manager stay up during the intro: they report the level's start and find the player only when asked.</summary>
-    private static bool KeepsWithLevel(SceneObject o) => o.Name is not (MissionScaffold.MissionObjectName or MissionScaffold.NpcManagerName);
+    /// <summary>
+    /// What stays up during the intro: the mission object, the NPC manager and the weapon holder, which
+    /// report the level's start and its enter event at load; none of them finds the player until asked,
+    /// and the weapons draw only through the player's own camera.
+    /// </summary>
+    private static readonly string[] KeepUp = [MissionScaffold.MissionObjectName, MissionScaffold.NpcManagerName, "FPS Weapons"];
 
     // ------------------------------------------------------------ the shell and the rooms
 
