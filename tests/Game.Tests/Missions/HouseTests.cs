@@ -87,6 +87,8 @@ public class HouseTests
         Assert.False(intro.CameraTV!.ActiveSelf);
         Assert.True(intro.Cf2panel!.ActiveSelf);
         Assert.Null(intro.Camera1.TargetTexture);
+        // Without their pictures the monitor cameras would draw the whole office to the screen as well.
+        Assert.False(intro.Camera1.Enabled || intro.Camera2.Enabled);
         Assert.Empty(run.Engine.Exceptions);
         Assert.Empty(run.BadLines);
     }

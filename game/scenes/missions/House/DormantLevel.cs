@@ -15,6 +15,12 @@ public sealed class DormantLevel : Behaviour
     public HashSet<SceneObject> before = new();
     /// <summary>Roots that stay up during the intro by name.</summary>
     public string[] keepUp = Array.Empty<string>();
+    /// <summary>
+    /// The monitor cameras: the hand-over takes their pictures away, which would leave each drawing the
+    /// whole office to the screen under the player's view every frame; they go off when the level comes up.
+    /// </summary>
+    public Camera[] offWhenUp = Array.Empty<Camera>();
+    public bool asleep;
 
     protected override void OnCreated()
     {
@@ -23,6 +29,15 @@ public sealed class DormantLevel : Behaviour
         if (player != null) player.Node.Root.SetParent(Node, keepWorldPose: true);
         foreach (SceneObject o in engine.ActiveScene.GetRootObjects())
             if (o != Object && !before.Contains(o) && Array.IndexOf(keepUp, o.Name) < 0) o.Node.SetParent(Node, keepWorldPose: true);
+        asleep = true;
         Object.SetActive(false);
+    }
+
+    protected override void OnEnabled()
+    {
+        if (!asleep) return;
+        asleep = false;
+        foreach (Camera c in offWhenUp)
+            if (c.TargetTexture == null) c.Enabled = false;
     }
 }

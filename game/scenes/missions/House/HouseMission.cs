@@ -61,7 +61,8 @@ public static class HouseMission
         DormantLevel dormant = level.AddComponent<DormantLevel>();
         (dormant.before, dormant.keepUp) = (before, KeepUp);
         var beforeIntro = new HashSet<SceneObject>(engine.ActiveScene.GetRootObjects());
-        HouseIntro.Build(m, new Vector3(-19.3f, 0f, -11.5f), level);
+        cameramovements intro = HouseIntro.Build(m, new Vector3(-19.3f, 0f, -11.5f), level);
+        dormant.offWhenUp = [intro.Camera1!, intro.Camera2!];
         // The intro itself stays out of the level it brings up.
         foreach (SceneObject o in engine.ActiveScene.GetRootObjects())
             if (!beforeIntro.Contains(o)) before.Add(o);
