@@ -43,7 +43,7 @@ public class MissionSceneTests
         Assert.NotNull(mission.win?.GetComponent<Final>());
         Assert.Equal(1, mission.win!.GetComponent<GamePause>()!.ID);
         Assert.Equal(2, mission.lose!.GetComponent<GamePause>()!.ID);
-        FPSPlayer player = e.FindObjectOfType<FPSPlayer>()!;
+        FPSPlayer player = e.FindObjectOfType<FPSPlayer>(includeInactive: true)!;
         Assert.Equal(3, player.pausemenu!.GetComponent<GamePause>()!.ID);
         Assert.NotNull(player.GoldText!.GetComponent<GoldText>());
         Assert.NotNull(player.Score!.GetComponent<Score>());

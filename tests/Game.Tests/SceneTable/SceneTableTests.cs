@@ -89,7 +89,7 @@ public class SceneTableTests
         Assert.Contains(run.Plugin.Calls, c => c.StartsWith("getGameProgress " + map.EnterEvent, StringComparison.Ordinal));
 
         NavMesh mesh = e.Navigation.ActiveMesh ?? throw new Xunit.Sdk.XunitException("no navigation mesh");
-        Vector3 spawn = e.FindObjectOfType<Player.FPSPlayer>()!.Node.Position;
+        Vector3 spawn = e.FindObjectOfType<Player.FPSPlayer>(includeInactive: true)!.Node.Position;
         Assert.True(mesh.SamplePosition(spawn, 1.5f, out Vector3 from), "the spawn is off the mesh");
         var corners = new List<Vector3>();
         var unreachable = new List<string>();
@@ -128,7 +128,7 @@ public class SceneTableTests
     {
         using var run = new Run(scene);
         Engine e = run.Engine;
-        Player.FPSPlayer player = e.FindObjectOfType<Player.FPSPlayer>()!;
+        Player.FPSPlayer player = e.FindObjectOfType<Player.FPSPlayer>(includeInactive: true)!;
         Assert.All(new[] { (player.lifeplayerbar, "lifeplayerbar"), (player.bulletON, "bulletON"), (player.bulletOFF, "bulletOFF"),
             (player.iconminigun, "iconminigun"), (player.rpgicon, "rpgicon"), (player.vespers, "vespers") }, h => Assert.Equal(h.Item2, h.Item1?.Name));
         SceneObject begin = e.Find("Dinocounter")!.GetComponent<DinosaurCount>()!.begin!;
