@@ -155,6 +155,20 @@ public static class EventTemplates
     });
 
     /// <summary>A screen panel with a title and a line of hint text (the child's hint panel <c>info</c>, the control hints).</summary>
+    /// <summary>Seconds the desktop's control hints stay up each time they come up (at the start, after a cut-scene).</summary>
+    public const float ControlHintSeconds = 8f;
+
+    /// <summary>
+    /// The desktop's on-screen control hints ("Controlcanvas"): up when the level starts and again after a
+    /// cut-scene, gone after <see cref="ControlHintSeconds"/> so they never cover the HUD for good.
+    /// </summary>
+    public static SceneObject ControlHints(Vector2 at, Vector2 anchor)
+    {
+        SceneObject hints = HintPanel("Controlcanvas", EventTexts.ControlsTitle, EventTexts.Controls, 6, at, anchor);
+        hints.AddComponent<Hud.Mission.HideAfter>().seconds = ControlHintSeconds;
+        return hints;
+    }
+
     public static SceneObject HintPanel(string name, string title, string text, int sortOrder, Vector2 at, Vector2 anchor)
     {
         var canvas = new SceneObject(name);

@@ -20,7 +20,7 @@ public static class GolemCutScene
         mover.body = camera.Node.Parent;
         mover.eyeHeight = 0f;
         mover.Enabled = false;
-        SceneObject hints = EventTemplates.HintPanel("Controlcanvas", EventTexts.ControlsTitle, EventTexts.Controls, 6, hintsAt ?? new Vector2(300f, 165f), hintsAnchor ?? Vector2.Zero);
+        SceneObject hints = EventTemplates.ControlHints(hintsAt ?? new Vector2(300f, 165f), hintsAnchor ?? Vector2.Zero);
         Cinematics cut = golem.AddComponent<Cinematics>();
         (cut.wallfire, cut.cinematicgolem, cut.Helicopter, cut.barricadegolem, cut.controls, cut.FPSCamera, cut.Controlcanvas) =
             (wallfire, model, helicopter, barricade, player, camera, hints);

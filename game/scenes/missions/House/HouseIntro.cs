@@ -42,7 +42,7 @@ public static class HouseIntro
         clips.AddClip(new AnimationClip(cameramovements.InCamera, WrapMode.ClampForever).Position("", Interpolation.Smooth, (0f, from), (1f, to)));
 
         // The control hints come up with the level once the hand-over is done.
-        SceneObject hints = EventTemplates.HintPanel("Controlcanvas", EventTexts.ControlsTitle, EventTexts.Controls, 6, new Vector2(300f, 165f), new Vector2(0f, 0f));
+        SceneObject hints = EventTemplates.ControlHints(new Vector2(300f, 165f), new Vector2(0f, 0f));
         hints.SetActive(false);
 
         cameramovements intro = desk.AddComponent<cameramovements>();
