@@ -21,7 +21,7 @@ public static class MenuScene
 
     public static void Build(Scene scene)
     {
-        SceneObject canvas = MenuKit.Screen("MenuCanvas");
+        SceneObject canvas = MenuKit.Screen("MenuCanvas", MenuBackdrop.Corridor);
         Node c = canvas.Node;
         Menu menu = MenuKit.MenuObject();
         MenuKit.MusicObject();
