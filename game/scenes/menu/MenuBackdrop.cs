@@ -89,4 +89,76 @@ internal static class MenuBackdrop
             f.dropoutRate = i == 0 ? 0.6f : 0.05f;
         }
     }
+
+    /// <summary>
+    /// The map cards' tableaux: five lit alcoves in a wall straight ahead of a still camera, each lined up
+    /// behind its card of the map row (canvas x = -480 + 240 i, y = 165), lit in its place's colour.
+    /// </summary>
+    public static void Tableaux(SceneObject eye)
+    {
+        RenderSettings rs = Engine.RequireCurrent().Render.Settings;
+        SceneMood.Fog(rs, Corridor.Fog, 0.06f, new Color(0.05f, 0.05f, 0.06f, 1f));
+        rs.SkyColor = rs.HorizonColor = Corridor.Fog;
+        Camera cam = eye.GetComponent<Camera>()!;
+        cam.BackgroundColor = Corridor.Fog;
+        cam.FieldOfView = 60f;
+        cam.FarClip = 30f;
+        eye.Node.Position = new Vector3(0f, 1.6f, 0f);
+
+        // At distance d the view is 2 d tan 30° high; canvas units map to metres by that over 720.
+        const float d = 4f;
+        float perUnit = 2f * d * MathF.Tan(MathF.PI / 6f) / 720f;
+        var wall = new Material("menu wall", ShaderKind.Lit, new Color(0.3f, 0.3f, 0.32f, 1f), ProceduralTextures.Concrete(1)) { Tiling = new Vector2(0.4f) };
+        var wood = new Material("menu wood", ShaderKind.Lit, new Color(0.55f, 0.45f, 0.36f, 1f), ProceduralTextures.Planks(4)) { Tiling = new Vector2(1.1f) };
+        var steel = new Material("menu steel", ShaderKind.Lit, new Color(0.5f, 0.5f, 0.55f, 1f), ProceduralTextures.Rust(9)) { Tiling = new Vector2(3f) };
+        var cloth = new Material("menu cloth", ShaderKind.Lit, new Color(0.35f, 0.06f, 0.05f, 1f));
+        SceneKit.Static("Wall", Meshes.Box(new Vector3(12f, 7f, 0.2f)), wall, new Vector3(0f, 1.6f, d + 0.55f));
+        SceneKit.Static("Floor", Meshes.Box(new Vector3(12f, 0.2f, 6f)), wall, new Vector3(0f, -0.1f, d - 1f));
+        for (int i = 0; i < Places.Length; i++)
+        {
+            var at = new Vector3((-480f + 240f * i) * perUnit, 1.6f + 165f * perUnit, d);
+            float w = 220f * perUnit, h = 150f * perUnit;
+            SceneKit.Static("Shelf" + i, Meshes.Box(new Vector3(w, 0.05f, 0.9f)), wall, at + new Vector3(0f, -h * 0.5f, 0f));
+            Place(i, at, w, h, wood, steel, cloth);
+            // Lit from behind: a glowing back in the place's colour, the shapes standing dark against it
+            // (no point lights, so five cards cost nothing of the light budget).
+            float back = (d + 0.35f) / d;
+            var glow = new Material("menu glow " + i, ShaderKind.Unlit, Places[i].Lamp * new Color(0.32f, 0.32f, 0.32f, 1f));
+            SceneKit.Static("TableauGlow" + i, Meshes.Box(new Vector3(w * back, h * back, 0.02f)), glow,
+                new Vector3(at.X * back, 1.6f + (at.Y - 1.6f) * back, d + 0.35f));
+        }
+    }
+
+    // Each place as a few shapes that read at card size: shelving, a false-front street, lockers, a desk and monitor, an oven.
+    private static void Place(int i, Vector3 root, float w, float h, Material wood, Material steel, Material cloth)
+    {
+        float floor = -h * 0.5f + 0.025f;
+        void Box(string name, Vector3 size, Vector3 at, Material m) =>
+            SceneKit.Static(name + i, Meshes.Box(size), m, root + at + new Vector3(0f, floor + size.Y * 0.5f, 0f));
+        switch (i)
+        {
+            case 0:
+                Box("Rack", new Vector3(w * 0.7f, h * 0.75f, 0.25f), new Vector3(0f, 0f, 0.2f), steel);
+                Box("Crate", new Vector3(0.22f, 0.2f, 0.22f), new Vector3(-0.25f, 0f, -0.15f), wood);
+                Box("Crate2", new Vector3(0.16f, 0.15f, 0.16f), new Vector3(0.2f, 0f, -0.2f), wood);
+                break;
+            case 1:
+                Box("Saloon", new Vector3(w * 0.45f, h * 0.7f, 0.3f), new Vector3(-w * 0.2f, 0f, 0.2f), wood);
+                Box("Store", new Vector3(w * 0.35f, h * 0.5f, 0.3f), new Vector3(w * 0.25f, 0f, 0.25f), wood);
+                Box("Tower", new Vector3(0.06f, h * 0.85f, 0.06f), new Vector3(w * 0.42f, 0f, 0f), steel);
+                break;
+            case 2:
+                for (int k = 0; k < 5; k++) Box("Locker" + k, new Vector3(w * 0.15f, h * 0.7f, 0.2f), new Vector3((k - 2) * w * 0.17f, 0f, 0.2f), steel);
+                break;
+            case 3:
+                Box("Desk", new Vector3(w * 0.6f, h * 0.3f, 0.35f), new Vector3(0f, 0f, 0f), wood);
+                Box("Monitor", new Vector3(0.25f, 0.18f, 0.04f), new Vector3(0f, h * 0.3f, 0.05f), steel);
+                Box("Partition", new Vector3(w * 0.8f, h * 0.55f, 0.04f), new Vector3(0f, 0f, 0.3f), cloth);
+                break;
+            default:
+                Box("Oven", new Vector3(w * 0.4f, h * 0.5f, 0.35f), new Vector3(-w * 0.15f, 0f, 0.15f), steel);
+                Box("Table", new Vector3(w * 0.3f, h * 0.25f, 0.3f), new Vector3(w * 0.25f, 0f, -0.1f), cloth);
+                break;
+        }
+    }
 }

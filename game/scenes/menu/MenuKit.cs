@@ -25,15 +25,16 @@ internal static class MenuKit
     public static SceneObject Screen(string canvasName) => Screen(canvasName, null);
 
     /// <summary>As <see cref="Screen(string)"/>, over the 3D corridor in <paramref name="mood"/>'s air when one is given.</summary>
-    public static SceneObject Screen(string canvasName, MenuBackdrop.Mood? mood)
+    public static SceneObject Screen(string canvasName, MenuBackdrop.Mood? mood, bool tableaux = false)
     {
         SceneObject canvas = PlainScene.CameraAndCanvas(Background, canvasName, out SceneObject eye);
         canvas.Tag = HoloCallSDK.AdCanvasTag;
         if (mood is { } m) MenuBackdrop.Build(eye, m);
+        else if (tableaux) MenuBackdrop.Tableaux(eye);
         UiRect vignette = HudTemplates.Element("Frame", canvas.Node, Vector2.Zero, Vector2.Zero);
         vignette.Stretch(18f, 18f, 18f, 18f);
         // Over the corridor the frame only shades it, so texts stay legible and the walk still shows.
-        vignette.Object.AddComponent<UiImage>().Color = new Color(0.06f, 0.035f, 0.04f, mood == null ? 0.55f : 0.3f);
+        vignette.Object.AddComponent<UiImage>().Color = new Color(0.06f, 0.035f, 0.04f, mood == null && !tableaux ? 0.55f : 0.3f);
         return canvas;
     }
 
