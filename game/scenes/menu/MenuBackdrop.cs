@@ -40,7 +40,8 @@ internal static class MenuBackdrop
         rs.SkyColor = rs.HorizonColor = mood.Fog;
         Camera cam = eye.GetComponent<Camera>()!;
         cam.BackgroundColor = mood.Fog;
-        cam.FarClip = RenderSettings.FogCutoff / mood.Density + 2f;
+        // Past the corridor's end, not the fog's reach: a clipped end shows as a dark hole in the lit fog.
+        cam.FarClip = Length + 4f;
         cam.FieldOfView = 60f;
         MenuDrift drift = eye.AddComponent<MenuDrift>();
         drift.start = new Vector3(0f, 1.6f, 1f);
@@ -79,9 +80,9 @@ internal static class MenuBackdrop
             // A bulb of its own: the flicker drives its material's glow.
             var bulb = new Material("menu bulb " + i, ShaderKind.Lit, mood.Lamp) { Emission = mood.Lamp };
             SceneObject glow = SceneKit.Static("LampBulb" + i, Meshes.Sphere(0.08f, 10, 6), bulb, new Vector3(0f, Height - 0.55f, z));
-            Light light = SceneKit.PointLight("Lamp" + i, new Vector3(0f, Height - 0.65f, z), mood.Lamp, 1.6f, 7f);
+            Light light = SceneKit.PointLight("Lamp" + i, new Vector3(0f, Height - 0.65f, z), mood.Lamp, 1.0f, 7f);
             FlickeringLight f = light.Object.AddComponent<FlickeringLight>();
-            f.baseIntensity = 1.6f;
+            f.baseIntensity = 1.0f;
             f.seed = 17 + i;
             f.glowColor = mood.Lamp;
             f.glow = glow.GetComponent<MeshRenderer>();
