@@ -18,7 +18,7 @@ public static class LevelSelectScene
     public static void Build(int map)
     {
         MapInfo info = MapTable.All[map];
-        SceneObject canvas = MenuKit.Screen("LevelsCanvas");
+        SceneObject canvas = MenuKit.Screen("LevelsCanvas", MenuBackdrop.ForMap(map));
         Node c = canvas.Node;
         Menu menu = MenuKit.MenuObject();
         MenuKit.MusicObject();

@@ -12,13 +12,14 @@ public static class LoadingScene
 
     public static void Build(Scene scene)
     {
-        SceneObject canvas = MenuKit.Screen("LoadingCanvas");
+        int map = Store.GetInt(GameKeys.Map);
+        bool toPlace = map is >= 0 and < 5 && Store.GetInt(GameKeys.ExitMenu) != 1;
+        SceneObject canvas = MenuKit.Screen("LoadingCanvas", toPlace ? MenuBackdrop.ForMap(map) : MenuBackdrop.Corridor);
         Node c = canvas.Node;
         new SceneObject("Loading").AddComponent<Loading>();
 
         UiRect card = MenuKit.Card("LoadingCard", c, new Vector2(0f, -10f), new Vector2(760f, 260f), MenuKit.CardColor);
-        int map = Store.GetInt(GameKeys.Map);
-        string place = map is >= 0 and < 5 && Store.GetInt(GameKeys.ExitMenu) != 1 ? MenuTexts.MapLabels[map] : MenuTexts.Title;
+        string place = toPlace ? MenuTexts.MapLabels[map] : MenuTexts.Title;
         MenuKit.Caption("Place", card.Node, place, 40, new Vector2(0f, 70f), new Vector2(700f, 56f), MenuKit.Blood);
         MenuKit.Caption("Text", card.Node, MenuTexts.Loading, 30, new Vector2(0f, 10f), new Vector2(700f, 44f));
         // The tip changes with the level, so a player sees them all in turn.

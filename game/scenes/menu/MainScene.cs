@@ -18,7 +18,7 @@ public static class MainScene
     public static void Build(Scene scene)
     {
         Content.Music.MenuMusic.WarmAsync();
-        SceneObject canvas = MenuKit.Screen("MainCanvas");
+        SceneObject canvas = MenuKit.Screen("MainCanvas", MenuBackdrop.Corridor);
         Node c = canvas.Node;
         Menu menu = MenuKit.MenuObject();
         MenuKit.MusicObject();

@@ -16,15 +16,36 @@ internal static class MenuKit
     public static readonly Color LockColor = new(0.055f, 0.045f, 0.055f, 1f);
     public static readonly Color MarkOn = new(0.85f, 0.72f, 0.3f, 1f);
 
+    /// <summary>The button look: dark red at rest, a lit red under the pointer or the focus (mouse, keys and pad alike), darker when pressed.</summary>
+    public static readonly Color ButtonRest = HudTemplates.ButtonColor;
+    public static readonly Color ButtonLit = new(0.55f, 0.1f, 0.08f, 0.97f);
+    public static readonly Color ButtonDown = new(0.3f, 0.04f, 0.03f, 1f);
+
     /// <summary>The camera, the canvas (tagged for native frames) and a faint frame around the screen.</summary>
-    public static SceneObject Screen(string canvasName)
+    public static SceneObject Screen(string canvasName) => Screen(canvasName, null);
+
+    /// <summary>As <see cref="Screen(string)"/>, over the 3D corridor in <paramref name="mood"/>'s air when one is given.</summary>
+    public static SceneObject Screen(string canvasName, MenuBackdrop.Mood? mood, bool tableaux = false)
     {
-        SceneObject canvas = PlainScene.CameraAndCanvas(Background, canvasName);
+        SceneObject canvas = PlainScene.CameraAndCanvas(Background, canvasName, out SceneObject eye);
         canvas.Tag = HoloCallSDK.AdCanvasTag;
+        if (mood is { } m) MenuBackdrop.Build(eye, m);
+        else if (tableaux) MenuBackdrop.Tableaux(eye);
         UiRect vignette = HudTemplates.Element("Frame", canvas.Node, Vector2.Zero, Vector2.Zero);
         vignette.Stretch(18f, 18f, 18f, 18f);
-        vignette.Object.AddComponent<UiImage>().Color = new Color(0.06f, 0.035f, 0.04f, 0.55f);
+        // Over the corridor the frame only shades it, so texts stay legible and the walk still shows.
+        vignette.Object.AddComponent<UiImage>().Color = new Color(0.06f, 0.035f, 0.04f, mood == null && !tableaux ? 0.55f : 0.3f);
         return canvas;
+    }
+
+    /// <summary>Gives <paramref name="b"/> the menus' one button look (its image drawn white and tinted by state).</summary>
+    public static void Style(UiSelectable b)
+    {
+        if (b.GetComponent<UiImage>() is { } image) image.Color = Color.White;
+        b.NormalColor = ButtonRest;
+        b.HoverColor = ButtonLit;
+        b.PressedColor = ButtonDown;
+        b.DisabledColor = new Color(0.1f, 0.08f, 0.08f, 0.7f);
     }
 
     /// <summary>A filled rectangle on the canvas (a card, or a whole-screen panel when stretched).</summary>
@@ -49,6 +70,7 @@ internal static class MenuKit
         UiRect r = HudTemplates.Element(name, parent, at, size);
         r.Object.AddComponent<UiImage>().Color = HudTemplates.ButtonColor;
         var b = r.Object.AddComponent<UiButton>();
+        Style(b);
         b.Bind(target, method, argument);
         HudTemplates.Text("Label", r.Node, caption, fontSize, Vector2.Zero, size);
         return b;

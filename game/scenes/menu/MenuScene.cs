@@ -19,9 +19,11 @@ public static class MenuScene
     /// <summary>Where the shop's entry goes on the mode row (canvas units from the centre).</summary>
     public static readonly Vector2 ShopSlot = new(300f, -10f);
 
+    private static readonly Color CardGlass = new(0.16f, 0.05f, 0.05f, 0.35f);
+
     public static void Build(Scene scene)
     {
-        SceneObject canvas = MenuKit.Screen("MenuCanvas");
+        SceneObject canvas = MenuKit.Screen("MenuCanvas", null, tableaux: true);
         Node c = canvas.Node;
         Menu menu = MenuKit.MenuObject();
         MenuKit.MusicObject();
@@ -38,6 +40,8 @@ public static class MenuScene
             UiButton card = MenuKit.Button(handlers[i], c, MenuTexts.MapLabels[i], new Vector2(-480f + 240f * i, 165f), new Vector2(220f, 150f), 28, menu, handlers[i]);
             card.Object.GetComponentInChildren<UiText>(includeInactive: true)!.Object.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(0f, 18f);
             MenuKit.Caption("Levels", card.Node, map.FirstLevel + " - " + map.LastLevel, 20, new Vector2(0f, -38f), new Vector2(200f, 30f), MenuKit.Dim);
+            // The card lets its lit tableau show through; hover and focus still light it.
+            card.NormalColor = CardGlass;
             if (i == 0) MenuKit.Focus(card);
             if (i > 0) overlays[i - 1] = MenuKit.Lock("Map" + i, card.Node, GameText.Join(MenuTexts.MapLabels[i], "\n", MenuTexts.LockedMap), 20, locks, nameof(LockMap.Map1Btn), i);
         }
