@@ -357,4 +357,22 @@ public class EventTests
         button.Object.SetActive(true);
         Assert.True(button.Interactable);
     }
+
+    [Fact]
+    public void TheControlHintsGoAfterTheirSecondsEachTimeTheyComeUp()
+    {
+        SceneObject hints = null!;
+        using var f = new GameFixture(_ => hints = EventTemplates.ControlHints(Vector2.Zero, Vector2.Zero));
+        int seconds = (int)(EventTemplates.ControlHintSeconds * 60f);
+        f.Step(seconds - 30);
+        Assert.True(hints.ActiveSelf);
+        f.Step(60);
+        Assert.False(hints.ActiveSelf);
+        // A cut-scene brings them back at its end: up again, and gone again.
+        hints.SetActive(true);
+        f.Step(seconds - 30);
+        Assert.True(hints.ActiveSelf);
+        f.Step(60);
+        Assert.False(hints.ActiveSelf);
+    }
 }
