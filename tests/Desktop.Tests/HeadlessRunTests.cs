@@ -123,4 +123,23 @@ public class HeadlessRunTests
             Assert.Contains(o, r.Stdout);
         Assert.Contains("3 no display", r.Stdout);
     }
+
+    [Fact]
+    public void ArenaWalkScriptEndsInTheOpenArenaBehindGatewayZero()
+    {
+        using var dir = new TempDir();
+        string script = Path.Combine(ProgramRunner.RepoRoot(), "scripts", "sandbox-npc-arena-walk.txt");
+        var r = ProgramRunner.Run(dir.Path, ProgramRunner.Screen.None,
+            "--headless", "--scene", "Sandbox", "--frames", "1300", "--input", script, "--store", dir.File("store.dat"),
+            "--watch", "Player:position", "--report", dir.File("report.json"));
+
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        using var report = JsonDocument.Parse(File.ReadAllText(dir.File("report.json")));
+        double[] p = report.RootElement.GetProperty("watch").GetProperty("Player:position").EnumerateArray().Select(e => e.GetDouble()).ToArray();
+        System.Numerics.Vector3 gate = MovementCourse.NorthGate(SandboxScene.Course, 0).At(0f, 0f, 0f);
+        double x = p[0] - gate.X, z = p[2] - gate.Z;
+        // Through the gateway, between the side walls, and short of the tall wall that crosses the arena at 18 m.
+        Assert.InRange(x, -Vesper.Game.Scenes.Dev.NpcYard.HalfWidth, Vesper.Game.Scenes.Dev.NpcYard.HalfWidth);
+        Assert.InRange(z, 3.0, 16.0);
+    }
 }

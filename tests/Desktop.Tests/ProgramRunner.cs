@@ -20,6 +20,14 @@ public static class ProgramRunner
     public static string ProgramPath { get; } = FindProgram();
 
     /// <summary>True when a display is set, or Xvfb can be started through xvfb-run.</summary>
+    /// <summary>The checkout the tests were built from (shipped scripts and assets are read there).</summary>
+    public static string RepoRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Vesper.slnx"))) return d.FullName;
+        throw new DirectoryNotFoundException("The repository root (Vesper.slnx) is not above the test output.");
+    }
+
     public static bool CanShowWindow => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || XvfbRunPath != null;
 
     public static string? XvfbRunPath { get; } = FindOnPath("xvfb-run");

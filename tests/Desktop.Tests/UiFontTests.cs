@@ -128,7 +128,7 @@ public sealed unsafe partial class UiFontTests(GlWindow gl)
     [Fact]
     public void TheCharsetCoversEveryQuotedTextInTheSources()
     {
-        string root = RepoRoot();
+        string root = ProgramRunner.RepoRoot();
         var charset = new HashSet<int>(UiFont.ReadCodepoints(Path.Combine(root, "assets", "fonts", UiFont.CharsetFile)));
         var missing = new SortedSet<string>(StringComparer.Ordinal);
         foreach (string file in Directory.EnumerateFiles(Path.Combine(root, "game"), "*.cs", SearchOption.AllDirectories))
@@ -146,15 +146,8 @@ public sealed unsafe partial class UiFontTests(GlWindow gl)
     [Fact]
     public void TheCharsetFileHoldsPrintableAscii()
     {
-        string text = File.ReadAllText(Path.Combine(RepoRoot(), "assets", "fonts", UiFont.CharsetFile));
+        string text = File.ReadAllText(Path.Combine(ProgramRunner.RepoRoot(), "assets", "fonts", UiFont.CharsetFile));
         for (char c = ' '; c < (char)0x7F; c++) Assert.True(text.Contains(c), $"'{c}' is not in the charset");
-    }
-
-    private static string RepoRoot()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Vesper.slnx"))) return d.FullName;
-        throw new DirectoryNotFoundException("The repository root (Vesper.slnx) is not above the test output.");
     }
 
     [GeneratedRegex("\"([^\"\\n]*)\"")]
