@@ -48,6 +48,25 @@ public sealed class RenderFacilityTests : IDisposable
 
     private Pixels Draw() => gl.Capture(() => renderer.Draw(engine, W, H));
 
+    // An allocation made by the drawing would show in every frame; the runtime's own rare one-offs
+    // (a method moving to its optimised form) land in a frame here and there. The first frames may
+    // still compile a lighting form (one a frame).
+    private void AssertDrawsWithoutAllocating()
+    {
+        int clean = 0;
+        for (int i = 0; i < 12; i++)
+        {
+            engine.Frame(1f / 60f);
+            gl.Capture(() =>
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                renderer.Draw(engine, W, H);
+                if (i >= 4 && GC.GetAllocatedBytesForCurrentThread() == before) clean++;
+            });
+        }
+        Assert.True(clean >= 6, $"{clean} of 8 frames drew without allocating");
+    }
+
     private static int Grey(Raylib_cs.Color c) => (c.R + c.G + c.B) / 3;
 
     [GlFact]
@@ -173,21 +192,7 @@ public sealed class RenderFacilityTests : IDisposable
         Assert.True(parts.Lit() > 2000, "the figure is in view");
         Assert.Equal(partDraws - Vesper.Game.Scenes.Dev.DummyFigure.PartCount + 3, renderer.DrawCalls);   // three materials: three draws
 
-        // An allocation made by the drawing would show in every frame; the runtime's own rare one-offs
-        // (a method moving to its optimised form) land in a frame here and there. The first frames may
-        // still compile a lighting form (one a frame).
-        int clean = 0;
-        for (int i = 0; i < 12; i++)
-        {
-            engine.Frame(1f / 60f);
-            gl.Capture(() =>
-            {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                renderer.Draw(engine, W, H);
-                if (i >= 4 && GC.GetAllocatedBytesForCurrentThread() == before) clean++;
-            });
-        }
-        Assert.True(clean >= 6, $"{clean} of 8 frames drew without allocating");
+        AssertDrawsWithoutAllocating();
     }
 
     [GlFact]
@@ -244,19 +249,7 @@ public sealed class RenderFacilityTests : IDisposable
         Assert.Equal(goneAlone.LitSet(), gone.LitSet());
         Assert.NotEqual(movedAlone.LitSet(), gone.LitSet());
 
-        // A steady state sends nothing and allocates nothing (the first frames may still compile a lighting form).
-        int clean = 0;
-        for (int i = 0; i < 12; i++)
-        {
-            engine.Frame(1f / 60f);
-            gl.Capture(() =>
-            {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                renderer.Draw(engine, W, H);
-                if (i >= 4 && GC.GetAllocatedBytesForCurrentThread() == before) clean++;
-            });
-        }
-        Assert.True(clean >= 6, $"{clean} of 8 frames drew without allocating");
+        AssertDrawsWithoutAllocating();
     }
 
     [Fact]
