@@ -26,8 +26,14 @@ public sealed class MeshRenderer : Component
     /// <summary>The part batch that took this renderer over, if any.</summary>
     internal PartBatch? batchOwner;
 
-    /// <summary>True while an enabled <see cref="PartBatch"/> draws this renderer as one of its parts (the renderer skips it).</summary>
-    public bool IsBatched => batchOwner != null && batchOwner.IsActiveAndEnabled;
+    /// <summary>The resting batch that draws this renderer now, if any.</summary>
+    internal RestBatch? restOwner;
+
+    /// <summary>Drawn merged with others of its material and cell while its body rests (a loose prop).</summary>
+    public bool BatchWhenResting;
+
+    /// <summary>True while an enabled <see cref="PartBatch"/> or a <see cref="RestBatch"/> draws this renderer (the renderer skips it).</summary>
+    public bool IsBatched => (batchOwner != null && batchOwner.IsActiveAndEnabled) || restOwner != null;
 
     public MeshRenderer() { }
 
@@ -93,6 +99,7 @@ public sealed class MeshRenderer : Component
         registryIndex = -1;
         merged = false;
         batchOwner = null;
+        restOwner = null;
         // The copier duplicated the array but not its materials: give the copy its own instances.
         if (instances != null)
         {

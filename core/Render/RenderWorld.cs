@@ -16,6 +16,8 @@ public sealed class RenderWorld
     private readonly List<Terrain> terrains = new();
     private readonly List<ParticleSystem> particleSystems = new();
     private readonly List<PartBatch> partBatches = new();
+    private readonly List<RestBatch> restBatches = new();
+    private bool restDirty;
     private readonly List<MeshRenderer> staticRenderers = new();
     private readonly List<StaticBatch> staticBatches = new();
     private readonly PostEffect[] postEffects;
@@ -79,6 +81,38 @@ public sealed class RenderWorld
     /// <summary>Enabled part batches (characters drawn one mesh per material).</summary>
     public IReadOnlyList<PartBatch> PartBatches => partBatches;
 
+    /// <summary>Resting loose props drawn merged per material and cell (none while <see cref="BatchResting"/> is off).</summary>
+    public IReadOnlyList<RestBatch> RestBatches => restBatches;
+
+    /// <summary>Draw resting props merged (on by default; off draws each on its own, for comparison).</summary>
+    public bool BatchResting
+    {
+        get => batchResting;
+        set { if (batchResting == value) return; batchResting = value; restDirty = true; }
+    }
+    private bool batchResting = true;
+
+    /// <summary>
+    /// Once per drawn frame: makes the resting batches again after opted-in renderers came, then takes
+    /// in the members that rest and lets go of those that moved. Allocates only when it makes them again.
+    /// </summary>
+    public void UpdateRestBatches()
+    {
+        if (restDirty)
+        {
+            restDirty = false;
+            ClearRestBatches();
+            if (batchResting) RestBatch.Build(renderers, restBatches);
+        }
+        for (int i = 0; i < restBatches.Count; i++) restBatches[i].Update();
+    }
+
+    private void ClearRestBatches()
+    {
+        for (int i = 0; i < restBatches.Count; i++) restBatches[i].Release();
+        restBatches.Clear();
+    }
+
     /// <summary>The first enabled camera marked main, or none.</summary>
     public Camera? MainCamera
     {
@@ -118,6 +152,7 @@ public sealed class RenderWorld
         r.registryIndex = renderers.Count;
         renderers.Add(r);
         if (r.IsStatic) { staticRenderers.Add(r); staticDirty = true; }
+        if (r.BatchWhenResting && r.restOwner == null) restDirty = true;
     }
 
     internal void Remove(MeshRenderer r)
@@ -193,6 +228,7 @@ public sealed class RenderWorld
     {
         SceneGeneration++;
         staticBatches.Clear();
+        ClearRestBatches();
         staticDirty = staticRenderers.Count > 0;
         StaticBatchVersion++;
         Settings.Reset();

@@ -122,6 +122,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         RenderWorld world = engine.Render;
         quality.Frame(engine, WaitedMs);
         TrackScene(world);
+        if (restBatchOff) world.BatchResting = false;
+        // Before the shadow maps, which draw the same batches.
+        world.UpdateRestBatches();
         // Text in the world (and world canvases) is placed through the main camera, unless the host placed it otherwise.
         engine.Ui.WorldToScreen ??= ProjectThroughMain;
         QualityPreset q = world.Quality;
@@ -343,6 +346,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                 else transparent.Add(new TransparentItem(r, k, m.Shader == ShaderKind.Decal ? -1 : Vector3.DistanceSquared(wb.Center, eye)));
             }
         }
+        DrawRestBatches(world, cam, mask, worldToCam); // resting props, one draw per material and cell
         DrawPartBatches(world, cam, mask, worldToCam); // [part batches] characters, one draw per material
         var batches = world.StaticBatches;
         for (int i = 0; i < batches.Count; i++)

@@ -141,6 +141,19 @@ internal sealed unsafe class ShadowPass : IDisposable
             if (!InCone(pos, fwd, cosHalf, reach, bb.Center, bb.Radius)) continue;
             Draw(cache, b.Mesh, Matrix4x4.Identity);
         }
+        // Resting props: one draw per material and cell, like the camera's pass.
+        var resting = world.RestBatches;
+        for (int i = 0; i < resting.Count; i++)
+        {
+            RestBatch b = resting[i];
+            if (b.InCount == 0 || (mask & (1 << b.Layer)) == 0 || b.Material.Shader != ShaderKind.Lit) continue;
+            Bounds bb = b.Bounds;
+            if (!InCone(pos, fwd, cosHalf, reach, bb.Center, bb.Radius)) continue;
+            if (!parts(b.Mesh, out RL.Mesh gpu, out int tris)) continue;
+            RL.Raylib.DrawMesh(gpu, depthMaterial, Matrix4x4.Identity);
+            Draws++;
+            Triangles += tris;
+        }
         // Characters of parts: one draw per merged mesh, like the camera's pass.
         var partBatches = world.PartBatches;
         for (int i = 0; i < partBatches.Count; i++)

@@ -48,6 +48,25 @@ public sealed class RenderFacilityTests : IDisposable
 
     private Pixels Draw() => gl.Capture(() => renderer.Draw(engine, W, H));
 
+    // An allocation made by the drawing would show in every frame; the runtime's own rare one-offs
+    // (a method moving to its optimised form) land in a frame here and there. The first frames may
+    // still compile a lighting form (one a frame).
+    private void AssertDrawsWithoutAllocating()
+    {
+        int clean = 0;
+        for (int i = 0; i < 12; i++)
+        {
+            engine.Frame(1f / 60f);
+            gl.Capture(() =>
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                renderer.Draw(engine, W, H);
+                if (i >= 4 && GC.GetAllocatedBytesForCurrentThread() == before) clean++;
+            });
+        }
+        Assert.True(clean >= 6, $"{clean} of 8 frames drew without allocating");
+    }
+
     private static int Grey(Raylib_cs.Color c) => (c.R + c.G + c.B) / 3;
 
     [GlFact]
@@ -173,21 +192,64 @@ public sealed class RenderFacilityTests : IDisposable
         Assert.True(parts.Lit() > 2000, "the figure is in view");
         Assert.Equal(partDraws - Vesper.Game.Scenes.Dev.DummyFigure.PartCount + 3, renderer.DrawCalls);   // three materials: three draws
 
-        // An allocation made by the drawing would show in every frame; the runtime's own rare one-offs
-        // (a method moving to its optimised form) land in a frame here and there. The first frames may
-        // still compile a lighting form (one a frame).
-        int clean = 0;
-        for (int i = 0; i < 12; i++)
+        AssertDrawsWithoutAllocating();
+    }
+
+    [GlFact]
+    public void RestingPropsLookAsTheyDoAloneInOneDrawPerMaterialAndAMovedOneDrawsAloneUntilItRests()
+    {
+        var boxes = new List<SceneObject>();
+        Load(() =>
         {
-            engine.Frame(1f / 60f);
-            gl.Capture(() =>
+            var lamp = new SceneObject("Lamp");
+            lamp.Node.Position = new Vector3(1.5f, 1.5f, 4f);
+            lamp.AddComponent<Light>().Range = 6f;
+            var grey = new Material("grey", ShaderKind.Lit, new CoreColor(0.7f, 0.7f, 0.7f, 1f));
+            var red = new Material("red", ShaderKind.Lit, new CoreColor(0.9f, 0.2f, 0.2f, 1f));
+            for (int i = 0; i < 6; i++)
             {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                renderer.Draw(engine, W, H);
-                if (i >= 4 && GC.GetAllocatedBytesForCurrentThread() == before) clean++;
-            });
+                var box = new SceneObject("Box" + i);
+                // All in one cell of the level (cells start at x = 0), right of the eye's axis.
+                box.Node.Position = new Vector3(0.2f + i * 0.5f, -0.5f, 5f);
+                box.Node.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.4f);
+                box.AddComponent(new MeshRenderer(Meshes.Box(new Vector3(0.4f, 0.4f, 0.4f)), i % 2 == 0 ? grey : red) { BatchWhenResting = true });
+                if (i == 5) box.AddComponent<Body>().IsKinematic = true;
+                boxes.Add(box);
+            }
+        });
+        engine.Frame(1f / 60f);
+        RenderWorld world = engine.Render;
+        // Each state is drawn alone and merged; the batches are made again when batching comes back on.
+        (Pixels alone, int draws, Pixels merged) Both()
+        {
+            world.BatchResting = false;
+            Pixels a = Draw();
+            int d = renderer.DrawCalls;
+            world.BatchResting = true;
+            return (a, d, Draw());
         }
-        Assert.True(clean >= 6, $"{clean} of 8 frames drew without allocating");
+        var (alone, aloneDraws, merged) = Both();
+        Assert.True(alone.Lit() > 2000, "the boxes are in view");
+        Assert.Equal(alone.LitSet(), merged.LitSet());
+        Assert.Equal(aloneDraws - 6 + 2, renderer.DrawCalls);
+
+        boxes[0].Node.Position += new Vector3(0f, 0.3f, 0f);
+        Pixels moving = Draw();
+        Assert.Equal(aloneDraws - 6 + 3, renderer.DrawCalls);   // the moved box on its own, beside the two batches
+        Pixels rested = Draw();
+        Assert.Equal(aloneDraws - 6 + 2, renderer.DrawCalls);   // still for a frame: merged again
+        var (movedAlone, _, _) = Both();
+        Assert.Equal(movedAlone.LitSet(), moving.LitSet());
+        Assert.Equal(movedAlone.LitSet(), rested.LitSet());
+
+        boxes[1].Destroy();
+        engine.Frame(1f / 60f);
+        Pixels gone = Draw();
+        var (goneAlone, _, _) = Both();
+        Assert.Equal(goneAlone.LitSet(), gone.LitSet());
+        Assert.NotEqual(movedAlone.LitSet(), gone.LitSet());
+
+        AssertDrawsWithoutAllocating();
     }
 
     [Fact]

@@ -36,7 +36,7 @@ public static class PropKit
         if (parent != null) o.Node.SetParent(parent, keepWorldPose: false);
         o.Node.LocalPosition = position;
         o.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * (MathF.PI / 180f));
-        o.AddComponent(new MeshRenderer(look.Mesh, look.Material));
+        o.AddComponent(new MeshRenderer(look.Mesh, look.Material) { BatchWhenResting = true });
         Body body = o.AddComponent<Body>();
         body.Mass = look.Mass;
         // Knocked about, a prop settles quickly; sleeping soon spares the step.
