@@ -1,3 +1,5 @@
+using Vesper.Game.Texts;
+
 namespace Vesper.Game.Weapons;
 
 /// <summary>The pickups' screen texts and log lines (exact texts).</summary>
@@ -8,9 +10,9 @@ public static class PickupTexts
     /// <summary>The name offered when a weapon pickup has none ("super weapon").</summary>
     public const string SuperWeapon = "Pickup.SuperWeapon";
     /// <summary>The log line of a walk-in offer ("choose weapon").</summary>
-    public const string ChooseWeaponLog = "选择武器";
+    [NotTranslated] public const string ChooseWeaponLog = "选择武器";
     /// <summary>The box's question ("open the super weapon box?").</summary>
     public const string OpenBoxOffer = "Pickup.OpenBoxOffer";
     /// <summary>The offer panel's images: a weapon found, the box.</summary>
-    public const string WeaponImage = "GetWeapon", BoxImage = "Weapon";
+    [NotTranslated] public const string WeaponImage = "GetWeapon", BoxImage = "Weapon";
 }
