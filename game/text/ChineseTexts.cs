@@ -61,6 +61,7 @@ public static class ChineseTexts
         [K.CompanyName] = "公司名称：",
 
         [K.DevHeading] = "发行商接口（F6）",
+        [K.DevFloorMatchStatus] = "电量 87%   生命 100",
         [K.DevInterstitial] = "插屏广告",
         [K.DevRewarded] = "激励视频",
         [K.DevBannerOn] = "打开横幅",

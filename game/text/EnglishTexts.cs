@@ -61,6 +61,7 @@ public static class EnglishTexts
         [K.CompanyName] = "Company: ",
 
         [K.DevHeading] = "Publisher calls (F6)",
+        [K.DevFloorMatchStatus] = "BATTERY 87%   HP 100",
         [K.DevInterstitial] = "Interstitial",
         [K.DevRewarded] = "Rewarded video",
         [K.DevBannerOn] = "Banner on",
