@@ -21,6 +21,8 @@ public sealed class TextTableTests : IDisposable
         foreach (FieldInfo f in typeof(TextKeys).GetFields(BindingFlags.Public | BindingFlags.Static))
             if (f.IsLiteral && f.Name != nameof(TextKeys.InputPrefix)) yield return (string)f.GetRawConstantValue()!;
         foreach (string c in ControlBindings.Controls) yield return TextKeys.Control(c);
+        foreach (Vesper.Game.Weapons.WeaponEntry? e in Vesper.Game.Weapons.WeaponTable.All)
+            if (e != null) yield return Vesper.Game.Weapons.PickupTexts.WeaponNamePrefix + e.Name;
         // The subsystems' text classes (MenuTexts, FlowTexts …) hold keys of the tables beside what is no
         // screen text (symbols, formats, resource names, log lines); a key is a dotted name ("Menu.Start").
         foreach ((FieldInfo _, string v) in TextClassValues()) if (KeyShape.IsMatch(v)) yield return v;
