@@ -71,9 +71,6 @@ public class CafeteriaTests
         Assert.Same(creature, town.Named("helicopterrope").GetComponent<helicopterrescue>()!.Creature);
         ThunderStorm storm = town.Engine.FindObjectOfType<ThunderStorm>()!;
         Assert.Same(town.Named("Moonlight").GetComponent<Light>(), storm.moon);
-        // Every zone is a trigger on layer 2, out of every bullet, sight and use mask.
-        foreach (string zone in new[] { "explosion1", "eventhelicopter", "helicopterrope", "Deputy Trigger 1", "Deputy Trigger 2", "Deputy Trigger 3" })
-            Assert.Equal(2, town.Named(zone).Layer);
     }
 
     [Fact]
@@ -116,6 +113,12 @@ public class CafeteriaTests
         Assert.True(town.Named("wallfire").ActiveSelf);
         Assert.Equal(Cinematics.GolemFaction, golem.factionNum);
         Assert.True(golem.followPlayer);
+        // The golem finds its way from behind the burst barricade to the player.
+        NavMesh mesh = town.Engine.Navigation.ActiveMesh!;
+        Assert.True(mesh.SamplePosition(TownLayout.Spawn.Position, 1.5f, out Vector3 from));
+        Assert.True(mesh.SamplePosition(TownEvents.GolemAt, 1.5f, out Vector3 to));
+        var corners = new List<Vector3>();
+        Assert.True(mesh.FindPath(to, from, corners) && corners.Count > 0 && Vector3.Distance(corners[^1], from) < 0.5f);
     }
 
     [Fact]

@@ -29,7 +29,8 @@ public static class TownDeputy
         MoveTrigger? previous = null;
         for (int i = 0; i < Steps.Length; i++)
         {
-            SceneObject o = TownEvents.Zone("Deputy Trigger " + (i + 1), Steps[i].Trigger, new Vector3(TownStreet.FrontX * 2f, 2.5f, 3f));
+            // The trigger's object stands on the street (its point is where the NPCs' mesh is), its box over it.
+            SceneObject o = TownEvents.Zone("Deputy Trigger " + (i + 1), Steps[i].Trigger, new Vector3(TownStreet.FrontX * 2f, 2.5f, 3f), lift: 1.25f);
             MoveTrigger t = o.AddComponent<MoveTrigger>();
             t.npcToMove = deputy;
             t.movePosition = new SceneObject("Deputy Goal " + (i + 1)).Node;

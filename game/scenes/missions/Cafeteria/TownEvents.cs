@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vesper.Core;
 using Vesper.Game.Content;
+using Vesper.Game.Content.Arms;
 using Vesper.Game.Content.Events;
 using Vesper.Game.Effects;
 using Vesper.Game.Flow.Events;
@@ -18,15 +19,16 @@ public static class TownEvents
     public const float CarZoneZ = 17f, FlybyZoneZ = 37f, RopeZ = 75.5f;
     public static readonly Vector3 CarAt = new(4.2f, 0f, 21f), GolemAt = new(2f, 0f, 84f);
 
-    /// <summary>Every zone is a trigger on layer 2, out of every bullet, sight and use mask.</summary>
-    public const int ZoneLayer = 2;
+    /// <summary>Every zone is a trigger on the volume layer, which no bullet, sight or use ray looks at.</summary>
+    public const int ZoneLayer = ArmsProps.VolumeLayer;
 
-    public static SceneObject Zone(string name, Vector3 center, Vector3 size, Node? parent = null)
+    /// <summary>A trigger box centred at <paramref name="center"/>; with a <paramref name="lift"/> the object itself stands that much lower (on the floor).</summary>
+    public static SceneObject Zone(string name, Vector3 center, Vector3 size, Node? parent = null, float lift = 0f)
     {
         var o = new SceneObject(name) { Layer = ZoneLayer };
         if (parent != null) o.Node.SetParent(parent, false);
-        o.Node.Position = center;
-        o.AddComponent(new BoxCollider { Size = size, IsTrigger = true });
+        o.Node.Position = center - new Vector3(0f, lift, 0f);
+        o.AddComponent(new BoxCollider { Center = new Vector3(0f, lift, 0f), Size = size, IsTrigger = true });
         return o;
     }
 
@@ -95,6 +97,9 @@ public static class TownEvents
         SceneObject barricade = engine.Instantiate(EventTemplates.Barricade("barricadegolem"), new Vector3(0f, 0f, z), Quaternion.Identity);
         float width = (TownStreet.FrontX - TownStreet.PorchDepth) * 2f + 0.4f;
         barricade.AddBox(new Vector3(0f, 1.5f, 0f), new Vector3(width, 3f, 0.5f));
+        // A body keeps it out of the navigation bake: the mesh runs on under it, so once it has burst the
+        // golem behind it finds its way to the player; until then it stops everyone as a wall does.
+        barricade.AddComponent<Body>().IsKinematic = true;
         barricade.AddComponent<AudioSource>().SpatialBlend = 1f;
         barricade.AddComponent<ClipSound>().Set(EventTemplates.Burst, EventSounds.Explosion);
         SceneObject fire = engine.Instantiate(EventTemplates.WallFire("wallfire"), new Vector3(-4.5f, 0.6f, z + 1.5f), Quaternion.Identity);
