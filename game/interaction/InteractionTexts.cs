@@ -1,19 +1,19 @@
 namespace Vesper.Game.Interaction;
 
-/// <summary>Every text the interaction objects show.</summary>
+/// <summary>Every text the interaction objects show (keys of the language tables).</summary>
 public static class InteractionTexts
 {
-    public const string KeyTaken = "You take the key.";
-    public const string KeypadTitle = "Enter the code";
-    public const string KeypadWrong = "Wrong code";
-    public const string KeypadUnlocked = "The door unlocks.";
-    public const string KeypadDone = "It is already open.";
-    public const string KeypadClear = "C";
-    public const string KeypadEnter = "OK";
-    public const string Close = "Close";
-    public const string NoteHint = "E: put it down";
+    public const string KeyTaken = "Interaction.KeyTaken";
+    public const string KeypadTitle = "Interaction.KeypadTitle";
+    public const string KeypadWrong = "Interaction.KeypadWrong";
+    public const string KeypadUnlocked = "Interaction.KeypadUnlocked";
+    public const string KeypadDone = "Interaction.KeypadDone";
+    public const string KeypadClear = "Interaction.KeypadClear";
+    public const string KeypadEnter = "Interaction.KeypadEnter";
+    public const string Close = "Interaction.Close";
+    public const string NoteHint = "Interaction.NoteHint";
 
-    /// <summary>The notes of the events corridor.</summary>
-    public const string WarningNote = "They come out when the lights flicker.\nDo not run. Do not look back.\nThe key to the middle door is on the steel box.";
-    public const string CodeNote = "Maintenance:\nthe east door's code was changed again.\nNew code: ";
+    /// <summary>The notes of the events corridor (the code note is followed by the code).</summary>
+    public const string WarningNote = "Interaction.WarningNote";
+    public const string CodeNote = "Interaction.CodeNote";
 }

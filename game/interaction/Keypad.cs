@@ -2,6 +2,7 @@ using Vesper.Core;
 using Vesper.Game.Flow.Events;
 using Vesper.Game.Hud;
 using Vesper.Game.Player;
+using Vesper.Game.Texts;
 
 namespace Vesper.Game.Interaction;
 
@@ -93,7 +94,7 @@ public sealed class Keypad : Behaviour
         }
         Play(buzz);
         entered = "";
-        if (display != null) display.Text = InteractionTexts.KeypadWrong;
+        if (display != null) LocalizedText.Show(display, InteractionTexts.KeypadWrong);
     }
 
     protected override void OnUpdate()
@@ -113,7 +114,7 @@ public sealed class Keypad : Behaviour
     private void ShowEntry()
     {
         if (display == null) return;
-        display.Text = entered.Length == 0 ? InteractionTexts.KeypadTitle : entered;
+        LocalizedText.Show(display, entered.Length == 0 ? InteractionTexts.KeypadTitle : entered);
     }
 
     private void Play(AudioClip? clip) => EventSound.At(clip, Node.Position);

@@ -2,6 +2,7 @@ using Vesper.Core;
 using Vesper.Game.Flow.Events;
 using Vesper.Game.Hud;
 using Vesper.Game.Player;
+using Vesper.Game.Texts;
 
 namespace Vesper.Game.Interaction;
 
@@ -30,7 +31,7 @@ public sealed class Note : Behaviour
         if (showing || view == null) return;
         showing = true;
         useReleased = false;
-        if (viewText != null) viewText.Text = text;
+        if (viewText != null) LocalizedText.Show(viewText, text);
         view.SetActive(true);
         // The sheet's Close button reaches the note that is up.
         if (view.GetComponent<NoteView>() is { } v) v.note = this;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vesper.Core;
+using Vesper.Game.Texts;
 
 namespace Vesper.Game.Interaction;
 
@@ -20,7 +21,7 @@ public sealed class ScreenNote : Behaviour
     {
         ScreenNote note = engine.Find(ObjectName)?.GetComponent<ScreenNote>() ?? Make();
         note.Object.SetActive(true);
-        note.text!.Text = line;
+        LocalizedText.Show(note.text!, line);
         note.hideAt = Time.RealTime + ShowSeconds;
         return note;
     }

@@ -299,7 +299,7 @@ public sealed partial class FPSPlayer : Behaviour
             if (vespers.Node.ChildCount > 0)
             {
                 UiText? count = vespers.Node.GetChild(0).Object.GetComponent<UiText>();
-                if (count != null) count.Text = "x" + store.GetInt(Flow.GameKeys.VesperNumber);
+                if (count != null) count.Text = EnemyTexts.VesperCountPrefix + store.GetInt(Flow.GameKeys.VesperNumber);
             }
         }
         if (store.GetInt(Flow.GameKeys.Level) == 1) store.SetInt(Flow.GameKeys.VesperInitWave, 5);

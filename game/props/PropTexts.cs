@@ -1,6 +1,6 @@
 namespace Vesper.Game.Props;
 
-/// <summary>What the player reads when a prop breaks: the reward on the popup, by reward.</summary>
+/// <summary>What the player reads when a prop breaks: the reward on the popup, by reward (numbers, the same in every language).</summary>
 public static class PropTexts
 {
     public const string Reward50 = "+50", Reward100 = "+100", Reward150 = "+150";

@@ -61,6 +61,7 @@ public static class TextKeys
 
     // The publisher test panel of the development room.
     public const string DevHeading = "Dev.Heading";
+    public const string DevFloorMatchStatus = "Dev.FloorMatchStatus";
     public const string DevInterstitial = "Dev.Interstitial";
     public const string DevRewarded = "Dev.Rewarded";
     public const string DevBannerOn = "Dev.BannerOn";

@@ -3,6 +3,7 @@ using Vesper.Core;
 using Vesper.Game.Flow.Events;
 using Vesper.Game.Interaction;
 using Vesper.Game.Player;
+using Vesper.Game.Texts;
 
 namespace Vesper.Game.Content.Interaction;
 
@@ -86,7 +87,8 @@ public static class InteractionKit
     private static UiText Label(string name, Node parent, string text, int size, Vector2 at, Vector2 box, Color color)
     {
         UiText t = Rect(name, parent, at, box).Object.AddComponent<UiText>();
-        (t.Text, t.FontSize, t.Alignment, t.Color) = (text, size, UiAlignment.MiddleCenter, color);
+        (t.FontSize, t.Alignment, t.Color) = (size, UiAlignment.MiddleCenter, color);
+        LocalizedText.Show(t, text);
         return t;
     }
 

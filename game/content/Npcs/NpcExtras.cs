@@ -2,6 +2,7 @@ using System.Numerics;
 using Vesper.Core;
 using Vesper.Game.Enemies;
 using Vesper.Game.Weapons;
+using Vesper.Game.Texts;
 
 namespace Vesper.Game.Content;
 
@@ -59,7 +60,7 @@ public static class NpcExtras
         marker.AddComponent(new MeshRenderer(Keep(Meshes.Sphere(0.08f, 8, 6, name: "child marker")), Beacon));
         var hint = new SceneObject("Hint", root.Node);
         hint.Node.LocalPosition = new Vector3(0f, rig.HipHeight * 2f + 0.6f, 0f);
-        hint.AddComponent(new TextMesh3D { Text = EnemyTexts.ChildHint, FontSize = 18, CharacterSize = 0.02f, Color = new Color(1f, 0.9f, 0.5f, 1f) });
+        LocalizedText.Bind(hint.AddComponent(new TextMesh3D { FontSize = 18, CharacterSize = 0.02f, Color = new Color(1f, 0.9f, 0.5f, 1f) }), EnemyTexts.ChildHint);
     }
 
     /// <summary>

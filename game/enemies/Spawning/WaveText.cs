@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Vesper.Core;
+using Vesper.Game.Texts;
 
 namespace Vesper.Game.Enemies;
 
@@ -28,6 +29,7 @@ public sealed class WaveText : Behaviour
     private string? built;
     private int builtFor;
     private bool builtRobot;
+    private int builtLanguage = -1, shownLanguage = -1;
 
     protected override void OnEnabled()
     {
@@ -48,8 +50,9 @@ public sealed class WaveText : Behaviour
     protected override void OnUpdate()
     {
         ScreenState screen = Engine.Screen;
-        if (waveGui == oldWave && waveGui2 == oldWave2 && waveGui3 == oldWave3 && waveGui4 == oldWave4 && waveGui5 == oldWave5 && screen.Width == oldWidth) return;
+        if (waveGui == oldWave && waveGui2 == oldWave2 && waveGui3 == oldWave3 && waveGui4 == oldWave4 && waveGui5 == oldWave5 && screen.Width == oldWidth && shownLanguage == GameText.Version) return;
         oldWidth = screen.Width;
+        shownLanguage = GameText.Version;
         ScreenLabel? l = guiTextComponent;
         if (l != null)
         {
@@ -65,11 +68,12 @@ public sealed class WaveText : Behaviour
     /// <summary>The label's text for the current count (the same string while the count and kind stay).</summary>
     public string Text()
     {
-        if (built == null || builtFor != waveGui2 || builtRobot != robot)
+        if (built == null || builtFor != waveGui2 || builtRobot != robot || builtLanguage != GameText.Version)
         {
-            built = (robot ? WaveTexts.Robots : WaveTexts.Zombies) + waveGui2.ToString(CultureInfo.InvariantCulture);
+            built = GameText.Get(robot ? WaveTexts.Robots : WaveTexts.Zombies) + waveGui2.ToString(CultureInfo.InvariantCulture);
             builtFor = waveGui2;
             builtRobot = robot;
+            builtLanguage = GameText.Version;
         }
         return built;
     }

@@ -1,10 +1,10 @@
 namespace Vesper.Game.Enemies;
 
-/// <summary>The wave labels' screen texts (exact texts).</summary>
+/// <summary>The wave labels' screen texts (keys of the language tables).</summary>
 public static class WaveTexts
 {
     /// <summary>The kill counter: "zombies: " and the count.</summary>
-    public const string Zombies = "丧尸： ";
+    public const string Zombies = "Wave.Zombies";
     /// <summary>On a robot level: "destroyed robots: " and the count.</summary>
-    public const string Robots = "被摧毁的机器人： ";
+    public const string Robots = "Wave.Robots";
 }

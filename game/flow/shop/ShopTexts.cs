@@ -1,3 +1,5 @@
+using Vesper.Game.Texts;
+
 namespace Vesper.Game.Flow.Shop;
 
 /// <summary>Every text the shop screens show.</summary>
@@ -16,7 +18,7 @@ public static class ShopTexts
     public const string SecondTitle = "Shop.SecondTitle";
 
     // The items' names are also parts of object names ("Choose M1911"); the screen shows "Shop." + name from the tables.
-    public const string M1911 = "M1911", Shotgun = "Shotgun", MP5 = "MP5", AK47 = "AK47", M4 = "M4", Sniper = "Sniper";
-    public const string Knife = "Knife", Bow = "Bow", Katana = "Katana", Grenade = "Grenade", Shield = "Shield";
-    public const string Soldier = "Soldier";
+    [NotTranslated] public const string M1911 = "M1911", Shotgun = "Shotgun", MP5 = "MP5", AK47 = "AK47", M4 = "M4", Sniper = "Sniper";
+    [NotTranslated] public const string Knife = "Knife", Bow = "Bow", Katana = "Katana", Grenade = "Grenade", Shield = "Shield";
+    [NotTranslated] public const string Soldier = "Soldier";
 }

@@ -4,6 +4,7 @@ using Vesper.Game.Content;
 using Vesper.Game.Content.Arms;
 using Vesper.Game.Enemies;
 using Vesper.Game.Weapons;
+using Vesper.Game.Texts;
 
 namespace Vesper.Game.Scenes.Dev;
 
@@ -179,7 +180,7 @@ public static class ArmsYard
         var o = new SceneObject("Wave Win");
         o.Node.Position = new Vector3(0.5f, 0.6f, 0f);
         ScreenLabel l = o.AddComponent<ScreenLabel>();
-        l.Text = ArmsYardTexts.WavesCleared;
+        LocalizedText.Bind(l, ArmsYardTexts.WavesCleared);
         l.FontSize = 48;
         l.Alignment = UiAlignment.MiddleCenter;
         l.Color = new Color(0.95f, 0.85f, 0.5f, 1f);

@@ -4,5 +4,5 @@ namespace Vesper.Game.Scenes.Dev;
 public static class ArmsYardTexts
 {
     /// <summary>Shown when the yard's waves are over.</summary>
-    public const string WavesCleared = "WAVES CLEARED";
+    public const string WavesCleared = "ArmsYard.WavesCleared";
 }

@@ -11,6 +11,7 @@ using Vesper.Game.Interaction;
 using Vesper.Game.Player;
 using Vesper.Game.Weapons;
 using Vesper.Game.World;
+using Vesper.Game.Texts;
 
 namespace Vesper.Game.Scenes.Dev;
 
@@ -408,7 +409,7 @@ public static class EventsCorridor
         InteractionKit.Keypad("Keypad", P(3.6f, 1.25f, z - 0.13f), Yaw(180f), codeDoor, DoorCode);
         Solid("Note Table", m.Steel, new Vector3(-HalfWidth + 0.5f, 0.4f, z - 4f), new Vector3(0.8f, 0.8f, 1.4f));
         InteractionKit.Note("Warning Note", P(-HalfWidth + 0.5f, 0.81f, z - 4.35f), Yaw(80f), InteractionTexts.WarningNote);
-        InteractionKit.Note("Code Note", P(-HalfWidth + 0.5f, 0.81f, z - 3.65f), Yaw(100f), InteractionTexts.CodeNote + DoorCode);
+        InteractionKit.Note("Code Note", P(-HalfWidth + 0.5f, 0.81f, z - 3.65f), Yaw(100f), GameText.Join(InteractionTexts.CodeNote, DoorCode));
     }
 
     // ------------------------------------------------------------ hazards and the child

@@ -3,6 +3,7 @@ using Vesper.Core;
 using Vesper.Game.Content;
 using Vesper.Game.Flow;
 using Vesper.Game.Hud;
+using Vesper.Game.Texts;
 
 namespace Vesper.Game.Scenes.Dev;
 
@@ -84,7 +85,7 @@ public static class FloorMatchScene
 
         var canvas = new SceneObject("HUD");
         canvas.AddComponent<Canvas>();
-        HudTemplates.Text("Status", canvas.Node, "BATTERY 87%   HP 100", 20, new Vector2(150f, 40f), new Vector2(280f, 30f), new Vector2(0f, 0f));
+        HudTemplates.Text("Status", canvas.Node, TextKeys.DevFloorMatchStatus, 20, new Vector2(150f, 40f), new Vector2(280f, 30f), new Vector2(0f, 0f));
     }
 
     private static Color Rgb(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f, 1f);

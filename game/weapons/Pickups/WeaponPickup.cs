@@ -48,7 +48,7 @@ public sealed class WeaponPickup : Behaviour
     {
         if (!other.Object.CompareTag(PlayerTag) || !Object.CompareTag(FPSPlayer.UsableTag)) return;
         Log.Info(PickupTexts.ChooseWeaponLog);
-        string name = string.IsNullOrEmpty(str) ? GameText.Get(PickupTexts.SuperWeapon) : str;
+        string name = string.IsNullOrEmpty(str) ? GameText.Get(PickupTexts.SuperWeapon) : PickupTexts.ShownName(str);
         // Button flag 0: a gift, only to be taken (the panel always shows accept).
         Holder()?.ShowWeaponpanl(m_weapenNum, Object, GameText.Get(PickupTexts.WeaponOffer) + name, null, 0, PickupTexts.WeaponImage);
     }

@@ -78,7 +78,7 @@ public class PickupTests
         WeaponPickup p = LyingWeapon(rig, 4, rig.Player.Node.Position + new Vector3(0f, 0.5f, 0.6f));
         rig.Step(3);
         Assert.True(rig.Holder.Weaponpanl!.ActiveSelf);
-        Assert.Equal(GameText.Get(PickupTexts.WeaponOffer) + "Shotgun", rig.Holder.Weaponpanl.Node.Find("Text")!.Object.GetComponent<UiText>()?.Text);
+        Assert.Equal(GameText.Get(PickupTexts.WeaponOffer) + PickupTexts.ShownName("Shotgun"), rig.Holder.Weaponpanl.Node.Find("Text")!.Object.GetComponent<UiText>()?.Text);
         rig.Holder.YesPickWeapon();
         rig.Run(1.2f);
         Assert.Equal(4, rig.Holder.currentWeapon);

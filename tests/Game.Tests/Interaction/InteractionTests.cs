@@ -4,6 +4,7 @@ using Vesper.Game.Content.Events;
 using Vesper.Game.Content.Interaction;
 using Vesper.Game.Flow.Events;
 using Vesper.Game.Interaction;
+using Vesper.Game.Texts;
 using Vesper.Game.Weapons;
 using Xunit;
 
@@ -93,7 +94,7 @@ public class InteractionTests
         Assert.False(key.Object.ActiveSelf);
         Assert.Equal(1, Room.Playing(InteractionSounds.KeyPickup));
         SceneObject note = r.F.Engine.Find(ScreenNote.ObjectName)!;
-        Assert.Equal(InteractionTexts.KeyTaken, note.GetComponent<ScreenNote>()!.text!.Text);
+        Assert.Equal(GameText.Get(InteractionTexts.KeyTaken), note.GetComponent<ScreenNote>()!.text!.Text);
         Room.Use(r.KeyDoor.Object);
         Assert.True(r.KeyDoor.open);
         Assert.True(r.CodeDoor.code);
@@ -134,7 +135,7 @@ public class InteractionTests
         Enter(r, pad, "4171", how);
         Assert.True(r.CodeDoor.code);
         Assert.True(pad.panel.ActiveSelf);
-        Assert.Equal(InteractionTexts.KeypadWrong, pad.display!.Text);
+        Assert.Equal(GameText.Get(InteractionTexts.KeypadWrong), pad.display!.Text);
         Assert.Equal(1, Room.Playing(InteractionSounds.Buzz));
 
         Enter(r, pad, "4172", how);
@@ -175,7 +176,7 @@ public class InteractionTests
         using var r = new Room(_ =>
         {
             first = InteractionKit.Note("Note A", new Vector3(1f, 0f, 1f), Quaternion.Identity, "first");
-            second = InteractionKit.Note("Note B", new Vector3(-1f, 0f, 1f), Quaternion.Identity, InteractionTexts.CodeNote + "4172");
+            second = InteractionKit.Note("Note B", new Vector3(-1f, 0f, 1f), Quaternion.Identity, GameText.Join(InteractionTexts.CodeNote, "4172"));
         });
         Assert.Same(first!.view, second!.view);
         first.Object.SendMessageUpwards("PickUpItem", first.Object);

@@ -21,8 +21,16 @@ public sealed class TextTableTests : IDisposable
         foreach (FieldInfo f in typeof(TextKeys).GetFields(BindingFlags.Public | BindingFlags.Static))
             if (f.IsLiteral && f.Name != nameof(TextKeys.InputPrefix)) yield return (string)f.GetRawConstantValue()!;
         foreach (string c in ControlBindings.Controls) yield return TextKeys.Control(c);
+        foreach (Vesper.Game.Weapons.WeaponEntry? e in Vesper.Game.Weapons.WeaponTable.All)
+            if (e != null) yield return Vesper.Game.Weapons.PickupTexts.WeaponNamePrefix + e.Name;
         // The subsystems' text classes (MenuTexts, FlowTexts …) hold keys of the tables beside what is no
         // screen text (symbols, formats, resource names, log lines); a key is a dotted name ("Menu.Start").
+        foreach ((FieldInfo _, string v) in TextClassValues()) if (KeyShape.IsMatch(v)) yield return v;
+    }
+
+    /// <summary>Each string (or string array element) of the subsystems' text classes, with its field.</summary>
+    private static IEnumerable<(FieldInfo Field, string Value)> TextClassValues()
+    {
         foreach (Type t in typeof(TextKeys).Assembly.GetTypes())
         {
             if (!t.Name.EndsWith("Texts", StringComparison.Ordinal) || t == typeof(EnglishTexts) || t == typeof(ChineseTexts)) continue;
@@ -30,9 +38,23 @@ public sealed class TextTableTests : IDisposable
             {
                 string[] values = f.IsLiteral && f.FieldType == typeof(string) ? [(string)f.GetRawConstantValue()!]
                     : f.GetValue(null) as string[] ?? [];
-                foreach (string v in values) if (KeyShape.IsMatch(v)) yield return v;
+                foreach (string v in values) yield return (f, v);
             }
         }
+    }
+
+    /// <summary>
+    /// A constant of a subsystem's text class that carries a letter is a key of the tables, unless marked as no
+    /// screen text or a symbol; one without letters ("+50", a format) is shown the same in every language.
+    /// </summary>
+    [Fact]
+    public void EveryConstantOfATextClassWithLettersIsAKeyOrMarkedAsNone()
+    {
+        var plain = new List<string>();
+        foreach ((FieldInfo f, string v) in TextClassValues())
+            if (!f.IsDefined(typeof(NotTranslatedAttribute)) && v.Any(char.IsLetter) && !EnglishTexts.Table.ContainsKey(v))
+                plain.Add($"{f.DeclaringType!.Name}.{f.Name} = \"{v}\"");
+        Assert.True(plain.Count == 0, "screen texts that are not keys: " + string.Join("; ", plain));
     }
 
     private static readonly Regex KeyShape = new(@"^[A-Z][A-Za-z]*(\.[A-Za-z0-9]+)+$", RegexOptions.CultureInvariant);
@@ -127,6 +149,30 @@ public sealed class TextTableTests : IDisposable
         GameText.SetLanguage(Language.English);
         f.Step();
         Assert.Equal(("PAUSED", "LEVEL UP"), (shown.Text, hidden.Text));
+    }
+
+    [Fact]
+    public void AThreeDTextAndALabelShowingKeysThenPlainTextFollowTheLanguageOnlyWhileShowingAKey()
+    {
+        GameText.SetLanguage(Language.English);
+        TextMesh3D? mesh = null;
+        UiText? t = null;
+        using var f = new GameFixture(_ =>
+        {
+            mesh = new SceneObject("Hint").AddComponent<TextMesh3D>();
+            LocalizedText.Bind(mesh, TextKeys.PauseTitle);
+            t = new SceneObject("Display").AddComponent<UiText>();
+            LocalizedText.Show(t, TextKeys.LevelUpTitle);
+        });
+        f.Step();
+        Assert.Equal(("PAUSED", "LEVEL UP"), (mesh!.Text, t!.Text));
+        GameText.SetLanguage(Language.Chinese);
+        f.Step();
+        Assert.Equal(("暂停", "升级"), (mesh.Text, t.Text));
+        LocalizedText.Show(t, "417");   // an entered code stays as entered
+        GameText.SetLanguage(Language.English);
+        f.Step();
+        Assert.Equal(("PAUSED", "417"), (mesh.Text, t.Text));
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using Vesper.Game.Content.Events;
 using Vesper.Game.Content.Interaction;
 using Vesper.Game.Flow.Events;
 using Vesper.Game.Player;
+using Vesper.Game.Texts;
 
 namespace Vesper.Game.Scenes.Missions.Kit;
 
@@ -58,7 +59,7 @@ public static class KitItems
             d.code = true;
             Spot pad = spot.KeypadAt ?? new Spot(spot.Door.Position + Vector3.Transform(new Vector3(DoorWidth * 0.5f + 0.35f, 1.25f, -0.13f), turn), spot.Door.Yaw + 180f);
             InteractionKit.Keypad("Keypad " + index, pad.Position, KitNpcs.Turn(pad), d, spot.Code);
-            if (spot.NoteAt is { } note) InteractionKit.Note("Code Note " + index, note.Position, KitNpcs.Turn(note), KitTexts.CodeNote + spot.Code);
+            if (spot.NoteAt is { } note) InteractionKit.Note("Code Note " + index, note.Position, KitNpcs.Turn(note), GameText.Join(KitTexts.CodeNote, spot.Code));
         }
         return d;
     }
