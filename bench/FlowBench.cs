@@ -67,7 +67,7 @@ public class FlowBench
 }
 
 /// <summary>
-/// A blast in the graybox office: 50 props break in one frame, with their bursts, sounds, popups, awards
+/// A blast in the storeroom mission ("Office"): 50 props break in one frame, with their bursts, sounds, popups, awards
 /// and fragments. Target: under 2 ms for that frame beside a frame where nothing breaks.
 /// </summary>
 [SimpleJob(BenchmarkDotNet.Engines.RunStrategy.Monitoring, iterationCount: 30, invocationCount: 1)]
