@@ -44,6 +44,23 @@ public class FollowerCommandTests
     }
 
     [Fact]
+    public void APressOnceTheRayHasLeftTheFriendOrdersNothingThoughTheLastFriendSeenIsKept()
+    {
+        // AIComponent names the last friend the ray touched, not the one under it at the press:
+        // a press after the friend stepped out of reach is no order to it.
+        using var r = new NpcRig(() => NpcRig.AddNpc("Friend", new Vector3(0f, 1f, 1.6f), configure: a => a.followOnUse = true));
+        AI friend = r.Npc("Friend");
+        r.W.Step();
+        Assert.Same(friend, r.Player.AIComponent);
+        friend.Node.Position += new Vector3(0f, 0f, 3f);
+        r.W.Step();
+        PressUse(r);
+        Assert.Same(friend, r.Player.AIComponent);
+        Assert.False(friend.followPlayer);
+        Assert.Equal(0f, friend.commandedTime);
+    }
+
+    [Fact]
     public void AUsePressAtAWallOutOfReachSendsTheFollowersThere()
     {
         using var r = new NpcRig(() =>
