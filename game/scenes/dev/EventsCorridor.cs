@@ -200,19 +200,7 @@ public static class EventsCorridor
         Camera cam2 = SecurityMonitor.Build("Camera2", m, P(deskX, screenY, deskZ + 0.4f), Yaw(90f), P(0f, 4.1f, 41f), at.Rotation(Quaternion.CreateFromYawPitchRoll(MathF.PI, 0.4f, 0f)));
 
         // The rig: at the first monitor's screen, looking into it; its clip dollies it from the room up to the glass.
-        var rig = new SceneObject("Intro Rig");
-        rig.Node.SetPositionAndRotation(P(deskX + 0.06f, screenY, deskZ - 0.4f), Yaw(-90f));
-        var tv = new SceneObject("CameraTV", rig.Node);
-        Vector3 from = new(0f, 0.12f, -1.6f), to = new(0f, 0f, -0.14f);
-        tv.Node.LocalPosition = from;
-        Camera view = tv.AddComponent<Camera>();
-        (view.Depth, view.FieldOfView, view.FarClip) = (50f, 55f, 60f);
-        // The player's own hands and weapon are not in the security footage.
-        view.CullingMask = LayerMask.All.Without(PlayerTemplate.WeaponLayer);
-        tv.AddComponent<VhsLook>();
-        ClipPlayer clips = tv.AddComponent<ClipPlayer>();
-        clips.PlayAutomatically = false;
-        clips.AddClip(new AnimationClip(cameramovements.InCamera, WrapMode.ClampForever).Position("", Interpolation.Smooth, (0f, from), (1f, to)));
+        SceneObject tv = IntroParts.FootageCamera(P(deskX + 0.06f, screenY, deskZ - 0.4f), Yaw(-90f));
         tv.SetActive(false);
 
         cameramovements intro = desk.AddComponent<cameramovements>();
@@ -221,14 +209,9 @@ public static class EventsCorridor
         (intro.Player, intro.FpsCamera, intro.Weapons) = (player, engine.Find("Main Camera"), engine.Find("FPS Weapons"));
 
         IntroDesk station = desk.AddComponent<IntroDesk>();
-        (station.intro, station.picture1, station.picture2, station.rigFrom) = (intro, cam1.TargetTexture, cam2.TargetTexture, from);
-        var screen = new SceneObject("Intro Start");
-        screen.AddComponent<Canvas>().SortOrder = 45;
-        HudTemplates.Text("Caption", screen.Node, EventTexts.IntroCaption, 30, new Vector2(150f, -50f), new Vector2(260f, 44f), new Vector2(0f, 1f)).Color = new Color(0.95f, 0.2f, 0.15f, 1f);
-        UiButton start = HudTemplates.Button("StartButton", screen.Node, EventTexts.IntroStart, new Vector2(0f, -250f), intro, nameof(cameramovements.OnCamera));
+        (station.intro, station.picture1, station.picture2, station.rigFrom) = (intro, cam1.TargetTexture, cam2.TargetTexture, IntroParts.RigFrom);
+        UiButton start = IntroParts.StartScreen(intro, out SceneObject screen);
         start.Bind(station, nameof(IntroDesk.Begin));
-        start.Interactable = false;
-        start.Object.AddComponent<activatenext>();
         screen.SetActive(false);
         (station.startScreen, station.startButton) = (screen, start);
     }

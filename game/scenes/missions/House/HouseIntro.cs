@@ -28,18 +28,7 @@ public static class HouseIntro
         Camera cam2 = SecurityMonitor.Build("Camera2", m, deskAt + new Vector3(0f, screenY, 0.4f), faceEast,
             new Vector3(8.5f, 2.9f, 3.5f), Quaternion.CreateFromYawPitchRoll(MathF.PI * 0.85f, 0.35f, 0f));
 
-        var rig = new SceneObject("Intro Rig");
-        rig.Node.SetPositionAndRotation(deskAt + new Vector3(0.06f, screenY, -0.4f), Yaw(-90f));
-        var tv = new SceneObject("CameraTV", rig.Node);
-        Vector3 from = new(0f, 0.12f, -1.6f), to = new(0f, 0f, -0.14f);
-        tv.Node.LocalPosition = from;
-        Camera view = tv.AddComponent<Camera>();
-        (view.Depth, view.FieldOfView, view.FarClip) = (50f, 55f, 60f);
-        view.CullingMask = LayerMask.All.Without(PlayerTemplate.WeaponLayer);
-        tv.AddComponent<VhsLook>();
-        ClipPlayer clips = tv.AddComponent<ClipPlayer>();
-        clips.PlayAutomatically = false;
-        clips.AddClip(new AnimationClip(cameramovements.InCamera, WrapMode.ClampForever).Position("", Interpolation.Smooth, (0f, from), (1f, to)));
+        SceneObject tv = IntroParts.FootageCamera(deskAt + new Vector3(0.06f, screenY, -0.4f), Yaw(-90f));
 
         // The control hints come up with the level once the hand-over is done.
         SceneObject hints = EventTemplates.ControlHints(new Vector2(300f, 165f), new Vector2(0f, 0f));
@@ -48,13 +37,8 @@ public static class HouseIntro
         cameramovements intro = desk.AddComponent<cameramovements>();
         (intro.Camera1, intro.Camera2, intro.CameraTV, intro.Cf2panel, intro.Player) = (cam1, cam2, tv, hints, level);
 
-        var screen = new SceneObject("Intro Start");
-        screen.AddComponent<Canvas>().SortOrder = 45;
-        HudTemplates.Text("Caption", screen.Node, EventTexts.IntroCaption, 30, new Vector2(150f, -50f), new Vector2(260f, 44f), new Vector2(0f, 1f)).Color = new Color(0.95f, 0.2f, 0.15f, 1f);
-        UiButton start = HudTemplates.Button("StartButton", screen.Node, EventTexts.IntroStart, new Vector2(0f, -250f), intro, nameof(cameramovements.OnCamera));
+        UiButton start = IntroParts.StartScreen(intro, out SceneObject screen);
         start.Bind(screen.AddComponent<StartScreen>(), nameof(StartScreen.Hide));
-        start.Interactable = false;
-        start.Object.AddComponent<activatenext>();
         return intro;
     }
 
