@@ -247,21 +247,8 @@ public static class EventsCorridor
     }
 
     /// <summary>A piece of furniture's carcass: the parent whose clip player moves its drawers and doors.</summary>
-    private static void Case(string name, Palette m, Vector3 foot, float yaw, Vector3 size, out Node node)
-    {
-        var o = new SceneObject(name);
-        o.Node.SetPositionAndRotation(P(foot.X, foot.Y, foot.Z), Yaw(yaw));
-        var shell = new SceneObject(name + " Shell", o.Node);
-        shell.AddComponent(new MeshRenderer(Meshes.Merge(name,
-            (Meshes.Box(new Vector3(size.X, 0.04f, size.Z)), Matrix4x4.CreateTranslation(0f, size.Y - 0.02f, 0f)),
-            (Meshes.Box(new Vector3(0.04f, size.Y, size.Z)), Matrix4x4.CreateTranslation(-size.X * 0.5f + 0.02f, size.Y * 0.5f, 0f)),
-            (Meshes.Box(new Vector3(0.04f, size.Y, size.Z)), Matrix4x4.CreateTranslation(size.X * 0.5f - 0.02f, size.Y * 0.5f, 0f)),
-            (Meshes.Box(new Vector3(size.X, size.Y, 0.03f)), Matrix4x4.CreateTranslation(0f, size.Y * 0.5f, -size.Z * 0.5f + 0.015f)),
-            (Meshes.Box(new Vector3(size.X, 0.04f, size.Z)), Matrix4x4.CreateTranslation(0f, 0.05f, 0f))), m.DarkWood));
-        o.AddBox(new Vector3(0f, size.Y * 0.5f, -size.Z * 0.25f), new Vector3(size.X, size.Y, size.Z * 0.5f));
-        o.AddComponent<ClipPlayer>().PlayAutomatically = false;
-        node = o.Node;
-    }
+    private static void Case(string name, Palette m, Vector3 foot, float yaw, Vector3 size, out Node node) =>
+        node = FurnitureKit.Case(name, m, P(foot.X, foot.Y, foot.Z), Yaw(yaw), size);
 
     private static opencommode Usable(SceneObject o, Vector3 size, AudioClip open, AudioClip close)
     {
@@ -273,20 +260,8 @@ public static class EventsCorridor
         return c;
     }
 
-    private static void Drawer(Palette m, Node parent, CommodeEntry e, Vector3 rest, Vector3 size, AudioClip open, AudioClip close)
-    {
-        var d = new SceneObject(e.Name, parent);
-        d.Node.LocalPosition = rest;
-        d.AddComponent(new MeshRenderer(Meshes.Box(size, bevel: 0.01f), m.OldWood));
-        var knob = new SceneObject("Knob", d.Node);
-        knob.Node.LocalPosition = new Vector3(0f, 0f, size.Z * 0.5f + 0.02f);
-        knob.AddComponent(new MeshRenderer(Meshes.Sphere(0.025f, 6, 4), m.Brass));
-        Usable(d, size, open, close);
-        Vector3 pulled = rest + new Vector3(0f, 0f, size.Z * 0.7f);
-        ClipPlayer clips = parent.Object.GetComponent<ClipPlayer>()!;
-        clips.AddClip(new AnimationClip(e.OpenClip!, WrapMode.ClampForever).Position(e.Name, Interpolation.Smooth, (0f, rest), (0.4f, pulled)));
-        clips.AddClip(new AnimationClip(e.CloseClip!, WrapMode.ClampForever).Position(e.Name, Interpolation.Smooth, (0f, pulled), (0.4f, rest)));
-    }
+    private static void Drawer(Palette m, Node parent, CommodeEntry e, Vector3 rest, Vector3 size, AudioClip open, AudioClip close) =>
+        FurnitureKit.Drawer(m, parent, e, rest, size, open, close);
 
     /// <summary>A door on a hinge: the hinge node (named after the table's object) turns; the panel hangs off it.</summary>
     private static void Hinged(Palette m, Node parent, CommodeEntry e, Vector3 hinge, Vector3 panelOffset, float swing, Vector3 size)
