@@ -18,37 +18,7 @@ namespace Vesper.Game.Tests.Missions;
 /// <summary>The western town as the game loads it: map 1 at its first level.</summary>
 public class CafeteriaTests
 {
-    private sealed class Town : IDisposable
-    {
-        public readonly Engine Engine;
-        public readonly FakePlugin Plugin = new();
-        public readonly List<string> Errors = new();
-
-        public Town()
-        {
-            Engine = new Engine(new EngineOptions { Logger = new Logger { ToConsole = false }, Bindings = GameSetup.Bindings });
-            Engine.Log.LineWritten += (level, line) => { if (level == LogLevel.Error) Errors.Add(line); };
-            SceneCatalogue.Register(Engine);
-            Engine.Store.SetInt(K.Map, 1);
-            Engine.Store.SetInt(K.Level, 11);
-            Engine.Platform.Plugin = Plugin;
-            Engine.Platform.Activity = Plugin;
-            Engine.LoadSceneNow(SceneNames.Cafeteria);
-        }
-
-        public void Step(int frames) { for (int i = 0; i < frames; i++) Engine.Frame(GameFixture.Dt); }
-
-        public SceneObject Named(string name) => Engine.FindAny(name) ?? throw new Xunit.Sdk.XunitException("no object " + name);
-
-        /// <summary>Puts the player's body at <paramref name="at"/> and lets the triggers see it.</summary>
-        public void PlayerTo(Vector3 at, int frames = 3)
-        {
-            Engine.FindObjectOfType<FPSPlayer>()!.GetComponent<Body>()!.Position = at + new Vector3(0f, 1f, 0f);
-            Step(frames);
-        }
-
-        public void Dispose() => Engine.Dispose();
-    }
+    private sealed class Town() : MissionRig(SceneNames.Cafeteria, 1, 11);
 
     [Fact]
     public void TheTownLoadsAndRunsItsFirstTenSecondsCleanlyWithItsPropsItsEventsAndItsEnterEvent()

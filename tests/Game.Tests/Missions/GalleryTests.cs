@@ -17,32 +17,8 @@ namespace Vesper.Game.Tests.Missions;
 /// <summary>The pizza shop as the game loads it: map 4 at its first level.</summary>
 public class GalleryTests
 {
-    private sealed class Shop : IDisposable
-    {
-        public readonly Engine Engine;
-        public readonly FakePlugin Plugin = new();
-        public readonly List<string> Errors = new();
-
-        public Shop(bool survival = false)
-        {
-            Engine = new Engine(new EngineOptions { Logger = new Logger { ToConsole = false }, Bindings = GameSetup.Bindings });
-            Engine.Log.LineWritten += (level, line) => { if (level == LogLevel.Error) Errors.Add(line); };
-            SceneCatalogue.Register(Engine);
-            Engine.Store.SetInt(K.Map, 4);
-            Engine.Store.SetInt(K.Level, 41);
-            if (survival)
-                foreach (string k in new[] { K.SurvivalMode, K.Easy, K.Robot, K.Vesper }) Engine.Store.SetInt(k, 1);
-            Engine.Platform.Plugin = Plugin;
-            Engine.Platform.Activity = Plugin;
-            Engine.LoadSceneNow(SceneNames.Gallery);
-        }
-
-        public void Step(int frames) { for (int i = 0; i < frames; i++) Engine.Frame(GameFixture.Dt); }
-
-        public SceneObject Named(string name) => Engine.FindAny(name, activeOnly: false) ?? throw new Xunit.Sdk.XunitException("no object " + name);
-
-        public void Dispose() => Engine.Dispose();
-    }
+    private sealed class Shop(bool survival = false)
+        : MissionRig(SceneNames.Gallery, 4, 41, survival ? [(K.SurvivalMode, 1), (K.Easy, 1), (K.Robot, 1), (K.Vesper, 1)] : null);
 
     [Theory]
     [InlineData(false)]

@@ -16,31 +16,9 @@ namespace Vesper.Game.Tests.Missions;
 /// <summary>The office level: loaded as the game loads it (its map and first level, every group and survival on).</summary>
 public class HouseTests
 {
-    private sealed class Run : IDisposable
+    private sealed class Run : MissionRig
     {
-        public readonly Engine Engine;
-        public readonly FakePlugin Plugin = new();
-        public readonly List<string> BadLines = new();
-
-        public Run()
-        {
-            var log = new Logger { ToConsole = false };
-            log.LineWritten += (level, text) =>
-            {
-                if (level == LogLevel.Error && text != "???" && text != "!!!") BadLines.Add(text);
-            };
-            Engine = new Engine(new EngineOptions { Logger = log, Bindings = GameSetup.Bindings });
-            Engine.Platform.Plugin = Plugin;
-            Engine.Platform.Activity = Plugin;
-            SceneCatalogue.Register(Engine);
-            foreach ((string k, int v) in new[] { (K.Easy, 1), (K.Robot, 1), (K.SurvivalMode, 1), (K.Map, 3), (K.Level, 31) }) Engine.Store.SetInt(k, v);
-            Engine.LoadSceneNow(SceneNames.House);
-            Engine.Frame(GameFixture.Dt);
-        }
-
-        public void Step(int frames) { for (int i = 0; i < frames; i++) Engine.Frame(GameFixture.Dt); }
-        public SceneObject Named(string name) => Engine.FindAny(name, activeOnly: false) ?? throw new Xunit.Sdk.XunitException(name + " is missing");
-        public void Dispose() => Engine.Dispose();
+        public Run() : base(SceneNames.House, 3, 31, [(K.Easy, 1), (K.Robot, 1), (K.SurvivalMode, 1)]) => Engine.Frame(GameFixture.Dt);
     }
 
     [Fact]

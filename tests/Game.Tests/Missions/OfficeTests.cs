@@ -15,29 +15,7 @@ namespace Vesper.Game.Tests.Missions;
 /// <summary>The storeroom ("Office", map 0) loaded as the game loads it, at its first level.</summary>
 public class OfficeTests
 {
-    private sealed class Run : IDisposable
-    {
-        public readonly Engine Engine;
-        public readonly FakePlugin Plugin = new();
-        public readonly List<string> Errors = new();
-
-        public Run()
-        {
-            var log = new Logger { ToConsole = false };
-            log.LineWritten += (level, line) => { if (level == LogLevel.Error) Errors.Add(line); };
-            Engine = new Engine(new EngineOptions { Logger = log, Bindings = GameSetup.Bindings });
-            Engine.Platform.Plugin = Plugin;
-            Engine.Platform.Activity = Plugin;
-            SceneCatalogue.Register(Engine);
-            Engine.Store.SetInt(K.Map, 0);
-            Engine.Store.SetInt(K.Level, 1);
-            Engine.LoadSceneNow(SceneNames.Office);
-        }
-
-        public void Step(int frames) { for (int i = 0; i < frames; i++) Engine.Frame(GameFixture.Dt); }
-
-        public void Dispose() => Engine.Dispose();
-    }
+    private sealed class Run() : MissionRig(SceneNames.Office, 0, 1);
 
     [Fact]
     public void RunsTenSecondsCleanlyAndSendsItsEnterEvent()

@@ -14,27 +14,9 @@ namespace Vesper.Game.Tests.Missions;
 /// <summary>The school ("Supermarket") loaded as the game loads it, at the first level of its map.</summary>
 public class SupermarketTests
 {
-    private sealed class School : IDisposable
+    private sealed class School(ulong seed = 1) : MissionRig("Supermarket", 2, 21, seed: seed)
     {
-        public readonly Engine Engine;
-        public readonly FakePlugin Plugin = new();
-
-        public School(ulong seed = 1)
-        {
-            Engine = new Engine(new EngineOptions { Logger = new Logger { ToConsole = false }, Bindings = GameSetup.Bindings, Seed = seed });
-            SceneCatalogue.Register(Engine);
-            Engine.Platform.Plugin = Plugin;
-            Engine.Platform.Activity = Plugin;
-            Engine.Store.SetInt(K.Map, 2);
-            Engine.Store.SetInt(K.Level, 21);
-            Engine.LoadSceneNow("Supermarket");
-        }
-
-        public void Step(int frames) { for (int i = 0; i < frames; i++) Engine.Frame(GameFixture.Dt); }
-
         public SceneObject ActiveKid() => Assert.Single(SchoolChild.KidNames.Select(n => Engine.FindAny(n)!), k => k.ActiveSelf);
-
-        public void Dispose() => Engine.Dispose();
     }
 
     [Fact]
