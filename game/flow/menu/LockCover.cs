@@ -11,6 +11,8 @@ namespace Vesper.Game.Flow;
 public sealed class LockCover : Behaviour
 {
     public UiSelectable?[] covered = [];
+    /// <summary>What takes the focus: the lock's own button when unset.</summary>
+    public UiSelectable? lockButton;
 
     protected override void OnUpdate()
     {
@@ -19,7 +21,7 @@ public sealed class LockCover : Behaviour
         for (int i = 0; i < covered.Length; i++)
         {
             if (!ReferenceEquals(covered[i], focused)) continue;
-            Engine.Ui.Focused = GetComponent<UiSelectable>();
+            Engine.Ui.Focused = lockButton != null ? lockButton : GetComponent<UiSelectable>();
             return;
         }
     }

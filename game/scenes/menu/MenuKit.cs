@@ -26,14 +26,20 @@ internal static class MenuKit
     /// <summary>As <see cref="Screen(string)"/>, over the 3D corridor in <paramref name="mood"/>'s air when one is given.</summary>
     public static SceneObject Screen(string canvasName, MenuBackdrop.Mood? mood, bool tableaux = false)
     {
+        Action<SceneObject>? backdrop = mood is { } m ? eye => MenuBackdrop.Build(eye, m) : tableaux ? MenuBackdrop.Tableaux : null;
+        return Screen(canvasName, backdrop);
+    }
+
+    /// <summary>As <see cref="Screen(string)"/>, over the 3D that <paramref name="backdrop"/> builds round the menu camera (none: a plain dark screen).</summary>
+    public static SceneObject Screen(string canvasName, Action<SceneObject>? backdrop)
+    {
         SceneObject canvas = PlainScene.CameraAndCanvas(Background, canvasName, out SceneObject eye);
         canvas.Tag = HoloCallSDK.AdCanvasTag;
-        if (mood is { } m) MenuBackdrop.Build(eye, m);
-        else if (tableaux) MenuBackdrop.Tableaux(eye);
+        backdrop?.Invoke(eye);
         UiRect vignette = HudTemplates.Element("Frame", canvas.Node, Vector2.Zero, Vector2.Zero);
         vignette.Stretch(18f, 18f, 18f, 18f);
         // Over the corridor the frame only shades it, so texts stay legible and the walk still shows.
-        vignette.Object.AddComponent<UiImage>().Color = new Color(0.06f, 0.035f, 0.04f, mood == null && !tableaux ? 0.55f : 0.3f);
+        vignette.Object.AddComponent<UiImage>().Color = new Color(0.06f, 0.035f, 0.04f, backdrop == null ? 0.55f : 0.3f);
         return canvas;
     }
 
