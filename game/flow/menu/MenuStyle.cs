@@ -74,4 +74,27 @@ public static class MenuStyle
         Part("LockKeyhole", new Vector2(0f, bodyY), new Vector2(leg, bodyH * 0.4f), new Color(0.05f, 0.03f, 0.03f, 1f));
         return root.Object;
     }
+
+    private static Texture? shade;
+
+    /// <summary>
+    /// The shade laid over a paused mission: near black, half see-through in the middle and darker towards
+    /// the edges, so the frozen view stays in sight but recedes behind the page. Made once and kept.
+    /// </summary>
+    public static Texture PauseShade => shade ??= MakeShade(64);
+
+    private static Texture MakeShade(int size)
+    {
+        var t = new Texture("pause shade", size, size) { Wrap = TextureWrap.Clamp, GenerateMipmaps = false, KeepAcrossLoads = true };
+        float c = (size - 1) * 0.5f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x - c) / c, dy = (y - c) / c;
+                float edge = Mathx.Clamp01((MathF.Sqrt(dx * dx + dy * dy) - 0.35f) / 0.95f);
+                float a = 0.5f + 0.42f * edge * edge * (3f - 2f * edge);
+                t.SetPixel(x, y, new Color(0.012f, 0.008f, 0.012f, a));
+            }
+        return t;
+    }
 }
