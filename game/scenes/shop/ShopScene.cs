@@ -20,8 +20,8 @@ internal sealed record StandParts(TextMesh3D? Ammo, TextMesh3D? Damage, SceneObj
 /// each alcove the item's card — its name, "Owned", and its buttons (choose, ammunition, damage) in the
 /// menus' button style. The lock overlay of an item not yet bought covers the card's buttons and carries
 /// a padlock, its price and its Buy button. The soldier, a collectible, has the last alcove: its Buy
-/// button sits on <c>SoldierOff</c>, <c>SoldierOn</c> says it is owned. The balance reads at the top
-/// right; Back returns to "Menu".
+/// button sits on <c>SoldierOff</c>, <c>SoldierOn</c> says it is owned. The balance reads under the
+/// title; Back returns to "Menu".
 /// </summary>
 internal static class ShopScene
 {
@@ -53,7 +53,8 @@ internal static class ShopScene
         MenuKit.Caption("Title", canvas, screen == ShopScreen.First ? ShopTexts.FirstTitle : ShopTexts.SecondTitle, 38,
             new Vector2(0f, 305f), new Vector2(760f, 54f), MenuKit.Blood);
         MenuKit.Button("Back", canvas, ShopTexts.Back, new Vector2(-520f, 305f), new Vector2(180f, 52f), 24, host.AddComponent<ShopBack>(), nameof(ShopBack.BackMenu));
-        gold = WorldText("GoldText", Room.At(500f, 305f, 0f), 0.36f, Gold);
+        // Under the title, clear of the darkened corners, and near the camera so the fog does not dull it.
+        gold = WorldText("GoldText", Room.At(0f, 258f, -3f), 0.3f * (Distance - 3f) / Distance, Gold);
 
         stands = new StandParts[items.Length];
         UiButton? first = null;
@@ -137,10 +138,16 @@ internal static class ShopScene
         float x = room.CardX(index, count);
         var turner = new SceneObject(item.Label + " Turner");
         turner.Node.Position = Room.At(x, ModelY, 0f);
-        // First-person models are made for the eye: the big ones (bow, shield) are shown smaller.
-        turner.Node.LocalScale = new Vector3(item.Model switch { ModelKind.Shield => 1.2f, ModelKind.Bow => 1.6f, _ => 2.6f });
         turner.AddComponent<StandTurner>();
         if (item.Model is ModelKind kind) ShowModel(kind, turner.Node);
+        // First-person models are made for the eye: each is shown as large as it turns inside its alcove.
+        float scale = FitScale(turner.Node, (room.Spacing - 30f) * PerUnit, out Vector3 middle);
+        // Turned about its own middle, so a long gun stays inside its alcove all the way round.
+        Vector3 offset = middle - turner.Node.Position;
+        for (int c = 0; c < turner.Node.ChildCount; c++) turner.Node.GetChild(c).LocalPosition -= new Vector3(offset.X, 0f, offset.Z);
+        turner.Node.LocalScale = new Vector3(scale);
+        // Side-on first (the way a weapon reads best), each a little further round than the one before.
+        turner.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (90f - 25f * index) * Mathx.Deg2Rad);
 
         TextMesh3D? ammo = null, damage = null;
         if (item.Ammo != null)
@@ -178,6 +185,24 @@ internal static class ShopScene
         SetLayer(parts.Mesh.Node, 0);
         foreach (string hand in (ReadOnlySpan<string>)["HandR Place", "HandL Place"])
             parts.Mesh.Node.FindDeep(hand)?.Object.SetActive(false);
+    }
+
+    // The scale (at most 2.6) at which the model's widest horizontal extent spans the width (metres), and the middle of its box.
+    private static float FitScale(Node model, float width, out Vector3 middle)
+    {
+        bool any = false;
+        Bounds all = default;
+        foreach (MeshRenderer r in model.Object.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (!r.Enabled || !r.Object.ActiveInHierarchy) continue;
+            Bounds b = r.WorldBounds;
+            if (!any) all = b;
+            else all.Encapsulate(b);
+            any = true;
+        }
+        middle = any ? all.Center : model.Position;
+        float widest = any ? MathF.Max(all.Size.X, all.Size.Z) : 0f;
+        return widest > 1e-4f ? MathF.Min(2.6f, width / widest) : 2.6f;
     }
 
     private static void SetLayer(Node n, int layer)
