@@ -30,7 +30,7 @@ internal static class ShopScene
     private static readonly float PerUnit = 2f * Distance * MathF.Tan(FieldOfView * 0.5f * Mathx.Deg2Rad) / Canvas.ReferenceHeight;
 
     // Canvas heights (units from the centre) of the column's parts.
-    private const float AlcoveBottom = 25f, AlcoveTop = 225f, ShelfY = 50f, ModelY = 112f, CardY = -152f, CardHeight = 244f;
+    private const float AlcoveBottom = 25f, AlcoveTop = 225f, ShelfY = 50f, ModelY = (ShelfY + AlcoveTop) * 0.5f, CardY = -152f, CardHeight = 244f;
     private static readonly Color Glow = new(0.1f, 0.065f, 0.045f, 1f), Halo = new(0.55f, 0.34f, 0.17f, 0.7f);
     private static readonly Color Gold = new(1f, 0.82f, 0.34f, 1f), OwnedColor = new(0.6f, 0.85f, 0.55f, 1f);
     private static readonly Color ShutCard = new(0.05f, 0.035f, 0.04f, 1f);
@@ -141,10 +141,10 @@ internal static class ShopScene
         turner.AddComponent<StandTurner>();
         if (item.Model is ModelKind kind) ShowModel(kind, turner.Node);
         // First-person models are made for the eye: each is shown as large as it turns inside its alcove.
-        float scale = FitScale(turner.Node, (room.Spacing - 30f) * PerUnit, out Vector3 middle);
+        float scale = FitScale(turner.Node, (room.Spacing - 30f) * PerUnit, (AlcoveTop - ShelfY - 30f) * PerUnit, out Vector3 middle);
         // Turned about its own middle, so a long gun stays inside its alcove all the way round.
         Vector3 offset = middle - turner.Node.Position;
-        for (int c = 0; c < turner.Node.ChildCount; c++) turner.Node.GetChild(c).LocalPosition -= new Vector3(offset.X, 0f, offset.Z);
+        for (int c = 0; c < turner.Node.ChildCount; c++) turner.Node.GetChild(c).LocalPosition -= offset;
         turner.Node.LocalScale = new Vector3(scale);
         // Side-on first (the way a weapon reads best), each a little further round than the one before.
         turner.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (90f - 25f * index) * Mathx.Deg2Rad);
@@ -187,8 +187,8 @@ internal static class ShopScene
             parts.Mesh.Node.FindDeep(hand)?.Object.SetActive(false);
     }
 
-    // The scale (at most 2.6) at which the model's widest horizontal extent spans the width (metres), and the middle of its box.
-    private static float FitScale(Node model, float width, out Vector3 middle)
+    // The scale (at most 2.6) at which the model's widest horizontal extent spans the width and it stands no taller than the height (metres), and the middle of its box.
+    private static float FitScale(Node model, float width, float height, out Vector3 middle)
     {
         bool any = false;
         Bounds all = default;
@@ -202,7 +202,8 @@ internal static class ShopScene
         }
         middle = any ? all.Center : model.Position;
         float widest = any ? MathF.Max(all.Size.X, all.Size.Z) : 0f;
-        return widest > 1e-4f ? MathF.Min(2.6f, width / widest) : 2.6f;
+        float scale = widest > 1e-4f ? MathF.Min(2.6f, width / widest) : 2.6f;
+        return any && all.Size.Y * scale > height ? height / all.Size.Y : scale;
     }
 
     private static void SetLayer(Node n, int layer)
