@@ -161,10 +161,14 @@ public static class PauseTemplates
         UiRect r = HudTemplates.Element(FocusPause.PanelName, canvas, Vector2.Zero, Vector2.Zero);
         r.Stretch();
         UiImage image = r.Object.AddComponent<UiImage>();
-        image.Color = HudTemplates.PanelColor;
+        // The game stays in sight behind the panel, as behind the pause page, under a framed card.
+        image.Sprite = MenuStyle.PauseShade;
         OnTimeSC sc = r.Object.AddComponent<OnTimeSC>();
         sc.image = image;
-        sc.text = HudTemplates.Text("Text", r.Node, MenuTexts.FocusLost, 30, new Vector2(0f, 60f), new Vector2(900f, 60f));
+        UiRect card = HudTemplates.Element("Card", r.Node, new Vector2(0f, 15f), new Vector2(760f, 250f));
+        card.Object.AddComponent<UiImage>().Color = MenuStyle.CardColor;
+        MenuStyle.TopEdge(card.Node, 760f);
+        sc.text = HudTemplates.Text("Text", r.Node, MenuTexts.FocusLost, 30, new Vector2(0f, 60f), new Vector2(720f, 60f));
         MenuStyle.Style(HudTemplates.Button(FocusPause.ResumeButton, r.Node, MenuTexts.Resume, new Vector2(0f, -40f), sc, nameof(OnTimeSC.OnBTN)));
         r.Object.SetActive(false);
         return r.Object;
