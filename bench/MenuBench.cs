@@ -16,7 +16,7 @@ public class MenuBench
 {
     private Engine engine = null!;
 
-    [Params("Main", "Menu", "Level3")]
+    [Params("Main", "Menu", "Level3", "Weapons", "Weapons2")]
     public string Scene = "Menu";
 
     [GlobalSetup]
@@ -28,7 +28,7 @@ public class MenuBench
         engine.Store.SetInt(GameKeys.FirstRun, 1);
         engine.Store.SetInt(GameKeys.ExitMenu, 1);
         Vesper.Game.Content.Music.MenuMusic.WarmAsync();
-        foreach (string s in new[] { "Main", "Menu", "Level3", "Loading" }) Load(s);
+        foreach (string s in new[] { "Main", "Menu", "Level3", "Weapons", "Weapons2", "Loading" }) Load(s);
     }
 
     [GlobalCleanup]

@@ -356,5 +356,6 @@ public static class ChineseTexts
         ["Weapon.Shield"] = "盾牌",
         ["Weapon.Gatling"] = "加特林",
         ["Weapon.RPG"] = "火箭筒",
+        ["Shop.Locked"] = "未解锁",
     };
 }

@@ -356,5 +356,6 @@ public static class EnglishTexts
         ["Weapon.Shield"] = "Shield",
         ["Weapon.Gatling"] = "Gatling",
         ["Weapon.RPG"] = "RPG",
+        ["Shop.Locked"] = "Locked",
     };
 }

@@ -21,14 +21,39 @@ public sealed class Menugraphicspause : Behaviour
     public SceneObject? panel;
     /// <summary>The player whose pause this panel is, when it has one: its pause and time holds are ended with the panel.</summary>
     public FPSPlayer? player;
+    /// <summary>Where the keys and pad start when the page shows, the first one usable (Continue; No while the leave question shows).</summary>
+    public UiSelectable?[] defaultFocus = [];
+    private bool focusPending;
+
+    protected override void OnEnabled()
+    {
+        focusPending = true;
+        // Drawn over whatever else its canvas holds (hints and bars made after the panel), the page comes last.
+        if (Node.Parent is { } canvas && Node.SiblingIndex != canvas.ChildCount - 1) Node.SetSiblingIndex(canvas.ChildCount - 1);
+    }
 
     protected override void OnUpdate()
     {
+        TakeFocus();
         qualitylevel = Engine.Render.QualityLevel;
         if (qualitylevel is < 0 or > 2) return;
         SetMark(check1, qualitylevel == 0);
         SetMark(check2, qualitylevel == 1);
         SetMark(check3, qualitylevel == 2);
+    }
+
+    // Once the page shows (its buttons come a frame later), and whenever the focus is on nothing usable,
+    // the focus goes to the page's default; what the pointer or the keys chose on the page stays.
+    private void TakeFocus()
+    {
+        if (!focusPending && Engine.Ui.Focused != null) return;
+        for (int i = 0; i < defaultFocus.Length; i++)
+        {
+            if (defaultFocus[i] is not { } s || s == null || !s.IsUsable) continue;
+            Engine.Ui.Focused = s;
+            focusPending = false;
+            return;
+        }
     }
 
     private static void SetMark(SceneObject? mark, bool on)

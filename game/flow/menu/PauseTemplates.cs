@@ -26,43 +26,62 @@ public static class PauseTemplates
         Menugraphicspause g = pausePanel.AddComponent<Menugraphicspause>();
         g.panel = pausePanel;
         g.player = player;
-        bool carried = FindButton(pausePanel.Node, ContinueButton) != null;
+        // The paused mission stays in sight behind the page, darkened and darker towards the edges.
+        if (pausePanel.GetComponent<UiImage>() is { } shade)
+        {
+            shade.Sprite = MenuStyle.PauseShade;
+            shade.Color = Color.White;
+        }
         UiRect main = HudTemplates.Element("main", pausePanel.Node, Vector2.Zero, Vector2.Zero);
         main.Stretch();
         g.main = main.Object;
+        // The page's card goes first, under everything the page shows.
+        UiRect card = HudTemplates.Element("Card", main.Node, new Vector2(0f, CardY), new Vector2(CardWidth, CardHeight));
+        card.Object.AddComponent<UiImage>().Color = MenuStyle.CardColor;
+        MenuStyle.TopEdge(card.Node, CardWidth);
         // What the panel already shows becomes the main page, so that the leave question replaces all of it.
         var shown = new List<Node>();
         for (int i = 0; i < pausePanel.Node.ChildCount; i++)
             if (pausePanel.Node.GetChild(i) != main.Node) shown.Add(pausePanel.Node.GetChild(i));
         foreach (Node child in shown) child.SetParent(main.Node, keepWorldPose: false);
-        BindOrMake(pausePanel, main.Node, ContinueButton, MenuTexts.Continue, new Vector2(0f, 170f), g, nameof(Menugraphicspause.Continue));
-        BindOrMake(pausePanel, main.Node, RetryButton, MenuTexts.Retry, new Vector2(0f, 95f), g, nameof(Menugraphicspause.Reset));
-        BindOrMake(pausePanel, main.Node, HomeButton, MenuTexts.Home, new Vector2(0f, 20f), g, nameof(Menugraphicspause.Home));
+        if (main.Node.Find("Title")?.Object.GetComponent<UiText>() is { } title)
+        {
+            title.Object.GetComponent<UiRect>()!.Set(new Vector2(0.5f, 0.5f), new Vector2(0f, 235f), new Vector2(CardWidth - 20f, 64f));
+            title.FontSize = 52;
+            title.Color = MenuStyle.Blood;
+        }
+        UiButton resume = BindOrMake(pausePanel, main.Node, ContinueButton, MenuTexts.Continue, new Vector2(0f, 165f), g, nameof(Menugraphicspause.Continue));
+        BindOrMake(pausePanel, main.Node, RetryButton, MenuTexts.Retry, new Vector2(0f, 97f), g, nameof(Menugraphicspause.Reset));
+        BindOrMake(pausePanel, main.Node, HomeButton, MenuTexts.Home, new Vector2(0f, 29f), g, nameof(Menugraphicspause.Home));
 
-        // Below the panel's own buttons when it has them.
-        float top = carried ? -185f : -50f;
-        HudTemplates.Text("QualityTitle", main.Node, MenuTexts.Quality, 24, new Vector2(0f, top), new Vector2(600f, 34f));
-        g.check1 = QualityButton(main.Node, "Low", MenuTexts.Low, -210f, top - 45f, g, nameof(Menugraphicspause.Low));
-        g.check2 = QualityButton(main.Node, "Medium", MenuTexts.Medium, 0f, top - 45f, g, nameof(Menugraphicspause.Medium));
-        g.check3 = QualityButton(main.Node, "High", MenuTexts.High, 210f, top - 45f, g, nameof(Menugraphicspause.High));
+        HudTemplates.Text("QualityTitle", main.Node, MenuTexts.Quality, 22, new Vector2(0f, -32f), new Vector2(CardWidth - 40f, 30f)).Color = MenuStyle.Dim;
+        g.check1 = QualityButton(main.Node, "Low", MenuTexts.Low, -175f, -78f, g, nameof(Menugraphicspause.Low));
+        g.check2 = QualityButton(main.Node, "Medium", MenuTexts.Medium, 0f, -78f, g, nameof(Menugraphicspause.Medium));
+        g.check3 = QualityButton(main.Node, "High", MenuTexts.High, 175f, -78f, g, nameof(Menugraphicspause.High));
 
-        float pages = top - (carried ? 110f : 140f);
-        SmallButton(main.Node, "Privacy", MenuTexts.Privacy, new Vector2(-300f, pages), g, nameof(Menugraphicspause.Privacy));
-        SmallButton(main.Node, "Rate", MenuTexts.Rate, new Vector2(-100f, pages), g, nameof(Menugraphicspause.Rate));
-        SmallButton(main.Node, "More", MenuTexts.MoreGames, new Vector2(100f, pages), g, nameof(Menugraphicspause.More));
-        SmallButton(main.Node, "Exit", MenuTexts.ExitGame, new Vector2(300f, pages), g, nameof(Menugraphicspause.Exit));
-        SmallButton(main.Node, "PauseSettings", MenuTexts.Settings, new Vector2(0f, pages - 60f), g, nameof(Menugraphicspause.Settings));
+        const float pages = -150f;
+        PageButton(main.Node, "Privacy", MenuTexts.Privacy, new Vector2(-202f, pages), g, nameof(Menugraphicspause.Privacy));
+        PageButton(main.Node, "Rate", MenuTexts.Rate, new Vector2(-67f, pages), g, nameof(Menugraphicspause.Rate));
+        PageButton(main.Node, "More", MenuTexts.MoreGames, new Vector2(67f, pages), g, nameof(Menugraphicspause.More));
+        PageButton(main.Node, "Exit", MenuTexts.ExitGame, new Vector2(202f, pages), g, nameof(Menugraphicspause.Exit));
+        SmallButton(main.Node, "PauseSettings", MenuTexts.Settings, new Vector2(0f, pages - 62f), g, nameof(Menugraphicspause.Settings));
 
         UiRect noback = HudTemplates.Element("noback", pausePanel.Node, Vector2.Zero, new Vector2(680f, 320f));
-        noback.Object.AddComponent<UiImage>().Color = new Color(0.09f, 0.06f, 0.07f, 0.98f);
+        noback.Object.AddComponent<UiImage>().Color = MenuStyle.CardColor.WithAlpha(0.97f);
+        MenuStyle.TopEdge(noback.Node, 680f);
         HudTemplates.Text("Question", noback.Node, MenuTexts.LeaveQuestion, 28, new Vector2(0f, 80f), new Vector2(640f, 80f));
         SmallButton(noback.Node, "Sure", MenuTexts.BackToMenu, new Vector2(-215f, -60f), g, nameof(Menugraphicspause.Sure));
         SmallButton(noback.Node, "Yes", MenuTexts.Yes, new Vector2(0f, -60f), g, nameof(Menugraphicspause.Yes));
-        SmallButton(noback.Node, "No", MenuTexts.No, new Vector2(215f, -60f), g, nameof(Menugraphicspause.No));
+        UiButton no = SmallButton(noback.Node, "No", MenuTexts.No, new Vector2(215f, -60f), g, nameof(Menugraphicspause.No));
         noback.Object.SetActive(false);
         g.noback = noback.Object;
+        // Keys and pad start on Continue, and on No (the safe answer) while the leave question shows.
+        g.defaultFocus = [resume, no];
         return g;
     }
+
+    // The page's card: wide enough for a row of four page buttons, tall enough for the title to the settings button.
+    private const float CardWidth = 580f, CardHeight = 545f, CardY = 12f;
 
     /// <summary>
     /// Gives the mission's pause panel (the panel named "pausemenu" of the scene's player) this page,
@@ -74,18 +93,36 @@ public static class PauseTemplates
         if (player?.pausemenu is { } panel && panel.GetComponent<Menugraphicspause>() == null) GraphicsPause(panel, player);
     }
 
-    private static void BindOrMake(SceneObject panel, Node page, string name, string caption, Vector2 at, Component target, string method)
+    private static UiButton BindOrMake(SceneObject panel, Node page, string name, string caption, Vector2 at, Component target, string method)
     {
         UiButton? existing = FindButton(panel.Node, name);
+        UiButton b;
         if (existing != null)
         {
             // The page's handler replaces what the button did: the old button is switched off and removed.
             SceneObject o = existing.Object;
             existing.Enabled = false;
             existing.Destroy();
-            o.AddComponent<UiButton>().Bind(target, method);
+            b = o.AddComponent<UiButton>();
+            b.Bind(target, method);
         }
-        else HudTemplates.Button(name, page, caption, at, target, method);
+        else b = HudTemplates.Button(name, page, caption, at, target, method);
+        // The page's own column, in the menus' button look, whether the panel brought the button or not.
+        Fit(b, at, new Vector2(320f, 58f), 26);
+        return b;
+    }
+
+    // Places a button, sizes its caption with it and gives it the menus' look.
+    private static void Fit(UiButton b, Vector2 at, Vector2 size, int fontSize)
+    {
+        UiRect r = b.Object.GetComponent<UiRect>()!;
+        r.Set(new Vector2(0.5f, 0.5f), at, size);
+        if (b.Object.GetComponentInChildren<UiText>(includeInactive: true) is { } label)
+        {
+            label.FontSize = fontSize;
+            label.Object.GetComponent<UiRect>()!.SizeDelta = size;
+        }
+        MenuStyle.Style(b);
     }
 
     private static UiButton? FindButton(Node root, string name)
@@ -99,19 +136,22 @@ public static class PauseTemplates
     private static SceneObject QualityButton(Node parent, string name, string caption, float x, float y, Component target, string method)
     {
         UiButton b = SmallButton(parent, name, caption, new Vector2(x, y), target, method);
-        UiRect mark = HudTemplates.Element("Check", b.Node, new Vector2(-80f, 0f), new Vector2(18f, 18f));
-        mark.Object.AddComponent<UiImage>().Color = new Color(0.85f, 0.75f, 0.3f, 1f);
+        Fit(b, new Vector2(x, y), new Vector2(160f, 48f), 21);
+        UiRect mark = HudTemplates.Element("Check", b.Node, new Vector2(-62f, 0f), new Vector2(16f, 16f));
+        mark.Object.AddComponent<UiImage>().Color = MenuStyle.MarkOn;
         mark.Object.SetActive(false);
         return mark.Object;
     }
 
+    // One of the row of four external-page buttons along the card.
+    private static void PageButton(Node parent, string name, string caption, Vector2 at, Component target, string method) =>
+        Fit(SmallButton(parent, name, caption, at, target, method), at, new Vector2(128f, 46f), 18);
+
+    /// <summary>A small button in the menus' look (190 × 52, caption 22).</summary>
     public static UiButton SmallButton(Node parent, string name, string caption, Vector2 at, Component target, string method)
     {
         UiButton b = HudTemplates.Button(name, parent, caption, at, target, method);
-        b.Object.GetComponent<UiRect>()!.SizeDelta = new Vector2(190f, 52f);
-        UiText label = b.Object.GetComponentInChildren<UiText>(includeInactive: true)!;
-        label.FontSize = 22;
-        label.Object.GetComponent<UiRect>()!.SizeDelta = new Vector2(190f, 52f);
+        Fit(b, at, new Vector2(190f, 52f), 22);
         return b;
     }
 
@@ -121,11 +161,15 @@ public static class PauseTemplates
         UiRect r = HudTemplates.Element(FocusPause.PanelName, canvas, Vector2.Zero, Vector2.Zero);
         r.Stretch();
         UiImage image = r.Object.AddComponent<UiImage>();
-        image.Color = HudTemplates.PanelColor;
+        // The game stays in sight behind the panel, as behind the pause page, under a framed card.
+        image.Sprite = MenuStyle.PauseShade;
         OnTimeSC sc = r.Object.AddComponent<OnTimeSC>();
         sc.image = image;
-        sc.text = HudTemplates.Text("Text", r.Node, MenuTexts.FocusLost, 30, new Vector2(0f, 60f), new Vector2(900f, 60f));
-        HudTemplates.Button(FocusPause.ResumeButton, r.Node, MenuTexts.Resume, new Vector2(0f, -40f), sc, nameof(OnTimeSC.OnBTN));
+        UiRect card = HudTemplates.Element("Card", r.Node, new Vector2(0f, 15f), new Vector2(760f, 250f));
+        card.Object.AddComponent<UiImage>().Color = MenuStyle.CardColor;
+        MenuStyle.TopEdge(card.Node, 760f);
+        sc.text = HudTemplates.Text("Text", r.Node, MenuTexts.FocusLost, 30, new Vector2(0f, 60f), new Vector2(720f, 60f));
+        MenuStyle.Style(HudTemplates.Button(FocusPause.ResumeButton, r.Node, MenuTexts.Resume, new Vector2(0f, -40f), sc, nameof(OnTimeSC.OnBTN)));
         r.Object.SetActive(false);
         return r.Object;
     }

@@ -14,6 +14,7 @@ public static class ShopTexts
     public const string DamageButton = "Shop.DamageButton";
     public const string Back = "Shop.Back";
     public const string Owned = "Shop.Owned";
+    public const string Locked = "Shop.Locked";
     public const string FirstTitle = "Shop.FirstTitle";
     public const string SecondTitle = "Shop.SecondTitle";
 

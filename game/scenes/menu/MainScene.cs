@@ -64,14 +64,14 @@ public static class MainScene
         about._yhRect = yh.Object.GetComponent<UiRect>();
 
         UiRect policy = HudTemplates.Element("PolicyButton", pages.Node, new Vector2(-50f, 25f), new Vector2(190f, 52f));
-        policy.Object.AddComponent<UiImage>().Color = HudTemplates.ButtonColor;
-        policy.Object.AddComponent<UiButton>();
+        policy.Object.AddComponent<UiImage>();
+        MenuKit.Style(policy.Object.AddComponent<UiButton>());
         HudTemplates.Text("Label", policy.Node, MenuTexts.PolicyPage, 20, Vector2.Zero, new Vector2(190f, 52f));
         policy.Object.AddComponent<PolicyManager>();
 
         UiRect moreGames = HudTemplates.Element("MoreGameButton", pages.Node, new Vector2(150f, 25f), new Vector2(190f, 52f));
-        moreGames.Object.AddComponent<UiImage>().Color = HudTemplates.ButtonColor;
-        moreGames.Object.AddComponent<UiButton>();
+        moreGames.Object.AddComponent<UiImage>();
+        MenuKit.Style(moreGames.Object.AddComponent<UiButton>());
         HudTemplates.Text("Label", moreGames.Node, MenuTexts.GamesPage, 20, Vector2.Zero, new Vector2(190f, 52f));
         moreGames.Object.AddComponent<MoreGameManager>();
 

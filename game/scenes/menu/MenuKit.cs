@@ -10,16 +10,15 @@ namespace Vesper.Game.Scenes;
 internal static class MenuKit
 {
     public static readonly Color Background = new(0.025f, 0.02f, 0.025f, 1f);
-    public static readonly Color Blood = new(0.72f, 0.06f, 0.05f, 1f);
-    public static readonly Color Dim = new(0.62f, 0.6f, 0.58f, 1f);
+    public static readonly Color Blood = MenuStyle.Blood;
+    public static readonly Color Dim = MenuStyle.Dim;
     public static readonly Color CardColor = new(0.09f, 0.06f, 0.07f, 0.96f);
     public static readonly Color LockColor = new(0.055f, 0.045f, 0.055f, 1f);
-    public static readonly Color MarkOn = new(0.85f, 0.72f, 0.3f, 1f);
-
-    /// <summary>The button look: dark red at rest, a lit red under the pointer or the focus (mouse, keys and pad alike), darker when pressed.</summary>
-    public static readonly Color ButtonRest = HudTemplates.ButtonColor;
-    public static readonly Color ButtonLit = new(0.55f, 0.1f, 0.08f, 0.97f);
-    public static readonly Color ButtonDown = new(0.3f, 0.04f, 0.03f, 1f);
+    public static readonly Color MarkOn = MenuStyle.MarkOn;
+    /// <summary>The shade of a see-through lock: what the card shows stays visible, dimmed.</summary>
+    public static readonly Color LockShade = new(0.015f, 0.012f, 0.02f, 0.56f);
+    private static readonly Color LockText = new(0.8f, 0.78f, 0.75f, 1f);
+    private static readonly Color PadlockColor = new(0.62f, 0.56f, 0.5f, 1f);
 
     /// <summary>The camera, the canvas (tagged for native frames) and a faint frame around the screen.</summary>
     public static SceneObject Screen(string canvasName) => Screen(canvasName, null);
@@ -27,26 +26,25 @@ internal static class MenuKit
     /// <summary>As <see cref="Screen(string)"/>, over the 3D corridor in <paramref name="mood"/>'s air when one is given.</summary>
     public static SceneObject Screen(string canvasName, MenuBackdrop.Mood? mood, bool tableaux = false)
     {
+        Action<SceneObject>? backdrop = mood is { } m ? eye => MenuBackdrop.Build(eye, m) : tableaux ? MenuBackdrop.Tableaux : null;
+        return Screen(canvasName, backdrop);
+    }
+
+    /// <summary>As <see cref="Screen(string)"/>, over the 3D that <paramref name="backdrop"/> builds round the menu camera (none: a plain dark screen).</summary>
+    public static SceneObject Screen(string canvasName, Action<SceneObject>? backdrop)
+    {
         SceneObject canvas = PlainScene.CameraAndCanvas(Background, canvasName, out SceneObject eye);
         canvas.Tag = HoloCallSDK.AdCanvasTag;
-        if (mood is { } m) MenuBackdrop.Build(eye, m);
-        else if (tableaux) MenuBackdrop.Tableaux(eye);
+        backdrop?.Invoke(eye);
         UiRect vignette = HudTemplates.Element("Frame", canvas.Node, Vector2.Zero, Vector2.Zero);
         vignette.Stretch(18f, 18f, 18f, 18f);
         // Over the corridor the frame only shades it, so texts stay legible and the walk still shows.
-        vignette.Object.AddComponent<UiImage>().Color = new Color(0.06f, 0.035f, 0.04f, mood == null && !tableaux ? 0.55f : 0.3f);
+        vignette.Object.AddComponent<UiImage>().Color = new Color(0.06f, 0.035f, 0.04f, backdrop == null ? 0.55f : 0.3f);
         return canvas;
     }
 
-    /// <summary>Gives <paramref name="b"/> the menus' one button look (its image drawn white and tinted by state).</summary>
-    public static void Style(UiSelectable b)
-    {
-        if (b.GetComponent<UiImage>() is { } image) image.Color = Color.White;
-        b.NormalColor = ButtonRest;
-        b.HoverColor = ButtonLit;
-        b.PressedColor = ButtonDown;
-        b.DisabledColor = new Color(0.1f, 0.08f, 0.08f, 0.7f);
-    }
+    /// <summary>Gives <paramref name="b"/> the menus' one button look.</summary>
+    public static void Style(UiSelectable b) => MenuStyle.Style(b);
 
     /// <summary>A filled rectangle on the canvas (a card, or a whole-screen panel when stretched).</summary>
     public static UiRect Card(string name, Node parent, Vector2 at, Vector2 size, Color color, bool stretch = false)
@@ -65,31 +63,61 @@ internal static class MenuKit
     }
 
     /// <summary>A button of a given size and caption size, bound by name (with an int when given).</summary>
-    public static UiButton Button(string name, Node parent, string caption, Vector2 at, Vector2 size, int fontSize, Component target, string method, int? argument = null)
+    public static UiButton Button(string name, Node parent, string caption, Vector2 at, Vector2 size, int fontSize, Component target, string method, int? argument = null) =>
+        MenuStyle.Button(name, parent, caption, at, size, fontSize, target, method, argument);
+
+    /// <summary>
+    /// A lock overlay covering <paramref name="over"/>: dark, with a padlock and a caption; clickable when
+    /// <paramref name="method"/> is given. While it shows, the button under it takes no input.
+    /// </summary>
+    public static SceneObject Lock(string name, Node over, string caption, int fontSize, Component? target = null, string? method = null, int? argument = null)
     {
-        UiRect r = HudTemplates.Element(name, parent, at, size);
-        r.Object.AddComponent<UiImage>().Color = HudTemplates.ButtonColor;
-        var b = r.Object.AddComponent<UiButton>();
-        Style(b);
-        b.Bind(target, method, argument);
-        HudTemplates.Text("Label", r.Node, caption, fontSize, Vector2.Zero, size);
-        return b;
+        Vector2 size = over.Object.GetComponent<UiRect>()!.SizeDelta;
+        UiRect r = Overlay(name, over, LockColor, target, method, argument);
+        bool tall = size.Y >= 110f;
+        float lockSize = tall ? 26f : 24f;
+        MenuStyle.Padlock(r.Node, tall ? new Vector2(0f, size.Y * 0.5f - 12f - lockSize * 0.5f) : new Vector2(-size.X * 0.5f + 26f, 0f), lockSize, PadlockColor);
+        UiText label = tall
+            ? Caption("Label", r.Node, caption, fontSize, new Vector2(0f, -14f), new Vector2(size.X - 16f, size.Y - 56f), LockText)
+            : Caption("Label", r.Node, caption, fontSize, new Vector2(18f, 0f), new Vector2(size.X - 56f, size.Y - 8f), LockText);
+        label.LineSpacing = 1.15f;
+        MenuStyle.TopEdge(r.Node, size.X);
+        return r.Object;
     }
 
-    /// <summary>A lock overlay covering <paramref name="over"/>: dark, with a caption; clickable when <paramref name="method"/> is given.</summary>
-    public static SceneObject Lock(string name, Node over, string caption, int fontSize, Component? target = null, string? method = null, int? argument = null)
+    /// <summary>
+    /// A see-through lock over a card: the card's picture shows dimmed behind a padlock, and the unlock
+    /// condition reads on a dark band along the card's foot. Clickable when <paramref name="method"/> is given.
+    /// </summary>
+    public static SceneObject ShadeLock(string name, Node over, string condition, int fontSize, float bandHeight, Component? target = null, string? method = null, int? argument = null)
+    {
+        Vector2 size = over.Object.GetComponent<UiRect>()!.SizeDelta;
+        UiRect r = Overlay(name, over, LockShade, target, method, argument);
+        // Between the band and the card's name along its top.
+        MenuStyle.Padlock(r.Node, new Vector2(0f, (bandHeight - 44f) * 0.5f), 30f, PadlockColor);
+        UiRect band = HudTemplates.Element("Band", r.Node, Vector2.Zero, Vector2.Zero);
+        band.Set(new Vector2(0.5f, 0f), new Vector2(0f, bandHeight * 0.5f), new Vector2(size.X, bandHeight));
+        band.Object.AddComponent<UiImage>().Color = new Color(0.03f, 0.02f, 0.025f, 0.96f);
+        UiText label = Caption("Label", band.Node, condition, fontSize, Vector2.Zero, new Vector2(size.X - 12f, bandHeight), LockText);
+        label.LineSpacing = 1.1f;
+        MenuStyle.TopEdge(r.Node, size.X);
+        return r.Object;
+    }
+
+    // The overlay itself: stretched over its card, blocking the pointer, and switching the card's own button off while it shows.
+    private static UiRect Overlay(string name, Node over, Color shade, Component? target, string? method, int? argument)
     {
         UiRect r = HudTemplates.Element(name, over, Vector2.Zero, Vector2.Zero);
         r.Stretch();
-        r.Object.AddComponent<UiImage>().Color = LockColor;
-        if (target != null && method != null) r.Object.AddComponent<UiButton>().Bind(target, method, argument);
-        UiText label = Caption("Label", r.Node, caption, fontSize, Vector2.Zero, over.Object.GetComponent<UiRect>()!.SizeDelta - new Vector2(16f, 8f), Dim);
-        label.LineSpacing = 1.15f;
-        // A thin line along the top marks the card as shut.
-        UiRect edge = HudTemplates.Element("Edge", r.Node, Vector2.Zero, Vector2.Zero);
-        edge.Set(new Vector2(0.5f, 1f), new Vector2(0f, -2f), new Vector2(over.Object.GetComponent<UiRect>()!.SizeDelta.X, 3f));
-        edge.Object.AddComponent<UiImage>().Color = new Color(0.4f, 0.08f, 0.06f, 1f);
-        return r.Object;
+        r.Object.AddComponent<UiImage>().Color = shade;
+        // Every lock is a button of its own, so that the focus taken off the card has somewhere to go;
+        // a tappable one warms to red under the pointer or the focus, as every button does.
+        var b = r.Object.AddComponent<UiButton>();
+        if (target != null && method != null) b.Bind(target, method, argument);
+        b.HoverColor = new Color(4f, 1.3f, 1.1f, 1.1f);
+        b.PressedColor = new Color(2.5f, 0.8f, 0.7f, 1.1f);
+        r.Object.AddComponent<LockCover>().covered = over.Object.GetComponentsArray<UiSelectable>();
+        return r;
     }
 
     /// <summary>A small mark (a filled square) inside a button, left of its caption.</summary>

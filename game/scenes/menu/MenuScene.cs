@@ -20,6 +20,8 @@ public static class MenuScene
     public static readonly Vector2 ShopSlot = new(300f, -10f);
 
     private static readonly Color CardGlass = new(0.16f, 0.05f, 0.05f, 0.35f);
+    // Lit and pressed as every button, but still glass: the tableau stays in sight under the pointer.
+    private static readonly Color CardLit = MenuStyle.ButtonLit.WithAlpha(0.55f), CardPressed = MenuStyle.ButtonDown.WithAlpha(0.7f);
 
     public static void Build(Scene scene)
     {
@@ -37,13 +39,17 @@ public static class MenuScene
         for (int i = 0; i < handlers.Length; i++)
         {
             MapInfo map = MapTable.All[i];
-            UiButton card = MenuKit.Button(handlers[i], c, MenuTexts.MapLabels[i], new Vector2(-480f + 240f * i, 165f), new Vector2(220f, 150f), 28, menu, handlers[i]);
-            card.Object.GetComponentInChildren<UiText>(includeInactive: true)!.Object.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(0f, 18f);
-            MenuKit.Caption("Levels", card.Node, map.FirstLevel + " - " + map.LastLevel, 20, new Vector2(0f, -38f), new Vector2(200f, 30f), MenuKit.Dim);
-            // The card lets its lit tableau show through; hover and focus still light it.
+            UiButton card = MenuKit.Button(handlers[i], c, MenuTexts.MapLabels[i], new Vector2(-480f + 240f * i, 165f), new Vector2(220f, 150f), 26, menu, handlers[i]);
+            // The name along the top and the levels along the foot leave the card's middle to its tableau.
+            card.Object.GetComponentInChildren<UiText>(includeInactive: true)!.Object.GetComponent<UiRect>()!.Set(new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(210f, 40f));
+            MenuKit.Caption("Levels", card.Node, map.FirstLevel + " - " + map.LastLevel, 20, new Vector2(0f, -56f), new Vector2(200f, 30f), MenuKit.Dim);
+            // The card lets its lit tableau show through; hover and focus still light it, and a shut card keeps the glass.
             card.NormalColor = CardGlass;
+            card.DisabledColor = CardGlass;
+            card.HoverColor = CardLit;
+            card.PressedColor = CardPressed;
             if (i == 0) MenuKit.Focus(card);
-            if (i > 0) overlays[i - 1] = MenuKit.Lock("Map" + i, card.Node, GameText.Join(MenuTexts.MapLabels[i], "\n", MenuTexts.LockedMap), 20, locks, nameof(LockMap.Map1Btn), i);
+            if (i > 0) overlays[i - 1] = MenuKit.ShadeLock("Map" + i, card.Node, MenuTexts.LockedMap, 17, 48f, locks, nameof(LockMap.Map1Btn), i);
         }
         (locks.Map1, locks.Map2, locks.Map3, locks.Map4) = (overlays[0], overlays[1], overlays[2], overlays[3]);
 

@@ -14,7 +14,7 @@ public static class PausePageScene
 
     public static void Build(Scene scene)
     {
-        SceneObject canvas = MenuKit.Screen("PauseCanvas");
+        SceneObject canvas = MenuKit.Screen("PauseCanvas", MenuBackdrop.Corridor);
         UiRect r = MenuKit.Card("pausemenu", canvas.Node, System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, HudTemplates.PanelColor, stretch: true);
         MenuKit.Caption("Title", r.Node, MenuTexts.Paused, 52, new System.Numerics.Vector2(0f, 290f), new System.Numerics.Vector2(600f, 70f), MenuKit.Blood);
         PauseTemplates.GraphicsPause(r.Object);

@@ -143,4 +143,23 @@ public class MenuLockTests
         locks.LockMapUp();
         Assert.Equal(0, rig.Key(GameKeys.MyMap1));
     }
+
+    [Theory]
+    // scene, the button under a lock, the key (and value) that opens it, the scene its press asks for
+    [InlineData("Menu", "Office", GameKeys.MyMap1, 1, "Level2")]
+    [InlineData("Menu", "NonStop", GameKeys.LevelUnlock, 50, "Loading")]
+    [InlineData("Levels", "Level05", GameKeys.LevelUnlock, 5, "Loading")]
+    public void TheKeysAndThePadPressTheLockNotTheButtonUnderIt(string scene, string button, string key, int open, string next)
+    {
+        foreach (bool opened in new[] { false, true })
+        {
+            using var rig = new MenuRig(scene, s => { s.SetInt(GameKeys.FirstRun, 1); if (opened) s.SetInt(key, open); });
+            rig.Step(2);
+            // The focus arrives as the arrows or the pad move it; the press comes in a later frame.
+            rig.Engine.Ui.Focused = rig.Object(button).GetComponent<UiButton>();
+            rig.Step();
+            Assert.True(rig.Engine.Ui.Submit());
+            Assert.Equal(opened ? next : null, rig.Requested);
+        }
+    }
 }

@@ -106,6 +106,27 @@ public class MusicAndPauseTests
     }
 
     [Fact]
+    public void TheKeysAndThePadStartOnContinueAndOnNoWhileTheLeaveQuestionShows()
+    {
+        (MenuRig rig, Menugraphicspause _) = PauseRig();
+        using (rig)
+        {
+            Assert.Equal(PauseTemplates.ContinueButton, rig.Engine.Ui.Focused?.Name);
+            // Down past Retry to the way home.
+            Assert.True(rig.Engine.Ui.MoveFocus(new System.Numerics.Vector2(0f, -1f)));
+            Assert.True(rig.Engine.Ui.MoveFocus(new System.Numerics.Vector2(0f, -1f)));
+            Assert.Equal(PauseTemplates.HomeButton, rig.Engine.Ui.Focused?.Name);
+            Assert.True(rig.Engine.Ui.Submit());
+            Assert.True(rig.Object("noback").ActiveSelf);
+            rig.Step();
+            Assert.Equal("No", rig.Engine.Ui.Focused?.Name);
+            Assert.True(rig.Engine.Ui.Submit());
+            rig.Step();
+            Assert.Equal((true, PauseTemplates.ContinueButton), (rig.Object("main").ActiveSelf, rig.Engine.Ui.Focused?.Name));
+        }
+    }
+
+    [Fact]
     public void TheQualityButtonsSetTheLevelAndExactlyOneMarkShows()
     {
         (MenuRig rig, Menugraphicspause page) = PauseRig();

@@ -201,6 +201,21 @@ public class ShopTests
         Assert.Equal("Choose M1911", r.Engine.Ui.HitTest(open.ScreenRect.Center)?.Name);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheKeysAndThePadReachTheBuyButtonNotTheChoiceUnderTheLock(bool owned)
+    {
+        using var r = new ShopRig(false, (GameKeys.BoughtShotgun, owned ? 1 : 0), (GameKeys.Gold, 0));
+        Assert.Equal("Choose M1911", r.Engine.Ui.Focused?.Name);
+        // Moved there by the arrows or the pad; the press comes in a later frame.
+        r.Engine.Ui.Focused = r.Engine.FindAny("Choose Shotgun")!.GetComponent<UiButton>();
+        r.Step();
+        Assert.Equal(owned ? "Choose Shotgun" : "Buy Shotgun", r.Engine.Ui.Focused?.Name);
+        Assert.True(r.Engine.Ui.Submit());
+        Assert.Equal(owned ? 3 : 0, r.Store.GetInt(GameKeys.Weapon));
+    }
+
     [Fact]
     public void TheMenusShopButtonLeadsThroughBothScreensAndLoadingBackToTheMenu()
     {
