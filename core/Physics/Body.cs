@@ -18,6 +18,7 @@ public sealed class Body : Component
     private float angularDrag = 0.05f;
     private bool useGravity = true;
     private bool isKinematic;
+    private bool posed;
     private bool freezeRotation;
     private bool useCcd;
     private float maxAngularSpeed = 7f;
@@ -74,9 +75,29 @@ public sealed class Body : Component
         {
             if (isKinematic == value) return;
             isKinematic = value;
-            world?.OnKinematicChanged(this);
+            world?.OnMotionChanged(this);
         }
     }
+
+    /// <summary>
+    /// While kinematic, only placed at its node's pose instead of driven there by the step: it stays out of the
+    /// solver and the pair search, so a moving one costs the step nothing. Queries and triggers find it where its
+    /// node is; dynamic bodies meet it as a wall standing where it was placed, which neither pushes nor carries
+    /// them. For hit zones that follow an animation (living figures' limbs); moving platforms want the default.
+    /// </summary>
+    public bool Posed
+    {
+        get => posed;
+        set
+        {
+            if (posed == value) return;
+            posed = value;
+            if (isKinematic) world?.OnMotionChanged(this);
+        }
+    }
+
+    /// <summary>Kinematic and posed: placed at its node, outside the simulation.</summary>
+    internal bool IsPlaced => isKinematic && posed;
 
     /// <summary>Stops all rotation caused by the simulation.</summary>
     public bool FreezeRotation

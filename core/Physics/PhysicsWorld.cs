@@ -385,7 +385,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private void ApplyBodySettings(Body b)
     {
         RigidBody rb = b.rb!;
-        rb.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        rb.MotionType = MotionOf(b);
         rb.AffectedByGravity = false;
         ApplyAllowedMotion(b);
         rb.EnableCcd = b.UseCcd;
@@ -419,18 +419,31 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
-    internal void OnKinematicChanged(Body b)
+    /// <summary>What the library simulates a body as: a posed kinematic one is a static the engine places.</summary>
+    private static MotionType MotionOf(Body b) =>
+        !b.IsKinematic ? MotionType.Dynamic : b.Posed ? MotionType.Static : MotionType.Kinematic;
+
+    internal void OnMotionChanged(Body b)
     {
-        if (b.rb == null) return;
-        b.rb.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        ApplyAllowedMotion(b);
-        if (b.IsKinematic)
+        RigidBody? rb = b.rb;
+        if (rb == null) return;
+        MotionType to = MotionOf(b);
+        // The library refuses velocities on a static body: clear them while it still moves.
+        if (b.IsKinematic && rb.MotionType != MotionType.Static)
         {
-            b.rb.Velocity = JVector.Zero;
-            b.rb.AngularVelocity = JVector.Zero;
-            b.ClearPending();
+            rb.Velocity = JVector.Zero;
+            rb.AngularVelocity = JVector.Zero;
         }
-        b.rb.SetActivationState(true);
+        if (b.IsKinematic) b.ClearPending();
+        rb.MotionType = to;
+        ApplyAllowedMotion(b);
+        if (to == MotionType.Static)
+        {
+            // Placed where its node is now: a driven body may still stand where the last step left it.
+            rb.Position = b.Node.Position;
+            rb.Orientation = b.Node.Rotation;
+        }
+        else rb.SetActivationState(true);
         b.nodeVersion = b.Node.Version;
         b.shifted = false;
     }
@@ -575,6 +588,7 @@ public sealed partial class PhysicsWorld : IDisposable
                         b.rb.Orientation = rotation;
                         b.nodeVersion = n.Version;
                     }
+                    else if (b.Posed) PlaceAt(b, n, position, rotation);
                     else if (forQuery) ShowKinematicAt(b, n, position, rotation);
                 }
             }
@@ -660,6 +674,18 @@ public sealed partial class PhysicsWorld : IDisposable
         d.Position = position;
         d.Orientation = rotation;
         b.shiftVersion = n.Version;
+        UpdateProxies(b);
+    }
+
+    /// <summary>A posed body goes where its node is, for queries and steps alike: no step drives it.</summary>
+    private void PlaceAt(Body b, Node n, Vector3 position, Quaternion rotation)
+    {
+        if (n.Version == b.nodeVersion) return;
+        // The raw pose: the setters would drop its contacts and renew its tree entries at full cost.
+        ref RigidBodyData d = ref b.rb!.Data;
+        d.Position = position;
+        d.Orientation = rotation;
+        b.nodeVersion = n.Version;
         UpdateProxies(b);
     }
 
@@ -758,6 +784,11 @@ public sealed partial class PhysicsWorld : IDisposable
             Body b = bodies[i];
             RigidBody rb = b.rb!;
             Node n = b.Node;
+            if (b.IsPlaced)
+            {
+                b.preStepVelocity = Vector3.Zero;
+                continue;
+            }
             if (b.IsKinematic)
             {
                 UnshowKinematic(b);
