@@ -686,7 +686,34 @@ public sealed partial class PhysicsWorld : IDisposable
         d.Position = position;
         d.Orientation = rotation;
         b.nodeVersion = n.Version;
-        UpdateProxies(b);
+        List<Collider> cs = b.colliders!;
+        for (int i = 0; i < cs.Count; i++)
+            if (cs[i].parts != null) UpdatePosedProxies(cs[i].parts!);
+    }
+
+    // How far a posed part's box in the query tree reaches beyond the part. The library widens the boxes of
+    // moving bodies by their speed, so that they are rarely re-inserted; a posed body is a static to it and
+    // would be re-inserted (a pair scan each time) at almost every frame of an animation.
+    private const float PosedMargin = 0.3f;
+
+    /// <summary>Renews a posed body's boxes in the query tree: re-inserted only when a part leaves its widened box.</summary>
+    private void UpdatePosedProxies(List<RigidBodyShape> parts)
+    {
+        DynamicTree tree = world.DynamicTree;
+        for (int k = 0; k < parts.Count; k++)
+        {
+            RigidBodyShape part = parts[k];
+            ((IUpdatableBoundingBox)part).UpdateWorldBoundingBox(0f);
+            JBoundingBox box = part.WorldBoundingBox;
+            if (tree.Nodes[((IDynamicTreeProxy)part).NodePtr].ExpandedBox.Contains(in box)) continue;
+            tree.Update(part);
+            // Widened only after the insertion, and only ever grown: a later removal or re-insertion, which looks
+            // for the part's pairs within this box, still finds every pair the insertion made.
+            ReadOnlySpan<DynamicTree.Node> nodes = tree.Nodes;
+            var wide = new TreeBox(new JBoundingBox(box.Min - new JVector(PosedMargin), box.Max + new JVector(PosedMargin)));
+            TreeBox.CreateMerged(in wide, in nodes[((IDynamicTreeProxy)part).NodePtr].ExpandedBox, out TreeBox grown);
+            RefitLeaf(nodes, part, grown);
+        }
     }
 
     /// <summary>Back to where the last step left a kinematic body shown at its node for queries.</summary>
@@ -740,10 +767,13 @@ public sealed partial class PhysicsWorld : IDisposable
     /// queries (every ancestor holds its leaves). The nodes are only offered read-only, hence the write through
     /// the span; nothing else touches the tree between steps.
     /// </summary>
-    private static void RefitLeaf(ReadOnlySpan<DynamicTree.Node> nodes, RigidBodyShape part, in JBoundingBox box)
+    private static void RefitLeaf(ReadOnlySpan<DynamicTree.Node> nodes, RigidBodyShape part, in JBoundingBox box) =>
+        RefitLeaf(nodes, part, new TreeBox(in box));
+
+    private static void RefitLeaf(ReadOnlySpan<DynamicTree.Node> nodes, RigidBodyShape part, in TreeBox box)
     {
         ref DynamicTree.Node leaf = ref Unsafe.AsRef(in nodes[((IDynamicTreeProxy)part).NodePtr]);
-        leaf.ExpandedBox = new TreeBox(in box);
+        leaf.ExpandedBox = box;
         for (int p = leaf.Parent; p != DynamicTree.NullNode;)
         {
             ref DynamicTree.Node n = ref Unsafe.AsRef(in nodes[p]);
