@@ -686,35 +686,13 @@ public sealed partial class PhysicsWorld : IDisposable
         d.Position = position;
         d.Orientation = rotation;
         b.nodeVersion = n.Version;
-        List<Collider> cs = b.colliders!;
-        for (int i = 0; i < cs.Count; i++)
-            if (cs[i].parts != null) UpdatePosedProxies(cs[i].parts!);
+        UpdateProxies(b, PosedMargin);
     }
 
     // How far a posed part's box in the query tree reaches beyond the part. The library widens the boxes of
     // moving bodies by their speed, so that they are rarely re-inserted; a posed body is a static to it and
     // would be re-inserted (a pair scan each time) at almost every frame of an animation.
     private const float PosedMargin = 0.3f;
-
-    /// <summary>Renews a posed body's boxes in the query tree: re-inserted only when a part leaves its widened box.</summary>
-    private void UpdatePosedProxies(List<RigidBodyShape> parts)
-    {
-        DynamicTree tree = world.DynamicTree;
-        for (int k = 0; k < parts.Count; k++)
-        {
-            RigidBodyShape part = parts[k];
-            ((IUpdatableBoundingBox)part).UpdateWorldBoundingBox(0f);
-            JBoundingBox box = part.WorldBoundingBox;
-            if (tree.Nodes[((IDynamicTreeProxy)part).NodePtr].ExpandedBox.Contains(in box)) continue;
-            tree.Update(part);
-            // Widened only after the insertion, and only ever grown: a later removal or re-insertion, which looks
-            // for the part's pairs within this box, still finds every pair the insertion made.
-            ReadOnlySpan<DynamicTree.Node> nodes = tree.Nodes;
-            var wide = new TreeBox(new JBoundingBox(box.Min - new JVector(PosedMargin), box.Max + new JVector(PosedMargin)));
-            TreeBox.CreateMerged(in wide, in nodes[((IDynamicTreeProxy)part).NodePtr].ExpandedBox, out TreeBox grown);
-            RefitLeaf(nodes, part, grown);
-        }
-    }
 
     /// <summary>Back to where the last step left a kinematic body shown at its node for queries.</summary>
     private void UnshowKinematic(Body b)
@@ -784,15 +762,18 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
-    private void UpdateProxies(Body b)
+    private void UpdateProxies(Body b, float widen = 0f)
     {
         List<Collider> cs = b.colliders!;
         for (int i = 0; i < cs.Count; i++)
-            if (cs[i].parts != null) UpdateProxies(cs[i].parts!);
+            if (cs[i].parts != null) UpdateProxies(cs[i].parts!, widen);
     }
 
-    /// <summary>Renews shapes' boxes in the query tree after a raw pose change.</summary>
-    private void UpdateProxies(List<RigidBodyShape> parts)
+    /// <summary>
+    /// Renews shapes' boxes in the query tree after a raw pose change; a part re-inserted gets its box there
+    /// widened by <paramref name="widen"/> metres.
+    /// </summary>
+    private void UpdateProxies(List<RigidBodyShape> parts, float widen = 0f)
     {
         DynamicTree tree = world.DynamicTree;
         for (int k = 0; k < parts.Count; k++)
@@ -804,6 +785,13 @@ public sealed partial class PhysicsWorld : IDisposable
             JBoundingBox box = part.WorldBoundingBox;
             if (tree.Nodes[((IDynamicTreeProxy)part).NodePtr].ExpandedBox.Contains(in box)) continue;
             tree.Update(part);
+            if (widen <= 0f) continue;
+            // Widened only after the insertion, and only ever grown: a later removal or re-insertion, which looks
+            // for the part's pairs within this box, still finds every pair the insertion made.
+            ReadOnlySpan<DynamicTree.Node> nodes = tree.Nodes;
+            var wide = new TreeBox(new JBoundingBox(box.Min - new JVector(widen), box.Max + new JVector(widen)));
+            TreeBox.CreateMerged(in wide, in nodes[((IDynamicTreeProxy)part).NodePtr].ExpandedBox, out TreeBox grown);
+            RefitLeaf(nodes, part, grown);
         }
     }
 
