@@ -41,6 +41,9 @@ public sealed class Body : Component
     internal uint shiftVersion;
     internal JVector stepPosition;
     internal JQuaternion stepOrientation;
+    // A posed body's motion between its last two placements (in velocity and angularVelocity), and when it was placed:
+    // handed to physics, it keeps moving as the animation moved it.
+    internal double placedAt = double.NegativeInfinity;
     // Pending linear (N·s and m/s) and angular (N·m·s and rad/s) changes for the next step.
     internal Vector3 pendForce, pendImpulse, pendAccel, pendDeltaV;
     internal Vector3 pendTorque, pendAngImpulse, pendAngAccel, pendDeltaW;
@@ -301,6 +304,7 @@ public sealed class Body : Component
         colliders = null;
         dampingStep = -1f;
         shifted = false;
+        placedAt = double.NegativeInfinity;
         ClearPending();
     }
 }

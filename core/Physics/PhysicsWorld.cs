@@ -428,6 +428,7 @@ public sealed partial class PhysicsWorld : IDisposable
         RigidBody? rb = b.rb;
         if (rb == null) return;
         MotionType to = MotionOf(b);
+        bool wasPlaced = rb.MotionType == MotionType.Static;
         // The library refuses velocities on a static body: clear them while it still moves.
         if (b.IsKinematic && rb.MotionType != MotionType.Static)
         {
@@ -443,7 +444,15 @@ public sealed partial class PhysicsWorld : IDisposable
             rb.Position = b.Node.Position;
             rb.Orientation = b.Node.Rotation;
         }
-        else rb.SetActivationState(true);
+        else
+        {
+            if (wasPlaced && to == MotionType.Dynamic && engine.Clock.Time - b.placedAt <= PlacedMotionSeconds)
+            {
+                rb.Velocity = b.velocity;
+                rb.AngularVelocity = b.FreezeRotation ? Vector3.Zero : b.angularVelocity;
+            }
+            rb.SetActivationState(true);
+        }
         b.nodeVersion = b.Node.Version;
         b.shifted = false;
     }
@@ -683,10 +692,32 @@ public sealed partial class PhysicsWorld : IDisposable
         if (n.Version == b.nodeVersion) return;
         // The raw pose: the setters would drop its contacts and renew its tree entries at full cost.
         ref RigidBodyData d = ref b.rb!.Data;
+        double now = engine.Clock.Time;
+        float dt = (float)(now - b.placedAt);
+        if (dt > 1e-4f)
+        {
+            bool recent = dt <= PlacedMotionSeconds;
+            b.velocity = recent ? (position - (Vector3)d.Position) / dt : Vector3.Zero;
+            b.angularVelocity = recent ? Spin(d.Orientation, rotation, dt) : Vector3.Zero;
+            b.placedAt = now;
+        }
         d.Position = position;
         d.Orientation = rotation;
         b.nodeVersion = n.Version;
         UpdateProxies(b, PosedMargin);
+    }
+
+    // A posed body not placed again for longer than this counts as resting.
+    private const float PlacedMotionSeconds = 0.1f;
+
+    /// <summary>The angular velocity that turns <paramref name="from"/> into <paramref name="to"/> over <paramref name="dt"/> seconds.</summary>
+    private static Vector3 Spin(Quaternion from, Quaternion to, float dt)
+    {
+        Quaternion q = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (q.W < 0f) q = new Quaternion(-q.X, -q.Y, -q.Z, -q.W);
+        var axis = new Vector3(q.X, q.Y, q.Z);
+        float sin = axis.Length();
+        return sin < 1e-7f ? Vector3.Zero : axis / sin * (2f * MathF.Atan2(sin, q.W) / dt);
     }
 
     // How far a posed part's box in the query tree reaches beyond the part. The library widens the boxes of
@@ -849,16 +880,7 @@ public sealed partial class PhysicsWorld : IDisposable
             return;
         }
         rb.Velocity = delta / step;
-        Quaternion q = Quaternion.Normalize(n.Rotation * Quaternion.Inverse(rb.Orientation));
-        if (q.W < 0f) q = new Quaternion(-q.X, -q.Y, -q.Z, -q.W);
-        var axis = new Vector3(q.X, q.Y, q.Z);
-        float sin = axis.Length();
-        if (sin < 1e-7f) rb.AngularVelocity = JVector.Zero;
-        else
-        {
-            float angle = 2f * MathF.Atan2(sin, q.W);
-            rb.AngularVelocity = axis / sin * (angle / step);
-        }
+        rb.AngularVelocity = Spin(rb.Orientation, n.Rotation, step);
     }
 
     private static void ApplyPending(Body b, RigidBody rb, float step)

@@ -79,6 +79,30 @@ public class PosedBodyTests
         Assert.InRange(ball.Position.Y, 1.35f, 1.45f);
     }
 
+    [Theory]
+    [InlineData(0, 2.5f)] // handed over in its stride: it flies on as the animation moved it
+    [InlineData(10, 0f)] // at rest for a while first: it starts still
+    public void APosedBodyHandedToPhysicsKeepsTheMotionItWasPlacedWith(int stillFrames, float speed)
+    {
+        Body? b = null;
+        using Engine e = TestScenes.Load(_ =>
+        {
+            b = Posed(Box("Limb", new Vector3(0, 5, 0), new Vector3(0.2f, 0.2f, 0.2f)));
+            b.UseGravity = false;
+        });
+        for (int i = 0; i < 20; i++)
+        {
+            b!.Node.Position += new Vector3(0.05f, 0, 0);
+            b.Node.Rotation = Mathx.AngleAxis(i * 3f, Vector3.UnitY);
+            e.Steps(1);
+        }
+        e.Steps(stillFrames);
+        b!.IsKinematic = false;
+        e.Steps(1);
+        Assert.Equal(speed, b.Velocity.X, 1);
+        Assert.Equal(stillFrames == 0 ? 150f * MathF.PI / 180f : 0f, b.AngularVelocity.Y, 1);
+    }
+
     [Fact]
     public void PosedLimbsHandedToPhysicsFallTogetherAndKeepTheirJoint()
     {
