@@ -336,6 +336,24 @@ public class BrianImpactTests
     }
 }
 
+public class BrianWakeTests
+{
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)] // a blast over the dead body must not stand it up again
+    public void ABlastOnItsPartWakesALivingBrianOnly(bool dead, bool woken)
+    {
+        using var rig = new DamageRig((NpcTemplates.BrianDummy, "Brian", Vector3.Zero));
+        AI ai = rig.Ai("Brian");
+        if (dead) rig.Damage("Brian").ApplyDamage(1000f, Vector3.UnitZ, new Vector3(0f, 1f, -5f), null, true, false);
+        else ai.Enabled = false;
+        rig.F.Step();
+        Assert.False(ai.Enabled);
+        BlastTargets.HitBrian(rig["Brian"].Node.FindDeep(NpcBodyNames.Chest)!.Object);
+        Assert.Equal(woken, ai.Enabled);
+    }
+}
+
 public class GunDropTests
 {
     [Fact]
