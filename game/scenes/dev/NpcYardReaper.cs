@@ -2,6 +2,7 @@ using System.Numerics;
 using Vesper.Core;
 using Vesper.Game.Content;
 using Vesper.Game.Enemies;
+using Vesper.Game.Flow;
 
 namespace Vesper.Game.Scenes.Dev;
 
@@ -24,6 +25,8 @@ public sealed class NpcYardReaper : Behaviour
             // Vesper takes one point a hit (in survival mode only): leave it one to lose.
             if (d.AIComponent is { vesper: true }) d.hitPoints = 1f;
             d.ApplyDamage(d.hitPoints + 1f, Vector3.UnitZ, at - 3f * Vector3.UnitZ + Vector3.UnitY, null, true, false, chest, 40f);
+            // The child's fall is the escort's loss, played by the rescue bar in a mission: play it here the same way.
+            if (d.Object.Tag == ProgressBarScript.KidTag) d.GetComponent<ClipPlayer>()?.Play(ProgressBarScript.DieClip);
         }
         victims.Clear();
     }
