@@ -177,6 +177,13 @@ public class DamageTests
         Assert.False(clips.IsPlaying(NpcClips.Die));
         rig.Seconds(0.2f);
         Assert.True(clips.IsPlaying(NpcClips.Die));
+        // Then it lies where the fall ends, and stays there rather than getting up to fall again.
+        Node hips = rig["Robot"].Node.FindDeep(NpcBodyNames.Hips)!;
+        for (int i = 0; i < 3; i++)
+        {
+            rig.Seconds(1.5f);
+            Assert.InRange(hips.Position.Y, 0f, 0.3f);
+        }
     }
 
     /// <summary>Deals a hit from inside a frame, as shots do: destruction then waits for the end of that frame.</summary>
