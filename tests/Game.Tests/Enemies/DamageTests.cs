@@ -347,8 +347,8 @@ public class BrianWakeTests
 {
     [Theory]
     [InlineData(false, true)]
-    [InlineData(true, false)] // a blast over the dead body must not stand it up again
-    public void ABlastOnItsPartWakesALivingBrianOnly(bool dead, bool woken)
+    [InlineData(true, false)] // a blast over the dead body must not stand it up again, nor drop it through the floor
+    public void ABlastOnItsPartWakesAndFlinchesALivingBrianOnly(bool dead, bool woken)
     {
         using var rig = new DamageRig((NpcTemplates.BrianDummy, "Brian", Vector3.Zero));
         AI ai = rig.Ai("Brian");
@@ -356,8 +356,10 @@ public class BrianWakeTests
         else ai.Enabled = false;
         rig.F.Step();
         Assert.False(ai.Enabled);
-        BlastTargets.HitBrian(rig["Brian"].Node.FindDeep(NpcBodyNames.Chest)!.Object);
+        SceneObject chest = rig["Brian"].Node.FindDeep(NpcBodyNames.Chest)!.Object;
+        BlastTargets.HitBrian(chest);
         Assert.Equal(woken, ai.Enabled);
+        Assert.Equal(!woken, chest.GetComponent<Collider>()!.Enabled);
     }
 }
 
