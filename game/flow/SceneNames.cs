@@ -40,4 +40,6 @@ public static class SceneNames
     public const string PausePage = "PausePage";
     /// <summary>The development scene of every NPC kind killed at once, for looking at the dead.</summary>
     public const string NpcMorgue = "NpcMorgue";
+    /// <summary>The development scene of one watching zombie on an open lot, for sneaking up on it.</summary>
+    public const string NpcSneak = "NpcSneak";
 }

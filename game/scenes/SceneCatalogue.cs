@@ -41,5 +41,6 @@ public static class SceneCatalogue
         engine.Scenes.Register(SceneNames.Gallery, s => { Missions.Gallery.GalleryScene.Build(s); PauseTemplates.OnMissionPausePanel(); });
         engine.Scenes.Register(SceneNames.House, _ => { Missions.House.HouseMission.Build(); PauseTemplates.OnMissionPausePanel(); });
         engine.Scenes.Register(SceneNames.NpcMorgue, NpcYardMorgue.Build);
+        engine.Scenes.Register(SceneNames.NpcSneak, NpcYardSneak.Build);
     }
 }

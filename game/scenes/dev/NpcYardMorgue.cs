@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vesper.Core;
 using Vesper.Game.Content;
-using Vesper.Game.Weapons;
 
 namespace Vesper.Game.Scenes.Dev;
 
@@ -26,19 +25,9 @@ public static class NpcYardMorgue
     {
         _ = scene;
         Engine engine = Engine.RequireCurrent();
-        RenderSettings rs = engine.Render.Settings;
-        SceneMood.Fog(rs, new Color(0.04f, 0.045f, 0.06f, 1f), 0.02f, new Color(0.16f, 0.16f, 0.19f, 1f));
-        rs.SkyColor = rs.HorizonColor = rs.FogColor;
-        var m = new Palette();
-        var floor = SceneKit.Static("Morgue Floor", Meshes.Box(new Vector3(30f, 0.5f, 30f)), m.Concrete, new Vector3(0f, -0.25f, 10f));
-        floor.Tag = SurfaceTags.Stone;
-        floor.AddComponent(new BoxCollider { Size = new Vector3(30f, 0.5f, 30f) });
-        var nav = new NavGeometry();
-        nav.AddBox(new Vector3(0f, -0.25f, 10f), new Vector3(30f, 0.5f, 30f), Quaternion.Identity);
-        engine.Navigation.ActiveMesh = nav.Bake(new NavBakeSettings { AgentRadius = 0.35f, AgentHeight = 1.8f });
+        Palette m = NpcYardLot.Build(engine, "Morgue", new Vector3(0f, 0f, 10f), new Vector2(30f, 30f), new Color(0.16f, 0.16f, 0.19f, 1f));
         SceneKit.PointLight("Morgue Lamp Near", new Vector3(0f, 3.5f, NearRow), new Color(1f, 0.85f, 0.7f, 1f), 2f, 12f);
         SceneKit.PointLight("Morgue Lamp Far", new Vector3(0f, 3.5f, FarRow + 1f), new Color(0.8f, 0.85f, 1f, 1f), 2f, 12f);
-        SceneMood.Moonlight(new Vector3(50f, 30f, 0f), 0.5f, new Color(0.6f, 0.65f, 0.85f));
 
         NpcKind[] kinds = Kinds;
         Quaternion facing = Mathx.Euler(0f, 180f, 0f);
