@@ -18,6 +18,7 @@ public sealed class Body : Component
     private float angularDrag = 0.05f;
     private bool useGravity = true;
     private bool isKinematic;
+    private bool posed;
     private bool freezeRotation;
     private bool useCcd;
     private float maxAngularSpeed = 7f;
@@ -40,6 +41,9 @@ public sealed class Body : Component
     internal uint shiftVersion;
     internal JVector stepPosition;
     internal JQuaternion stepOrientation;
+    // A posed body's motion between its last two placements (in velocity and angularVelocity), and when it was placed:
+    // handed to physics, it keeps moving as the animation moved it.
+    internal double placedAt = double.NegativeInfinity;
     // Pending linear (N·s and m/s) and angular (N·m·s and rad/s) changes for the next step.
     internal Vector3 pendForce, pendImpulse, pendAccel, pendDeltaV;
     internal Vector3 pendTorque, pendAngImpulse, pendAngAccel, pendDeltaW;
@@ -74,9 +78,29 @@ public sealed class Body : Component
         {
             if (isKinematic == value) return;
             isKinematic = value;
-            world?.OnKinematicChanged(this);
+            world?.OnMotionChanged(this);
         }
     }
+
+    /// <summary>
+    /// While kinematic, only placed at its node's pose instead of driven there by the step: it stays out of the
+    /// solver and the pair search, so a moving one costs the step nothing. Queries and triggers find it where its
+    /// node is; dynamic bodies meet it as a wall standing where it was placed, which neither pushes nor carries
+    /// them. For hit zones that follow an animation (living figures' limbs); moving platforms want the default.
+    /// </summary>
+    public bool Posed
+    {
+        get => posed;
+        set
+        {
+            if (posed == value) return;
+            posed = value;
+            if (isKinematic) world?.OnMotionChanged(this);
+        }
+    }
+
+    /// <summary>Kinematic and posed: placed at its node, outside the simulation.</summary>
+    internal bool IsPlaced => isKinematic && posed;
 
     /// <summary>Stops all rotation caused by the simulation.</summary>
     public bool FreezeRotation
@@ -280,6 +304,7 @@ public sealed class Body : Component
         colliders = null;
         dampingStep = -1f;
         shifted = false;
+        placedAt = double.NegativeInfinity;
         ClearPending();
     }
 }

@@ -385,7 +385,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private void ApplyBodySettings(Body b)
     {
         RigidBody rb = b.rb!;
-        rb.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        rb.MotionType = MotionOf(b);
         rb.AffectedByGravity = false;
         ApplyAllowedMotion(b);
         rb.EnableCcd = b.UseCcd;
@@ -419,18 +419,40 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
-    internal void OnKinematicChanged(Body b)
+    /// <summary>What the library simulates a body as: a posed kinematic one is a static the engine places.</summary>
+    private static MotionType MotionOf(Body b) =>
+        !b.IsKinematic ? MotionType.Dynamic : b.Posed ? MotionType.Static : MotionType.Kinematic;
+
+    internal void OnMotionChanged(Body b)
     {
-        if (b.rb == null) return;
-        b.rb.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        ApplyAllowedMotion(b);
-        if (b.IsKinematic)
+        RigidBody? rb = b.rb;
+        if (rb == null) return;
+        MotionType to = MotionOf(b);
+        bool wasPlaced = rb.MotionType == MotionType.Static;
+        // The library refuses velocities on a static body: clear them while it still moves.
+        if (b.IsKinematic && rb.MotionType != MotionType.Static)
         {
-            b.rb.Velocity = JVector.Zero;
-            b.rb.AngularVelocity = JVector.Zero;
-            b.ClearPending();
+            rb.Velocity = JVector.Zero;
+            rb.AngularVelocity = JVector.Zero;
         }
-        b.rb.SetActivationState(true);
+        if (b.IsKinematic) b.ClearPending();
+        rb.MotionType = to;
+        ApplyAllowedMotion(b);
+        if (to == MotionType.Static)
+        {
+            // Placed where its node is now: a driven body may still stand where the last step left it.
+            rb.Position = b.Node.Position;
+            rb.Orientation = b.Node.Rotation;
+        }
+        else
+        {
+            if (wasPlaced && to == MotionType.Dynamic && engine.Clock.Time - b.placedAt <= PlacedMotionSeconds)
+            {
+                rb.Velocity = b.velocity;
+                rb.AngularVelocity = b.FreezeRotation ? Vector3.Zero : b.angularVelocity;
+            }
+            rb.SetActivationState(true);
+        }
         b.nodeVersion = b.Node.Version;
         b.shifted = false;
     }
@@ -575,6 +597,7 @@ public sealed partial class PhysicsWorld : IDisposable
                         b.rb.Orientation = rotation;
                         b.nodeVersion = n.Version;
                     }
+                    else if (b.Posed) PlaceAt(b, n, position, rotation);
                     else if (forQuery) ShowKinematicAt(b, n, position, rotation);
                 }
             }
@@ -663,6 +686,45 @@ public sealed partial class PhysicsWorld : IDisposable
         UpdateProxies(b);
     }
 
+    /// <summary>A posed body goes where its node is, for queries and steps alike: no step drives it.</summary>
+    private void PlaceAt(Body b, Node n, Vector3 position, Quaternion rotation)
+    {
+        if (n.Version == b.nodeVersion) return;
+        // The raw pose: the setters would drop its contacts and renew its tree entries at full cost.
+        ref RigidBodyData d = ref b.rb!.Data;
+        double now = engine.Clock.Time;
+        float dt = (float)(now - b.placedAt);
+        if (dt > 1e-4f)
+        {
+            bool recent = dt <= PlacedMotionSeconds;
+            b.velocity = recent ? (position - (Vector3)d.Position) / dt : Vector3.Zero;
+            b.angularVelocity = recent ? Spin(d.Orientation, rotation, dt) : Vector3.Zero;
+            b.placedAt = now;
+        }
+        d.Position = position;
+        d.Orientation = rotation;
+        b.nodeVersion = n.Version;
+        UpdateProxies(b, PosedMargin);
+    }
+
+    // A posed body not placed again for longer than this counts as resting.
+    private const float PlacedMotionSeconds = 0.1f;
+
+    /// <summary>The angular velocity that turns <paramref name="from"/> into <paramref name="to"/> over <paramref name="dt"/> seconds.</summary>
+    private static Vector3 Spin(Quaternion from, Quaternion to, float dt)
+    {
+        Quaternion q = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (q.W < 0f) q = new Quaternion(-q.X, -q.Y, -q.Z, -q.W);
+        var axis = new Vector3(q.X, q.Y, q.Z);
+        float sin = axis.Length();
+        return sin < 1e-7f ? Vector3.Zero : axis / sin * (2f * MathF.Atan2(sin, q.W) / dt);
+    }
+
+    // How far a posed part's box in the query tree reaches beyond the part. The library widens the boxes of
+    // moving bodies by their speed, so that they are rarely re-inserted; a posed body is a static to it and
+    // would be re-inserted (a pair scan each time) at almost every frame of an animation.
+    private const float PosedMargin = 0.3f;
+
     /// <summary>Back to where the last step left a kinematic body shown at its node for queries.</summary>
     private void UnshowKinematic(Body b)
     {
@@ -714,10 +776,13 @@ public sealed partial class PhysicsWorld : IDisposable
     /// queries (every ancestor holds its leaves). The nodes are only offered read-only, hence the write through
     /// the span; nothing else touches the tree between steps.
     /// </summary>
-    private static void RefitLeaf(ReadOnlySpan<DynamicTree.Node> nodes, RigidBodyShape part, in JBoundingBox box)
+    private static void RefitLeaf(ReadOnlySpan<DynamicTree.Node> nodes, RigidBodyShape part, in JBoundingBox box) =>
+        RefitLeaf(nodes, part, new TreeBox(in box));
+
+    private static void RefitLeaf(ReadOnlySpan<DynamicTree.Node> nodes, RigidBodyShape part, in TreeBox box)
     {
         ref DynamicTree.Node leaf = ref Unsafe.AsRef(in nodes[((IDynamicTreeProxy)part).NodePtr]);
-        leaf.ExpandedBox = new TreeBox(in box);
+        leaf.ExpandedBox = box;
         for (int p = leaf.Parent; p != DynamicTree.NullNode;)
         {
             ref DynamicTree.Node n = ref Unsafe.AsRef(in nodes[p]);
@@ -728,15 +793,18 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
-    private void UpdateProxies(Body b)
+    private void UpdateProxies(Body b, float widen = 0f)
     {
         List<Collider> cs = b.colliders!;
         for (int i = 0; i < cs.Count; i++)
-            if (cs[i].parts != null) UpdateProxies(cs[i].parts!);
+            if (cs[i].parts != null) UpdateProxies(cs[i].parts!, widen);
     }
 
-    /// <summary>Renews shapes' boxes in the query tree after a raw pose change.</summary>
-    private void UpdateProxies(List<RigidBodyShape> parts)
+    /// <summary>
+    /// Renews shapes' boxes in the query tree after a raw pose change; a part re-inserted gets its box there
+    /// widened by <paramref name="widen"/> metres.
+    /// </summary>
+    private void UpdateProxies(List<RigidBodyShape> parts, float widen = 0f)
     {
         DynamicTree tree = world.DynamicTree;
         for (int k = 0; k < parts.Count; k++)
@@ -748,6 +816,13 @@ public sealed partial class PhysicsWorld : IDisposable
             JBoundingBox box = part.WorldBoundingBox;
             if (tree.Nodes[((IDynamicTreeProxy)part).NodePtr].ExpandedBox.Contains(in box)) continue;
             tree.Update(part);
+            if (widen <= 0f) continue;
+            // Widened only after the insertion, and only ever grown: a later removal or re-insertion, which looks
+            // for the part's pairs within this box, still finds every pair the insertion made.
+            ReadOnlySpan<DynamicTree.Node> nodes = tree.Nodes;
+            var wide = new TreeBox(new JBoundingBox(box.Min - new JVector(widen), box.Max + new JVector(widen)));
+            TreeBox.CreateMerged(in wide, in nodes[((IDynamicTreeProxy)part).NodePtr].ExpandedBox, out TreeBox grown);
+            RefitLeaf(nodes, part, grown);
         }
     }
 
@@ -758,6 +833,11 @@ public sealed partial class PhysicsWorld : IDisposable
             Body b = bodies[i];
             RigidBody rb = b.rb!;
             Node n = b.Node;
+            if (b.IsPlaced)
+            {
+                b.preStepVelocity = Vector3.Zero;
+                continue;
+            }
             if (b.IsKinematic)
             {
                 UnshowKinematic(b);
@@ -800,16 +880,7 @@ public sealed partial class PhysicsWorld : IDisposable
             return;
         }
         rb.Velocity = delta / step;
-        Quaternion q = Quaternion.Normalize(n.Rotation * Quaternion.Inverse(rb.Orientation));
-        if (q.W < 0f) q = new Quaternion(-q.X, -q.Y, -q.Z, -q.W);
-        var axis = new Vector3(q.X, q.Y, q.Z);
-        float sin = axis.Length();
-        if (sin < 1e-7f) rb.AngularVelocity = JVector.Zero;
-        else
-        {
-            float angle = 2f * MathF.Atan2(sin, q.W);
-            rb.AngularVelocity = axis / sin * (angle / step);
-        }
+        rb.AngularVelocity = Spin(rb.Orientation, n.Rotation, step);
     }
 
     private static void ApplyPending(Body b, RigidBody rb, float step)

@@ -160,7 +160,7 @@ public sealed partial class AI
     }
 
     // Clip and parameter names the templates' animations use.
-    public const string IdleClip = "idle", WalkClip = "walk", RunClip = "run", ShootClip = "shoot";
+    public const string IdleClip = "idle", WalkClip = "walk", RunClip = "run", ShootClip = "shoot", DieClip = "die";
     public const string IdleParam = "Idle", WalkParam = "Walk", RunParam = "Run", AttackingParam = "Attacking", ShootParam = "Shoot";
 
     /// <summary>A state-machine animator on the NPC's own object (besides the model's clip player).</summary>

@@ -118,6 +118,8 @@ public sealed partial class AI
         SetClip(clips, IdleClip, WrapMode.Loop, 1f, layer: -1);
         SetClip(clips, WalkClip, WrapMode.Loop, walkAnimSpeed, layer: -1);
         SetClip(clips, RunClip, WrapMode.Loop, runAnimSpeed, layer: -1);
+        // Looping every clip would replay a fall for ever: a death is held at its end.
+        SetClip(clips, DieClip, WrapMode.ClampForever, 1f, layer: null);
         clips.Stop();
     }
 

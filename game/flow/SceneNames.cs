@@ -38,4 +38,8 @@ public static class SceneNames
     public const string ArmsYard = "ArmsYard";
     /// <summary>The development scene of the pause page alone.</summary>
     public const string PausePage = "PausePage";
+    /// <summary>The development scene of every NPC kind killed at once, for looking at the dead.</summary>
+    public const string NpcMorgue = "NpcMorgue";
+    /// <summary>The development scene of one watching zombie on an open lot, for sneaking up on it.</summary>
+    public const string NpcSneak = "NpcSneak";
 }

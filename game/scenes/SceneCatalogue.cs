@@ -40,5 +40,7 @@ public static class SceneCatalogue
         engine.Scenes.Register(SceneNames.Supermarket, _ => { Missions.Supermarket.SupermarketMission.Build(); PauseTemplates.OnMissionPausePanel(); });
         engine.Scenes.Register(SceneNames.Gallery, s => { Missions.Gallery.GalleryScene.Build(s); PauseTemplates.OnMissionPausePanel(); });
         engine.Scenes.Register(SceneNames.House, _ => { Missions.House.HouseMission.Build(); PauseTemplates.OnMissionPausePanel(); });
+        engine.Scenes.Register(SceneNames.NpcMorgue, NpcYardMorgue.Build);
+        engine.Scenes.Register(SceneNames.NpcSneak, NpcYardSneak.Build);
     }
 }

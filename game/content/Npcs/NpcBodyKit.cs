@@ -173,6 +173,8 @@ public static class NpcBodyKit
                 Body body = o.AddComponent<Body>();
                 body.Mass = Masses[name] * s * s * s * w * w;
                 body.IsKinematic = form == NpcBodyForm.Ragdoll;
+                // A living figure's limbs are only placed where the clips put them: they cost the step nothing.
+                body.Posed = form == NpcBodyForm.Ragdoll;
                 body.AngularDrag = 0.6f;
                 body.Drag = 0.05f;
                 body.SleepSpeed = 0.25f;

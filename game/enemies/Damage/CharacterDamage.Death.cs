@@ -23,6 +23,8 @@ public sealed partial class CharacterDamage
             store.SetInt(GameKeys.VesperNumber, left);
             ShowVesperCount(left);
         }
+        // The bar sits on the root, which stays where the monster stood while its limbs fall: it goes with the death.
+        if (vesper && ai?.lifebarobj != null) ai.lifebarobj.SetActive(false);
         if (!vesper && running && store.GetInt(GameKeys.SurvivalMode) == 1) PayKillReward(byPlayerOrBlast, ai);
 
         if (ai?.agent != null) ai.agent.IsStopped = true;

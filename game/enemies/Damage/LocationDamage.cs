@@ -52,11 +52,13 @@ public sealed class LocationDamage : Behaviour, ILocationDamage
         owner.ApplyDamage(damage, attackDir, attackerPos, attacker, isPlayer, isExplosion, thisRigidBody, damageForce);
     }
 
-    /// <summary>The flinch: even odds of a second of bullet time, the part out of reach for 3 s, "gshot"; the scream once.</summary>
+    /// <summary>The flinch of a living one: even odds of a second of bullet time, the part out of reach for 3 s, "gshot"; the scream once.</summary>
     // The names the game gives the flinch and its sequence.
 #pragma warning disable IDE1006
     public void hitbrian()
     {
+        // A dead body does not flinch: with its part out of reach its limbs would fall through the floor.
+        if (Owner is { hitPoints: <= 0f }) return;
         if (brian)
         {
             if (Engine.Random.Range(0, 2) == 1) NpcParts.Player(Engine)?.Player.StartBulletTime(1f);

@@ -49,12 +49,13 @@ public static class BlastTargets
 
     /// <summary>
     /// A part of the character bullets cannot hurt, struck by a projectile or a blast: the character on the
-    /// part's parent wakes (its behaviour is switched on) and the part flinches.
+    /// part's parent wakes (its behaviour is switched on) and the part flinches. A dead one stays dead: woken, its
+    /// behaviour would take its limbs back from physics and stand the body up again.
     /// </summary>
     public static void HitBrian(SceneObject part)
     {
         AI? ai = NpcParts.OwnerAI(part.Node.Parent);
-        if (ai != null) ai.Enabled = true;
+        if (ai != null && !(ai.CharacterDamageComponent is { } d && d.hitPoints <= 0f)) ai.Enabled = true;
         part.GetComponent<LocationDamage>()?.hitbrian();
     }
 }

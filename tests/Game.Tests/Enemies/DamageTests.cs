@@ -177,6 +177,13 @@ public class DamageTests
         Assert.False(clips.IsPlaying(NpcClips.Die));
         rig.Seconds(0.2f);
         Assert.True(clips.IsPlaying(NpcClips.Die));
+        // Then it lies where the fall ends, and stays there rather than getting up to fall again.
+        Node hips = rig["Robot"].Node.FindDeep(NpcBodyNames.Hips)!;
+        for (int i = 0; i < 3; i++)
+        {
+            rig.Seconds(1.5f);
+            Assert.InRange(hips.Position.Y, 0f, 0.3f);
+        }
     }
 
     /// <summary>Deals a hit from inside a frame, as shots do: destruction then waits for the end of that frame.</summary>
@@ -333,6 +340,26 @@ public class BrianImpactTests
             fx.ImpactEffects(col, chest.Node.Position, npcAttack, false, -Vector3.UnitZ);
             Assert.Equal(flinched, !col.Enabled);
         }
+    }
+}
+
+public class BrianWakeTests
+{
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)] // a blast over the dead body must not stand it up again, nor drop it through the floor
+    public void ABlastOnItsPartWakesAndFlinchesALivingBrianOnly(bool dead, bool woken)
+    {
+        using var rig = new DamageRig((NpcTemplates.BrianDummy, "Brian", Vector3.Zero));
+        AI ai = rig.Ai("Brian");
+        if (dead) rig.Damage("Brian").ApplyDamage(1000f, Vector3.UnitZ, new Vector3(0f, 1f, -5f), null, true, false);
+        else ai.Enabled = false;
+        rig.F.Step();
+        Assert.False(ai.Enabled);
+        SceneObject chest = rig["Brian"].Node.FindDeep(NpcBodyNames.Chest)!.Object;
+        BlastTargets.HitBrian(chest);
+        Assert.Equal(woken, ai.Enabled);
+        Assert.Equal(!woken, chest.GetComponent<Collider>()!.Enabled);
     }
 }
 

@@ -43,6 +43,28 @@ public class FollowerCommandTests
         Assert.Equal(friend.Node.Position, friend.startPosition);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.2f)] // the order early and late in its 0.3 s thinking cycle
+    public void AFriendToldToStayWhileRunningAfterThePlayerStopsWhereItWasTold(float extra)
+    {
+        using var r = new NpcRig(() => NpcRig.AddNpc("Friend", new Vector3(15f, 1f, 15f), configure: a =>
+        {
+            a.factionNum = 1;
+            a.followOnUse = true;
+            a.followPlayer = true;
+        }), navMesh: true);
+        AI friend = r.Npc("Friend");
+        r.Run(1f + extra);
+        Assert.True(friend.agent!.Velocity.Length() > 2f, "it runs to catch up");
+        friend.CommandNPC();
+        Assert.False(friend.followPlayer);
+        r.Run(1.5f);
+        // Braking from a run, no more: with no enemy in sight nothing carries it on.
+        Assert.True(Vector3.Distance(friend.Node.Position, friend.startPosition) < 0.35f,
+            $"stopped {Vector3.Distance(friend.Node.Position, friend.startPosition):F2} m past the point");
+    }
+
     [Fact]
     public void APressOnceTheRayHasLeftTheFriendOrdersNothingThoughTheLastFriendSeenIsKept()
     {

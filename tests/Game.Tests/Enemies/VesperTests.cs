@@ -75,4 +75,27 @@ public class VesperTests
         Assert.Equal(0f, fill.FillAmount);
         Assert.False(monster.IsSequenceRunning(AI.LifebarSequence));
     }
+
+    [Fact]
+    public void VespersBarGoesWithItsDeathRatherThanHangingOverTheBody()
+    {
+        SceneObject? bar = null;
+        using var r = new NpcRig();
+        r.Engine.Store.SetInt(GameKeys.SurvivalMode, 1);
+        AI monster = NpcRig.AddNpc("Monster", new Vector3(5f, 1f, 10f), configure: a =>
+        {
+            a.vesper = true;
+            CharacterDamage damage = a.AddComponent<CharacterDamage>();
+            damage.initialHitPoints = damage.hitPoints = 1f;
+            _ = new SceneObject("Model", a.Node);
+            bar = new SceneObject("Bar", a.Node);
+            _ = new SceneObject("Back", bar.Node);
+            new SceneObject("Fill", bar.Node).AddComponent<UiImage>();
+        });
+        monster.CharacterDamageComponent = monster.GetComponent<CharacterDamage>();
+        r.Run(0.25f);
+        Assert.True(bar!.ActiveInHierarchy);
+        monster.CharacterDamageComponent!.ApplyDamage(10f, Vector3.UnitZ, Vector3.Zero, null, true, false);
+        Assert.False(bar.ActiveInHierarchy);
+    }
 }
