@@ -64,6 +64,9 @@ public static class MissionHud
         mission.win = win;
         mission.lose = lose;
         player.pausemenu = pauseMenu;
+        // Death opens the mission's own result panel (retry, menu, the time played), which also ends the
+        // countdown: the player template's plain panel would leave it running into a second, timed-out lose.
+        player.lose = lose;
         Lines(mission, player);
         player.Score = Popup<Score>("Score", eye, new Vector3(0.28f, 0.06f, 0.9f));
         player.ScoreVesper = Popup<Score>("ScoreVesper", eye, new Vector3(-0.28f, 0.06f, 0.9f));

@@ -15,6 +15,7 @@ public static class KitWaves
 {
     public const string ManagerName = "WaveManager", SpawnerPrefix = "Spawner";
     public const float WarmupSeconds = 20f;
+    /// <summary>The fewest NPCs a spawner gives its wave.</summary>
     public const int PerSpawner = 3;
     public const float Delay = 6f;
 
@@ -36,6 +37,10 @@ public static class KitWaves
         Template zombie = ZombieTemplate(look), robot = RobotTemplate.Value;
         var counts = new int[layout.Spawners.Count];
         var delays = new float[layout.Spawners.Count];
+        // The one wave must hold at least the level's goal (five kills a level, known from the stored level
+        // as the scene is built): a fixed few per spawner would leave any goal above them out of reach.
+        int kills = Math.Max(1, Engine.RequireCurrent().Store.GetInt(Flow.GameKeys.Level)) * WaveManager.KillsPerLevel;
+        int perSpawner = Math.Max(PerSpawner, (kills + layout.Spawners.Count - 1) / layout.Spawners.Count);
         for (int i = 0; i < layout.Spawners.Count; i++)
         {
             var o = new SceneObject(SpawnerPrefix + (i + 1));
@@ -46,7 +51,7 @@ public static class KitWaves
             s.robot = robots;
             s.NPCPrefab = robots ? [zombie, robot, zombie, robot, zombie] : [zombie, zombie, zombie, zombie, zombie];
             wm.NpcSpawners.Add(s);
-            counts[i] = PerSpawner;
+            counts[i] = perSpawner;
             delays[i] = Delay;
         }
         wm.waves = [new MultiDimensionalInt { NpcCounts = counts, NpcDelay = delays }];
