@@ -1,0 +1,30 @@
+using Vesper.Game.Content.Audio;
+using Vesper.Game.Flow;
+using Vesper.Game.Scenes.Missions.Kit;
+using Xunit;
+using K = Vesper.Game.Flow.GameKeys;
+
+namespace Vesper.Game.Tests.Missions;
+
+/// <summary>What the start-up warm-up leaves to a mission's load.</summary>
+public class MissionWarmupTests
+{
+    public static TheoryData<string> Missions()
+    {
+        var data = new TheoryData<string>();
+        foreach (MapInfo m in MapTable.All) data.Add(m.MissionScene);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Missions))]
+    public void AfterTheWarmUpAMissionWithEveryGroupOnSynthesizesNoSoundOfItsOwn(string scene)
+    {
+        ContentWarmup.Make();
+        int before = ClipCache.MadeOnThisThread;
+        MapInfo map = MapTable.ByMissionScene(scene)!;
+        using var rig = new MissionRig(scene, map.Index, map.FirstLevel, [(K.SurvivalMode, 1), (K.Easy, 1), (K.Robot, 1), (K.Vesper, 1)]);
+        rig.Step(3);
+        Assert.Equal(before, ClipCache.MadeOnThisThread);
+    }
+}
