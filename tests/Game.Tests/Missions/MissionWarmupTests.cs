@@ -9,15 +9,8 @@ namespace Vesper.Game.Tests.Missions;
 /// <summary>What the start-up warm-up leaves to a mission's load.</summary>
 public class MissionWarmupTests
 {
-    public static TheoryData<string> Missions()
-    {
-        var data = new TheoryData<string>();
-        foreach (MapInfo m in MapTable.All) data.Add(m.MissionScene);
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(Missions))]
+    [MemberData(nameof(SceneTable.SceneTableTests.Missions), MemberType = typeof(SceneTable.SceneTableTests))]
     public void AfterTheWarmUpAMissionWithEveryGroupOnSynthesizesNoSoundOfItsOwn(string scene)
     {
         ContentWarmup.Make();
