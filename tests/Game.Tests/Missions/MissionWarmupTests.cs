@@ -20,4 +20,26 @@ public class MissionWarmupTests
         rig.Step(3);
         Assert.Equal(before, ClipCache.MadeOnThisThread);
     }
+
+    private static class Initialized
+    {
+        public static bool Ran { get; set; }
+    }
+
+    private sealed class WithAnInitializer
+    {
+        static WithAnInitializer() => Initialized.Ran = true;
+
+        public static int Count() => 1;
+    }
+
+    [Fact]
+    public void TheCodeWarmUpCompilesWithoutRunningAnything()
+    {
+        // A type initializer run on the worker would change state at a moment the game does not choose.
+        Assert.True(CodeWarmup.Warm([typeof(WithAnInitializer).Assembly]) > 0);
+        Assert.False(Initialized.Ran);
+        Assert.Equal(1, WithAnInitializer.Count());
+        Assert.True(Initialized.Ran);
+    }
 }
