@@ -6,15 +6,18 @@ using Vesper.Game.Flow;
 namespace Vesper.Bench;
 
 /// <summary>
-/// A mission scene's load: its build (level, scaffold, the mission kit with its navigation bake) and the
-/// bring-up of what it made. Target: under a second.
+/// A mission scene's load once the process has loaded it before: its build (level, scaffold, the mission kit
+/// with its navigation bake) and the bring-up of what it made. Target: under a second. The first load of a
+/// process also pays for the shared content and the code's compilation, which the start-up warm-up
+/// (<c>MissionWarmup</c>) takes off it while the launch scene shows: measure that one in the real chain
+/// (launch, menus, loading, mission) under the window, with <c>--report</c>.
 /// </summary>
 [MemoryDiagnoser]
 public class MissionLoadBench
 {
     private Engine engine = null!;
 
-    [Params(SceneNames.Office, SceneNames.Gallery)]
+    [Params(SceneNames.Office, SceneNames.Cafeteria, SceneNames.Supermarket, SceneNames.House, SceneNames.Gallery)]
     public string Scene = SceneNames.Office;
 
     [GlobalSetup]

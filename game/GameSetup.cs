@@ -20,6 +20,8 @@ public static class GameSetup
         SceneCatalogue.Register(engine);
         // The host registers before it opens the window: the content is made meanwhile.
         _ = SandboxScene.Prepare();
+        // The missions' shared content and the game's code, made and compiled while the launch scene shows.
+        _ = Scenes.Missions.Kit.MissionWarmup.Start();
         Weapons.WeaponIcons.Register(engine.Resources);
         Hud.PanelSprites.Register(engine.Resources);
         // The menus' settings buttons open the settings screen.

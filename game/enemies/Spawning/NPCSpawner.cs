@@ -39,7 +39,10 @@ public sealed partial class NPCSpawner : Behaviour
         NoticeDeaths();
         if (Npcs.Count < NpcsToSpawn)
         {
-            if (!pauseSpawning && Npcs.Count < maxActiveNpcs && (unlimitedSpawning || spawnedNpcAmt < NpcsToSpawn) && Time.Now - spawnTime > spawnDelay)
+            // The spawners of one wave manager take turns, one copy a frame: a wave's start, when every spawner
+            // is due at once, builds its NPCs over as many frames instead of all in one.
+            if (!pauseSpawning && Npcs.Count < maxActiveNpcs && (unlimitedSpawning || spawnedNpcAmt < NpcsToSpawn) && Time.Now - spawnTime > spawnDelay
+                && (WaveManager == null || WaveManager.TakeSpawnTurn()))
             {
                 int r = Engine.Random.Range(0, TemplateDraws);
                 // A draw naming a missing or empty entry spawns nothing this frame; the next frame draws again.

@@ -50,6 +50,17 @@ public sealed class WaveManager : Behaviour
 
     private static readonly string[] ClearedKeys = [GameKeys.Kid, GameKeys.Page, GameKeys.Slender, GameKeys.EndLevel, GameKeys.GoldLevel];
 
+    private long spawnTurnFrame = -1;
+
+    /// <summary>Whether one of this manager's spawners may make its copy now: the first to ask in a frame may, the others wait a frame.</summary>
+    public bool TakeSpawnTurn()
+    {
+        long frame = Engine.Clock.FrameCount;
+        if (frame == spawnTurnFrame) return false;
+        spawnTurnFrame = frame;
+        return true;
+    }
+
     protected override void OnStart()
     {
         Engine e = Engine;

@@ -24,5 +24,8 @@ public static class MissionKit
         KitWaves.Build(parts, layout);
         KitItems.Build(engine, layout);
         KitBanner.Build(parts);
+        // The build leaves tens of megabytes of garbage (and the menus before it theirs): collected here, in the
+        // load, a full collection does not fall due in the middle of play, where it stalls a frame for 30-45 ms.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 }

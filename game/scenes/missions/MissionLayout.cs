@@ -5,8 +5,12 @@ namespace Vesper.Game.Scenes.Missions;
 /// <summary>A point on the level and the way something there faces (degrees about the vertical).</summary>
 public readonly record struct Spot(Vector3 Position, float Yaw = 0f);
 
-/// <summary>A door of the level: where it stands, and whether it is locked by a key item lying at <see cref="KeyAt"/> or by a keypad code.</summary>
-public sealed record DoorSpot(Spot Door, Spot? KeyAt = null, string? Code = null, Spot? KeypadAt = null, Spot? NoteAt = null);
+/// <summary>
+/// A door of the level: where it stands, and whether it is locked by a key item lying at <see cref="KeyAt"/> or by a
+/// keypad code; <see cref="Width"/> is its doorway's (unset: the kit's standard door), so that a locked door closes
+/// the whole opening.
+/// </summary>
+public sealed record DoorSpot(Spot Door, Spot? KeyAt = null, string? Code = null, Spot? KeypadAt = null, Spot? NoteAt = null, float? Width = null);
 
 /// <summary>What a pickup there is.</summary>
 public enum PickupKind { Weapon, Ammo, Health, Drink, Page }

@@ -94,6 +94,35 @@ public class SpawnerTests
     }
 
     [Theory]
+    [InlineData(true, new[] { 1, 2, 3, 3 })]  // one manager's spawners take turns, one copy a frame
+    [InlineData(false, new[] { 3, 3, 3, 3 })] // spawners on their own all spawn when due
+    public void SpawnersOfOneManagerDueAtOnceSpawnOneAFrame(bool manager, int[] spawnedAfterFrame)
+    {
+        var spawners = new List<NPCSpawner>();
+        using var rig = new NpcRig(() =>
+        {
+            WaveManager? wm = null;
+            if (manager)
+            {
+                wm = new SceneObject("WaveManager").AddComponent<WaveManager>();
+                wm.Enabled = false;
+            }
+            for (int i = 0; i < 3; i++)
+            {
+                NPCSpawner s = Spawner(new Vector3(-3f + 3f * i, 1f, 10f));
+                (s.WaveManager, s.pauseSpawning, s.spawnDelay) = (wm, true, 1000f);
+                spawners.Add(s);
+            }
+        });
+        foreach (NPCSpawner s in spawners) s.pauseSpawning = false;
+        foreach (int expected in spawnedAfterFrame)
+        {
+            rig.Engine.Frame(GameFixture.Dt);
+            Assert.Equal(expected, spawners.Sum(s => s.spawnedNpcAmt));
+        }
+    }
+
+    [Theory]
     [InlineData(true, true, 1)]   // a manager that is on counts the death
     [InlineData(true, false, 0)]  // one that is off does not
     [InlineData(false, false, 0)] // without one nothing is counted

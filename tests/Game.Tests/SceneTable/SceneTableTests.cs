@@ -142,7 +142,10 @@ public class SceneTableTests
         Assert.Equal(waves, e.FindObjectOfType<WaveManager>(includeInactive: true) is { } wm && wm.NpcSpawners.Count > 0 && wm.GetComponent<WaveGoal>() != null);
     }
 
-    /// <summary>Every NPC (the inactive ones too), spawner, waypoint and move-trigger point of the scene.</summary>
+    /// <summary>
+    /// Every NPC (the inactive ones too), spawner, waypoint and move-trigger point of the scene, every mine (an NPC
+    /// walks onto it, the basement's too) and both sides of every doorway that holds a door.
+    /// </summary>
     private static IEnumerable<(string, Vector3)> Points(Engine e)
     {
         foreach (AI ai in e.FindObjectsOfType<AI>(includeInactive: true))
@@ -154,6 +157,15 @@ public class SceneTableTests
         {
             yield return ("trigger " + t.Object.Name, t.Node.Position);
             if (t.movePosition != null) yield return ("trigger point " + t.Object.Name, t.movePosition.Position);
+        }
+        foreach (Weapons.MineExplosion m in e.FindObjectsOfType<Weapons.MineExplosion>(includeInactive: true)) yield return ("mine " + m.Object.Name, m.Node.Position);
+        foreach (Vesper.Game.Flow.Events.opendoor d in e.FindObjectsOfType<Vesper.Game.Flow.Events.opendoor>(includeInactive: true))
+        {
+            // The panel hangs in the middle of the doorway; a metre to either side lies the room it opens.
+            Node panel = d.Node.GetChild(0);
+            Vector3 middle = new(panel.Position.X, d.Node.Position.Y, panel.Position.Z), through = Vector3.Transform(Vector3.UnitZ, d.Node.Rotation);
+            yield return ("in front of " + d.Object.Name, middle - through);
+            yield return ("behind " + d.Object.Name, middle + through);
         }
     }
 

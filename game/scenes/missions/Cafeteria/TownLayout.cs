@@ -16,7 +16,7 @@ public static class TownLayout
     public static readonly Spot Spawn = new(new Vector3(0f, 0.02f, -4f), 0f);
     /// <summary>The sheds' door openings, facing the street (−x).</summary>
     public static readonly Vector3[] Sheds = { new(18f, 0f, 51f), new(18f, 0f, 56f) };
-    public const float ShedInside = 1.8f, ShedHeight = 2.5f;
+    public const float ShedInside = 2.4f, ShedOpening = 1.8f, ShedHeight = 2.5f;
 
     public static MissionLayout Fill()
     {
@@ -35,8 +35,8 @@ public static class TownLayout
         l.Spawners.AddRange(Spots(90f, (-15.5f, 25f), (15f, 35f), (-15.5f, 45f)));
         l.Barrels.AddRange(Spots(0f, (-5f, 3f), (5.2f, 18f), (-5.2f, 26f), (5.2f, 34.5f), (-5f, 57f), (8f, 64f)));
         for (int i = 0; i < 6; i++) l.Mines.Add(new Spot(new Vector3(i % 2 == 0 ? -3.6f : -1.4f, 0f, 48f + i * 1.6f)));
-        l.Doors.Add(new DoorSpot(new Spot(Sheds[0], -90f)));
-        l.Doors.Add(new DoorSpot(new Spot(Sheds[1], -90f), KeyAt: new Spot(new Vector3(-6.5f, TownStreet.PorchHeight, 8.7f), 30f)));
+        l.Doors.Add(new DoorSpot(new Spot(Sheds[0], -90f), Width: ShedOpening));
+        l.Doors.Add(new DoorSpot(new Spot(Sheds[1], -90f), KeyAt: new Spot(new Vector3(-6.5f, TownStreet.PorchHeight, 8.7f), 30f), Width: ShedOpening));
         l.Pickups.Add(new PickupSpot(new Spot(new Vector3(-1.5f, 0f, 2f)), PickupKind.Weapon, 4));
         l.Pickups.Add(new PickupSpot(new Spot(new Vector3(6.4f, TownStreet.PorchHeight, 26.8f)), PickupKind.Ammo, 6));
         l.Pickups.Add(new PickupSpot(new Spot(new Vector3(-6.4f, TownStreet.PorchHeight, 35.4f)), PickupKind.Ammo, 3));
@@ -61,10 +61,11 @@ public static class TownLayout
             Wall("Shed Back", t, c + new Vector3(w * 0.5f + k * 0.5f, h * 0.5f, 0f), new Vector3(k, h, w + 2f * k));
             Wall("Shed Side", t, c + new Vector3(0f, h * 0.5f, -w * 0.5f - k * 0.5f), new Vector3(w, h, k));
             Wall("Shed Side", t, c + new Vector3(0f, h * 0.5f, w * 0.5f + k * 0.5f), new Vector3(w, h, k));
-            // The front: jambs either side of a 1.2 m opening and a lintel over its 2.2 m.
-            Wall("Shed Jamb", t, door + new Vector3(0f, h * 0.5f, -0.75f), new Vector3(k, h, 0.3f));
-            Wall("Shed Jamb", t, door + new Vector3(0f, h * 0.5f, 0.75f), new Vector3(k, h, 0.3f));
-            Wall("Shed Lintel", t, door + new Vector3(0f, 2.35f, 0f), new Vector3(k, 0.3f, 1.2f));
+            // The front: jambs either side of an opening an NPC is routed through, and a lintel over its 2.2 m.
+            float jamb = (w - ShedOpening) * 0.5f, at = (ShedOpening + jamb) * 0.5f;
+            Wall("Shed Jamb", t, door + new Vector3(0f, h * 0.5f, -at), new Vector3(k, h, jamb));
+            Wall("Shed Jamb", t, door + new Vector3(0f, h * 0.5f, at), new Vector3(k, h, jamb));
+            Wall("Shed Lintel", t, door + new Vector3(0f, 2.35f, 0f), new Vector3(k, 0.3f, ShedOpening));
             SceneKit.Static("Shed Roof", Meshes.Box(new Vector3(w + 0.5f, 0.1f, w + 0.5f)), t.Tin, c + new Vector3(0f, h + 0.05f, 0f));
         }
     }

@@ -29,8 +29,8 @@ public static class ShopLayout
         layout.Barrels.AddRange([new(new(15.2f, 0f, 1.1f)), new(new(9f, 0f, 13.3f)), new(new(15.2f, BasementFloor, 1.2f)), new(new(12.2f, BasementFloor, 11.8f))]);
         Vector2 pc = (PitMin + PitMax) * 0.5f;
         layout.Mines.AddRange([new(new(pc.X, BasementFloor, PitMin.Y - 1.3f)), new(new(PitMax.X + 1.3f, BasementFloor, pc.Y)), new(new(PitMin.X - 1f, BasementFloor, pc.Y)), new(new(pc.X, BasementFloor, PitMax.Y + 1.2f)), new(new(14.5f, BasementFloor, 6f))]);
-        layout.Doors.Add(new DoorSpot(new Spot(new(3f, 0f, FreezerWallZ))));
-        layout.Doors.Add(new DoorSpot(new Spot(new(StoreWallX, 0f, 3f), 90f), KeyAt: new Spot(StoreKey)));
+        layout.Doors.Add(new DoorSpot(new Spot(new(3f, 0f, FreezerWallZ)), Width: DoorWidth));
+        layout.Doors.Add(new DoorSpot(new Spot(new(StoreWallX, 0f, 3f), 90f), KeyAt: new Spot(StoreKey), Width: DoorWidth));
         layout.Pickups.AddRange(
         [
             new(new(new(-2.8f, 0.05f, -13.2f)), PickupKind.Ammo, Weapon: 3), new(new(new(-7.8f, 0.05f, -13.1f)), PickupKind.Health),

@@ -24,9 +24,13 @@ public static class ShopPlan
     public const float StageTop = 0.35f;
     public static readonly Vector2 StageMin = new(10f, -14f), StageMax = new(16f, -9.6f);
 
-    /// <summary>Doorways (start, end along their wall).</summary>
+    /// <summary>
+    /// Doorways (start, end along their wall). The freezer's and the storeroom's carry doors as wide as they are, and are
+    /// wide enough for an NPC to be routed through (the basement lies behind the storeroom's).
+    /// </summary>
     public static readonly (float, float) KitchenPass = (-5f, -2.6f), HallDoorway = (1f, 3.4f), PartyArch = (-8.5f, -4f),
-        KitchenToHall = (1.6f, 4.4f), FreezerDoorway = (2.35f, 3.65f), StoreDoorway = (2.35f, 3.65f);
+        KitchenToHall = (1.6f, 4.4f), FreezerDoorway = (2.1f, 3.9f), StoreDoorway = (2.1f, 3.9f);
+    public const float DoorWidth = 1.8f;
 
     public static readonly Vector3 Spawn = new(-4.25f, 0.02f, -12.3f);
 }

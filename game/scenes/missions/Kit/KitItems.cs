@@ -36,12 +36,13 @@ public static class KitItems
     public static opendoor Door(int index, DoorSpot spot)
     {
         Quaternion turn = KitNpcs.Turn(spot.Door);
+        float width = spot.Width ?? DoorWidth;
         var door = new SceneObject("Door " + index) { Tag = FPSPlayer.UsableTag };
-        door.Node.SetPositionAndRotation(spot.Door.Position + Vector3.Transform(new Vector3(-DoorWidth * 0.5f, 0f, 0f), turn), turn);
+        door.Node.SetPositionAndRotation(spot.Door.Position + Vector3.Transform(new Vector3(-width * 0.5f, 0f, 0f), turn), turn);
         var panel = new SceneObject("Door Panel", door.Node);
-        panel.Node.LocalPosition = new Vector3(DoorWidth * 0.5f, DoorHeight * 0.5f, 0f);
-        panel.AddComponent(new MeshRenderer(Meshes.Box(new Vector3(DoorWidth - 0.04f, DoorHeight - 0.02f, 0.06f), bevel: 0.01f), DoorWood.Value));
-        door.AddBox(new Vector3(DoorWidth * 0.5f, DoorHeight * 0.5f, 0f), new Vector3(DoorWidth - 0.04f, DoorHeight - 0.02f, 0.08f));
+        panel.Node.LocalPosition = new Vector3(width * 0.5f, DoorHeight * 0.5f, 0f);
+        panel.AddComponent(new MeshRenderer(Meshes.Box(new Vector3(width - 0.04f, DoorHeight - 0.02f, 0.06f), bevel: 0.01f), DoorWood.Value));
+        door.AddBox(new Vector3(width * 0.5f, DoorHeight * 0.5f, 0f), new Vector3(width - 0.04f, DoorHeight - 0.02f, 0.08f));
         opendoor d = door.AddComponent<opendoor>();
         (d.openSound, d.closeSound, d.closedSound) = (EventSounds.DoorOpen, EventSounds.DoorClose, EventSounds.Locked);
         ClipPlayer clips = door.AddComponent<ClipPlayer>();
@@ -57,7 +58,7 @@ public static class KitItems
         if (!string.IsNullOrEmpty(spot.Code))
         {
             d.code = true;
-            Spot pad = spot.KeypadAt ?? new Spot(spot.Door.Position + Vector3.Transform(new Vector3(DoorWidth * 0.5f + 0.35f, 1.25f, -0.13f), turn), spot.Door.Yaw + 180f);
+            Spot pad = spot.KeypadAt ?? new Spot(spot.Door.Position + Vector3.Transform(new Vector3(width * 0.5f + 0.35f, 1.25f, -0.13f), turn), spot.Door.Yaw + 180f);
             InteractionKit.Keypad("Keypad " + index, pad.Position, KitNpcs.Turn(pad), d, spot.Code);
             if (spot.NoteAt is { } note) InteractionKit.Note("Code Note " + index, note.Position, KitNpcs.Turn(note), GameText.Join(KitTexts.CodeNote, spot.Code));
         }

@@ -24,7 +24,7 @@ public static class OfficeLayout
         l.Patrols.Add([new(-SideAisle, 0f, -12f), new(-SideAisle, 0f, 13.5f), new(SideAisle - 1f, 0f, 13.5f), new(SideAisle, 0f, -12f)]);
         l.Barrels.AddRange([S(-18.8f, -12.5f), S(18.8f, -12.5f), S(-9f, -20.8f), S(12f, 14f), S(-11f, 20.8f), S(18.8f, 1f)]);
         // The foreman's office is locked; its key lies up on the mezzanine, which only the freight lift reaches.
-        l.Doors.Add(new DoorSpot(new Spot(new Vector3(OfficeDoorX, 0f, OfficeMax.Y), 0f), KeyAt: new Spot(new Vector3(18.8f, MezzanineTop, 14f))));
+        l.Doors.Add(new DoorSpot(new Spot(new Vector3(OfficeDoorX, 0f, OfficeMax.Y), 0f), KeyAt: new Spot(new Vector3(18.8f, MezzanineTop, 14f)), Width: OfficeDoorWidth));
         l.Pickups.AddRange(
         [
             new PickupSpot(S(-18f, -21.2f), PickupKind.Weapon, Weapon: 3),

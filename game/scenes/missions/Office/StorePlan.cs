@@ -23,7 +23,7 @@ public static class StorePlan
     public const float MezzanineTop = 3.2f;
     /// <summary>The foreman's office in the south-west corner, its door in its north wall.</summary>
     public static readonly Vector2 OfficeMin = new(-HalfWidth, -HalfDepth), OfficeMax = new(-13.5f, -16f);
-    public const float OfficeDoorX = -16.75f, OfficeDoorWidth = 1.3f, OfficeWallHeight = 2.8f;
+    public const float OfficeDoorX = -16.75f, OfficeDoorWidth = 1.8f, OfficeWallHeight = 2.8f;
     /// <summary>The shredder belt's frame (x from, x to; z centre) and its height.</summary>
     public const float BeltFromX = -6f, BeltToX = 2f, BeltZ = 18f, BeltTop = 0.85f;
     public static readonly Vector3 Spawn = new(0f, 0.02f, -18f);

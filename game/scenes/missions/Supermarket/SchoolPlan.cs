@@ -18,7 +18,7 @@ public static class SchoolPlan
     public const float WestSplit1 = 118f, WestSplit2 = 132f, EastSplit1 = 126f, EastSplit2 = 134f;
     /// <summary>Doorways off the corridor (their centres along z) and their widths.</summary>
     public const float DoorA = 111f, DoorB = 125f, DoorLibrary = 139f, DoorGym = 115f, DoorStaff = 130f, DoorC = 140f;
-    public const float RoomDoor = 1.6f, GymDoor = 2.4f, StaffDoor = 1.2f, NorthDoor = 1.4f, Passage = 1.4f;
+    public const float RoomDoor = 1.6f, GymDoor = 2.4f, StaffDoor = 1.8f, NorthDoor = 1.4f, Passage = 1.4f;
     /// <summary>The library's hidden passage through the west wall, behind the bookcase.</summary>
     public const float PassageZ = 140f;
 

@@ -59,11 +59,11 @@ public static class SupermarketMission
         l.Barrels.AddRange([S(9f, 94f), S(-16f, 100f), S(-38f, 125f), S(-17f, 150f), S(17f, 108f)]);
         l.Mines.AddRange([new(new(12f, 0f, 149.5f)), new(new(15.5f, 0f, 149.5f))]);
         l.Doors.AddRange([
-            new DoorSpot(new Spot(new(CorridorWest, 0f, DoorB), 90f)),
-            new DoorSpot(new Spot(new((CorridorWest + CorridorEast) * 0.5f, 0f, North), 0f), KeyAt: new Spot(new(16.5f, 0f, 105.5f))),
+            new DoorSpot(new Spot(new(CorridorWest, 0f, DoorB), 90f), Width: RoomDoor),
+            new DoorSpot(new Spot(new((CorridorWest + CorridorEast) * 0.5f, 0f, North), 0f), KeyAt: new Spot(new(16.5f, 0f, 105.5f)), Width: NorthDoor),
             new DoorSpot(new Spot(new(CorridorEast, 0f, DoorStaff), 90f), Code: StaffCode,
-                KeypadAt: new Spot(new(CorridorEast - Wall * 0.5f - 0.02f, 1.25f, DoorStaff + 1.1f), -90f),
-                NoteAt: new Spot(new(-4.6f, SchoolBuilding.DeskHeight, 122f), 90f)),
+                KeypadAt: new Spot(new(CorridorEast - Wall * 0.5f - 0.02f, 1.25f, DoorStaff + StaffDoor * 0.5f + 0.2f), -90f),
+                NoteAt: new Spot(new(-4.6f, SchoolBuilding.DeskHeight, 122f), 90f), Width: StaffDoor),
         ]);
         l.Pickups.AddRange([
             new(new Spot(new(-2f, 0f, 108f)), PickupKind.Weapon, 2), new(new Spot(new(14f, 0f, 131.5f)), PickupKind.Weapon, 4),
