@@ -633,7 +633,7 @@ public sealed partial class PhysicsWorld : IDisposable
         else
         {
             UnrefitProxies(c);
-            UpdateProxies(c.parts!);
+            UpdateProxies(c);
             c.treeAnchor = position;
             c.treeAnchorRotation = rotation;
         }
@@ -797,16 +797,17 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         List<Collider> cs = b.colliders!;
         for (int i = 0; i < cs.Count; i++)
-            if (cs[i].parts != null) UpdateProxies(cs[i].parts!, widen);
+            if (cs[i].parts != null) UpdateProxies(cs[i], widen);
     }
 
     /// <summary>
     /// Renews shapes' boxes in the query tree after a raw pose change; a part re-inserted gets its box there
     /// widened by <paramref name="widen"/> metres.
     /// </summary>
-    private void UpdateProxies(List<RigidBodyShape> parts, float widen = 0f)
+    private void UpdateProxies(Collider c, float widen = 0f)
     {
         DynamicTree tree = world.DynamicTree;
+        List<RigidBodyShape> parts = c.parts!;
         for (int k = 0; k < parts.Count; k++)
         {
             RigidBodyShape part = parts[k];
@@ -815,14 +816,13 @@ public sealed partial class PhysicsWorld : IDisposable
             ((IUpdatableBoundingBox)part).UpdateWorldBoundingBox(0f);
             JBoundingBox box = part.WorldBoundingBox;
             if (tree.Nodes[((IDynamicTreeProxy)part).NodePtr].ExpandedBox.Contains(in box)) continue;
+            // Widened while it is inserted, so that the insertion's pair search covers the whole box: a box grown
+            // only afterwards would overlap bodies it has no pair with, and the part would pass into them untouched
+            // until one of them happened to be re-inserted.
+            c.treeMargin = widen;
+            ((IUpdatableBoundingBox)part).UpdateWorldBoundingBox(0f);
             tree.Update(part);
-            if (widen <= 0f) continue;
-            // Widened only after the insertion, and only ever grown: a later removal or re-insertion, which looks
-            // for the part's pairs within this box, still finds every pair the insertion made.
-            ReadOnlySpan<DynamicTree.Node> nodes = tree.Nodes;
-            var wide = new TreeBox(new JBoundingBox(box.Min - new JVector(widen), box.Max + new JVector(widen)));
-            TreeBox.CreateMerged(in wide, in nodes[((IDynamicTreeProxy)part).NodePtr].ExpandedBox, out TreeBox grown);
-            RefitLeaf(nodes, part, grown);
+            c.treeMargin = 0f;
         }
     }
 

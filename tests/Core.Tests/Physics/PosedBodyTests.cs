@@ -127,4 +127,36 @@ public class PosedBodyTests
         Assert.InRange(upper.Position.Y, 0f, 0.6f);
         Assert.Equal(0.6f, Vector3.Distance(upper.Position, lower.Position), 1);
     }
+
+    [Theory]
+    [InlineData(0.05f)] // short steps: most stay inside the part's widened box in the query tree
+    [InlineData(0.12f)]
+    public void APosedLimbStrollingIntoAFloatingBoxTouchesItTheStepItReachesIt(float stride)
+    {
+        SceneObject? limb = null;
+        PhysicsProbe? probe = null;
+        Body? box = null;
+        using Engine e = TestScenes.Load(_ =>
+        {
+            limb = Box("Limb", Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f));
+            Posed(limb);
+            SceneObject o = Box("Crate", new Vector3(1.5f, 0, 0), new Vector3(0.5f, 0.5f, 0.5f));
+            box = o.WithBody(gravity: false);
+            box.SleepTime = 100f;
+            probe = o.AddComponent<PhysicsProbe>();
+        });
+        e.Steps(2);
+        for (int i = 1; i * stride < 1.2f; i++)
+        {
+            limb!.Node.Position = new Vector3(i * stride, 0, 0);
+            e.Steps(1);
+            // Faces 0.5 m apart at the start: overlapping from the step the limb has come 1 m.
+            if (i * stride > 1.02f)
+            {
+                Assert.True(probe!.Log.Contains("enter:Limb"), $"limb at {i * stride} m, crate at {box!.Node.Position.X} m: no contact");
+                return;
+            }
+        }
+        Assert.Fail("the limb never reached the crate");
+    }
 }
