@@ -701,10 +701,12 @@ public sealed partial class PhysicsWorld : IDisposable
             b.angularVelocity = recent ? Spin(d.Orientation, rotation, dt) : Vector3.Zero;
             b.placedAt = now;
         }
+        float moved = Vector3.Distance(position, d.Position);
         d.Position = position;
         d.Orientation = rotation;
         b.nodeVersion = n.Version;
         UpdateProxies(b, PosedMargin);
+        WakeReached(b, MathF.Min(moved, PosedMargin));
     }
 
     // A posed body not placed again for longer than this counts as resting.
@@ -816,14 +818,67 @@ public sealed partial class PhysicsWorld : IDisposable
             ((IUpdatableBoundingBox)part).UpdateWorldBoundingBox(0f);
             JBoundingBox box = part.WorldBoundingBox;
             if (tree.Nodes[((IDynamicTreeProxy)part).NodePtr].ExpandedBox.Contains(in box)) continue;
-            // Widened while it is inserted, so that the insertion's pair search covers the whole box: a box grown
-            // only afterwards would overlap bodies it has no pair with, and the part would pass into them untouched
-            // until one of them happened to be re-inserted.
-            c.treeMargin = widen;
-            ((IUpdatableBoundingBox)part).UpdateWorldBoundingBox(0f);
-            tree.Update(part);
-            c.treeMargin = 0f;
+            Reinsert(c, part, widen);
         }
+    }
+
+    /// <summary>
+    /// Re-inserts a part in the query tree, which also searches the tree for its pairs. Widened while it is inserted,
+    /// so that the search covers the whole box: a box grown only afterwards would overlap bodies it has no pair with,
+    /// and the part would pass into them untouched until one of them happened to be re-inserted.
+    /// </summary>
+    private void Reinsert(Collider c, RigidBodyShape part, float widen)
+    {
+        if (widen <= 0f)
+        {
+            world.DynamicTree.Update(part);
+            return;
+        }
+        c.treeMargin = widen;
+        ((IUpdatableBoundingBox)part).UpdateWorldBoundingBox(0f);
+        world.DynamicTree.Update(part);
+        c.treeMargin = 0f;
+        // The part's own box is the exact one again; only its box in the tree stays widened.
+        ((IUpdatableBoundingBox)part).UpdateWorldBoundingBox(0f);
+    }
+
+    private readonly List<IDynamicTreeProxy> wakeCandidates = new();
+
+    /// <summary>
+    /// Wakes the sleeping bodies a posed body's solid parts now reach. To the library it is a static, and moving a
+    /// static wakes nothing: a limb would pass through a sleeping body untouched (or not, as the worker threads
+    /// happened to keep or prune the pair). A part that wakes a body is re-inserted, which renews the pair the
+    /// library dropped while both slept. A woken body is simulated, and so touched, from the next step: what the
+    /// part reaches within <paramref name="lead"/> metres (its last move) is woken a step ahead.
+    /// </summary>
+    private void WakeReached(Body b, float lead)
+    {
+        List<Collider> cs = b.colliders!;
+        for (int i = 0; i < cs.Count; i++)
+        {
+            Collider c = cs[i];
+            if (c.IsTrigger || c.parts == null) continue;
+            for (int k = 0; k < c.parts.Count; k++)
+            {
+                RigidBodyShape part = c.parts[k];
+                JBoundingBox exact = part.WorldBoundingBox;
+                var box = new JBoundingBox(exact.Min - new JVector(lead), exact.Max + new JVector(lead));
+                bool woke = false;
+                wakeCandidates.Clear();
+                world.DynamicTree.Query(wakeCandidates, box);
+                for (int q = 0; q < wakeCandidates.Count; q++)
+                {
+                    if (wakeCandidates[q] is not IColliderPart op) continue;
+                    Body? other = op.Owner.attached;
+                    if (other == null || ReferenceEquals(other, b) || other.IsKinematic || other.rb == null || other.rb.IsActive) continue;
+                    if (JBoundingBox.Disjoint(((RigidBodyShape)wakeCandidates[q]).WorldBoundingBox, box) || !MayCollide(c, op.Owner)) continue;
+                    other.rb.SetActivationState(true);
+                    woke = true;
+                }
+                if (woke) Reinsert(c, part, PosedMargin);
+            }
+        }
+        wakeCandidates.Clear();
     }
 
     private void PushBodies(float step)

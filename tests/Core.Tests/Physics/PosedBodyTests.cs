@@ -129,31 +129,37 @@ public class PosedBodyTests
     }
 
     [Theory]
-    [InlineData(0.05f)] // short steps: most stay inside the part's widened box in the query tree
-    [InlineData(0.12f)]
-    public void APosedLimbStrollingIntoAFloatingBoxTouchesItTheStepItReachesIt(float stride)
+    // Short strides stay inside the part's widened box in the query tree for several steps at a time.
+    [InlineData(0.05f, false)]
+    [InlineData(0.12f, false)]
+    // A sleeping body is not simulated: the limb, a static to the solver, must wake it.
+    [InlineData(0.05f, true)]
+    [InlineData(0.12f, true)]
+    public void APosedLimbWalkingIntoACrateTouchesItTheStepItReachesIt(float stride, bool asleep)
     {
         SceneObject? limb = null;
         PhysicsProbe? probe = null;
-        Body? box = null;
+        Body? crate = null;
         using Engine e = TestScenes.Load(_ =>
         {
-            limb = Box("Limb", Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f));
+            Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+            limb = Box("Limb", new Vector3(0, 0.25f, 0), new Vector3(0.5f, 0.5f, 0.5f));
             Posed(limb);
-            SceneObject o = Box("Crate", new Vector3(1.5f, 0, 0), new Vector3(0.5f, 0.5f, 0.5f));
-            box = o.WithBody(gravity: false);
-            box.SleepTime = 100f;
+            SceneObject o = Box("Crate", new Vector3(1.5f, 0.25f, 0), new Vector3(0.5f, 0.5f, 0.5f));
+            crate = o.WithBody();
+            if (!asleep) crate.SleepTime = 100f;
             probe = o.AddComponent<PhysicsProbe>();
         });
-        e.Steps(2);
+        e.Steps(100);
+        Assert.Equal(asleep, crate!.IsSleeping);
         for (int i = 1; i * stride < 1.2f; i++)
         {
-            limb!.Node.Position = new Vector3(i * stride, 0, 0);
+            limb!.Node.Position = new Vector3(i * stride, 0.25f, 0);
             e.Steps(1);
             // Faces 0.5 m apart at the start: overlapping from the step the limb has come 1 m.
             if (i * stride > 1.02f)
             {
-                Assert.True(probe!.Log.Contains("enter:Limb"), $"limb at {i * stride} m, crate at {box!.Node.Position.X} m: no contact");
+                Assert.True(probe!.Log.Contains("enter:Limb"), $"limb at {i * stride} m, crate at {crate.Node.Position.X} m: no contact");
                 return;
             }
         }
