@@ -114,17 +114,15 @@ public sealed partial class PhysicsWorld
     {
         stepArbiters.Clear();
         for (int i = 0; i < bodies.Count; i++)
-        {
-            RigidBody rb = bodies[i].rb!;
-            foreach (Arbiter arb in rb.Contacts)
-            {
-                RigidBody other = ReferenceEquals(arb.Body1, rb) ? arb.Body2 : arb.Body1;
-                // Body–body arbiters are listed on both bodies: take them once, from the first.
-                if (other.Tag is Body && !ReferenceEquals(arb.Body1, rb)) continue;
-                stepArbiters.Add(arb);
-            }
-        }
-        if (stepArbiters.Count > 1) stepArbiters.Sort(ByShapes);
+            foreach (Arbiter arb in bodies[i].rb!.Contacts) stepArbiters.Add(arb);
+        if (stepArbiters.Count < 2) return;
+        stepArbiters.Sort(ByShapes);
+        // Body–body arbiters may be listed on both bodies (not always: a posed body is a static to the library):
+        // once sorted, a second listing sits next to the first.
+        int kept = 1;
+        for (int i = 1; i < stepArbiters.Count; i++)
+            if (!ReferenceEquals(stepArbiters[i], stepArbiters[kept - 1])) stepArbiters[kept++] = stepArbiters[i];
+        stepArbiters.RemoveRange(kept, stepArbiters.Count - kept);
     }
 
     private void FindContacts()

@@ -690,7 +690,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private void PlaceAt(Body b, Node n, Vector3 position, Quaternion rotation)
     {
         if (n.Version == b.nodeVersion) return;
-        // The raw pose: the setters would drop its contacts and renew its tree entries at full cost.
+        // The raw pose: the setters would renew its tree entries at full cost and wake what rests on it.
         ref RigidBodyData d = ref b.rb!.Data;
         double now = engine.Clock.Time;
         float dt = (float)(now - b.placedAt);
@@ -707,6 +707,7 @@ public sealed partial class PhysicsWorld : IDisposable
         b.nodeVersion = n.Version;
         UpdateProxies(b, PosedMargin);
         WakeReached(b, MathF.Min(moved, PosedMargin));
+        DropContacts(b.rb);
     }
 
     // A posed body not placed again for longer than this counts as resting.
@@ -840,6 +841,18 @@ public sealed partial class PhysicsWorld : IDisposable
         c.treeMargin = 0f;
         // The part's own box is the exact one again; only its box in the tree stays widened.
         ((IUpdatableBoundingBox)part).UpdateWorldBoundingBox(0f);
+    }
+
+    /// <summary>
+    /// Drops a placed body's contacts, in shape order; the step finds them afresh at the new pose. Kept across a raw
+    /// move, the solver's contacts with a static that moved made the worker threads' results differ from run to run.
+    /// </summary>
+    private void DropContacts(RigidBody rb)
+    {
+        if (rb.Contacts.Count == 0) return;
+        foreach (Arbiter arb in rb.Contacts) staleArbiters.Add(arb);
+        if (staleArbiters.Count > 1) staleArbiters.Sort(ByShapes);
+        RemoveStaleArbiters();
     }
 
     private readonly List<IDynamicTreeProxy> wakeCandidates = new();

@@ -22,18 +22,21 @@ public class DeterminismTests
     }
 
     /// <summary>
-    /// A heap of boxes and balls dropped onto a triangle floor and each other, past trigger zones, stepped on
-    /// the worker threads; returns the callbacks in delivery order, overlap query results and every body's state, bit for bit.
+    /// A heap of boxes and balls dropped onto a triangle floor and each other, past trigger zones, swept by a
+    /// posed limb as it settles, stepped on the worker threads or not; returns the callbacks in delivery order, overlap query results and every body's state, bit for bit.
     /// </summary>
     private static (string events, string overlaps, string states) Heap(bool multiThreaded)
     {
         var log = new StringBuilder();
         var bodies = new List<Body>();
+        SceneObject? limb = null;
         using Engine e = TestScenes.Load(_ =>
         {
             Lattice("Floor", 16, 1f, -8f, -8f);
             for (int z = 0; z < 3; z++)
                 Box("Zone" + z, new Vector3(0, 1.5f, (z - 1) * 4f), new Vector3(12, 3, 3), trigger: true);
+            limb = Box("Limb", new Vector3(-6f, 0.8f, 0f), new Vector3(0.3f, 1.2f, 6f));
+            limb.WithBody(kinematic: true).Posed = true;
             int n = 0;
             for (int y = 0; y < 4; y++)
                 for (int x = 0; x < 8; x++)
@@ -52,6 +55,8 @@ public class DeterminismTests
         var overlaps = new StringBuilder();
         for (int s = 0; s < 150; s++)
         {
+            // Short strides: it stays inside its widened box in the query tree for several steps at a time.
+            limb!.Node.Position = new Vector3(-6f + s * 0.08f, 0.8f, 0f);
             e.Steps(1);
             if (multiThreaded) Assert.True(e.Physics.LastStepMultiThreaded || e.Physics.AwakeBodyCount == 0);
             e.Physics.OverlapSphere(new Vector3(0, 1, 0), 3f, LayerMask.All, found);
