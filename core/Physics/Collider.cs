@@ -29,6 +29,7 @@ public abstract class Collider : Component
     internal bool ownsHost;
     internal uint nodeVersion;
     internal bool shownMoved; // moved for queries through its raw pose, not yet settled by a step
+    internal float treeMargin; // set only while its parts are inserted in the query tree with widened boxes
     internal bool treeRefitted; // its boxes in the query tree were refitted in place: re-inserted at the next step
     internal Vector3 treeAnchor; // the static's pose when its parts were last inserted in the query tree
     internal Quaternion treeAnchorRotation;

@@ -97,44 +97,67 @@ public sealed partial class PhysicsWorld
 
     private static int Gen(Collider c) => c.liveGeneration;
 
+    // Every arbiter of the step once, in shape-id order. The library keeps a body's contacts in the order the
+    // narrow phase found them, which on the worker threads is thread timing: read that way, pairs would begin
+    // (and callbacks run) in a different order from run to run, although every body ends in the same state.
+    private readonly List<Arbiter> stepArbiters = new();
+    private static readonly Comparison<Arbiter> ByShapes = CompareShapes;
+
+    private static int CompareShapes(Arbiter x, Arbiter y)
+    {
+        ArbiterKey a = x.Handle.Data.Key, b = y.Handle.Data.Key;
+        int c = a.Key1.CompareTo(b.Key1);
+        return c != 0 ? c : a.Key2.CompareTo(b.Key2);
+    }
+
+    private void GatherArbiters()
+    {
+        stepArbiters.Clear();
+        for (int i = 0; i < bodies.Count; i++)
+            foreach (Arbiter arb in bodies[i].rb!.Contacts) stepArbiters.Add(arb);
+        if (stepArbiters.Count < 2) return;
+        stepArbiters.Sort(ByShapes);
+        // Body–body arbiters may be listed on both bodies (not always: a posed body is a static to the library):
+        // once sorted, a second listing sits next to the first.
+        int kept = 1;
+        for (int i = 1; i < stepArbiters.Count; i++)
+            if (!ReferenceEquals(stepArbiters[i], stepArbiters[kept - 1])) stepArbiters[kept++] = stepArbiters[i];
+        stepArbiters.RemoveRange(kept, stepArbiters.Count - kept);
+    }
+
     private void FindContacts()
     {
         int substeps = world.SubstepCount;
-        for (int i = 0; i < bodies.Count; i++)
+        GatherArbiters();
+        for (int i = 0; i < stepArbiters.Count; i++)
         {
-            Body body = bodies[i];
-            RigidBody rb = body.rb!;
-            foreach (Arbiter arb in rb.Contacts)
+            Arbiter arb = stepArbiters[i];
+            RigidBody b1 = arb.Body1, b2 = arb.Body2;
+            ref ContactData cd = ref arb.Handle.Data;
+            // Bits 0–3: contacts valid now; bits 4–7: contacts the last solve used. A sliding contact
+            // is used and then breaks within the step, so it counts too (else sliding goes unreported
+            // and the pair's friction is never recombined while it slides).
+            uint valid = (cd.UsageMask | (cd.UsageMask >> 4)) & ContactData.MaskContactAll;
+            if (valid == 0) continue;
+            if (!shapeOwners.TryGetValue(cd.Key.Key1, out Collider? c1) || !shapeOwners.TryGetValue(cd.Key.Key2, out Collider? c2)) continue;
+            if (!ReferenceEquals(c1.host, b1)) (c1, c2) = (c2, c1);
+            if (!MayCollide(c1, c2))
             {
-                RigidBody b1 = arb.Body1, b2 = arb.Body2;
-                RigidBody other = ReferenceEquals(b1, rb) ? b2 : b1;
-                // Body–body arbiters are listed on both bodies: take them once, from the first.
-                if (other.Tag is Body && !ReferenceEquals(b1, rb)) continue;
-                ref ContactData cd = ref arb.Handle.Data;
-                // Bits 0–3: contacts valid now; bits 4–7: contacts the last solve used. A sliding contact
-                // is used and then breaks within the step, so it counts too (else sliding goes unreported
-                // and the pair's friction is never recombined while it slides).
-                uint valid = (cd.UsageMask | (cd.UsageMask >> 4)) & ContactData.MaskContactAll;
-                if (valid == 0) continue;
-                if (!shapeOwners.TryGetValue(cd.Key.Key1, out Collider? c1) || !shapeOwners.TryGetValue(cd.Key.Key2, out Collider? c2)) continue;
-                if (!ReferenceEquals(c1.host, b1)) (c1, c2) = (c2, c1);
-                if (!MayCollide(c1, c2))
-                {
-                    // Made a trigger, moved to an ignoring layer or pair-ignored while touching.
-                    staleArbiters.Add(arb);
-                    continue;
-                }
-                PairRecord rec = Touch(c1, c2, false);
-                bool aIsBody1 = ReferenceEquals(rec.A, c1);
-                Vector3 v1 = VelocityBefore(c1), v2 = VelocityBefore(c2);
-                rec.VelocityBRelA = aIsBody1 ? v2 - v1 : v1 - v2;
-                AddContact(rec, ref cd.Contact0, valid & ContactData.MaskContact0, b1, b2, aIsBody1, substeps);
-                AddContact(rec, ref cd.Contact1, valid & ContactData.MaskContact1, b1, b2, aIsBody1, substeps);
-                AddContact(rec, ref cd.Contact2, valid & ContactData.MaskContact2, b1, b2, aIsBody1, substeps);
-                AddContact(rec, ref cd.Contact3, valid & ContactData.MaskContact3, b1, b2, aIsBody1, substeps);
-                CombineMaterials(ref cd, c1, c2, b1, b2);
+                // Made a trigger, moved to an ignoring layer or pair-ignored while touching.
+                staleArbiters.Add(arb);
+                continue;
             }
+            PairRecord rec = Touch(c1, c2, false);
+            bool aIsBody1 = ReferenceEquals(rec.A, c1);
+            Vector3 v1 = VelocityBefore(c1), v2 = VelocityBefore(c2);
+            rec.VelocityBRelA = aIsBody1 ? v2 - v1 : v1 - v2;
+            AddContact(rec, ref cd.Contact0, valid & ContactData.MaskContact0, b1, b2, aIsBody1, substeps);
+            AddContact(rec, ref cd.Contact1, valid & ContactData.MaskContact1, b1, b2, aIsBody1, substeps);
+            AddContact(rec, ref cd.Contact2, valid & ContactData.MaskContact2, b1, b2, aIsBody1, substeps);
+            AddContact(rec, ref cd.Contact3, valid & ContactData.MaskContact3, b1, b2, aIsBody1, substeps);
+            CombineMaterials(ref cd, c1, c2, b1, b2);
         }
+        stepArbiters.Clear();
         RemoveStaleArbiters();
     }
 
@@ -146,16 +169,16 @@ public sealed partial class PhysicsWorld
     {
         if (!contactRulesChanged) return;
         contactRulesChanged = false;
-        for (int i = 0; i < bodies.Count; i++)
+        GatherArbiters();
+        for (int i = 0; i < stepArbiters.Count; i++)
         {
-            foreach (Arbiter arb in bodies[i].rb!.Contacts)
-            {
-                ref ContactData cd = ref arb.Handle.Data;
-                if (shapeOwners.TryGetValue(cd.Key.Key1, out Collider? c1) && shapeOwners.TryGetValue(cd.Key.Key2, out Collider? c2)
-                    && !MayCollide(c1, c2) && !staleArbiters.Contains(arb))
-                    staleArbiters.Add(arb);
-            }
+            Arbiter arb = stepArbiters[i];
+            ref ContactData cd = ref arb.Handle.Data;
+            if (shapeOwners.TryGetValue(cd.Key.Key1, out Collider? c1) && shapeOwners.TryGetValue(cd.Key.Key2, out Collider? c2)
+                && !MayCollide(c1, c2))
+                staleArbiters.Add(arb);
         }
+        stepArbiters.Clear();
         RemoveStaleArbiters();
     }
 
@@ -212,7 +235,11 @@ public sealed partial class PhysicsWorld
                 // A static trigger can only meet bodies: test their few shapes rather than the tree,
                 // which would hand back every level triangle under a room-sized zone.
                 if (t.attached == null) BodyShapesIn(box, candidates);
-                else world.DynamicTree.Query(candidates, box);
+                else
+                {
+                    world.DynamicTree.Query(candidates, box);
+                    SortByShape(candidates);
+                }
                 for (int k = 0; k < candidates.Count; k++)
                 {
                     if (candidates[k] is not IColliderPart op) continue;

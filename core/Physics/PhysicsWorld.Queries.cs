@@ -188,6 +188,7 @@ public sealed partial class PhysicsWorld
     {
         candidates.Clear();
         world.DynamicTree.Query(candidates, box);
+        if (results != null) SortByShape(candidates);
         int count = 0;
         for (int i = 0; i < candidates.Count; i++)
         {
@@ -203,6 +204,18 @@ public sealed partial class PhysicsWorld
         }
         candidates.Clear();
         return count;
+    }
+
+    // The query tree's layout, and so the order it hands back what a box meets, follows the order in which
+    // the worker threads re-inserted moved bodies. Listed in shape-id order, the same scene gives the same list.
+    private static readonly Comparison<IDynamicTreeProxy> ByShapeId = CompareShapeIds;
+
+    private static int CompareShapeIds(IDynamicTreeProxy x, IDynamicTreeProxy y) =>
+        ((x as RigidBodyShape)?.ShapeId ?? 0UL).CompareTo((y as RigidBodyShape)?.ShapeId ?? 0UL);
+
+    private static void SortByShape(List<IDynamicTreeProxy> proxies)
+    {
+        if (proxies.Count > 1) proxies.Sort(ByShapeId);
     }
 
     private static bool Contains(List<Collider> list, Collider c)
@@ -255,11 +268,15 @@ public sealed partial class PhysicsWorld
         {
             RayHit h = results[i];
             int j = i - 1;
-            while (j >= 0 && results[j].Distance > h.Distance) { results[j + 1] = results[j]; j--; }
+            while (j >= 0 && After(results[j], h)) { results[j + 1] = results[j]; j--; }
             results[j + 1] = h;
         }
         return results.Count;
     }
+
+    // Equal distances in collider order, not in the order the query tree met them.
+    private static bool After(in RayHit a, in RayHit b) =>
+        a.Distance > b.Distance || (a.Distance == b.Distance && a.Collider!.Id > b.Collider!.Id);
 
     private bool Accept(IDynamicTreeProxy proxy, out Collider c)
     {

@@ -633,7 +633,7 @@ public sealed partial class PhysicsWorld : IDisposable
         else
         {
             UnrefitProxies(c);
-            UpdateProxies(c.parts!);
+            UpdateProxies(c);
             c.treeAnchor = position;
             c.treeAnchorRotation = rotation;
         }
@@ -690,7 +690,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private void PlaceAt(Body b, Node n, Vector3 position, Quaternion rotation)
     {
         if (n.Version == b.nodeVersion) return;
-        // The raw pose: the setters would drop its contacts and renew its tree entries at full cost.
+        // The raw pose: the setters would renew its tree entries at full cost and wake what rests on it.
         ref RigidBodyData d = ref b.rb!.Data;
         double now = engine.Clock.Time;
         float dt = (float)(now - b.placedAt);
@@ -701,10 +701,13 @@ public sealed partial class PhysicsWorld : IDisposable
             b.angularVelocity = recent ? Spin(d.Orientation, rotation, dt) : Vector3.Zero;
             b.placedAt = now;
         }
+        float moved = Vector3.Distance(position, d.Position);
         d.Position = position;
         d.Orientation = rotation;
         b.nodeVersion = n.Version;
         UpdateProxies(b, PosedMargin);
+        WakeReached(b, MathF.Min(moved, PosedMargin));
+        DropContacts(b.rb);
     }
 
     // A posed body not placed again for longer than this counts as resting.
@@ -797,16 +800,17 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         List<Collider> cs = b.colliders!;
         for (int i = 0; i < cs.Count; i++)
-            if (cs[i].parts != null) UpdateProxies(cs[i].parts!, widen);
+            if (cs[i].parts != null) UpdateProxies(cs[i], widen);
     }
 
     /// <summary>
     /// Renews shapes' boxes in the query tree after a raw pose change; a part re-inserted gets its box there
     /// widened by <paramref name="widen"/> metres.
     /// </summary>
-    private void UpdateProxies(List<RigidBodyShape> parts, float widen = 0f)
+    private void UpdateProxies(Collider c, float widen = 0f)
     {
         DynamicTree tree = world.DynamicTree;
+        List<RigidBodyShape> parts = c.parts!;
         for (int k = 0; k < parts.Count; k++)
         {
             RigidBodyShape part = parts[k];
@@ -815,15 +819,79 @@ public sealed partial class PhysicsWorld : IDisposable
             ((IUpdatableBoundingBox)part).UpdateWorldBoundingBox(0f);
             JBoundingBox box = part.WorldBoundingBox;
             if (tree.Nodes[((IDynamicTreeProxy)part).NodePtr].ExpandedBox.Contains(in box)) continue;
-            tree.Update(part);
-            if (widen <= 0f) continue;
-            // Widened only after the insertion, and only ever grown: a later removal or re-insertion, which looks
-            // for the part's pairs within this box, still finds every pair the insertion made.
-            ReadOnlySpan<DynamicTree.Node> nodes = tree.Nodes;
-            var wide = new TreeBox(new JBoundingBox(box.Min - new JVector(widen), box.Max + new JVector(widen)));
-            TreeBox.CreateMerged(in wide, in nodes[((IDynamicTreeProxy)part).NodePtr].ExpandedBox, out TreeBox grown);
-            RefitLeaf(nodes, part, grown);
+            Reinsert(c, part, widen);
         }
+    }
+
+    /// <summary>
+    /// Re-inserts a part in the query tree, which also searches the tree for its pairs. Widened while it is inserted,
+    /// so that the search covers the whole box: a box grown only afterwards would overlap bodies it has no pair with,
+    /// and the part would pass into them untouched until one of them happened to be re-inserted.
+    /// </summary>
+    private void Reinsert(Collider c, RigidBodyShape part, float widen)
+    {
+        if (widen <= 0f)
+        {
+            world.DynamicTree.Update(part);
+            return;
+        }
+        c.treeMargin = widen;
+        ((IUpdatableBoundingBox)part).UpdateWorldBoundingBox(0f);
+        world.DynamicTree.Update(part);
+        c.treeMargin = 0f;
+        // The part's own box is the exact one again; only its box in the tree stays widened.
+        ((IUpdatableBoundingBox)part).UpdateWorldBoundingBox(0f);
+    }
+
+    /// <summary>
+    /// Drops a placed body's contacts, in shape order; the step finds them afresh at the new pose. Kept across a raw
+    /// move, the solver's contacts with a static that moved made the worker threads' results differ from run to run.
+    /// </summary>
+    private void DropContacts(RigidBody rb)
+    {
+        if (rb.Contacts.Count == 0) return;
+        foreach (Arbiter arb in rb.Contacts) staleArbiters.Add(arb);
+        if (staleArbiters.Count > 1) staleArbiters.Sort(ByShapes);
+        RemoveStaleArbiters();
+    }
+
+    private readonly List<IDynamicTreeProxy> wakeCandidates = new();
+
+    /// <summary>
+    /// Wakes the sleeping bodies a posed body's solid parts now reach. To the library it is a static, and moving a
+    /// static wakes nothing: a limb would pass through a sleeping body untouched (or not, as the worker threads
+    /// happened to keep or prune the pair). A part that wakes a body is re-inserted, which renews the pair the
+    /// library dropped while both slept. A woken body is simulated, and so touched, from the next step: what the
+    /// part reaches within <paramref name="lead"/> metres (its last move) is woken a step ahead.
+    /// </summary>
+    private void WakeReached(Body b, float lead)
+    {
+        List<Collider> cs = b.colliders!;
+        for (int i = 0; i < cs.Count; i++)
+        {
+            Collider c = cs[i];
+            if (c.IsTrigger || c.parts == null) continue;
+            for (int k = 0; k < c.parts.Count; k++)
+            {
+                RigidBodyShape part = c.parts[k];
+                JBoundingBox exact = part.WorldBoundingBox;
+                var box = new JBoundingBox(exact.Min - new JVector(lead), exact.Max + new JVector(lead));
+                bool woke = false;
+                wakeCandidates.Clear();
+                world.DynamicTree.Query(wakeCandidates, box);
+                for (int q = 0; q < wakeCandidates.Count; q++)
+                {
+                    if (wakeCandidates[q] is not IColliderPart op) continue;
+                    Body? other = op.Owner.attached;
+                    if (other == null || ReferenceEquals(other, b) || other.IsKinematic || other.rb == null || other.rb.IsActive) continue;
+                    if (JBoundingBox.Disjoint(((RigidBodyShape)wakeCandidates[q]).WorldBoundingBox, box) || !MayCollide(c, op.Owner)) continue;
+                    other.rb.SetActivationState(true);
+                    woke = true;
+                }
+                if (woke) Reinsert(c, part, PosedMargin);
+            }
+        }
+        wakeCandidates.Clear();
     }
 
     private void PushBodies(float step)

@@ -13,21 +13,45 @@ internal interface IColliderPart
 internal sealed class BoxPart(Collider owner, JVector size) : BoxShape(size), IColliderPart
 {
     public Collider Owner { get; } = owner;
+
+    public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+    {
+        base.CalculateBoundingBox(orientation, position, out box);
+        PartBoxes.Widen(Owner, ref box);
+    }
 }
 
 internal sealed class SpherePart(Collider owner, float radius) : SphereShape(radius), IColliderPart
 {
     public Collider Owner { get; } = owner;
+
+    public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+    {
+        base.CalculateBoundingBox(orientation, position, out box);
+        PartBoxes.Widen(Owner, ref box);
+    }
 }
 
 internal sealed class CapsulePart(Collider owner, float radius, float length) : CapsuleShape(radius, length), IColliderPart
 {
     public Collider Owner { get; } = owner;
+
+    public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+    {
+        base.CalculateBoundingBox(orientation, position, out box);
+        PartBoxes.Widen(Owner, ref box);
+    }
 }
 
 internal sealed class HullPart(Collider owner, ReadOnlySpan<JVector> points) : PointCloudShape(points), IColliderPart
 {
     public Collider Owner { get; } = owner;
+
+    public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+    {
+        base.CalculateBoundingBox(orientation, position, out box);
+        PartBoxes.Widen(Owner, ref box);
+    }
 }
 
 /// <summary>
@@ -37,6 +61,12 @@ internal sealed class HullPart(Collider owner, ReadOnlySpan<JVector> points) : P
 internal sealed class TrianglePart(Collider owner, TriangleMesh mesh, int index) : TriangleShape(mesh, index), IColliderPart
 {
     public Collider Owner { get; } = owner;
+
+    public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+    {
+        base.CalculateBoundingBox(orientation, position, out box);
+        PartBoxes.Widen(Owner, ref box);
+    }
 
     public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
     {
@@ -52,7 +82,19 @@ internal sealed class TrianglePart(Collider owner, TriangleMesh mesh, int index)
 internal sealed class OffsetPart(Collider owner, RigidBodyShape shape, JVector translation, JMatrix rotation)
     : TransformedShape(shape, translation, rotation), IColliderPart
 {
+    // Its box is the wrapped part's, which already carries the tree margin.
     public Collider Owner { get; } = owner;
+}
+
+internal static class PartBoxes
+{
+    /// <summary>Grows a part's world box by its collider's tree margin (zero but while it is being inserted in the query tree).</summary>
+    public static void Widen(Collider owner, ref JBoundingBox box)
+    {
+        float m = owner.treeMargin;
+        if (m <= 0f) return;
+        box = new JBoundingBox(box.Min - new JVector(m), box.Max + new JVector(m));
+    }
 }
 
 /// <summary>Where a collider's shapes sit in the space of the rigid body that hosts them.</summary>

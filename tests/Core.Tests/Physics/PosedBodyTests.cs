@@ -127,4 +127,42 @@ public class PosedBodyTests
         Assert.InRange(upper.Position.Y, 0f, 0.6f);
         Assert.Equal(0.6f, Vector3.Distance(upper.Position, lower.Position), 1);
     }
+
+    [Theory]
+    // Short strides stay inside the part's widened box in the query tree for several steps at a time.
+    [InlineData(0.05f, false)]
+    [InlineData(0.12f, false)]
+    // A sleeping body is not simulated: the limb, a static to the solver, must wake it.
+    [InlineData(0.05f, true)]
+    [InlineData(0.12f, true)]
+    public void APosedLimbWalkingIntoACrateTouchesItTheStepItReachesIt(float stride, bool asleep)
+    {
+        SceneObject? limb = null;
+        PhysicsProbe? probe = null;
+        Body? crate = null;
+        using Engine e = TestScenes.Load(_ =>
+        {
+            Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+            limb = Box("Limb", new Vector3(0, 0.25f, 0), new Vector3(0.5f, 0.5f, 0.5f));
+            Posed(limb);
+            SceneObject o = Box("Crate", new Vector3(1.5f, 0.25f, 0), new Vector3(0.5f, 0.5f, 0.5f));
+            crate = o.WithBody();
+            if (!asleep) crate.SleepTime = 100f;
+            probe = o.AddComponent<PhysicsProbe>();
+        });
+        e.Steps(100);
+        Assert.Equal(asleep, crate!.IsSleeping);
+        for (int i = 1; i * stride < 1.2f; i++)
+        {
+            limb!.Node.Position = new Vector3(i * stride, 0.25f, 0);
+            e.Steps(1);
+            // Faces 0.5 m apart at the start: overlapping from the step the limb has come 1 m.
+            if (i * stride > 1.02f)
+            {
+                Assert.True(probe!.Log.Contains("enter:Limb"), $"limb at {i * stride} m, crate at {crate.Node.Position.X} m: no contact");
+                return;
+            }
+        }
+        Assert.Fail("the limb never reached the crate");
+    }
 }
