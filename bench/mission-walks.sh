@@ -4,6 +4,7 @@
 # Usage: bench/mission-walks.sh [rounds]
 #   SCENES="Office Cafeteria Supermarket House Gallery"  LEVELS="0 1 2"  LP_NUM_THREADS (default 8)
 #   BASE=/path/to/older/net10.0 adds the older build's run before each run of this one
+#   NEW=/path/to/net10.0 runs that build instead of this checkout's (a copy keeps a rebuild from changing it mid-run)
 #   SHOTS=1 also saves the last frame beside the reports (kept in OUT, default a new temp folder)
 # Prints per run: load, scene, level, build, frame median / p95, render median, update median, draw calls.
 set -euo pipefail
@@ -12,7 +13,7 @@ rounds=${1:-1}
 out=${OUT:-$(mktemp -d)}
 mkdir -p "$out"
 export LP_NUM_THREADS=${LP_NUM_THREADS:-8}
-new=desktop/bin/Release/net10.0
+new=${NEW:-desktop/bin/Release/net10.0}
 walk_of() {
   case "$1" in
     Office) echo "0 1 scripts/mission-office-walk.txt" ;;
