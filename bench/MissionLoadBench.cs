@@ -7,7 +7,7 @@ namespace Vesper.Bench;
 
 /// <summary>
 /// A mission scene's load: its build (level, scaffold, the mission kit with its navigation bake) and the
-/// bring-up of what it made. Target: under a second.
+/// bring-up of what it made, and with the merge of its static geometry. Target: under a second.
 /// </summary>
 [MemoryDiagnoser]
 public class MissionLoadBench
@@ -32,4 +32,12 @@ public class MissionLoadBench
 
     [Benchmark]
     public void Load() => engine.LoadSceneNow(Scene);
+
+    /// <summary>The load with the static geometry merged per material and cell, as the renderer's first frame does.</summary>
+    [Benchmark]
+    public int LoadAndMerge()
+    {
+        engine.LoadSceneNow(Scene);
+        return engine.Render.StaticBatches.Count;
+    }
 }
