@@ -31,8 +31,6 @@ public sealed class StaticBatch
 public static class StaticBatcher
 {
     public const int MaxVertices = 65535;
-    /// <summary>The cell edge the render world uses unless told otherwise (metres).</summary>
-    public const float DefaultCellSize = 12f;
 
     /// <summary>Merges the mergeable renderers into <paramref name="into"/>; returns how many renderers were merged (their <c>merged</c> flag is set).</summary>
     public static int Build(IReadOnlyList<MeshRenderer> renderers, List<StaticBatch> into, int maxVertices = MaxVertices, float cellSize = 0f)

@@ -350,7 +350,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
         DrawRestBatches(world, cam, mask, worldToCam); // resting props, one draw per material and cell
         DrawPartBatches(world, cam, mask, worldToCam); // [part batches] characters, one draw per material
-        CollectStatic(world, cam, mask, worldToCam, eye);
+        CollectStatic(world, cam, mask, worldToCam, eye, savedFar);
         DrawStaticOpaque(world); // nearest cells first
         var batches = world.StaticBatches;
         var terrains = world.Terrains;

@@ -3,9 +3,10 @@ using Vesper.Core;
 
 namespace Vesper.Desktop.Render;
 
-// The level's static geometry, merged per material, layer and cell: the cells the camera may see are
+// The level's static geometry, merged per material, layer and (when asked) cell: the cells the camera may see are
 // drawn nearest first, so that near racks and walls fill the depth buffer before the surfaces they hide
-// are shaded (the rasterizer then skips those pixels' shading).
+// are shaded (the rasterizer then skips those pixels' shading). A depth-only pass before them was
+// measured too and gained nothing over this order.
 public sealed partial class SceneRenderer
 {
     // For side-by-side timing: VESPER_STATIC_CELL=off merges over the whole level as before, a number sets the cell edge (metres).
@@ -20,9 +21,16 @@ public sealed partial class SceneRenderer
 
     private int staticVisible;
 
-    /// <summary>Lists the opaque static batches the camera may see, nearest first.</summary>
-    private void CollectStatic(RenderWorld world, Camera cam, int mask, in Matrix4x4 worldToCam, Vector3 eye)
+    /// <summary>
+    /// Lists the opaque static batches the camera may see, nearest first. Cells past the fog's reach
+    /// are drawn as well, up to the camera's own far plane: their surfaces are fog-coloured, but they
+    /// carry the halos of the lamps in front of them, which the sky behind would not (a street's far
+    /// end would lose its silhouette).
+    /// </summary>
+    private void CollectStatic(RenderWorld world, Camera cam, int mask, in Matrix4x4 worldToCam, Vector3 eye, float far)
     {
+        float fogFar = cam.FarClip;
+        cam.FarClip = far;
         var batches = world.StaticBatches;
         if (staticOrder.Length < batches.Count)
         {
@@ -39,7 +47,9 @@ public sealed partial class SceneRenderer
             staticOrder[n] = i;
             staticKeys[n++] = DepthKey(bb, eye);
         }
-        Array.Sort(staticKeys, staticOrder, 0, n);
+        cam.FarClip = fogFar;
+        // Merged over the whole level, the batches keep the order they were made in.
+        if (world.StaticCellSize > 0f) Array.Sort(staticKeys, staticOrder, 0, n);
         staticVisible = n;
     }
 
@@ -55,12 +65,10 @@ public sealed partial class SceneRenderer
     }
 
     /// <summary>
-    /// How near a batch is for the draw order: the distance from the eye to its box, and among boxes
-    /// around the eye (the floor and the walls of the cell it stands in) the nearer centre first.
+    /// How near a batch is for the draw order: the distance from the eye to its centre. Not the distance
+    /// to its box: the floor, ceiling and walls of the cell around the eye would then all come first (at
+    /// distance zero) and shade the pixels that the racks drawn after them cover; in the storeroom walk
+    /// that order cost a quarter more frame time than merging over the whole level.
     /// </summary>
-    internal static float DepthKey(in Bounds b, Vector3 eye)
-    {
-        Vector3 d = Vector3.Max(Vector3.Abs(eye - b.Center) - b.Extents, Vector3.Zero);
-        return d.Length() + 0.01f * Vector3.Distance(eye, b.Center);
-    }
+    internal static float DepthKey(in Bounds b, Vector3 eye) => Vector3.Distance(eye, b.Center);
 }

@@ -207,13 +207,16 @@ public sealed class RenderFacilityTests : IDisposable
             rs.FogDensity = 0.04f;
             var floor = new Material("floor", ShaderKind.Lit, new CoreColor(0.6f, 0.6f, 0.6f, 1f));
             var rack = new Material("rack", ShaderKind.Lit, new CoreColor(0.2f, 0.3f, 0.8f, 1f));
-            // A floor over several cells, racks either side of the eye's aisle, lamps whose light crosses cell edges.
+            // A floor over several cells, racks either side of the eye's aisle, lamps whose light crosses cell edges,
+            // a far wall at the end of the aisle.
             Place(Meshes.Box(new Vector3(40f, 0.2f, 60f)), floor, new Vector3(0f, -1.1f, 25f));
             for (int i = 0; i < 6; i++)
             {
                 Place(Meshes.Box(new Vector3(0.6f, 2.5f, 7f)), rack, new Vector3(-2.5f, 0.25f, 4f + i * 8f));
                 Place(Meshes.Box(new Vector3(0.6f, 2.5f, 7f)), rack, new Vector3(2.5f, 0.25f, 6f + i * 8f));
             }
+            // Past the fog's reach (65 m here): fog-coloured, but it carries the lamps' halos the clear colour would not.
+            Place(Meshes.Box(new Vector3(40f, 12f, 1f)), rack, new Vector3(0f, 4f, 80f));
             foreach (Vector3 at in (ReadOnlySpan<Vector3>)[new(0f, 1.5f, 5f), new(0.5f, 1.5f, 11.5f), new(-1f, 1.2f, 23.9f), new(1f, 1.6f, 36f)])
             {
                 var lamp = new SceneObject("Lamp");

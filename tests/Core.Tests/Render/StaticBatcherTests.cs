@@ -138,6 +138,7 @@ public class StaticBatcherTests
         MeshRenderer a = Static(Floor(2f, 2f), m, new Vector3(1f, 0f, 1f));
         MeshRenderer b = Static(Floor(2f, 2f), m, new Vector3(4f, 0f, 1f));
         MeshRenderer c = Static(Floor(2f, 2f), m, new Vector3(30f, 0f, 1f));
+        e.Render.StaticCellSize = 12f;
         int Vertices() => e.Render.StaticBatches.Sum(x => x.Mesh.VertexCount);
         Assert.Equal(12, Vertices());
         Assert.True(a.IsMerged && b.IsMerged && c.IsMerged);
@@ -163,6 +164,8 @@ public class StaticBatcherTests
     {
         using var e = new Engine();
         Static(Floor(30f, 2f), new Material("m"), Vector3.Zero);
+        Assert.Single(e.Render.StaticBatches);
+        e.Render.StaticCellSize = 12f;
         Assert.Equal(3, e.Render.StaticBatches.Count);
         e.Render.StaticCellSize = 0f;
         Assert.Single(e.Render.StaticBatches);

@@ -20,8 +20,8 @@ public class SandboxSceneTests
         Assert.NotNull(Camera.Main);
         Assert.Contains(e.Render.Lights, l => l.Type == LightType.Point && l.GetComponent<FlickeringLight>() != null);
         Assert.Equal("时间: 05:05", e.Find("Clock Label")!.GetComponent<UiText>()!.Text);
-        // Static geometry merges to a few draws per material and cell of the level (flat, yard, range and the three areas beyond the yard).
-        Assert.InRange(e.Render.StaticBatches.Count, 1, 400);
+        // Static geometry merges to a few draws per material of each part (flat, yard, range and the three areas beyond the yard).
+        Assert.InRange(e.Render.StaticBatches.Count, 1, 100);
 
         foreach (string name in new[] { "Crate A", "Crate B", "Crate C", "Crate D", "Barrel", "Barrel Small" })
         {
