@@ -330,8 +330,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         int mask = cam.CullingMask.Value;
 
         // Opaque: the loose renderers first (mostly props in front of the level), then the merged
-        // static geometry cell by cell, nearest first, so that the depth test spares the shading of
-        // level surfaces behind props and behind nearer racks and walls.
+        // static geometry (cell by cell, nearest first, when merged per cell), so that the depth test
+        // spares the shading of level surfaces behind props and behind nearer racks and walls.
         transparent.Clear();
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)

@@ -9,7 +9,7 @@ namespace Vesper.Desktop.Render;
 // measured too and gained nothing over this order.
 public sealed partial class SceneRenderer
 {
-    // For side-by-side timing: VESPER_STATIC_CELL=off merges over the whole level as before, a number sets the cell edge (metres).
+    // For side-by-side timing: VESPER_STATIC_CELL=12 merges per 12 m cell, off over the whole level (the default).
     private static readonly float? CellSetting = StaticCellSetting(Environment.GetEnvironmentVariable("VESPER_STATIC_CELL"));
 
     private static float? StaticCellSetting(string? v) =>
