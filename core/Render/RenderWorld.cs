@@ -3,7 +3,7 @@ namespace Vesper.Core;
 /// <summary>
 /// The render model of the running engine: the enabled cameras, lights, renderers, terrains and
 /// particle systems (components register themselves while enabled), scene-wide settings (fog,
-/// ambient, sky, post effects), the quality level, and the static geometry merged per material.
+/// ambient, sky, post effects), the quality level, and the static geometry merged per material (and cell, when asked).
 /// The renderer reads it after the frame; particles are simulated here after the after-animation steps.
 /// Main thread only.
 /// </summary>
@@ -132,6 +132,24 @@ public sealed class RenderWorld
         get { EnsureStaticBatches(); return staticBatches; }
     }
 
+    /// <summary>
+    /// Edge of the cells static geometry is merged in (metres); zero or less, the default, merges over the
+    /// whole level. Changing it merges again. Cells let the camera and the shadow maps cull and the lamps
+    /// light per cell, but on the software rasterizer their extra draws cost more than that saves in the
+    /// missions measured (the storeroom and the town), so they are off unless asked for.
+    /// </summary>
+    public float StaticCellSize
+    {
+        get => staticCellSize;
+        set
+        {
+            if (staticCellSize == value) return;
+            staticCellSize = value;
+            staticDirty = staticRenderers.Count > 0 || staticBatches.Count > 0;
+        }
+    }
+    private float staticCellSize;
+
     /// <summary>Bumped whenever the static batches are rebuilt.</summary>
     public int StaticBatchVersion { get; private set; }
 
@@ -140,7 +158,7 @@ public sealed class RenderWorld
         if (!staticDirty) return;
         staticDirty = false;
         staticBatches.Clear();
-        StaticBatcher.Build(staticRenderers, staticBatches);
+        StaticBatcher.Build(staticRenderers, staticBatches, cellSize: staticCellSize);
         StaticBatchVersion++;
     }
 

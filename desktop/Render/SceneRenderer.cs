@@ -261,6 +261,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             if (sceneGeneration >= 0) { cache.ReleaseSceneResources(); ReleaseTargets(all: false); ReleasePartMeshes(all: true); }
             sceneGeneration = world.SceneGeneration;
         }
+        if (CellSetting is { } cell) world.StaticCellSize = cell;
         world.EnsureStaticBatches();
         if (world.StaticBatchVersion != staticVersion)
         {
@@ -329,7 +330,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         int mask = cam.CullingMask.Value;
 
         // Opaque: the loose renderers first (mostly props in front of the level), then the merged
-        // static geometry, so that the depth test spares the shading of level surfaces behind props.
+        // static geometry (cell by cell, nearest first, when merged per cell), so that the depth test
+        // spares the shading of level surfaces behind props and behind nearer racks and walls.
         transparent.Clear();
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -348,15 +350,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
         DrawRestBatches(world, cam, mask, worldToCam); // resting props, one draw per material and cell
         DrawPartBatches(world, cam, mask, worldToCam); // [part batches] characters, one draw per material
+        CollectStatic(world, cam, mask, worldToCam, eye, savedFar);
+        DrawStaticOpaque(world); // nearest cells first
         var batches = world.StaticBatches;
-        for (int i = 0; i < batches.Count; i++)
-        {
-            StaticBatch b = batches[i];
-            if ((mask & (1 << b.Layer)) == 0 || b.Material.Shader == ShaderKind.Decal) continue;
-            Bounds bb = b.Bounds;
-            if (!cam.MaySee(bb.Center, bb.Radius, worldToCam)) continue;
-            DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity, bb, b.Layer);
-        }
         var terrains = world.Terrains;
         for (int i = 0; i < terrains.Count; i++)
         {

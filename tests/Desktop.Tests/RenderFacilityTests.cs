@@ -196,6 +196,70 @@ public sealed class RenderFacilityTests : IDisposable
     }
 
     [GlFact]
+    public void TheLevelLooksTheSameMergedPerCellAsMergedWhole()
+    {
+        Load(() =>
+        {
+            RenderSettings rs = engine.Render.Settings;
+            rs.AmbientColor = new CoreColor(0.05f, 0.05f, 0.06f, 1f);
+            rs.FogEnabled = true;
+            rs.FogColor = new CoreColor(0.05f, 0.06f, 0.08f, 1f);
+            rs.FogDensity = 0.04f;
+            var floor = new Material("floor", ShaderKind.Lit, new CoreColor(0.6f, 0.6f, 0.6f, 1f));
+            var rack = new Material("rack", ShaderKind.Lit, new CoreColor(0.2f, 0.3f, 0.8f, 1f));
+            // A floor over several cells, racks either side of the eye's aisle, lamps whose light crosses cell edges,
+            // a far wall at the end of the aisle.
+            Place(Meshes.Box(new Vector3(40f, 0.2f, 60f)), floor, new Vector3(0f, -1.1f, 25f));
+            for (int i = 0; i < 6; i++)
+            {
+                Place(Meshes.Box(new Vector3(0.6f, 2.5f, 7f)), rack, new Vector3(-2.5f, 0.25f, 4f + i * 8f));
+                Place(Meshes.Box(new Vector3(0.6f, 2.5f, 7f)), rack, new Vector3(2.5f, 0.25f, 6f + i * 8f));
+            }
+            // Past the fog's reach (65 m here): fog-coloured, but it carries the lamps' halos the clear colour would not.
+            Place(Meshes.Box(new Vector3(40f, 12f, 1f)), rack, new Vector3(0f, 4f, 80f));
+            foreach (Vector3 at in (ReadOnlySpan<Vector3>)[new(0f, 1.5f, 5f), new(0.5f, 1.5f, 11.5f), new(-1f, 1.2f, 23.9f), new(1f, 1.6f, 36f)])
+            {
+                var lamp = new SceneObject("Lamp");
+                lamp.Node.Position = at;
+                Light l = lamp.AddComponent<Light>();
+                l.Range = 8.5f;
+                l.Intensity = 1.5f;
+            }
+        });
+        engine.Frame(1f / 60f);
+        RenderWorld world = engine.Render;
+        world.StaticCellSize = 0f;
+        Pixels whole = Draw();
+        int wholeBatches = world.StaticBatches.Count;
+        foreach (float cell in (ReadOnlySpan<float>)[12f, 5f])
+        {
+            world.StaticCellSize = cell;
+            Pixels cut = Draw();
+            Assert.True(world.StaticBatches.Count > wholeBatches);
+            Assert.True(whole.Lit() > W * H / 2, "the level fills the view");
+            // Cut triangles interpolate at new corners: a level or two of rounding, nothing a lamp would add or take.
+            int off = 0, worst = 0;
+            for (int y = 0; y < H; y++)
+                for (int x = 0; x < W; x++)
+                {
+                    Raylib_cs.Color a = whole.At(x, y), b = cut.At(x, y);
+                    int d = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
+                    worst = Math.Max(worst, d);
+                    if (d > 2) off++;
+                }
+            Assert.True(off < W * H / 2000, $"cell {cell}: {off} pixels differ by more than 2 (worst {worst})");
+        }
+        AssertDrawsWithoutAllocating();
+    }
+
+    private static void Place(Mesh mesh, Material m, Vector3 at)
+    {
+        var o = new SceneObject("Level");
+        o.Node.Position = at;
+        o.AddComponent(new MeshRenderer(mesh, m) { IsStatic = true });
+    }
+
+    [GlFact]
     public void RestingPropsLookAsTheyDoAloneInOneDrawPerMaterialAndAMovedOneDrawsAloneUntilItRests()
     {
         var boxes = new List<SceneObject>();
