@@ -40,7 +40,7 @@ public static class HouseMission
         serverGlow = new Material("server lights", ShaderKind.Lit, new Color(0.05f, 0.1f, 0.3f, 1f)) { Emission = new Color(0.2f, 0.5f, 1.8f, 1f) };
         carpet = new Material("office carpet", ShaderKind.Lit, new Color(0.26f, 0.28f, 0.3f, 1f)) { MainTexture = ProceduralTextures.Concrete(7) };
         partition = new Material("cubicle cloth", ShaderKind.Lit, new Color(0.32f, 0.36f, 0.4f, 1f));
-        SceneMood.Fog(engine.Render.Settings, FogColor, 0.05f, new Color(0.17f, 0.19f, 0.18f, 1f));
+        SceneMood.Fog(engine.Render.Settings, FogColor, 0.05f, new Color(0.24f, 0.27f, 0.25f, 1f));
 
         Shell(m);
         Rooms(m);
@@ -157,7 +157,7 @@ public static class HouseMission
         {
             if (x > 16f && MathF.Abs(z) < 4f) continue;
             var at = new Vector3(x, Height - 0.03f, z);
-            Light light = SceneKit.PointLight("Tube Light", new Vector3(x, Height - 0.3f, z), Tube, 1.5f, 7.5f);
+            Light light = SceneKit.PointLight("Tube Light", new Vector3(x, Height - 0.3f, z), Tube, 1.9f, 7.5f);
             if (n++ % 3 != 1)
             {
                 SceneKit.Static("Tube", fitting, m.Lens, at);
